@@ -1,0 +1,21 @@
+using Brannokar.Game.Scenes;
+using Brannokar.Platform;
+
+namespace Brannokar.Game;
+
+/// <summary>Prepares an engine to run the game: layer names and the six scenes in build order.</summary>
+public static class GameSetup
+{
+    public const int PlayerUnitsLayer = 9;
+    public const int EnemyUnitsLayer = 10;
+    public const int GroundLayer = 12;
+
+    public static void Configure(Engine engine)
+    {
+        engine.Layers.Name(PlayerUnitsLayer, "PlayerUnits");
+        engine.Layers.Name(EnemyUnitsLayer, "EnemyUnits");
+        engine.Layers.Name(GroundLayer, "Ground");
+        foreach (var name in SceneNames.BuildOrder)
+            engine.Scenes.Register(SceneDefinition.Simple(name, static _ => { }));
+    }
+}

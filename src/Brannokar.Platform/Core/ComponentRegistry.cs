@@ -1,0 +1,62 @@
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Live components indexed by their type and every base type below <see cref="Component"/>, in the order they
+/// came to life, so that "the scene's one component of a type" is found without walking the scene.
+/// </summary>
+internal sealed class ComponentRegistry
+{
+    private readonly Dictionary<Type, Bucket> buckets = [];
+
+    internal void Add(Component c)
+    {
+        for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+            Get(t).Items.Add(c);
+        foreach (var i in c.GetType().GetInterfaces())
+            Get(i).Items.Add(c);
+    }
+
+    internal void Remove(Component c)
+    {
+        for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+            Get(t).Removed++;
+        foreach (var i in c.GetType().GetInterfaces())
+            Get(i).Removed++;
+    }
+
+    internal T? First<T>(bool includeInactive) where T : class
+    {
+        if (!buckets.TryGetValue(typeof(T), out var b)) return null;
+        b.CompactIfWorthIt();
+        foreach (var c in b.Items)
+            if (!c.IsRemoved && (includeInactive || c.SceneObject.ActiveInHierarchy)) return c as T;
+        return null;
+    }
+
+    internal void All<T>(List<T> results, bool includeInactive) where T : class
+    {
+        if (!buckets.TryGetValue(typeof(T), out var b)) return;
+        b.CompactIfWorthIt();
+        foreach (var c in b.Items)
+            if (!c.IsRemoved && (includeInactive || c.SceneObject.ActiveInHierarchy)) results.Add((c as T)!);
+    }
+
+    private Bucket Get(Type t)
+    {
+        if (!buckets.TryGetValue(t, out var b)) buckets[t] = b = new Bucket();
+        return b;
+    }
+
+    private sealed class Bucket
+    {
+        internal readonly List<Component> Items = [];
+        internal int Removed;
+
+        internal void CompactIfWorthIt()
+        {
+            if (Removed == 0 || Removed * 2 < Items.Count) return;
+            Items.RemoveAll(static c => c.IsRemoved);
+            Removed = 0;
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Copies an object hierarchy (a template or a live object). Each component is copied field by field; fields
+/// referring to an object, transform or component inside the copied hierarchy are pointed at the copy's
+/// counterpart, references outside it are kept; arrays and lists are copied (with their elements mapped the
+/// same way) so no two copies share a collection; values implementing <see cref="ICopiedWithTemplate"/> copy
+/// themselves. Other reference values (data assets, materials, gradients) are shared, as authored data is.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    internal static SceneObject Copy(SceneObject original)
+    {
+        var map = new CopyMap();
+        var copied = new List<Component>();
+        var root = CopyTree(original, map, copied);
+        foreach (var c in copied) RemapFields(c, map);
+        foreach (var c in copied) c.OnCopied();
+        return root;
+    }
+
+    private static SceneObject CopyTree(SceneObject original, CopyMap map, List<Component> copied)
+    {
+        var copy = new SceneObject(original.Name) { Tag = original.Tag, Layer = original.Layer };
+        copy.SetActiveRaw(original.ActiveSelf);
+        var t = original.Transform;
+        copy.Transform.SetLocalsRaw(t.LocalPosition, t.LocalRotation, t.LocalScale);
+        map.Objects[original] = copy;
+        foreach (var c in original.Components)
+        {
+            if (c.IsRemoved) continue;
+            var cc = c.CloneRaw();
+            copy.AddComponentRaw(cc);
+            map.Objects[c] = cc;
+            copied.Add(cc);
+        }
+        foreach (var child in original.Transform.Children)
+        {
+            if (child.SceneObject.IsRemoved) continue;
+            var childCopy = CopyTree(child.SceneObject, map, copied);
+            copy.Transform.AddChildRaw(childCopy.Transform);
+            childCopy.SetActiveRaw(child.SceneObject.ActiveSelf);
+        }
+        return copy;
+    }
+
+    private static void RemapFields(Component c, CopyMap map)
+    {
+        foreach (var f in FieldsOf(c.GetType()))
+        {
+            var v = f.GetValue(c);
+            if (v is null) continue;
+            var mapped = map.MapValue(v);
+            if (!ReferenceEquals(mapped, v)) f.SetValue(c, mapped);
+        }
+    }
+
+    /// <summary>Instance fields of reference type declared between the component's type and Component.</summary>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(Component); cur = cur.BaseType)
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                    list.Add(f);
+        return list.ToArray();
+    });
+
+    private static bool IsRunTimeCollection(Type t)
+    {
+        var d = t.GetGenericTypeDefinition();
+        return d == typeof(HashSet<>) || d == typeof(Dictionary<,>) || d == typeof(Queue<>) || d == typeof(Stack<>);
+    }
+
+    private sealed class CopyMap : IReferenceMap
+    {
+        internal readonly Dictionary<object, object> Objects = new(ReferenceEqualityComparer.Instance);
+
+        public T Map<T>(T value) where T : class => (T)MapValue(value);
+
+        internal object MapValue(object v)
+        {
+            switch (v)
+            {
+                case SceneObject or Component:
+                    return Objects.TryGetValue(v, out var m) ? m : v;
+                case Transform t:
+                    return Objects.TryGetValue(t.SceneObject, out var o) ? ((SceneObject)o).Transform : v;
+                case ICopiedWithTemplate own:
+                    return own.CopyFor(this);
+                case Array a:
+                    {
+                        var copy = (Array)a.Clone();
+                        if (!a.GetType().GetElementType()!.IsValueType)
+                            for (var i = 0; i < copy.Length; i++)
+                                if (copy.GetValue(i) is { } e) copy.SetValue(MapValue(e), i);
+                        return copy;
+                    }
+                case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                    {
+                        var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                        var elementIsValue = v.GetType().GetGenericArguments()[0].IsValueType;
+                        foreach (var e in list) copy.Add(elementIsValue || e is null ? e : MapValue(e));
+                        return copy;
+                    }
+                case ICollection other when v.GetType().IsGenericType && IsRunTimeCollection(v.GetType()):
+                    if (other.Count > 0)
+                        throw new InvalidOperationException($"A non-empty {v.GetType().Name} cannot be copied with a template; fill it in OnCreate or OnCopied instead.");
+                    return Activator.CreateInstance(v.GetType())!;
+                default:
+                    return v;
+            }
+        }
+    }
+}

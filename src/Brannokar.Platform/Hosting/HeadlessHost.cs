@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Runs the engine with no window, sound or input device: frames advance by a fixed 1/60 s as fast as the
+/// processor allows, randomness comes from a seed, the log is kept in memory, and preferences live in a
+/// temporary folder (deleted on dispose) unless a folder is given. Tests, <c>simulate</c> and <c>bench</c> use it.
+/// <para>
+/// With <see cref="FailOnFault"/> (the default) every exception a component throws is rethrown from the step
+/// that ran it, with the component and hook named, so a test fails where the game broke.
+/// </para>
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly List<EngineFault> faults = [];
+    private readonly Queue<Action<InputState>> pendingInput = new();
+    private readonly string? ownedDirectory;
+
+    public HeadlessHost(Action<Engine> configure, ulong seed = 1, string? dataDirectory = null, IPreferences? preferences = null)
+    {
+        if (dataDirectory is null && preferences is null)
+        {
+            ownedDirectory = Path.Combine(Path.GetTempPath(), "brannokar-headless-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = ownedDirectory;
+        }
+        DataDirectory = dataDirectory;
+        Log = new MemoryLog();
+        var prefs = preferences ?? new FilePreferences(dataDirectory!, Log);
+        Services = new PlatformServices(Log, prefs, new SeededRandom(seed));
+        Engine = new Engine(Services);
+        Engine.ExceptionReported += faults.Add;
+        configure(Engine);
+    }
+
+    public Engine Engine { get; }
+    public PlatformServices Services { get; }
+    public MemoryLog Log { get; }
+    public string? DataDirectory { get; }
+    public IReadOnlyList<EngineFault> Faults => faults;
+
+    /// <summary>Rethrow component exceptions from <see cref="Step"/> (tests); tools may turn it off.</summary>
+    public bool FailOnFault { get; set; } = true;
+
+    public GameClock Clock => Engine.Clock;
+    public Scene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Loads a scene of the build order now, before any frame of it runs.</summary>
+    public HeadlessHost Load(int index)
+    {
+        Engine.LoadFirstScene(index);
+        ThrowIfFaulted();
+        return this;
+    }
+
+    public HeadlessHost Load(string name)
+    {
+        var index = Engine.Scenes.IndexOf(name);
+        if (index < 0) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        return Load(index);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
+    public HeadlessHost Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var input = Services.Input;
+            input.BeginFrame();
+            if (pendingInput.TryDequeue(out var write)) write(input);
+            Engine.RunFrame(FrameTime);
+            ThrowIfFaulted();
+        }
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game clock have passed (at least one frame).</summary>
+    public HeadlessHost Advance(float seconds, int maxFrames = 10_000_000)
+    {
+        if (Clock.TimeScale <= 0) throw new InvalidOperationException("The game clock is stopped; use Step to run frames.");
+        var target = Clock.TimePrecise + seconds;
+        var n = 0;
+        do { Step(); n++; }
+        while (Clock.TimePrecise < target - 1e-9 && n < maxFrames);
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Queues input to be written at the start of a coming frame (one queued action per frame).</summary>
+    public HeadlessHost QueueInput(Action<InputState> write)
+    {
+        pendingInput.Enqueue(write);
+        return this;
+    }
+
+    /// <summary>A click at a screen point (bottom-left origin): press in one frame, release in the next.</summary>
+    public HeadlessHost Click(Vector2 screenPoint)
+    {
+        QueueInput(i => { i.SetPointer(screenPoint); i.PressMouse(); });
+        QueueInput(i => { i.SetPointer(screenPoint); i.ReleaseMouse(); });
+        return Step(2);
+    }
+
+    /// <summary>A tap with one finger at a screen point: began, then ended in the next frame.</summary>
+    public HeadlessHost Tap(Vector2 screenPoint, int fingerId = 0)
+    {
+        QueueInput(i => i.AddTouch(new Touch(fingerId, screenPoint, Vector2.Zero, TouchPhase.Began)));
+        QueueInput(i => i.AddTouch(new Touch(fingerId, screenPoint, Vector2.Zero, TouchPhase.Ended)));
+        return Step(2);
+    }
+
+    public void ThrowIfFaulted()
+    {
+        if (!FailOnFault || faults.Count == 0) return;
+        var first = faults[0];
+        faults.Clear();
+        throw new EngineFaultException(first);
+    }
+
+    public void Dispose()
+    {
+        if (ownedDirectory is null) return;
+        try { Directory.Delete(ownedDirectory, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Brannokar.Platform;
+
+/// <summary>
+/// This frame's input as data, written by the host before the frame runs: touches, the left mouse button, the
+/// pointer (origin at the bottom-left of the screen, y up), the screen size, the mouse wheel and the keyboard.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Finger id the event system uses for the mouse pointer.</summary>
+    public const int MousePointerId = -1;
+
+    private readonly List<Touch> touches = [];
+    private readonly bool[] held = new bool[(int)Key.Count];
+    private readonly bool[] pressed = new bool[(int)Key.Count];
+    private readonly bool[] released = new bool[(int)Key.Count];
+
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+    public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>The left button went down during this frame.</summary>
+    public bool MouseDown { get; private set; }
+
+    /// <summary>The left button is held at the end of this frame.</summary>
+    public bool MouseHeld { get; private set; }
+
+    /// <summary>The left button came up during this frame (also when it went down in the same frame).</summary>
+    public bool MouseUp { get; private set; }
+
+    /// <summary>Where the pointer is, in pixels from the bottom-left corner.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Wheel movement this frame; positive away from the player.</summary>
+    public float Wheel { get; private set; }
+
+    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKeyDown(Key key) => pressed[(int)key];
+    public bool GetKeyUp(Key key) => released[(int)key];
+
+    // ---- Writing (hosts) ----------------------------------------------------------------------------
+
+    /// <summary>Forgets the previous frame's events; held state carries over.</summary>
+    public void BeginFrame()
+    {
+        touches.Clear();
+        MouseDown = MouseUp = false;
+        Wheel = 0;
+        Array.Clear(pressed);
+        Array.Clear(released);
+    }
+
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+
+    public void PressMouse()
+    {
+        MouseDown = true;
+        MouseHeld = true;
+    }
+
+    public void ReleaseMouse()
+    {
+        MouseUp = true;
+        MouseHeld = false;
+    }
+
+    public void AddTouch(Touch touch) => touches.Add(touch);
+
+    public void AddWheel(float amount) => Wheel += amount;
+
+    public void PressKey(Key key)
+    {
+        if (!held[(int)key]) pressed[(int)key] = true;
+        held[(int)key] = true;
+    }
+
+    public void ReleaseKey(Key key)
+    {
+        if (held[(int)key]) released[(int)key] = true;
+        held[(int)key] = false;
+    }
+}

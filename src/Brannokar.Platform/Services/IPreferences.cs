@@ -1,0 +1,18 @@
+namespace Brannokar.Platform;
+
+/// <summary>
+/// The persistent key-value store: strings and 32-bit integers kept across runs. A key holds one type; reading
+/// it as the other type gives the default.
+/// </summary>
+public interface IPreferences
+{
+    string GetString(string key, string defaultValue = "");
+    int GetInt(string key, int defaultValue = 0);
+    void SetString(string key, string value);
+    void SetInt(string key, int value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+
+    /// <summary>Writes pending changes now (every set is written through; this is for callers that want to be sure).</summary>
+    void Save();
+}

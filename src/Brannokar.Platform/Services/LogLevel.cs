@@ -1,0 +1,8 @@
+namespace Brannokar.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warn,
+    Error,
+}

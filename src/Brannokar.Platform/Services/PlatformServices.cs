@@ -1,0 +1,33 @@
+namespace Brannokar.Platform;
+
+/// <summary>
+/// What the game reaches outside itself, handed to the engine by its host. The core services are properties;
+/// the others (audio, adverts, analytics, notifications, HTTP) are registered by their interface type.
+/// </summary>
+public sealed class PlatformServices
+{
+    private readonly Dictionary<Type, object> extra = [];
+
+    public PlatformServices(ILog log, IPreferences preferences, IRandom random)
+    {
+        Log = log;
+        Preferences = preferences;
+        Random = random;
+    }
+
+    public ILog Log { get; }
+    public IPreferences Preferences { get; }
+    public IRandom Random { get; }
+    public InputState Input { get; } = new();
+    public FramePacing Display { get; } = new();
+
+    public PlatformServices Register<T>(T service) where T : class
+    {
+        extra[typeof(T)] = service;
+        return this;
+    }
+
+    public T? Get<T>() where T : class => extra.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Require<T>() where T : class => Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} was registered with the platform services.");
+}
