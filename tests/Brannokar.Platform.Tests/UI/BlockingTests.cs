@@ -40,7 +40,7 @@ public class BlockingTests
     }
 
     [Fact]
-    public void A_label_on_a_button_passes_the_press_to_the_button_and_a_child_button_wins_over_its_parent()
+    public void A_press_goes_to_the_nearest_enabled_button_at_or_above_the_graphic_hit()
     {
         Counter outer = null!, inner = null!;
         using var host = Host(scene =>
@@ -54,6 +54,11 @@ public class BlockingTests
         host.Press("/Canvas/Outer/Caption");
         host.Press("/Canvas/Outer/Inner");
         Assert.Equal((1, 1), (outer.Count, inner.Count));
+
+        // A button switched off is passed over: the press goes to the button above it.
+        host.Engine.Find("/Canvas/Outer/Inner")!.GetComponent<Button>()!.Enabled = false;
+        host.Press("/Canvas/Outer/Inner");
+        Assert.Equal((2, 1), (outer.Count, inner.Count));
     }
 
     [Fact]
@@ -123,6 +128,13 @@ public class BlockingTests
         host.QueueInput(i => i.SetPointer(new Vector2(960, 500))).Step();
         Assert.False(events.IsPointerOverUI(InputState.MousePointerId));
         Assert.False(events.IsPointerOverUI(0));
+
+        // A mouse press on the bar belongs to the user interface through its release, and not after.
+        host.QueueInput(i => { i.SetPointer(new Vector2(960, 50)); i.PressMouse(); }).Step();
+        host.QueueInput(i => { i.SetPointer(new Vector2(960, 500)); i.ReleaseMouse(); }).Step();
+        Assert.True(events.PressBeganOnUI(InputState.MousePointerId));
+        host.Step();
+        Assert.False(events.PressBeganOnUI(InputState.MousePointerId));
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public class TemplateListenerTests
         toggleObj.AddComponent<Image>();
         var group = template.AddComponent<ToggleGroup>();
         var toggle = toggleObj.AddComponent(new Toggle { Group = group });
+        // A member of the template's group that lies outside the template is not a member of the copies' groups.
+        var stray = new SceneObject("Stray").AddComponent(new Toggle { Group = group });
 
         using var host = Host(scene =>
         {
@@ -50,7 +52,7 @@ public class TemplateListenerTests
         var copyToggle = first.Transform.Find("Pick")!.SceneObject.GetComponent<Toggle>()!;
         Assert.Same(copyGroup, copyToggle.Group);
         Assert.Equal([copyToggle], copyGroup.Toggles);
-        Assert.Equal([toggle], group.Toggles);
+        Assert.Equal([toggle, stray], group.Toggles);
     }
 
     [Fact]
