@@ -25,5 +25,9 @@ internal readonly record struct Limit(double Min, bool MinInclusive, double Max,
         return MaxInclusive ? $"must be at most {Format(Max)} (was {was})" : $"must be less than {Format(Max)} (was {was})";
     }
 
-    public static string Format(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+    /// <summary>A number as written in content: a value read from a 32-bit field shows its short form ("2.1").</summary>
+    public static string Format(double value) =>
+        (double)(float)value == value
+            ? ((float)value).ToString(CultureInfo.InvariantCulture)
+            : value.ToString("R", CultureInfo.InvariantCulture);
 }
