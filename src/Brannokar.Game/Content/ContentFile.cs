@@ -54,7 +54,8 @@ internal sealed class ContentFile
         }
         catch (JsonException e)
         {
-            throw new ContentException(displayName, e.Path ?? "$", $"not valid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}: {FirstSentence(e.Message)}");
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "";
+            throw new ContentException(displayName, e.Path ?? "$", $"not valid JSON{where}: {ParserFault(e.Message)}");
         }
         using (document)
         {
@@ -69,11 +70,12 @@ internal sealed class ContentFile
         }
     }
 
-    private static string FirstSentence(string message)
+    private static string ParserFault(string message)
     {
-        // The parser appends "LineNumber: .. | BytePositionInLine: .." which the line and byte above already say.
+        // The parser appends "LineNumber: .. | BytePositionInLine: .." which the line and byte above already say,
+        // and advice about reader options that is no use to an author of content.
         var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        var text = (cut >= 0 ? message[..cut] : message).Trim();
+        var text = (cut >= 0 ? message[..cut] : message).Replace(" Change the reader options.", "", StringComparison.Ordinal).Trim();
         return text.Replace('\n', ' ').Replace('\r', ' ');
     }
 }

@@ -76,7 +76,7 @@ public class BrokenContentTests
     {
         { Units, "{ \"units\": [ }", "content/units.json: $: not valid JSON at line 1, byte 14:" },
         { Difficulties, "{\n  \"difficulties\": [],\n}", "content/difficulties.json: $: not valid JSON at line 3, byte 1:" },
-        { Units, "{ \"units\": [], \"units\": [] }", "content/units.json: $: not valid JSON" },
+        { Units, "{ \"units\": [], \"units\": [] }", "content/units.json: $: not valid JSON: Duplicate property 'units'" },
         { Level01, "", "content/maps/level-01.json: $: not valid JSON at line 1, byte 1:" },
         { Units, "[]", "content/units.json: $: must be an object (was a list of 0)" },
     };
