@@ -1,5 +1,6 @@
 namespace Brannokar.Game.Tests.Opponent;
 
+[Collection(OpponentTimelines.Name)]
 public class OpeningAndIncomeTests
 {
     [Theory]
