@@ -146,12 +146,13 @@ internal sealed class BattleFixture : IDisposable
         return tower;
     }
 
-    public TowerArcher AddArcher(Tower tower, float triggerRadius = 20f, float hitRadius = 13f)
+    public TowerArcher AddArcher(Tower tower, float triggerRadius = 20f, float hitRadius = 13f, float height = 6f)
     {
         var archerObject = Child(tower.SceneObject, "Archer");
-        archerObject.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+        archerObject.Transform.LocalPosition = new Vector3(0f, height, 0f);
         archerObject.AddComponent(new SphereCollider { isTrigger = true, radius = triggerRadius });
         var shootFrom = Child(archerObject, "ShootFrom");
+        shootFrom.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var archer = archerObject.AddComponent(new TowerArcher
         {
             shootFrom = shootFrom.Transform,
