@@ -267,7 +267,7 @@ internal sealed class BattleFixture : IDisposable
             case UnitKind.Catapult:
                 var shootFrom = new SceneObject("ShootFrom");
                 shootFrom.Transform.SetParent(model.Transform, keepWorld: false);
-                shootFrom.Transform.LocalPosition = new Vector3(0f, 1f, 0.6f);
+                shootFrom.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.6f);
                 var launcher = model.AddComponent(new AttackArrow
                 {
                     shootFrom = shootFrom.Transform,
@@ -301,8 +301,8 @@ internal sealed class BattleFixture : IDisposable
     private SceneObject CatapultTemplate(bool friendly)
     {
         var shot = new SceneObject("CatapultShot");
-        // The stone's one particle rides along with it: a slow, short-lived emission each step from its position.
-        shot.AddComponent(new ParticleEffect { looping = true, duration = 0.02f, burstCount = 1, startSpeed = 1f, lifetime = 0.05f, collisionMask = StrikeMask(friendly) | (1 << GameSetup.GroundLayer) });
+        // The stone's particles ride along with it: a short-lived particle each step, reaching just ahead of it.
+        shot.AddComponent(new ParticleEffect { looping = true, duration = 0.02f, burstCount = 1, startSpeed = 8f, lifetime = 0.08f, collisionMask = StrikeMask(friendly) | (1 << GameSetup.GroundLayer) });
         shot.AddComponent(new CatapultShot { catapultHitParticles = BoomTemplate });
         return shot;
     }
