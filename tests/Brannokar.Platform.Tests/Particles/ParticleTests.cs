@@ -90,6 +90,32 @@ public class ParticleTests
         Assert.True(shot.SceneObject.IsRemoved);
     }
 
+    [Fact]
+    public void Particles_in_the_effects_space_strike_what_the_moving_effect_flies_into()
+    {
+        Recorder shotLog = null!;
+        using var host = BattleHost.Create(scene =>
+        {
+            var ground = scene.Create("Ground");
+            ground.Layer = 12;
+            ground.Transform.Position = new Vector3(0, 0, 5);
+            ground.AddComponent(new BoxCollider { size = new Vector3(4, 4, 1) });
+            var shot = scene.Create("Shot");
+            shot.AddComponent(new ParticleEffect { simulateInLocalSpace = true, startSpeed = 0, lifetime = 5, collisionMask = 1 << 12 });
+            shot.AddComponent<FlyForward>();
+            shotLog = shot.AddComponent<Recorder>();
+        });
+        host.Advance(0.4f);
+        Assert.Empty(shotLog.Log);
+        host.Advance(0.3f);
+        Assert.Equal(["hit Ground"], shotLog.Log);
+    }
+
+    private sealed class FlyForward : Component
+    {
+        protected internal override void OnTick() => Transform.Position += Transform.Forward * (10 * Time.DeltaTime);
+    }
+
     private sealed class RemoveWhatHits : Component
     {
         protected internal override void OnParticleHit(SceneObject other) => Engine.Remove(other);
