@@ -16,8 +16,8 @@ public class NoDefenceMatchTests(ITestOutputHelper output)
         m.AI.StartTheAI();
         var playedAt = m.Host.Clock.TimePrecise;
         var ended = m.Host.RunUntil(() => m.Host.Clock.TimeScale == 0f, 60 * 60 * 30);
-        var minutes = (m.Host.Clock.TimePrecise - playedAt) / 60;
-        output.WriteLine($"{diff}: the player's castle fell after {minutes:0.0} min of game clock; " +
+        var seconds = m.Host.Clock.TimePrecise - playedAt;
+        output.WriteLine($"{diff}: the player's castle fell after {seconds:0.0} s ({seconds / 60:0.0} min) of game clock; " +
             $"opponent {m.Fixture.EnemyUnits.Transform.ChildCount} soldiers, {m.AI.soldiers.Count} types, gold {m.AI.AImoney}, " +
             $"armor/hp/damage +{m.AI.Armor}/{m.AI.HitPoints}/{m.AI.Damage} %");
         Assert.True(ended, $"no castle fell within 30 min on {diff}");
