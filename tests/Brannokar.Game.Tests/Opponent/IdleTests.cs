@@ -2,7 +2,6 @@ using Brannokar.Game.Opponent;
 
 namespace Brannokar.Game.Tests.Opponent;
 
-[Collection(OpponentTimelines.Name)]
 public class IdleTests
 {
     private static Difficulty[] Shipped() =>

@@ -2,7 +2,6 @@ using Xunit.Abstractions;
 
 namespace Brannokar.Game.Tests.Opponent;
 
-[Collection(OpponentTimelines.Name)]
 public class NoDefenceMatchTests(ITestOutputHelper output)
 {
     [Theory]

@@ -1,6 +1,5 @@
 namespace Brannokar.Game.Tests.Opponent;
 
-[Collection(OpponentTimelines.Name)]
 public class OpeningAndIncomeTests
 {
     [Theory]

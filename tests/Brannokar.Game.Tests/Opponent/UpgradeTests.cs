@@ -1,6 +1,5 @@
 namespace Brannokar.Game.Tests.Opponent;
 
-[Collection(OpponentTimelines.Name)]
 public class UpgradeTests
 {
     // With a first interval of 100 s the waits are 100, 105, 110, 115, 120 and then stay at 120.
