@@ -1,0 +1,48 @@
+using System.CommandLine;
+using Brannokar.Desktop.Hosting;
+
+namespace Brannokar.Desktop.Cli;
+
+/// <summary>
+/// The <c>brannokar</c> command line. The root command plays; subcommands (<c>screenshot</c>, and the tools added
+/// later) are built by their own classes and added in <see cref="Build"/>. A command line that does not parse
+/// gets one line on standard error and exit code 2.
+/// </summary>
+public static class BrannokarCommandLine
+{
+    public const int UsageError = 2;
+
+    public static RootCommand Build()
+    {
+        var common = new CommonOptions();
+        var root = new RootCommand("Brannokar: a real-time castle battle against the computer.");
+        common.AddTo(root);
+
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Quit after N frames",
+            HelpName = "N",
+            CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
+        };
+        root.Add(frames);
+        root.SetAction(result => DesktopHost.Run(common.Read(result) with { Frames = result.GetValue(frames) }));
+
+        root.Add(new ScreenshotCommand(common).Command);
+        return root;
+    }
+
+    public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
+    {
+        error ??= Console.Error;
+        var result = Build().Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"brannokar: {result.Errors[0].Message.TrimEnd('.')} (see brannokar --help)");
+            return UsageError;
+        }
+        var config = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
+        if (output is not null) config.Output = output;
+        config.Error = error;
+        return result.Invoke(config);
+    }
+}

@@ -1,0 +1,20 @@
+namespace Brannokar.Desktop.Cli;
+
+/// <summary>How the window host is to run, as read from the command line.</summary>
+public sealed record HostSettings
+{
+    public string? DataDirectory { get; init; }
+    public WindowSize Size { get; init; } = WindowSize.Default;
+    public bool Fullscreen { get; init; }
+    public ulong? Seed { get; init; }
+    public string? Fixture { get; init; }
+
+    /// <summary>Build index or name of the first scene; the main menu when null.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Quit after this many frames; run until the window closes when null.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save what the window shows in the last frame to this PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,49 @@
+using System.CommandLine;
+using Brannokar.Desktop.Hosting;
+
+namespace Brannokar.Desktop.Cli;
+
+/// <summary><c>brannokar screenshot --scene INDEX|NAME --frames N --out FILE.png [--size WxH]</c>.</summary>
+public sealed class ScreenshotCommand
+{
+    public ScreenshotCommand(CommonOptions common)
+    {
+        Command = new Command("screenshot", "Run a scene for a number of frames in a window and save what the window shows as a PNG file");
+        Command.Add(Scene);
+        Command.Add(Frames);
+        Command.Add(Out);
+        Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
+    }
+
+    public Command Command { get; }
+
+    public Option<string> Scene { get; } = new("--scene")
+    {
+        Description = "Build index (0 to 5) or name of the scene",
+        HelpName = "INDEX|NAME",
+        Required = true,
+    };
+
+    public Option<int> Frames { get; } = new("--frames")
+    {
+        Description = "Frames to run before the picture is taken",
+        HelpName = "N",
+        Required = true,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
+    };
+
+    public Option<string> Out { get; } = new("--out")
+    {
+        Description = "The PNG file to write",
+        HelpName = "FILE.png",
+        Required = true,
+    };
+
+    /// <summary>The host settings of a parsed screenshot command; later options (a skirmish set-up) extend them here.</summary>
+    public HostSettings Settings(CommonOptions common, ParseResult result) => common.Read(result) with
+    {
+        Scene = result.GetValue(Scene),
+        Frames = result.GetValue(Frames),
+        ScreenshotPath = Path.GetFullPath(result.GetValue(Out)!),
+    };
+}

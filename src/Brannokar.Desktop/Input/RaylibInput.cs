@@ -1,0 +1,120 @@
+using System.Numerics;
+using Brannokar.Platform;
+using Raylib_cs;
+
+namespace Brannokar.Desktop.Input;
+
+/// <summary>
+/// Writes the window's input into the engine's <see cref="InputState"/> at the start of each frame, from what the
+/// window library gathered when it last polled: the left mouse button as the pointer (origin moved to the
+/// bottom-left), touches, the wheel and the keyboard.
+/// <para>
+/// A press and release that fall between two polls leave the button state unchanged, so they are recovered
+/// from the tap gesture (and, for keys, from the queue of pressed keys) and delivered as a press and a release
+/// in the same frame.
+/// </para>
+/// </summary>
+internal sealed class RaylibInput
+{
+    private const int MaxTouches = 10;
+    private readonly InputState input;
+    private readonly int[] lastIds = new int[MaxTouches];
+    private readonly Vector2[] lastPositions = new Vector2[MaxTouches];
+    private int lastCount;
+    private readonly int[] ids = new int[MaxTouches];
+    private readonly Vector2[] positions = new Vector2[MaxTouches];
+    private bool held;
+
+    public RaylibInput(InputState input) => this.input = input;
+
+    public void Read()
+    {
+        input.BeginFrame();
+        var height = Raylib.GetScreenHeight();
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
+
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(new Vector2(mouse.X, height - mouse.Y));
+        ReadMouseButton();
+
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+
+        ReadTouches(height);
+        ReadKeys();
+    }
+
+    private void ReadMouseButton()
+    {
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !held)
+        {
+            input.PressMouse();
+            held = true;
+        }
+        else if (!down && held)
+        {
+            input.ReleaseMouse();
+            held = false;
+        }
+        else if (!down && !held && (Raylib.IsGestureDetected(Gesture.Tap) || Raylib.IsGestureDetected(Gesture.DoubleTap)))
+        {
+            // The tap gesture stands while the button is down; seen with the button up and no press before, the
+            // whole click fell between two polls.
+            input.PressMouse();
+            input.ReleaseMouse();
+        }
+    }
+
+    private void ReadTouches(int height)
+    {
+        var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (var i = 0; i < count; i++)
+        {
+            ids[i] = Raylib.GetTouchPointId(i);
+            var p = Raylib.GetTouchPosition(i);
+            positions[i] = new Vector2(p.X, height - p.Y);
+            var previous = IndexOf(lastIds, lastCount, ids[i]);
+            if (previous < 0)
+            {
+                input.AddTouch(new Touch(ids[i], positions[i], Vector2.Zero, TouchPhase.Began));
+            }
+            else
+            {
+                var delta = positions[i] - lastPositions[previous];
+                input.AddTouch(new Touch(ids[i], positions[i], delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+        }
+        for (var j = 0; j < lastCount; j++)
+            if (IndexOf(ids, count, lastIds[j]) < 0)
+                input.AddTouch(new Touch(lastIds[j], lastPositions[j], Vector2.Zero, TouchPhase.Ended));
+        Array.Copy(ids, lastIds, count);
+        Array.Copy(positions, lastPositions, count);
+        lastCount = count;
+    }
+
+    private void ReadKeys()
+    {
+        foreach (var (key, a, b) in KeyMap.All)
+        {
+            var down = Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b));
+            if (down && !input.GetKey(key)) input.PressKey(key);
+            else if (!down && input.GetKey(key)) input.ReleaseKey(key);
+        }
+        // Keys pressed and released between two polls only show in the queue of pressed keys.
+        for (var raw = Raylib.GetKeyPressed(); raw != 0; raw = Raylib.GetKeyPressed())
+        {
+            var key = KeyMap.ToKey((KeyboardKey)raw);
+            if (key == Key.None || input.GetKey(key) || input.GetKeyUp(key)) continue;
+            input.PressKey(key);
+            input.ReleaseKey(key);
+        }
+    }
+
+    private static int IndexOf(int[] array, int count, int value)
+    {
+        for (var i = 0; i < count; i++)
+            if (array[i] == value) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Brannokar.Platform;
+using Raylib_cs;
+using Camera = Brannokar.Platform.Camera;
+using Material = Brannokar.Platform.Material;
+
+namespace Brannokar.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: the scene through its main camera (shapes lit by the scene's light, flat quads, world labels,
+/// particles), then the canvases, then takes a requested screenshot of exactly what the window shows. The
+/// engine calls <see cref="Render"/> in the drawing phase of the frames that are drawn.
+/// <para>
+/// Shapes are gathered into batches of one mesh and one material and drawn instanced; the component lists and
+/// batch buffers are kept from frame to frame, so a frame allocates nothing once the scene has settled.
+/// </para>
+/// </summary>
+internal sealed class SceneRenderer : IFrameRenderer, IDisposable
+{
+    private static readonly Vector4 DefaultColor = new(0.7f, 0.7f, 0.7f, 1f);
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+    private static readonly Vector4 NoCameraBackground = new(0.1f, 0.1f, 0.12f, 1f);
+
+    private readonly ILog log;
+    private readonly ShapeMeshes meshes = new();
+    private readonly LitShader shader = new();
+    private readonly FontLibrary fonts;
+    private readonly WorldTextPainter text;
+    private readonly Dictionary<(int Shape, Material? Material, bool Lit), Batch> batches = [];
+    private readonly List<Batch> drawOrder = [];
+    private readonly List<MeshRenderer> meshRenderers = [];
+    private readonly List<QuadRenderer> quads = [];
+    private readonly List<WorldLabel> labels = [];
+    private readonly List<Light> lights = [];
+    private readonly List<Camera> cameras = [];
+    private string? capturePath;
+
+    public SceneRenderer(ILog log)
+    {
+        this.log = log;
+        fonts = new FontLibrary(log);
+        text = new WorldTextPainter(fonts.Font);
+        if (!shader.IsValid) log.Error("render: the shape shader did not compile; shapes will not show");
+    }
+
+    public Font Font => fonts.Font;
+
+    /// <summary>True once <see cref="Render"/> has drawn in the current frame (reset by <see cref="BeginFrame"/>).</summary>
+    public bool DrewThisFrame { get; private set; }
+
+    /// <summary>Set when a requested screenshot was written.</summary>
+    public bool CaptureSucceeded { get; private set; }
+
+    /// <summary>Optional painter of the canvases, drawn over the scene.</summary>
+    public Action<Engine>? DrawOverlay { get; set; }
+
+    public void BeginFrame() => DrewThisFrame = false;
+
+    /// <summary>Saves the next drawn frame to <paramref name="path"/> (PNG) just before it is shown.</summary>
+    public void RequestCapture(string path) => capturePath = path;
+
+    public void Render(Engine engine)
+    {
+        DrewThisFrame = true;
+        Raylib.BeginDrawing();
+        var camera = MainCamera(engine);
+        Raylib.ClearBackground(Mirror.Color(camera?.backgroundColor ?? NoCameraBackground));
+        if (camera is not null) DrawScene(engine, camera);
+        DrawOverlay?.Invoke(engine);
+        if (capturePath is not null) Capture();
+        Raylib.EndDrawing();
+    }
+
+    private void Capture()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(capturePath)!);
+        CaptureSucceeded = Raylib.ExportImage(image, capturePath!);
+        Raylib.UnloadImage(image);
+        if (!CaptureSucceeded) log.Error($"screenshot: {capturePath} could not be written");
+        capturePath = null;
+    }
+
+    private Camera? MainCamera(Engine engine)
+    {
+        cameras.Clear();
+        engine.FindObjectsOfType(cameras);
+        foreach (var c in cameras)
+            if (c.IsMain && c.IsActiveAndEnabled) return c;
+        return null;
+    }
+
+    private void DrawScene(Engine engine, Camera camera)
+    {
+        var ct = camera.Transform;
+        var camPos = ct.Position;
+        var camRot = ct.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, camRot);
+        var up = Vector3.Transform(Vector3.UnitY, camRot);
+        var view = new Camera3D(Mirror.Point(camPos), Mirror.Point(camPos + forward), Mirror.Point(up), camera.fieldOfView, CameraProjection.Perspective);
+
+        SetLight(engine);
+        GatherShapes(engine);
+        GatherQuads(engine, camPos, camRot);
+
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        Raylib.BeginMode3D(view);
+        DrawBatches(transparent: false);
+        DrawParticles(engine);
+        text.Begin();
+        labels.Clear();
+        engine.FindObjectsOfType(labels);
+        foreach (var label in labels)
+            if (label.IsActiveAndEnabled && label.text.Length > 0) text.Draw(label, camRot);
+        text.End();
+        DrawBatches(transparent: true);
+        Raylib.EndMode3D();
+    }
+
+    private void SetLight(Engine engine)
+    {
+        lights.Clear();
+        engine.FindObjectsOfType(lights);
+        Light? light = null;
+        foreach (var l in lights)
+            if (l.IsActiveAndEnabled) { light = l; break; }
+        var direction = light?.Direction ?? DefaultLightDirection;
+        var color = light is null ? new Vector3(0.75f) : light.color * light.intensity;
+        var ambient = light?.ambient ?? new Vector3(0.4f, 0.4f, 0.45f);
+        shader.SetLight(Mirror.Point(direction), color, ambient);
+    }
+
+    private void GatherShapes(Engine engine)
+    {
+        foreach (var b in drawOrder) b.Count = 0;
+        meshRenderers.Clear();
+        engine.FindObjectsOfType(meshRenderers);
+        foreach (var r in meshRenderers)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var material = r.ResolveMaterial();
+            var batch = BatchFor(r.shape, material, material?.lit ?? true);
+            batch.Add(Mirror.ToLibrary(meshes.Local(r.shape), r.Transform.WorldMatrix));
+        }
+    }
+
+    private void GatherQuads(Engine engine, Vector3 camPos, Quaternion camRot)
+    {
+        quads.Clear();
+        engine.FindObjectsOfType(quads);
+        var towardCamera = -Vector3.Transform(Vector3.UnitZ, camRot);
+        foreach (var q in quads)
+        {
+            if (!q.IsActiveAndEnabled) continue;
+            var fill = Math.Clamp(q.fill, 0f, 1f);
+            if (fill <= 0f) continue;
+            var t = q.Transform;
+            var position = t.Position;
+            var world = q.faceCamera
+                ? Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(position)
+                : t.WorldMatrix;
+            if (q.sortingOrder != 0)
+            {
+                // Quads at one place (a bar's fill over its background) are told apart by a small step toward
+                // the camera, growing with distance as depth precision falls.
+                var distance = Vector3.Distance(position, camPos);
+                world *= Matrix4x4.CreateTranslation(towardCamera * (0.0005f * distance * q.sortingOrder));
+            }
+            var width = q.size.X * fill;
+            var local = Matrix4x4.CreateScale(width, q.size.Y, 1f) *
+                        Matrix4x4.CreateTranslation((fill * 0.5f - q.pivot.X) * q.size.X, (0.5f - q.pivot.Y) * q.size.Y, 0f);
+            var batch = BatchFor(Shape.Quad, q.material, lit: false);
+            // The quad mesh is generated in the library's space: stand it up there, then size it in game space.
+            batch.Add(Matrix4x4.Transpose(meshes.Local(Shape.Quad) * Mirror.S * local * world * Mirror.S));
+        }
+    }
+
+    private Batch BatchFor(Shape shape, Material? material, bool lit)
+    {
+        var key = ((int)shape, material, lit);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(shape, material, lit);
+            batches.Add(key, batch);
+            drawOrder.Add(batch);
+        }
+        return batch;
+    }
+
+    private void DrawBatches(bool transparent)
+    {
+        if (!shader.IsValid) return;
+        if (transparent) Rlgl.DisableDepthMask();
+        for (var i = 0; i < drawOrder.Count; i++)
+        {
+            var b = drawOrder[i];
+            if (b.Count == 0) continue;
+            var color = b.Material?.color ?? DefaultColor;
+            if ((color.W < 0.999f) != transparent) continue;
+            shader.SetLit(b.Lit);
+            shader.SetColor(Mirror.Color(color));
+            var doubleSided = ShapeMeshes.IsDoubleSided(b.Shape);
+            if (doubleSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(meshes.Mesh(b.Shape), shader.Material, b.Transforms, b.Count);
+            if (doubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        if (transparent) Rlgl.EnableDepthMask();
+        if (!transparent) ForgetIdleBatches();
+    }
+
+    /// <summary>Batches of materials no longer drawn (replaced at run time) are dropped after a while.</summary>
+    private void ForgetIdleBatches()
+    {
+        for (var i = drawOrder.Count - 1; i >= 0; i--)
+        {
+            var b = drawOrder[i];
+            b.IdleFrames = b.Count == 0 ? b.IdleFrames + 1 : 0;
+            if (b.IdleFrames < 600) continue;
+            batches.Remove(((int)b.Shape, b.Material, b.Lit));
+            drawOrder.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Particles of the particle effects, as small shapes. The particle system is not part of the engine yet;
+    /// once its effects expose their live particles (position, velocity, size, colour), this draws each as a
+    /// small unlit sphere, or a streak along its velocity when it moves fast.
+    /// </summary>
+    private static void DrawParticles(Engine engine)
+    {
+        _ = engine;
+    }
+
+    public void Dispose()
+    {
+        text.Dispose();
+        fonts.Dispose();
+        shader.Dispose();
+        meshes.Dispose();
+    }
+
+    private sealed class Batch(Shape shape, Material? material, bool lit)
+    {
+        public readonly Shape Shape = shape;
+        public readonly Material? Material = material;
+        public readonly bool Lit = lit;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public int IdleFrames;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = m;
+        }
+    }
+}

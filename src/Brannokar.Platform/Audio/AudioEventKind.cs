@@ -1,0 +1,8 @@
+namespace Brannokar.Platform;
+
+public enum AudioEventKind
+{
+    OneShot,
+    MusicStarted,
+    MusicStopped,
+}
