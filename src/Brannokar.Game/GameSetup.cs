@@ -15,6 +15,7 @@ public static class GameSetup
         engine.Layers.Name(PlayerUnitsLayer, "PlayerUnits");
         engine.Layers.Name(EnemyUnitsLayer, "EnemyUnits");
         engine.Layers.Name(GroundLayer, "Ground");
+        EventSystem.Install(engine);
         foreach (var name in SceneNames.BuildOrder)
             engine.Scenes.Register(SceneDefinition.Simple(name, static _ => { }));
     }

@@ -128,7 +128,7 @@ public sealed class Engine
 
         // 5. Routines, delayed calls, delayed removals.
         Routines.RunDue();
-        while (delayedRemovals.TryPeek(out var obj, out var key) && key.Due <= Clock.TimePrecise)
+        while (delayedRemovals.TryPeek(out var obj, out var key) && Clock.IsDue(key.Due))
         {
             delayedRemovals.Dequeue();
             Remove(obj);

@@ -6,6 +6,12 @@ namespace Brannokar.Platform;
 /// </summary>
 public sealed class GameClock
 {
+    /// <summary>
+    /// Slack when comparing a due time with the clock: frame steps are floats, so 24 steps of 0.05 s may sum
+    /// to a hair under 1.2 s. A wait is over once the clock is within this of its end.
+    /// </summary>
+    public const double DueSlack = 1e-5;
+
     private float timeScale = 1f;
     private double time;
     private double unscaledTime;
@@ -36,6 +42,9 @@ public sealed class GameClock
 
     /// <summary>Frames begun since the run started; the first frame is 1.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>True once the clock has reached <paramref name="due"/> (within <see cref="DueSlack"/>).</summary>
+    public bool IsDue(double due) => time + DueSlack >= due;
 
     internal void BeginFrame(float unscaledDelta)
     {

@@ -18,8 +18,14 @@ public sealed class Routine
     internal Routine? WaitingFor;
     internal int Epoch;
 
-    /// <summary>True once the routine ran to its end, was stopped, or its owner's object left or was deactivated.</summary>
-    public bool IsFinished { get; internal set; }
+    private bool finished;
 
-    public void Stop() => IsFinished = true;
+    /// <summary>True once the routine ran to its end, was stopped, or its owner's object left or was deactivated.</summary>
+    public bool IsFinished
+    {
+        get => finished || Owner.Epoch != Epoch || Owner.IsRemoved;
+        internal set => finished = value;
+    }
+
+    public void Stop() => finished = true;
 }

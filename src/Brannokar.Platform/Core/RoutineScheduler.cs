@@ -44,7 +44,6 @@ public sealed class RoutineScheduler
 
     internal void RunDue()
     {
-        var now = engine.Clock.TimePrecise;
         var frame = engine.Clock.FrameCount;
         var count = routines.Count;
         for (var i = 0; i < count; i++)
@@ -53,14 +52,14 @@ public sealed class RoutineScheduler
             if (r.IsFinished) continue;
             if (!OwnerRunnable(r.Owner, r.Epoch)) { r.IsFinished = true; continue; }
             if (r.WaitingFor is { IsFinished: false }) continue;
-            if (r.WaitingFor is null && (frame < r.WakeFrame || now < r.WakeTime)) continue;
+            if (r.WaitingFor is null && (frame < r.WakeFrame || !engine.Clock.IsDue(r.WakeTime))) continue;
             r.WaitingFor = null;
             Step(r);
         }
         routines.RemoveAll(static r => r.IsFinished);
 
         // Calls scheduled while these run come due at the earliest in the next frame's pass.
-        while (calls.TryPeek(out _, out var key) && key.Due <= now)
+        while (calls.TryPeek(out _, out var key) && engine.Clock.IsDue(key.Due))
             dueCalls.Add(calls.Dequeue());
         foreach (var call in dueCalls)
         {

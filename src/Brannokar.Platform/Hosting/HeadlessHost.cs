@@ -121,6 +121,70 @@ public sealed class HeadlessHost : IDisposable
         return Step(2);
     }
 
+    /// <summary>
+    /// Presses the widget at <paramref name="scenePath"/> ("/Canvas/Panel/PlayButton") the way a player does: a
+    /// click (or, with a finger id of 0 or more, a tap) at the centre of its screen rectangle, press in one frame
+    /// and release in the next, through the event system, so that whatever covers the widget or disables it
+    /// behaves as it would for the player. Throws when no active object lies at the path, when it is not a
+    /// widget of a screen-space canvas, or when the engine has no event system.
+    /// </summary>
+    public HeadlessHost Press(string scenePath, int pointerId = InputState.MousePointerId)
+    {
+        var rect = WidgetRect(scenePath);
+        return pointerId == InputState.MousePointerId ? Click(rect.Center) : Tap(rect.Center, pointerId);
+    }
+
+    /// <summary>
+    /// Drags across the widget at <paramref name="scenePath"/> from <paramref name="from"/> to <paramref name="to"/>,
+    /// both normalised positions in its rectangle (0, 0 lower-left, 1, 1 upper-right): press at the first point,
+    /// move in <paramref name="steps"/> frames, release at the last point in the frame after. The mouse is used
+    /// unless a finger id of 0 or more is given.
+    /// </summary>
+    public HeadlessHost Drag(string scenePath, Vector2 from, Vector2 to, int steps = 4, int pointerId = InputState.MousePointerId)
+    {
+        var rect = WidgetRect(scenePath);
+        var start = rect.PointAt(from);
+        var end = rect.PointAt(to);
+        steps = Math.Max(1, steps);
+        var mouse = pointerId == InputState.MousePointerId;
+        var previous = start;
+        QueueInput(i =>
+        {
+            if (mouse) { i.SetPointer(start); i.PressMouse(); }
+            else i.AddTouch(new Touch(pointerId, start, Vector2.Zero, TouchPhase.Began));
+        });
+        for (var k = 1; k <= steps; k++)
+        {
+            var point = Vector2.Lerp(start, end, k / (float)steps);
+            var delta = point - previous;
+            previous = point;
+            QueueInput(i =>
+            {
+                if (mouse) i.SetPointer(point);
+                else i.AddTouch(new Touch(pointerId, point, delta, TouchPhase.Moved));
+            });
+        }
+        QueueInput(i =>
+        {
+            if (mouse) { i.SetPointer(end); i.ReleaseMouse(); }
+            else i.AddTouch(new Touch(pointerId, end, Vector2.Zero, TouchPhase.Ended));
+        });
+        return Step(steps + 2);
+    }
+
+    private Rect WidgetRect(string scenePath)
+    {
+        if (Engine.GetSystem<EventSystem>() is null)
+            throw new InvalidOperationException("The engine has no event system; add one with EventSystem.Install(engine).");
+        var obj = Engine.Find(scenePath)
+            ?? throw new InvalidOperationException($"No active object at '{scenePath}': it is missing, or it or an object above it is inactive.");
+        var rt = obj.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"'{scenePath}' is not a widget: it has no rectangle.");
+        if (!rt.TryGetScreenRect(Services.Input.ScreenSize, out var rect))
+            throw new InvalidOperationException($"'{scenePath}' is not on a screen-space canvas.");
+        return rect;
+    }
+
     public void ThrowIfFaulted()
     {
         if (!FailOnFault || faults.Count == 0) return;

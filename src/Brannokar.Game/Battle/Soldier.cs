@@ -1,0 +1,46 @@
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Battle;
+
+/// <summary>
+/// A unit type: the authored statistics shared by every unit of the type, on both sides, and the two templates
+/// its units are copied from. One instance per type lives for the whole run; a spawn rewrites
+/// <see cref="friendlyStatus"/> and the layer of the template it copies.
+/// </summary>
+public sealed class Soldier
+{
+    public float hitPoints;
+    public float damage;
+    /// <summary>Percentage of each blow that is absorbed.</summary>
+    public float armor;
+    public int cost;
+    /// <summary>Template of the player's units of this type; filled by the scene builders.</summary>
+    public SceneObject? soldier;
+    /// <summary>Template of the opponent's units of this type; filled by the scene builders.</summary>
+    public SceneObject? enemySoldier;
+    /// <summary>Name of the type's icon.</summary>
+    public string? image;
+    /// <summary>Only exposed; a unit's agent keeps the stopping distance of its template.</summary>
+    public float stopdist;
+    public float speed;
+    public float attackRange;
+    /// <summary>The side of the latest spawn of this type: true for the player's.</summary>
+    public bool friendlyStatus;
+    /// <summary>Its tag must equal the player's spawn point's tag for player units of this type to appear.</summary>
+    public SceneObject? spawn;
+    /// <summary>For ranged types (above 1): an enemy this close is too close to shoot at.</summary>
+    public float minimalDistance;
+    /// <summary>"Engineer" makes units of this type repairers.</summary>
+    public string NameOfSoldier = "";
+
+    public float HitPoints { get => hitPoints; set => hitPoints = value; }
+    public float Damage { get => damage; set => damage = value; }
+    public float Armor { get => armor; set => armor = value; }
+    public int Cost { get => cost; set => cost = value; }
+    public bool FriendlyStatus { get => friendlyStatus; set => friendlyStatus = value; }
+
+    public string? GetUIImage() => image;
+    public float GetAttackRange() => attackRange;
+    public float GetMinimalDistance() => minimalDistance;
+    public float GetStoppingDistance() => stopdist;
+}

@@ -1,0 +1,73 @@
+using Brannokar.Game.Scenes;
+
+namespace Brannokar.Game.Content;
+
+/// <summary>
+/// Loads the content folder: units.json, difficulties.json and every map in maps/. Any fault stops the load with a
+/// <see cref="ContentException"/> whose one-line message names the file, the JSON path and the fault.
+/// </summary>
+public static class ContentLoader
+{
+    public const string UnitsFile = "units.json";
+    public const string DifficultiesFile = "difficulties.json";
+    public const string MapsFolder = "maps";
+
+    /// <summary>The battle scenes that each need a map.</summary>
+    public static readonly string[] BattleScenes = [SceneNames.Level01, SceneNames.Level02, SceneNames.Level01Small, SceneNames.Level02Small];
+
+    /// <summary>Loads from <see cref="ContentLocation.Resolve"/>'s folder.</summary>
+    public static GameContent Load() => Load(ContentLocation.Resolve());
+
+    public static GameContent Load(string root)
+    {
+        if (!Directory.Exists(root)) throw new ContentException(ContentLocation.FolderName, $"folder not found ({root})");
+        var units = ParseUnits(ReadText(root, UnitsFile), Display(UnitsFile));
+        var difficulties = ParseDifficulties(ReadText(root, DifficultiesFile), Display(DifficultiesFile));
+
+        var mapsDisplay = Display(MapsFolder);
+        var mapsFolder = Path.Combine(root, MapsFolder);
+        if (!Directory.Exists(mapsFolder)) throw new ContentException(mapsDisplay, "folder not found");
+        var maps = new List<BattleMap>();
+        var sources = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var path in Directory.GetFiles(mapsFolder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var display = Display(Path.GetRelativePath(root, path));
+            var map = ParseMap(ReadText(root, Path.GetRelativePath(root, path)), display);
+            if (!sources.TryAdd(map.Scene, display))
+                throw new ContentException(display, "$.scene", $"\"{map.Scene}\" is already the scene of {sources[map.Scene]}");
+            if (map.OffersEngineerUnlock && units.Count(u => u.IsEngineer) < 2)
+                throw new ContentException(display, "$.unitUnlockPrices[5]", "the engineer hut has no second engineer type to unlock");
+            maps.Add(map);
+        }
+        foreach (var scene in BattleScenes)
+            if (!sources.ContainsKey(scene)) throw new ContentException(mapsDisplay, $"no map gives the scene \"{scene}\"");
+        return new GameContent(units, difficulties, maps);
+    }
+
+    public static IReadOnlyList<UnitType> ParseUnits(string json, string displayName = "content/units.json") =>
+        UnitsReader.Read(displayName, json);
+
+    public static IReadOnlyList<DifficultyProfile> ParseDifficulties(string json, string displayName = "content/difficulties.json") =>
+        DifficultiesReader.Read(displayName, json);
+
+    public static BattleMap ParseMap(string json, string displayName) => MapReader.Read(displayName, json);
+
+    private static string Display(string relative) => ContentLocation.FolderName + "/" + relative.Replace('\\', '/');
+
+    private static string ReadText(string root, string relative)
+    {
+        var path = Path.Combine(root, relative);
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException(Display(relative), "file not found");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(Display(relative), "cannot be read: " + e.Message);
+        }
+    }
+}

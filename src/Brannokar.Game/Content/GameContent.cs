@@ -1,0 +1,30 @@
+using Brannokar.Game.Battle;
+using Brannokar.Game.Opponent;
+
+namespace Brannokar.Game.Content;
+
+/// <summary>All authored content of the game, loaded and checked.</summary>
+/// <param name="Units">The unit types by index: the fighting types in the opponent's unlock order, then the engineers.</param>
+/// <param name="Difficulties">The difficulty profiles, in file order.</param>
+/// <param name="Maps">One map per battle scene, in file-name order.</param>
+public sealed record GameContent(IReadOnlyList<UnitType> Units, IReadOnlyList<DifficultyProfile> Difficulties, IReadOnlyList<BattleMap> Maps)
+{
+    /// <summary>The types the mercenary camp offers, entry i being unit type i.</summary>
+    public IEnumerable<UnitType> FightingTypes => Units.Where(u => !u.IsEngineer);
+
+    /// <summary>The types the engineer hut offers, in hut-entry order.</summary>
+    public IEnumerable<UnitType> EngineerTypes => Units.Where(u => u.IsEngineer);
+
+    /// <summary>Unit-type index of the engineer hut's first entry.</summary>
+    public int FirstEngineerIndex => Units.TakeWhile(u => !u.IsEngineer).Count();
+
+    public BattleMap Map(string scene) =>
+        Maps.FirstOrDefault(m => string.Equals(m.Scene, scene, StringComparison.Ordinal))
+        ?? throw new KeyNotFoundException($"no map for scene \"{scene}\"");
+
+    /// <summary>New data assets for every unit type, by index; templates and spawn references still to be set.</summary>
+    public Soldier[] CreateSoldiers() => [.. Units.Select(u => u.ToSoldier())];
+
+    /// <summary>New data assets for every difficulty profile, in file order (the opponent's <c>diff</c> list).</summary>
+    public List<Difficulty> CreateDifficulties() => [.. Difficulties.Select(d => d.ToDifficulty())];
+}

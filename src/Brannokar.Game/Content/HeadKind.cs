@@ -1,0 +1,11 @@
+namespace Brannokar.Game.Content;
+
+/// <summary>The head part of a unit model.</summary>
+public enum HeadKind
+{
+    None,
+    Cap,
+    Hood,
+    Helmet,
+    GreatHelm,
+}

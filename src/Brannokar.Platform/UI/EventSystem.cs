@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Delivers the pointer to the widgets of the screen-space canvases, in the input phase of the frame. The game
+/// adds it once: <c>EventSystem.Install(engine)</c>.
+/// <para>
+/// Pointers: the mouse (<see cref="InputState.MousePointerId"/>) and every touch by finger id. A press (mouse
+/// down, or a touch that began) hits the topmost graphic under the pointer that takes hits (see
+/// <see cref="UIDrawList"/> for what lies on top); the press goes to the nearest enabled button, toggle or
+/// slider at or above that graphic, if it is interactable. A release (mouse up, touch ended) over the same
+/// selectable clicks it: a button runs its listeners, a toggle flips. Down and up in one frame make a click too.
+/// A slider takes the value at the pointer on the press and follows it while held. A cancelled touch clicks
+/// nothing. A press that hits a graphic is taken by the user interface even if nothing there responds.
+/// </para>
+/// <para>
+/// Other systems (taps on colliders) ask <see cref="IsPointerOverUI"/> and <see cref="PressBeganOnUI"/>. They may
+/// ask before or after this system has run in the frame: the first question of a frame delivers the frame's input.
+/// </para>
+/// </summary>
+public sealed class EventSystem : EngineSystem
+{
+    private readonly UIDrawList hits = new();
+    private readonly List<PointerState> pointers = [];
+    private int processedFrame = -1;
+    private Vector2 screenSize;
+
+    /// <summary>Adds an event system to <paramref name="engine"/> unless it already has one; returns it.</summary>
+    public static EventSystem Install(Engine engine) => engine.GetSystem<EventSystem>() ?? engine.AddSystem(new EventSystem());
+
+    /// <summary>The selectable under the mouse this frame, or null.</summary>
+    public Selectable? Hovered { get; private set; }
+
+    /// <summary>
+    /// Whether the pointer (<see cref="InputState.MousePointerId"/> for the mouse, else a finger id) is over a
+    /// graphic that takes hits this frame. False for a finger that is not on the screen this frame.
+    /// </summary>
+    public bool IsPointerOverUI(int pointerId)
+    {
+        Update();
+        var p = Find(pointerId);
+        return p is { Present: true, OverUI: true };
+    }
+
+    /// <summary>
+    /// Whether the pointer's current press began over the user interface, so it belongs to the widgets and not to
+    /// the world: true from the frame of the press through the frame of its release.
+    /// </summary>
+    public bool PressBeganOnUI(int pointerId)
+    {
+        Update();
+        var p = Find(pointerId);
+        return p is { PressOnUI: true };
+    }
+
+    /// <summary>The graphics as hit-tested this frame, topmost last.</summary>
+    public UIDrawList Hits => hits;
+
+    protected internal override void DeliverInput() => Update();
+
+    protected internal override void SceneUnloading(Scene scene)
+    {
+        foreach (var p in pointers) p.Pressed = null;
+        Hovered = null;
+    }
+
+    private void Update()
+    {
+        var frame = Engine.Clock.FrameCount;
+        if (frame == 0 || frame == processedFrame) return;
+        processedFrame = frame;
+
+        var input = Engine.Input;
+        screenSize = input.ScreenSize;
+        hits.BuildScreen(Engine, screenSize);
+
+        for (var i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            p.Present = false;
+            if (p.Released)
+            {
+                p.Released = false;
+                p.PressOnUI = false;
+            }
+        }
+
+        var mouse = Get(InputState.MousePointerId);
+        mouse.Present = true;
+        mouse.Position = input.PointerPosition;
+        var overMouse = Handle(mouse, input.MouseDown, input.MouseUp, cancel: false);
+        Hovered = overMouse;
+        if (overMouse is not null) MarkVisual(overMouse, frame, hovered: true, pressed: false);
+
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            var p = Get(touch.FingerId);
+            p.Present = true;
+            p.Position = touch.Position;
+            Handle(p, touch.Phase == TouchPhase.Began, touch.Phase == TouchPhase.Ended, touch.Phase == TouchPhase.Canceled);
+        }
+
+        // A finger that left without an end clicks nothing.
+        for (var i = 0; i < pointers.Count; i++)
+        {
+            var p = pointers[i];
+            if (p.Present) continue;
+            p.Pressed = null;
+            p.PressOnUI = false;
+        }
+    }
+
+    /// <summary>Handles one pointer's frame; returns the selectable under it.</summary>
+    private Selectable? Handle(PointerState p, bool down, bool up, bool cancel)
+    {
+        var hit = hits.Raycast(p.Position);
+        p.OverUI = hit >= 0;
+        var under = hit >= 0 ? HandlerOf(hits.Items[hit].Graphic) : null;
+
+        if (p.Pressed is not null && !p.Pressed.IsAlive()) p.Pressed = null;
+        if (down)
+        {
+            p.Pressed = null;
+            p.Released = false;
+            p.PressOnUI = p.OverUI;
+            if (under is not null && under.IsInteractable())
+            {
+                p.Pressed = under;
+                Guarded(under, p.Position, PointerCall.Down);
+            }
+        }
+        else if (p.Pressed is not null && !cancel)
+        {
+            Guarded(p.Pressed, p.Position, PointerCall.Drag);
+        }
+
+        var pressed = p.Pressed;
+        if (pressed is not null && pressed == under && !up && !cancel)
+            MarkVisual(pressed, processedFrame, hovered: false, pressed: true);
+
+        if (up || cancel)
+        {
+            p.Pressed = null;
+            p.Released = true;
+            if (up && pressed is not null && pressed == under && pressed.IsInteractable())
+                Guarded(pressed, p.Position, PointerCall.Click);
+        }
+        return under;
+    }
+
+    private enum PointerCall { Down, Drag, Click }
+
+    private void Guarded(Selectable s, Vector2 position, PointerCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Down: s.PointerDown(position, screenSize); break;
+                case PointerCall.Drag: s.PointerDrag(position, screenSize); break;
+                default: s.Click(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Engine.ReportException(s, call == PointerCall.Click ? "press listener" : "pointer handling", e);
+        }
+    }
+
+    private static void MarkVisual(Selectable s, int frame, bool hovered, bool pressed)
+    {
+        if (s.VisualFrame != frame)
+        {
+            s.VisualFrame = frame;
+            s.VisualHovered = false;
+            s.VisualPressed = false;
+        }
+        s.VisualHovered |= hovered;
+        s.VisualPressed |= pressed;
+    }
+
+    /// <summary>The nearest active, enabled selectable on the graphic's object or above it.</summary>
+    private static Selectable? HandlerOf(Graphic g)
+    {
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.IsActiveAndEnabled) return s;
+        }
+        return null;
+    }
+
+    private PointerState? Find(int id)
+    {
+        for (var i = 0; i < pointers.Count; i++)
+            if (pointers[i].Id == id) return pointers[i];
+        return null;
+    }
+
+    private PointerState Get(int id)
+    {
+        var p = Find(id);
+        if (p is null)
+        {
+            p = new PointerState { Id = id };
+            pointers.Add(p);
+        }
+        return p;
+    }
+
+    private sealed class PointerState
+    {
+        public int Id;
+        public bool Present;
+        public Vector2 Position;
+        public bool OverUI;
+        public bool PressOnUI;
+        public bool Released;
+        public Selectable? Pressed;
+    }
+}

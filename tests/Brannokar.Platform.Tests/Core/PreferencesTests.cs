@@ -1,0 +1,87 @@
+using Brannokar.Platform;
+
+namespace Brannokar.Platform.Tests.Core;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "brannokar-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_and_each_key_keeps_its_type()
+    {
+        var log = new MemoryLog();
+        var first = new FilePreferences(dir, log);
+        first.SetString("diff", "Hard");
+        first.SetInt("music", 0);
+        first.SetInt("tut", 1);
+        first.SetString("map", "Level \"01\" ünïcode");
+
+        var second = new FilePreferences(dir, log);
+        Assert.Equal("Hard", second.GetString("diff"));
+        Assert.Equal(0, second.GetInt("music", 1));
+        Assert.Equal(1, second.GetInt("tut"));
+        Assert.Equal("Level \"01\" ünïcode", second.GetString("map"));
+        Assert.Equal("", second.GetString("map_size"));
+        Assert.Equal(1, second.GetInt("sound", 1));
+        Assert.Equal(7, second.GetInt("diff", 7)); // a string read as an integer gives the default
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_write_replaces_the_file_whole_and_a_stale_temporary_file_is_harmless()
+    {
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+        prefs.SetString("diff", "Easy");
+        // What a crash in the middle of a write would leave: a half-written temporary file beside the real one.
+        File.WriteAllText(prefs.FilePath + ".tmp", "{\"diff\": \"Ha");
+        var reopened = new FilePreferences(dir, log);
+        Assert.Equal("Easy", reopened.GetString("diff"));
+        reopened.SetString("diff", "Medium");
+        Assert.Equal("Medium", new FilePreferences(dir, log).GetString("diff"));
+        Assert.False(File.Exists(prefs.FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"diff\": \"Ha")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"music\": 1.5}")]
+    [InlineData("{\"music\": true}")]
+    [InlineData("\u0000\u0001garbage")]
+    public void A_damaged_file_is_kept_aside_logged_once_and_defaults_are_used(string content)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, FilePreferences.FileName);
+        File.WriteAllText(path, content);
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+
+        Assert.Equal(1, prefs.GetInt("music", 1));
+        Assert.False(prefs.HasKey("diff"));
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warn, entry.Level);
+        Assert.NotNull(prefs.SetAsidePath);
+        Assert.Equal(content, File.ReadAllText(prefs.SetAsidePath!));
+
+        prefs.SetInt("music", 0);
+        Assert.Equal(0, new FilePreferences(dir, log).GetInt("music", 1));
+    }
+
+    [Theory]
+    [InlineData("/given", "/home", "/xdg", "/given")]
+    [InlineData(null, "/home", "/xdg", "/home")]
+    [InlineData(null, null, "/xdg", "/xdg/brannokar")]
+    [InlineData(null, null, "relative/xdg", "/users/me/.config/brannokar")]
+    [InlineData(null, null, null, "/users/me/.config/brannokar")]
+    public void The_data_folder_is_chosen_in_order(string? commandLine, string? home, string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["BRANNOKAR_HOME"] = home, ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = "/users/me" };
+        Assert.Equal(expected, DataDirectory.Resolve(commandLine, k => env.GetValueOrDefault(k)));
+    }
+}

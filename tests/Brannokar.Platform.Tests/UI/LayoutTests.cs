@@ -1,0 +1,101 @@
+using System.Numerics;
+using Brannokar.Platform;
+using static Brannokar.Platform.Tests.UI.UIFixture;
+
+namespace Brannokar.Platform.Tests.UI;
+
+public class LayoutTests
+{
+    // Canvas scale: 1 at 1920 × 1080, 2/3 at 1280 × 720 (both ratios 2/3), and at 1280 × 1080 the half-and-half
+    // log average of 2/3 and 1, that is √(2/3).
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 0.6666667f)]
+    [InlineData(1280, 1080, 0.8164966f)]
+    [InlineData(3840, 2160, 2f)]
+    public void Canvas_scales_with_the_screen_matching_width_and_height_half_and_half(float w, float h, float scale)
+    {
+        Assert.Equal(scale, new Canvas().GetScaleFactor(new Vector2(w, h)), 5);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 860, 500, 200, 80)]
+    [InlineData(1280, 720, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 573.3333f, 333.3333f, 133.3333f, 53.3333f)]
+    [InlineData(1920, 1080, 0, 1, 0, 1, 0, 1, 20, -30, 300, 100, 20, 950, 300, 100)]
+    [InlineData(1280, 720, 0, 1, 0, 1, 0, 1, 20, -30, 300, 100, 13.3333f, 633.3333f, 200, 66.6667f)]
+    [InlineData(1920, 1080, 0, 0, 1, 0, 0.5f, 0, 0, 0, -20, 150, 10, 0, 1900, 150)]
+    [InlineData(1280, 720, 0, 0, 1, 0, 0.5f, 0, 0, 0, -20, 150, 6.6667f, 0, 1266.6667f, 100)]
+    [InlineData(1920, 1080, 1, 0, 1, 0, 1, 0, -40, 0, 240, 90, 1640, 0, 240, 90)]
+    [InlineData(1280, 720, 1, 0, 1, 0, 1, 0, -40, 0, 240, 90, 1093.3333f, 0, 160, 60)]
+    public void Widget_rectangles_follow_anchors_and_pivots(
+        float sw, float sh, float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
+        float posX, float posY, float sizeX, float sizeY, float x, float y, float w, float h)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var obj = new SceneObject("W");
+        var rt = obj.AddComponent(new RectTransform
+        {
+            AnchorMin = new(minX, minY), AnchorMax = new(maxX, maxY), Pivot = new(pivotX, pivotY),
+            AnchoredPosition = new(posX, posY), SizeDelta = new(sizeX, sizeY),
+        });
+        obj.Transform.SetParent(canvas.Transform, keepWorld: false);
+        var r = rt.GetScreenRect(new Vector2(sw, sh));
+        Assert.Equal(x, r.X, 3);
+        Assert.Equal(y, r.Y, 3);
+        Assert.Equal(w, r.Width, 3);
+        Assert.Equal(h, r.Height, 3);
+    }
+
+    [Fact]
+    public void A_child_is_placed_in_its_parents_rectangle_and_a_press_at_its_centre_reaches_it()
+    {
+        Counter counter = null!;
+        using var host = Host(scene =>
+        {
+            counter = scene.Create("Counter").AddComponent<Counter>();
+            var panel = Widget(Canvas(scene), "Panel", new(400, 200), new(600, 400));
+            panel.GetComponent<RectTransform>()!.Anchor(new(0, 0));
+            var close = Button(panel, "Close", new(-30, -30), new(60, 60), counter);
+            close.GetComponent<RectTransform>()!.Anchor(new(1, 1));
+        }, screen: new Vector2(1280, 720));
+        var rect = host.Engine.Find("/Canvas/Panel/Close")!.GetComponent<RectTransform>()!.GetScreenRect(new(1280, 720));
+        // Panel: centre (400, 200) units → lower-left (100, 0), upper-right (700, 400); the close button's centre
+        // is 30 in from that corner: (670, 370) units, 2/3 of that in pixels.
+        Assert.Equal(new Vector2(670, 370) * (2f / 3f), rect.Center);
+        host.Press("/Canvas/Panel/Close");
+        Assert.Equal(1, counter.Count);
+        host.Click(new Vector2(670, 370));
+        Assert.Equal(1, counter.Count);
+    }
+
+    [Fact]
+    public void Graphics_draw_in_canvas_order_then_parent_before_children_and_earlier_siblings_first()
+    {
+        using var host = Host(scene =>
+        {
+            var top = Canvas(scene, "Top", sortOrder: 1);
+            Panel(top, "TopPanel", Vector2.Zero, new(10, 10));
+            var bottom = Canvas(scene, "Bottom");
+            var a = Panel(bottom, "A", Vector2.Zero, new(10, 10));
+            Panel(a.SceneObject, "A1", Vector2.Zero, new(10, 10));
+            Panel(bottom, "B", Vector2.Zero, new(10, 10)).Enabled = false;
+            Panel(bottom, "C", Vector2.Zero, new(10, 10)).SceneObject.AddComponent(new CanvasGroup { Alpha = 0.5f });
+            var world = Canvas(scene, "World");
+            world.GetComponent<Canvas>()!.RenderMode = CanvasRenderMode.WorldSpace;
+            Panel(world, "Bar", Vector2.Zero, new(10, 10));
+        });
+        var list = new UIDrawList();
+        list.BuildScreen(host.Engine, new Vector2(1920, 1080));
+        var names = new List<string>();
+        foreach (var item in list.Items) names.Add(item.Graphic.Name);
+        Assert.Equal(["A", "A1", "C", "TopPanel"], names);
+        Assert.Equal(0.5f, list.Items[2].Alpha);
+        Assert.Equal(0.5f, list.Items[2].FinalColor.A);
+
+        list.BuildCanvas(host.Engine.Find("/World")!.GetComponent<Canvas>()!, new Vector2(1920, 1080));
+        var bar = Assert.Single(list.Items.ToArray());
+        Assert.Equal(new Rect(-5, -5, 10, 10), bar.Rect);
+    }
+}
