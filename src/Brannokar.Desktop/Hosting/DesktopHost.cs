@@ -29,13 +29,6 @@ public static class DesktopHost
 
     public static int Run(HostSettings settings)
     {
-        var displayProblem = DisplayCheck.Problem();
-        if (displayProblem is not null)
-        {
-            Console.Error.WriteLine($"brannokar: {displayProblem}");
-            return Failure;
-        }
-
         Action<Engine> configure = GameSetup.Configure;
         if (settings.Fixture is not null)
         {
@@ -61,7 +54,7 @@ public static class DesktopHost
             return Failure;
         }
 
-        using var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"));
+        using var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(Console.Error));
         if (preferences.SetAsidePath is not null)
             log.Warn($"preferences: the damaged file was moved to {preferences.SetAsidePath}; starting from defaults");
         var seed = settings.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
@@ -80,6 +73,15 @@ public static class DesktopHost
                 Console.Error.WriteLine($"brannokar: there is no scene '{settings.Scene}'; give a build index from 0 to {engine.Scenes.BuildOrder.Count - 1} or a scene name");
                 return BrannokarCommandLine.UsageError;
             }
+        }
+
+        // Checked before the window library is touched: without a display it ends the process outright.
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem is not null)
+        {
+            log.Info($"window: {displayProblem}");
+            Console.Error.WriteLine($"brannokar: {displayProblem}");
+            return Failure;
         }
 
         return RunWindow(settings, engine, log, sceneIndex);
