@@ -10,7 +10,8 @@ namespace Brannokar.Game.Scenes;
 /// Starts a fight at once in a battle scene, for tests, screenshots and measurements: both sides are given the
 /// gold for it and each sends <c>unitsPerSide</c> units of mixed fighting types through the spawner, the player
 /// with <see cref="SpawnSoldier.InstantiateSoldier"/> and the opponent with
-/// <see cref="SpawnSoldier.InstantiateEnemySoldier"/>. The new units stand in ranks from their spawn points toward the enemy.
+/// <see cref="SpawnSoldier.InstantiateEnemySoldier"/>. The new units stand in ranks from their spawn points toward the enemy,
+/// and the main camera moves along the battlefield (keeping its height and depth) to look where the armies meet.
 /// </summary>
 public static class Skirmish
 {
@@ -49,7 +50,17 @@ public static class Skirmish
             spawner.InstantiateEnemySoldier(index, opponent.AImoney);
             Place(spawner.enemyUnits, spawner.enemySpawnPoint, i, towardEnemy: 1f);
         }
+        LookAtTheMiddle(engine, spawner);
         return unitsPerSide;
+    }
+
+    private static void LookAtTheMiddle(Engine engine, SpawnSoldier spawner)
+    {
+        var camera = Camera.Main(engine);
+        if (camera is null || spawner.spawnPoint is null || spawner.enemySpawnPoint is null) return;
+        var middle = (spawner.spawnPoint.Transform.Position.X + spawner.enemySpawnPoint.Transform.Position.X) / 2f;
+        var t = camera.Transform;
+        t.Position = t.Position with { X = middle };
     }
 
     /// <summary>The unit types that fight (every type but the engineers), by index.</summary>

@@ -188,7 +188,8 @@ public static class UnitModels
         if (look.Wheels < wheels.Count)
             for (var i = look.Wheels; i < wheels.Count; i++) wheels[i].SceneObject.SetActive(false);
 
-        var shootFrom = Pivot(model, "Shoot From", new Vector3(0f, 2.2f, 0.4f));
+        // Low, so that the arch, which comes back to the launch height at the target, lands on low targets too.
+        var shootFrom = Pivot(model, "Shoot From", new Vector3(0f, 0.7f, 1.0f));
         return new UnitModelParts
         {
             Model = model,
