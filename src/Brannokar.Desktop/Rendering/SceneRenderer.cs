@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brannokar.Platform;
+using Brannokar.Desktop.Ui;
 using Raylib_cs;
 using Camera = Brannokar.Platform.Camera;
 using Material = Brannokar.Platform.Material;
@@ -7,8 +8,8 @@ using Material = Brannokar.Platform.Material;
 namespace Brannokar.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame: the scene through its main camera (shapes lit by the scene's light, flat quads, world labels,
-/// particles), then the canvases, then takes a requested screenshot of exactly what the window shows. The
+/// Draws a frame: the scene through its main camera (shapes lit by the scene's light, flat quads, world labels
+/// and world-space canvases, particles), then the screen-space canvases, then takes a requested screenshot of exactly what the window shows. The
 /// engine calls <see cref="Render"/> in the drawing phase of the frames that are drawn.
 /// <para>
 /// Shapes are gathered into batches of one mesh and one material and drawn instanced; the component lists and
@@ -26,6 +27,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly LitShader shader = new();
     private readonly FontLibrary fonts;
     private readonly WorldTextPainter text;
+    private readonly UiPainter ui;
     private readonly Dictionary<(int Shape, Material? Material, bool Lit), Batch> batches = [];
     private readonly List<Batch> drawOrder = [];
     private readonly List<MeshRenderer> meshRenderers = [];
@@ -40,6 +42,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         this.log = log;
         fonts = new FontLibrary(log);
         text = new WorldTextPainter(fonts.Font);
+        ui = new UiPainter(fonts.Font);
         if (!shader.IsValid) log.Error("render: the shape shader did not compile; shapes will not show");
     }
 
@@ -50,9 +53,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Set when a requested screenshot was written.</summary>
     public bool CaptureSucceeded { get; private set; }
-
-    /// <summary>Optional painter of the canvases, drawn over the scene.</summary>
-    public Action<Engine>? DrawOverlay { get; set; }
 
     public void BeginFrame() => DrewThisFrame = false;
 
@@ -66,7 +66,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var camera = MainCamera(engine);
         Raylib.ClearBackground(Mirror.Color(camera?.backgroundColor ?? NoCameraBackground));
         if (camera is not null) DrawScene(engine, camera);
-        DrawOverlay?.Invoke(engine);
+        ui.DrawScreen(engine);
         if (capturePath is not null) Capture();
         Raylib.EndDrawing();
     }
@@ -112,6 +112,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         engine.FindObjectsOfType(labels);
         foreach (var label in labels)
             if (label.IsActiveAndEnabled && label.text.Length > 0) text.Draw(label, camRot);
+        ui.DrawWorld(engine);
         text.End();
         DrawBatches(transparent: true);
         Raylib.EndMode3D();
