@@ -15,7 +15,13 @@ public static class GameSetup
         engine.Layers.Name(PlayerUnitsLayer, "PlayerUnits");
         engine.Layers.Name(EnemyUnitsLayer, "EnemyUnits");
         engine.Layers.Name(GroundLayer, "Ground");
+        // Frame phases run systems in the order they were added: UI events first, then navigation before
+        // physics (agents move, then triggers see where they went), particles, and animation last.
         EventSystem.Install(engine);
+        engine.AddSystem(new NavigationWorld());
+        engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new ParticleWorld());
+        engine.AddSystem(new AnimationSystem());
         foreach (var name in SceneNames.BuildOrder)
             engine.Scenes.Register(SceneDefinition.Simple(name, static _ => { }));
     }

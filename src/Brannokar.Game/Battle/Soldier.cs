@@ -7,7 +7,7 @@ namespace Brannokar.Game.Battle;
 /// its units are copied from. One instance per type lives for the whole run; a spawn rewrites
 /// <see cref="friendlyStatus"/> and the layer of the template it copies.
 /// </summary>
-public sealed class Soldier
+public sealed partial class Soldier
 {
     public float hitPoints;
     public float damage;

@@ -22,6 +22,9 @@ public sealed class Camera : Component
     /// <summary>The main camera of the engine's scenes, or null.</summary>
     public static Camera? Main(Engine engine)
     {
+        // Scenes hold one camera; only look further when the first one is not the main one.
+        var first = engine.FindObjectOfType<Camera>();
+        if (first is { IsMain: true, IsActiveAndEnabled: true } || first is null) return first;
         var list = new List<Camera>();
         engine.FindObjectsOfType(list);
         foreach (var c in list)

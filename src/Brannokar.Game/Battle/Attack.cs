@@ -1,0 +1,22 @@
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Battle;
+
+/// <summary>On a unit's model, beside its animator: relays the melee blow event and sets "isAttacking".</summary>
+public sealed class Attack : Component
+{
+    public SoldierMovement? parent;
+
+    protected override void OnStart() => parent = SceneObject.GetComponentInParent<SoldierMovement>();
+
+    /// <summary>The blow event of the melee attack animation, once per swing.</summary>
+    public void AttackEnemy()
+    {
+        var health = SceneObject.GetComponentInParent<SoldierHealth>();
+        if (health is null || !health.isAlive) return;
+        // The swing sound (Sound.PlayAttack) plays here once the scene has a Sound, also when the blow then misses.
+        parent?.DealDamage();
+    }
+
+    public void SetAttack(bool set) => GetComponent<Animator>()?.SetBool("isAttacking", set);
+}

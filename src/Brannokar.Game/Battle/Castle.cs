@@ -1,0 +1,108 @@
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Battle;
+
+/// <summary>
+/// A side's castle. Its fall decides the match: the winner line is written at once, and 1.4 s of game clock
+/// later the end-of-match panel shows and the game clock stops. The player's castle is tagged "Player".
+/// </summary>
+public sealed class Castle : Component
+{
+    public float Health = 10000f;
+    public float MaxHealth = 1000f;
+    public float Armor = 80f;
+    public TowerTopBar? healthBar;
+    public SceneObject? winnerPanel;
+    public Label? text;
+    // The analytics reporter (EventsLogger) is referenced here once it exists.
+    public bool isDestroyed;
+    public bool isPlayingSound;
+
+    protected override void OnStart()
+    {
+        if (healthBar is null) return;
+        healthBar.SetMaxHealth(Health);
+        MaxHealth = Health;
+    }
+
+    public void TakeDamage(float takedamage, bool heal)
+    {
+        if (heal && SceneObject.CompareTag("Player"))
+        {
+            var h = Health + takedamage;
+            Health = h < 0f ? 0f : h > MaxHealth ? MaxHealth : h;
+        }
+        else
+        {
+            var reduced = ReduceDamageWithArmor(takedamage);
+            Health -= reduced;
+            if (Health <= 0f) DestroyCastle();
+        }
+        healthBar?.SetHealth(Health);
+    }
+
+    public bool GetHealth() => Health < MaxHealth;
+
+    public bool GetIsDestroyed() => isDestroyed;
+
+    public float ReduceDamageWithArmor(float dmg)
+    {
+        var t = dmg / -100f;
+        t *= Armor;
+        t = dmg + t;
+        return MathF.Ceiling(t);
+    }
+
+    /// <summary>Runs on every blow that finds the castle at zero; the sound and the analytics event happen once.</summary>
+    public void DestroyCastle()
+    {
+        FindObjectOfType<Dust>()?.LaunchDust(Transform);
+        PlayOnceTowerSound();
+        if (SceneObject.CompareTag("Player"))
+        {
+            if (text is not null) text.Text = "Enemy has won!";
+            // The losing music (Sound.PlayEnemyWin) plays here once the scene has a Sound.
+            // While isDestroyed is still false: EventsLogger.LogMapFail() once analytics exist.
+        }
+        else
+        {
+            if (text is not null) text.Text = "Player has won!";
+            // The winning music (Sound.PlayPlayerWin) plays here once the scene has a Sound.
+            // While isDestroyed is still false: EventsLogger.LogMapWin() once analytics exist.
+        }
+        isDestroyed = true;
+        Invoke(WinnerHandler, 1.4f);
+        Engine.Remove(SceneObject, 1.5f);
+    }
+
+    public void PlayOnceTowerSound()
+    {
+        if (isPlayingSound) return;
+        isPlayingSound = true;
+        // The falling sound (Sound.PlayTower) plays here once the scene has a Sound.
+    }
+
+    /// <summary>Shows the end-of-match panel and stops the game clock.</summary>
+    public void WinnerHandler()
+    {
+        winnerPanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    protected override void OnParticleHit(SceneObject other)
+    {
+        if (other.GetComponent<DamageArrow>() is { } arrow)
+        {
+            TakeDamage(arrow.damageArrow, false);
+        }
+        else if (other.GetComponent<CatapultShot>() is { } shot)
+        {
+            var position = Transform.Position;
+            var collider = GetComponent<Collider>();
+            var p = collider is null ? position : collider.ClosestPoint(position);
+            shot.CreateBoom(p.X, p.Y, p.Z);
+            TakeDamage(shot.damageCatapult, false);
+        }
+        Engine.Remove(other);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Brannokar.Game.Economy;
+using Brannokar.Game.Opponent;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Battle;
+
+/// <summary>
+/// The brain of every unit, on either side: it keeps a target, turns toward it, walks to it over the navigation
+/// mesh and switches the attack animation on within reach. Close enemies come first; otherwise the opposing
+/// structures in scene order, then the opposing castle. Engineers go to the player's damaged structures first.
+/// </summary>
+public sealed class SoldierMovement : Component
+{
+    // Scratch for scene searches, kept per component so that engines on other threads never share it.
+    private readonly List<Tower> found = [];
+
+    public NavMeshAgent? navMeshAgent;
+    public List<Tower> towers = [];
+    public Transform? target;
+    public Castle? castle;
+    public float turnSpeed = 5f;
+    /// <summary>Only the radius of the sphere the editor draws around a selected unit.</summary>
+    public float engageRange = 5f;
+    public float distanceToTarget = float.PositiveInfinity;
+    public SceneObject? friendly;
+    public SceneObject? enemy;
+    public bool friendlyStatus;
+    public Soldier? soldier;
+    public float damageS;
+    public bool isEngineer;
+    public SoldierHealth? soldierHealth;
+    /// <summary>
+    /// Enemy units that have come near, in the order they came. An entry whose unit was removed without leaving
+    /// the volume first stays here and is skipped by every use.
+    /// </summary>
+    public List<SoldierHealth> solidersCloseBy = [];
+
+    protected override void OnStart()
+    {
+        navMeshAgent = GetComponent<NavMeshAgent>();
+        friendly = Engine.Find("/Territory/Friendly");
+        enemy = Engine.Find("/Territory/Enemy");
+        var record = GetComponent<SoldierInstanceOfScrObj>();
+        soldier = record?.soldier;
+        // The side comes with the unit from its spawn; the type's own field may already name the other side.
+        friendlyStatus = record?.friendlyStatus ?? false;
+        var b = soldier?.damage ?? 0f;
+        damageS = b + DamageBoost() * (b / 100f);
+        soldierHealth = GetComponent<SoldierHealth>();
+        FindTarget();
+    }
+
+    private float DamageBoost() => friendlyStatus
+        ? FindObjectOfType<Boosts>()?.damage ?? 0f
+        : FindObjectOfType<AIController>()?.Damage ?? 0f;
+
+    protected override void OnTick()
+    {
+        if (!target.IsAliveTransform() || IsDeadSoldier(target))
+        {
+            FindTarget();
+            return;
+        }
+        if (soldierHealth is null || !soldierHealth.isAlive) return;
+        var position = Transform.Position;
+        var collider = target.SceneObject.GetComponent<Collider>();
+        var nearest = collider is null ? target.Position : collider.ClosestPoint(position);
+        distanceToTarget = Vector3.Distance(position, nearest);
+        DecideAction();
+    }
+
+    public void DecideAction()
+    {
+        if (soldier is null || !target.IsAliveTransform()) return;
+        FaceTarget();
+        var range = soldier.attackRange;
+        if (distanceToTarget > range)
+        {
+            StopAttack();
+            RunToTarget();
+        }
+        if (IsDeadSoldier(target) || (target.SceneObject.CompareTag("Castle") && target.SceneObject.GetComponent<Castle>() is { isDestroyed: true }))
+        {
+            StopAttack();
+            return;
+        }
+        if (!(distanceToTarget < range)) return;
+        if (distanceToTarget <= soldier.minimalDistance && soldier.minimalDistance > 1f)
+        {
+            StopAttack();
+            FindTarget();
+            RunToTarget();
+            return;
+        }
+        if (navMeshAgent is not null) navMeshAgent.isStopped = true;
+        AttackTarget();
+    }
+
+    public void FaceTarget()
+    {
+        if (!target.IsAliveTransform()) return;
+        var t = Transform;
+        var d = target.Position - t.Position;
+        if (d.LengthSquared() < 1e-12f) return;
+        // Normalised first, flattened second.
+        d = Vector3.Normalize(d);
+        d.Y = 0f;
+        if (d.LengthSquared() < 1e-12f) return;
+        var look = MathUtil.LookRotation(d, Vector3.UnitY);
+        t.Rotation = Quaternion.Slerp(t.Rotation, look, MathUtil.Clamp01(Time.DeltaTime * turnSpeed));
+    }
+
+    public void RunToTarget()
+    {
+        if (navMeshAgent is null || !target.IsAliveTransform()) return;
+        navMeshAgent.isStopped = false;
+        navMeshAgent.destination = target.Position;
+    }
+
+    public void AttackTarget() => GetComponentInChildren<Attack>()?.SetAttack(true);
+
+    public void StopAttack() => GetComponentInChildren<Attack>()?.SetAttack(false);
+
+    public void StopAgent()
+    {
+        if (navMeshAgent is not null) navMeshAgent.Enabled = false;
+    }
+
+    public void FindTarget()
+    {
+        if (solidersCloseBy.Count > 0)
+        {
+            var c = FindClosesEnemy();
+            if (c is not null)
+            {
+                target = c;
+                return;
+            }
+        }
+        FillTowers();
+        if (towers.Count > 0) target = towers[0].Transform;
+        else if (castle.IsAlive()) target = castle.Transform;
+        else StopAttack();
+
+        if (soldier is not null && string.Equals(soldier.NameOfSoldier, "Engineer", StringComparison.Ordinal))
+        {
+            var h = GetComponent<EngineerBehaviour>()?.FindTowersToHeal();
+            if (h is not null) target = h;
+            isEngineer = true;
+        }
+    }
+
+    /// <summary>The nearest close enemy still alive; on equal distances the one that came first.</summary>
+    public Transform? FindClosesEnemy()
+    {
+        Transform? best = null;
+        var bestDistance = float.PositiveInfinity;
+        var position = Transform.Position;
+        for (var i = 0; i < solidersCloseBy.Count; i++)
+        {
+            var h = solidersCloseBy[i];
+            if (!h.IsAlive() || !h.isAlive) continue;
+            var d = Vector3.Distance(position, h.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = h.Transform;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The opposing side's standing structures in scene order, and its castle.</summary>
+    public void FillTowers()
+    {
+        // The list is refilled rather than replaced: a unit with nothing left to attack searches every frame.
+        towers.Clear();
+        var side = friendlyStatus ? enemy : friendly;
+        if (!side.IsAlive() || !side.ActiveInHierarchy)
+        {
+            castle = null;
+            return;
+        }
+        castle = side.GetComponentInChildren<Castle>();
+        found.Clear();
+        side.GetComponentsInChildren(found);
+        for (var i = 0; i < found.Count; i++)
+            if (!found[i].isDestroyed) towers.Add(found[i]);
+        found.Clear();
+    }
+
+    /// <summary>A melee blow, the event of the attack animation; a repair when an engineer strikes a player structure.</summary>
+    public void DealDamage()
+    {
+        if (soldier is null || distanceToTarget > soldier.attackRange) return;
+        if (!target.IsAliveTransform()) return;
+        var obj = target.SceneObject;
+        var towerTarget = obj.GetComponent<Tower>();
+        var castleTarget = obj.GetComponent<Castle>();
+        if (obj.CompareTag("Soldier") && obj.GetComponent<SoldierMovement>() is { } other && other.friendlyStatus != friendlyStatus)
+            obj.GetComponent<SoldierHealth>()?.TakeDamage(damageS);
+        else if (castleTarget is not null)
+            castleTarget.TakeDamage(damageS, isEngineer);
+        else
+            towerTarget?.TakeDamage(damageS, isEngineer);
+
+        if (!isEngineer) return;
+        if (towerTarget is not null && !(towerTarget.Health < towerTarget.MaxHealth))
+        {
+            FindTarget();
+            return;
+        }
+        if (castleTarget is not null && !castleTarget.GetHealth()) FindTarget();
+    }
+
+    public float GetDamageS() => damageS;
+
+    public bool GetFriendlyStatus() => friendlyStatus;
+
+    public Transform? GetTarget() => target;
+
+    protected override void OnTriggerEnter(Component other)
+    {
+        var entrant = other.SceneObject;
+        var health = entrant.GetComponent<SoldierHealth>();
+        if (health is null) return;
+        var movement = entrant.GetComponent<SoldierMovement>();
+        if (movement is null || movement.friendlyStatus == friendlyStatus) return;
+        var d = Vector3.Distance(entrant.Transform.Position, Transform.Position);
+        // An enemy that first comes in closer than the minimal distance is never taken up while it stays inside.
+        if (soldier is null || !(d > soldier.minimalDistance)) return;
+        if (!solidersCloseBy.Contains(health)) solidersCloseBy.Add(health);
+        if (target.IsAliveTransform() && !target.SceneObject.CompareTag("Soldier")) target = health.Transform;
+    }
+
+    protected override void OnTriggerLeave(Component other)
+    {
+        var health = other.SceneObject.GetComponent<SoldierHealth>();
+        if (health is not null) solidersCloseBy.Remove(health);
+    }
+
+    private static bool IsDeadSoldier(Transform t) =>
+        t.SceneObject.CompareTag("Soldier") && t.SceneObject.GetComponent<SoldierHealth>() is { isAlive: false };
+}

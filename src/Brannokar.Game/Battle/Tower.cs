@@ -1,0 +1,173 @@
+using Brannokar.Game.Economy;
+using Brannokar.Game.Opponent;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Battle;
+
+/// <summary>
+/// A tower, gate or barricade (told apart by <see cref="isGate"/> and <see cref="isBarricade"/>). A blow goes
+/// through armor, then the shield, then health; at zero health the structure falls once: dust (not for
+/// barricades), the 400-gold bounty to the other side, then a ruin, the barricade's fall, or nothing for a gate.
+/// The side is the tag: "Enemy" for the opponent's structures, "Player" for the player's.
+/// </summary>
+public sealed class Tower : Component
+{
+    public bool isDestroyed;
+    public float Health = 1000f;
+    public float MaxHealth = 1000f;
+    public float Armor = 70f;
+    public int shield;
+    public TowerTopBar? towerTopBar;
+    public bool isPlayingSound;
+    public bool friendly;
+    public int bounty = 400;
+    public bool isGate;
+    public bool isBarricade;
+    public Animator? animator;
+    public TowerArcher? towerArcher;
+    public SpikeDefences? spikeDefenece;
+
+    protected override void OnStart()
+    {
+        if (towerTopBar is not null)
+        {
+            towerTopBar.SetMaxHealth(Health);
+            MaxHealth = Health;
+        }
+        friendly = !SceneObject.CompareTag("Enemy");
+    }
+
+    /// <summary>A blow, or a repair when <paramref name="heal"/> is set on a structure tagged "Player".</summary>
+    public void TakeDamage(float takedamage, bool heal)
+    {
+        if (heal && SceneObject.CompareTag("Player"))
+        {
+            Health = Clamp(Health + takedamage, 0f, MaxHealth);
+        }
+        else
+        {
+            var reduced = ReduceDamageWithArmor(takedamage);
+            var rest = ApplyShield(reduced);
+            Health -= rest;
+            if (Health <= 0f)
+            {
+                PlayOnceTower();
+                isDestroyed = true;
+                if (isBarricade)
+                {
+                    var parent = Transform.Parent;
+                    if (parent is not null) Engine.Remove(parent.SceneObject, 1.5f);
+                }
+                else
+                {
+                    Engine.Remove(SceneObject, 0.5f);
+                }
+            }
+        }
+        towerTopBar?.SetHealth(Health);
+    }
+
+    public bool GetHealth() => Health < MaxHealth;
+
+    public bool IsDestroyed() => isDestroyed;
+
+    public bool IsGate() => isGate;
+
+    public void SetMaxShield(int amount) => towerTopBar?.SetMaxShield(amount);
+
+    public void UpgradeShield(int amount)
+    {
+        shield += amount;
+        towerTopBar?.SetShield(shield);
+    }
+
+    public void UpgradeDamage(int damageAddition)
+    {
+        if (towerArcher is not null) towerArcher.damagePerHit += damageAddition;
+        spikeDefenece?.UpgradeTower(damageAddition);
+    }
+
+    /// <summary>The blow less armor, in 32-bit float in this order, taken up to a whole number.</summary>
+    public int ReduceDamageWithArmor(float dmg)
+    {
+        var t = dmg / -100f;
+        t *= Armor;
+        t = dmg + t;
+        return (int)MathF.Ceiling(t);
+    }
+
+    /// <summary>The shield absorbs first; returns what is left for health.</summary>
+    public int ApplyShield(int resultdamage)
+    {
+        int rest;
+        if (shield < resultdamage)
+        {
+            rest = resultdamage - shield;
+            shield = 0;
+        }
+        else
+        {
+            shield -= resultdamage;
+            rest = 0;
+        }
+        towerTopBar?.SetShield(shield);
+        return rest;
+    }
+
+    /// <summary>The fall's effects, once however many blows find the structure at zero.</summary>
+    public void PlayOnceTower()
+    {
+        if (isPlayingSound) return;
+        isPlayingSound = true;
+        if (!isBarricade) FindObjectOfType<Dust>()?.LaunchDust(Transform);
+        AddMoney();
+        // The fall sound (Sound.PlayTower) plays here once the scene has a Sound.
+        Invoke(Substitution, 0.4f);
+    }
+
+    /// <summary>The bounty goes to the other side; the label shows whoever collects.</summary>
+    public void AddMoney()
+    {
+        var treasury = FindObjectOfType<Money>();
+        treasury?.LaunchAnimationBounty(Transform);
+        if (friendly)
+        {
+            FindObjectOfType<AIController>()?.AddMoney(bounty);
+        }
+        else if (treasury is not null)
+        {
+            treasury.money += bounty;
+            treasury.UpdateMoneyText();
+        }
+    }
+
+    public void Substitution()
+    {
+        if (isGate) return;
+        if (isBarricade)
+        {
+            animator?.Play("barricadeFall");
+            return;
+        }
+        FindObjectOfType<RuinedTower>()?.SubstituteTower(Transform);
+    }
+
+    protected override void OnParticleHit(SceneObject other)
+    {
+        if (other.GetComponent<DamageArrow>() is { } arrow)
+        {
+            TakeDamage(arrow.damageArrow, false);
+        }
+        else if (other.GetComponent<CatapultShot>() is { } shot)
+        {
+            var position = Transform.Position;
+            var collider = GetComponent<Collider>();
+            var p = collider is null ? position : collider.ClosestPoint(position);
+            shot.CreateBoom(p.X, p.Y, p.Z);
+            TakeDamage(shot.damageCatapult, false);
+        }
+        Engine.Remove(other);
+    }
+
+    private static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
+}

@@ -1,0 +1,209 @@
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object: per layer one current state, whose clip time grows
+/// with the game clock in the engine's animation phase (not at all while the clock is stopped). Each frame, per
+/// layer in order: the first transition whose conditions hold is taken (the new state starts at time 0), then
+/// the clip advances by the frame's scaled time × <see cref="speed"/>, and the events whose times it passed
+/// fire in time order (a state's events at time 0 fire on its first advance; a looping clip fires its events
+/// once per loop). Events are bound when the template is built (<see cref="AddEvent{T}"/>) and call
+/// operations of components on this object; they go on firing only while the animator stays enabled and in
+/// that state.
+/// </summary>
+public sealed class Animator : Component
+{
+    public AnimatorController? controller;
+    public float speed = 1f;
+    public AnimationEventList events = new();
+
+    private AnimatorController? builtFor;
+    private bool[] parameters = [];
+    private int[] states = [];
+    private float[] times = [];
+    private bool[] fresh = [];
+
+    internal AnimationSystem? System;
+    internal int Slot = -1;
+
+    public void SetBool(string name, bool value)
+    {
+        Prepare();
+        var i = controller?.ParameterIndex(name) ?? -1;
+        if (i >= 0) parameters[i] = value;
+    }
+
+    public bool GetBool(string name)
+    {
+        Prepare();
+        var i = controller?.ParameterIndex(name) ?? -1;
+        return i >= 0 && parameters[i];
+    }
+
+    /// <summary>Switches <paramref name="layer"/> to the state named <paramref name="stateName"/> from its start; an unknown name does nothing.</summary>
+    public void Play(string stateName, int layer = 0)
+    {
+        Prepare();
+        if (controller is null || (uint)layer >= (uint)controller.Layers.Count) return;
+        var s = controller.Layers[layer].StateIndex(stateName);
+        if (s >= 0) Enter(layer, s);
+    }
+
+    public string? GetCurrentStateName(int layer = 0)
+    {
+        Prepare();
+        return controller is null || (uint)layer >= (uint)states.Length ? null : controller.Layers[layer].States[states[layer]].Name;
+    }
+
+    public float GetNormalizedTime(int layer = 0) => GetStateInfo(layer).NormalizedTime;
+
+    public bool IsInState(string stateName, int layer = 0) => GetCurrentStateName(layer) == stateName;
+
+    public AnimatorStateInfo GetStateInfo(int layer = 0)
+    {
+        Prepare();
+        if (controller is null || (uint)layer >= (uint)states.Length) return default;
+        var st = controller.Layers[layer].States[states[layer]];
+        var t = times[layer];
+        return new AnimatorStateInfo(st.Name, st.Length, st.Looping, t, st.Length > 0 ? t / st.Length : 1f);
+    }
+
+    /// <summary>
+    /// Binds an event: <paramref name="time"/> seconds into the clip of state <paramref name="stateName"/> on
+    /// <paramref name="layer"/>, <paramref name="operation"/> is called with <paramref name="target"/>. Bind while
+    /// building the template, with a static lambda: <c>anim.AddEvent("Attack", 0.4f, attack, static a =&gt; a.AttackEnemy())</c>.
+    /// </summary>
+    public void AddEvent<T>(string stateName, float time, T target, Action<T> operation, int layer = 0) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(operation);
+        if (controller is null) throw new InvalidOperationException("Set the controller before binding events.");
+        if ((uint)layer >= (uint)controller.Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer));
+        var s = controller.Layers[layer].StateIndex(stateName);
+        if (s < 0) throw new ArgumentException($"Layer {layer} of '{controller.Name}' has no state '{stateName}'.", nameof(stateName));
+        if (target.SceneObject != SceneObject) throw new ArgumentException("Animation events call components of the animator's own object.", nameof(target));
+        events.Add(new ComponentEventBinding<T>(layer, s, time, target, operation));
+    }
+
+    private void Prepare()
+    {
+        if (builtFor == controller && controller is not null) return;
+        builtFor = controller;
+        if (controller is null)
+        {
+            parameters = [];
+            states = [];
+            times = [];
+            fresh = [];
+            return;
+        }
+        parameters = new bool[controller.Parameters.Count];
+        for (var i = 0; i < parameters.Length; i++) parameters[i] = controller.DefaultOf(i);
+        var n = controller.Layers.Count;
+        states = new int[n];
+        times = new float[n];
+        fresh = new bool[n];
+        for (var i = 0; i < n; i++) fresh[i] = true;
+    }
+
+    private void Enter(int layer, int state)
+    {
+        states[layer] = state;
+        times[layer] = 0;
+        fresh[layer] = true;
+    }
+
+    internal void Advance(float dt)
+    {
+        Prepare();
+        var c = controller;
+        if (c is null) return;
+        for (var l = 0; l < states.Length; l++)
+        {
+            var layer = c.Layers[l];
+            if (layer.States.Count == 0) continue;
+            TakeTransition(layer, l);
+            var step = dt * speed;
+            if (step <= 0) continue;
+            var st = layer.States[states[l]];
+            var before = times[l];
+            var after = before + step * st.Speed;
+            if (!st.Looping && after > st.Length) after = st.Length;
+            var inclusive = fresh[l];
+            times[l] = after;
+            fresh[l] = false;
+            if (after > before || inclusive) Fire(l, st, before, after, inclusive);
+            if (!IsActiveAndEnabled) return;
+        }
+    }
+
+    private void TakeTransition(AnimatorLayer layer, int l)
+    {
+        var transitions = layer.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if (t.From >= 0 && t.From != states[l]) continue;
+            if (t.From < 0 && t.To == states[l]) continue;
+            if (t.ExitTime >= 0)
+            {
+                var st = layer.States[states[l]];
+                var norm = st.Length > 0 ? times[l] / st.Length : 1f;
+                if (norm < t.ExitTime) continue;
+            }
+            var ok = true;
+            var conds = t.Conditions;
+            for (var k = 0; k < conds.Count && ok; k++) ok = parameters[conds[k].Parameter] == conds[k].Value;
+            if (!ok) continue;
+            Enter(l, t.To);
+            return;
+        }
+    }
+
+    private void Fire(int l, AnimatorState st, float from, float to, bool inclusive)
+    {
+        var items = events.Items;
+        if (items.Count == 0) return;
+        var len = st.Length;
+        var firstLoop = st.Looping && len > 0 ? (int)MathF.Floor(from / len) : 0;
+        var lastLoop = st.Looping && len > 0 ? (int)MathF.Floor(to / len) : 0;
+        if (lastLoop - firstLoop > 64) firstLoop = lastLoop - 64;
+        for (var loop = firstLoop; loop <= lastLoop; loop++)
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                var e = items[i];
+                if (e.Layer != l || e.State != st.Index) continue;
+                var at = loop * len + e.Time;
+                if (!(at > from || (inclusive && at >= from)) || at > to) continue;
+                var target = e.Target;
+                if (target.IsRemoved) continue;
+                try { e.Invoke(); }
+                catch (Exception ex) { Engine.ReportException(target, "animation event", ex); }
+                if (!IsActiveAndEnabled || states[l] != st.Index || times[l] != to) return;
+            }
+        }
+    }
+
+    protected internal override void OnEnabled()
+    {
+        System = Engine.GetSystem<AnimationSystem>();
+        System?.Register(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        System?.Unregister(this);
+        System = null;
+    }
+
+    protected internal override void OnCopied()
+    {
+        System = null;
+        Slot = -1;
+        builtFor = null;
+        parameters = [];
+        states = [];
+        times = [];
+        fresh = [];
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Moves the <see cref="NavMeshAgent"/>s in each physics step, in the order they were switched on: plans that are
+/// due, then steering along the path, separation from nearby agents (found through a spatial hash of the
+/// agents' positions at the start of the step) and the walkable-cell check. Add it before the
+/// <see cref="PhysicsWorld"/> so that trigger volumes see where the agents went in the same step.
+/// </summary>
+public sealed class NavigationWorld : EngineSystem
+{
+    private readonly List<NavMeshAgent?> agents = [];
+    private readonly SpatialHash hash = new(2f);
+    private readonly List<int> neighbours = [];
+    private Vector3[] positions = new Vector3[64];
+    private bool[] moving = new bool[64];
+    private bool needsCompaction;
+    private float largestRadius;
+
+    /// <summary>The surface agents walk on: the last one switched on. Without one they walk straight.</summary>
+    public NavSurface? Surface { get; private set; }
+
+    /// <summary>Largest push, in units per step, that separation gives an agent.</summary>
+    public float MaxSeparationPerStep { get; set; } = 0.1f;
+
+    public int AgentCount { get; private set; }
+
+    internal void SetSurface(NavSurface s)
+    {
+        Surface = s;
+        MarkAllForPlanning();
+    }
+
+    internal void ClearSurface(NavSurface s)
+    {
+        if (Surface != s) return;
+        Surface = null;
+        MarkAllForPlanning();
+    }
+
+    private void MarkAllForPlanning()
+    {
+        foreach (var a in agents)
+            if (a is not null && a.HasDestination) a.NeedsPlan = true;
+    }
+
+    internal void Register(NavMeshAgent a)
+    {
+        if (a.Slot >= 0) return;
+        a.Slot = agents.Count;
+        agents.Add(a);
+        AgentCount++;
+    }
+
+    internal void Unregister(NavMeshAgent a)
+    {
+        if (a.Slot < 0 || a.Slot >= agents.Count || agents[a.Slot] != a) return;
+        agents[a.Slot] = null;
+        a.Slot = -1;
+        AgentCount--;
+        needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        if (!needsCompaction) return;
+        var w = 0;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a is null) continue;
+            a.Slot = w;
+            agents[w++] = a;
+        }
+        agents.RemoveRange(w, agents.Count - w);
+        needsCompaction = false;
+    }
+
+    protected internal override void PhysicsStep(float dt)
+    {
+        Compact();
+        var n = agents.Count;
+        if (positions.Length < n)
+        {
+            Array.Resize(ref positions, Math.Max(n, positions.Length * 2));
+            Array.Resize(ref moving, positions.Length);
+        }
+        hash.Clear();
+        largestRadius = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var a = agents[i]!;
+            moving[i] = a.Started && a.IsActiveAndEnabled && !a.SceneObject.IsRemovalPending;
+            if (!moving[i]) continue;
+            positions[i] = a.Transform.Position;
+            largestRadius = MathF.Max(largestRadius, a.radius);
+            hash.Insert(i, SpatialHash.Around(positions[i], a.radius));
+        }
+        var grid = Surface?.Grid;
+        for (var i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            if (a is null || !moving[i] || !a.IsActiveAndEnabled) continue;
+            Move(a, i, grid, dt);
+        }
+    }
+
+    private void Move(NavMeshAgent a, int index, NavGrid? grid, float dt)
+    {
+        if (a.NeedsPlan && a.HasDestination) Plan(a, grid);
+        if (a.isStopped || a.Corners.Count == 0 || !a.HasDestination)
+        {
+            a.velocity = Vector3.Zero;
+            return;
+        }
+        var pos = a.Transform.Position;
+        var corners = a.Corners;
+        var reach = MathF.Max(0.05f, a.speed * dt);
+        while (a.CornerIndex < corners.Count - 1 && NavMeshAgent.HorizontalDistance(pos, corners[a.CornerIndex]) <= reach) a.CornerIndex++;
+        var remaining = a.remainingDistance;
+        if (remaining <= a.stoppingDistance + 1e-4f)
+        {
+            a.velocity = Vector3.Zero;
+            return;
+        }
+        var corner = corners[a.CornerIndex];
+        var to = new Vector3(corner.X - pos.X, 0, corner.Z - pos.Z);
+        var toLen = to.Length();
+        var dir = toLen > 1e-6f ? to / toLen : Vector3.Zero;
+        var accel = MathF.Max(a.acceleration, 1e-3f);
+        var desiredSpeed = MathF.Min(a.speed, MathF.Sqrt(2 * accel * (remaining - a.stoppingDistance)));
+        var desired = dir * desiredSpeed;
+        var v = a.velocity;
+        var dv = desired - v;
+        var maxDv = accel * dt;
+        v = dv.Length() <= maxDv ? desired : v + Vector3.Normalize(dv) * maxDv;
+        var step = v * dt;
+        if (a.CornerIndex == corners.Count - 1 && step.Length() > toLen) step = to;
+        var next = pos + step + Separation(a, index, pos);
+        next.Y = pos.Y;
+        next = Constrain(grid, pos, next);
+        a.velocity = (next - pos) / dt;
+        a.Transform.Position = next;
+        if (a.updateRotation)
+        {
+            var flat = new Vector3(v.X, 0, v.Z);
+            if (flat.LengthSquared() > 1e-4f) a.Transform.Rotation = RotateTowards(a.Transform.Rotation, MathUtil.LookRotation(flat, Vector3.UnitY), a.angularSpeed * dt);
+        }
+    }
+
+    private static void Plan(NavMeshAgent a, NavGrid? grid)
+    {
+        var pos = a.Transform.Position;
+        var dest = a.destination;
+        a.CornerIndex = 0;
+        a.PlannedFor = dest;
+        a.NeedsPlan = false;
+        if (grid is null)
+        {
+            a.Corners.Clear();
+            a.Corners.Add(new Vector3(dest.X, pos.Y, dest.Z));
+            return;
+        }
+        grid.FindPath(pos, dest, a.Corners);
+    }
+
+    private Vector3 Separation(NavMeshAgent a, int index, Vector3 pos)
+    {
+        neighbours.Clear();
+        hash.Query(SpatialHash.Around(pos, a.radius + largestRadius), neighbours);
+        var push = Vector3.Zero;
+        for (var k = 0; k < neighbours.Count; k++)
+        {
+            var j = neighbours[k];
+            if (j == index) continue;
+            var other = agents[j];
+            if (other is null) continue;
+            var d = new Vector3(pos.X - positions[j].X, 0, pos.Z - positions[j].Z);
+            var min = a.radius + other.radius;
+            var dist2 = d.LengthSquared();
+            if (dist2 >= min * min) continue;
+            var dist = MathF.Sqrt(dist2);
+            // Two agents on the same spot part along a direction fixed by their order.
+            var away = dist > 1e-5f ? d / dist : (index < j ? Vector3.UnitX : -Vector3.UnitX);
+            push += away * ((min - dist) * 0.5f);
+        }
+        var len = push.Length();
+        return len > MaxSeparationPerStep ? push * (MaxSeparationPerStep / len) : push;
+    }
+
+    /// <summary>A step that would end on a blocked cell slides along one axis, or is not taken.</summary>
+    private static Vector3 Constrain(NavGrid? grid, Vector3 from, Vector3 to)
+    {
+        if (grid is null || grid.IsWalkable(to) || !grid.IsWalkable(from)) return to;
+        var slideX = new Vector3(to.X, to.Y, from.Z);
+        if (grid.IsWalkable(slideX)) return slideX;
+        var slideZ = new Vector3(from.X, to.Y, to.Z);
+        return grid.IsWalkable(slideZ) ? slideZ : from;
+    }
+
+    private static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(from, to)), 1f);
+        var angle = 2f * MathF.Acos(dot) * MathUtil.Rad2Deg;
+        if (angle <= maxDegrees || angle < 1e-4f) return to;
+        return Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+
+    protected internal override void SceneUnloading(Scene scene)
+    {
+        if (Surface?.SceneObject.Scene == scene) Surface = null;
+    }
+}

@@ -1,0 +1,396 @@
+using System.Numerics;
+
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Colliders, trigger volumes, queries and taps. The game adds the battle facilities once, before the first
+/// scene loads, in this order (each physics step then moves agents first, reports triggers next, and flies
+/// particles last; the UI event system goes before them so that taps over the UI are known):
+/// <code>
+/// engine.AddSystem(eventSystem);              // the UI, implementing IPointerOverUI
+/// engine.AddSystem(new NavigationWorld());
+/// engine.AddSystem(new PhysicsWorld());
+/// engine.AddSystem(new ParticleWorld());
+/// engine.AddSystem(new AnimationSystem());
+/// </code>
+/// <para>
+/// Trigger rule, checked every physics step: a trigger volume reports each solid (non-trigger) collider of
+/// another scene object whose shape overlaps its own. Enter comes in the first step of an overlap, stay in
+/// every later step while it lasts, leave in the first step without it; each goes to every started, active and
+/// enabled component of the trigger's own object (never to the entering object), with the entering collider as
+/// the argument. Two trigger volumes never report each other.
+/// </para>
+/// <para>
+/// Colliders that stop taking part report nothing: a collider that is disabled, deactivated or removed, or
+/// whose object is waiting for removal, drops out of every volume silently, and a volume in that state forgets
+/// what it held. Moving a collider out of a volume (a dead unit moved 500 up) reports a leave.
+/// </para>
+/// <para>
+/// Order: triggers are visited in the order their colliders joined the world (came to life or were
+/// re-enabled), and each trigger's reports come in the same order of the colliders reported. Nothing depends on
+/// hashing, so a seed and the same inputs give the same reports.
+/// </para>
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    private readonly List<Collider?> colliders = [];
+    private readonly SpatialHash hash;
+    private readonly SpatialHash triggerHash;
+    private bool triggerHashValid;
+    private readonly List<int> stepCandidates = [];
+    private readonly List<int> queryCandidates = [];
+    private readonly Dictionary<int, Collider?> touchPresses = [];
+    private Collider? mousePress;
+    private bool mousePressed;
+    private int hashedCount;
+    private long nextSequence = 1;
+    private bool needsCompaction;
+    private bool stepShapesValid;
+
+    /// <param name="cellSize">Edge of a broad-phase cell; about the diameter of the common trigger volume.</param>
+    public PhysicsWorld(float cellSize = 4f)
+    {
+        // Solid colliders are hashed every step; trigger volumes only when a query asks for them.
+        hash = new SpatialHash(cellSize);
+        triggerHash = new SpatialHash(cellSize);
+    }
+
+    /// <summary>The UI's pointer test; when null the one registered with the platform services is used, and when
+    /// neither exists every tap reaches the colliders.</summary>
+    public IPointerOverUI? PointerOverUI { get; set; }
+
+    /// <summary>
+    /// Queries between steps use the broad phase of the last step, widened by this much so that what moved a
+    /// little since is still found; the exact test always uses the current placement.
+    /// </summary>
+    public float QueryMargin { get; set; } = 1f;
+
+    /// <summary>Colliders currently in the world (for measurement).</summary>
+    public int ColliderCount { get; private set; }
+
+    /// <summary>Trigger reports delivered in the last step (for measurement).</summary>
+    public int ReportsLastStep { get; private set; }
+
+    // ---- Registration ---------------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.Slot >= 0) return;
+        c.Sequence = nextSequence++;
+        c.Slot = colliders.Count;
+        c.InStep = false;
+        c.Contacts.Clear();
+        c.NextContacts.Clear();
+        colliders.Add(c);
+        ColliderCount++;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Slot < 0 || c.Slot >= colliders.Count || colliders[c.Slot] != c) return;
+        colliders[c.Slot] = null;
+        c.Slot = -1;
+        c.Sequence = 0;
+        c.InStep = false;
+        c.Contacts.Clear();
+        c.NextContacts.Clear();
+        ColliderCount--;
+        needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        if (!needsCompaction) return;
+        var w = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c is null) continue;
+            c.Slot = w;
+            colliders[w++] = c;
+        }
+        colliders.RemoveRange(w, colliders.Count - w);
+        needsCompaction = false;
+    }
+
+    // ---- Step -----------------------------------------------------------------------------------------
+
+    protected internal override void PhysicsStep(float dt)
+    {
+        Compact();
+        hash.Clear();
+        var n = colliders.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = colliders[i]!;
+            c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
+            if (!c.InStep) continue;
+            c.Shape = c.ComputeShape();
+            if (!c.isTrigger) hash.Insert(i, c.Shape.Bounds);
+        }
+        hashedCount = n;
+        stepShapesValid = true;
+        triggerHashValid = false;
+
+        // Find every overlap first, then report, so that what the reports change is seen by the next step.
+        for (var i = 0; i < n; i++)
+        {
+            var t = colliders[i]!;
+            if (!t.isTrigger) continue;
+            t.NextContacts.Clear();
+            if (!t.InStep) continue;
+            stepCandidates.Clear();
+            hash.Query(t.Shape.Bounds, stepCandidates);
+            stepCandidates.Sort();
+            for (var k = 0; k < stepCandidates.Count; k++)
+            {
+                var o = colliders[stepCandidates[k]]!;
+                if (o.isTrigger || !o.InStep || o.SceneObject == t.SceneObject) continue;
+                if (ShapeMath.Overlap(t.Shape, o.Shape)) t.NextContacts.Add(new TriggerContact(o, o.Sequence));
+            }
+        }
+
+        var reports = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = colliders[i];
+            if (t is null || !t.isTrigger) continue;
+            if (!t.InStep)
+            {
+                t.Contacts.Clear();
+                continue;
+            }
+            reports += Report(t);
+        }
+        ReportsLastStep = reports;
+    }
+
+    private int Report(Collider t)
+    {
+        var before = t.Contacts;
+        var now = t.NextContacts;
+        var reports = 0;
+        int p = 0, q = 0;
+        while (t.Slot >= 0 && (p < before.Count || q < now.Count))
+        {
+            var pSeq = p < before.Count ? before[p].Sequence : long.MaxValue;
+            var qSeq = q < now.Count ? now[q].Sequence : long.MaxValue;
+            if (pSeq < qSeq)
+            {
+                var gone = before[p++];
+                if (StillThere(gone)) { Deliver(t, TriggerReport.Leave, gone.Other); reports++; }
+            }
+            else if (pSeq == qSeq)
+            {
+                var stay = now[q++];
+                p++;
+                if (StillThere(stay)) { Deliver(t, TriggerReport.Stay, stay.Other); reports++; }
+            }
+            else
+            {
+                var entered = now[q++];
+                if (StillThere(entered)) { Deliver(t, TriggerReport.Enter, entered.Other); reports++; }
+            }
+        }
+        if (t.Slot < 0)
+        {
+            // The volume was switched off by one of its own reports.
+            t.Contacts.Clear();
+            t.NextContacts.Clear();
+            return reports;
+        }
+        t.Contacts = now;
+        t.NextContacts = before;
+        before.Clear();
+        return reports;
+    }
+
+    private static bool StillThere(in TriggerContact c) =>
+        c.Other.Sequence == c.Sequence && !c.Other.SceneObject.IsRemovalPending;
+
+    private void Deliver(Collider trigger, TriggerReport kind, Collider other)
+    {
+        var comps = trigger.SceneObject.Components;
+        for (var k = 0; k < comps.Count; k++)
+        {
+            var r = comps[k];
+            if (!r.Started || !r.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerReport.Enter: r.OnTriggerEnter(other); break;
+                    case TriggerReport.Stay: r.OnTriggerStay(other); break;
+                    default: r.OnTriggerLeave(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Engine.ReportException(r, kind switch { TriggerReport.Enter => "trigger enter", TriggerReport.Stay => "trigger stay", _ => "trigger leave" }, e);
+            }
+        }
+    }
+
+    // ---- Queries --------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Every collider (solid or trigger) on a layer of <paramref name="layerMask"/> whose shape meets the sphere,
+    /// in the order the colliders joined the world. <paramref name="results"/> is cleared first.
+    /// </summary>
+    public void OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
+    {
+        results.Clear();
+        GatherCandidates(SpatialHash.Around(center, radius + QueryMargin), includeTriggers: true);
+        for (var k = 0; k < queryCandidates.Count; k++)
+        {
+            var c = colliders[queryCandidates[k]];
+            if (!Queryable(c, layerMask, includeTriggers: true)) continue;
+            var s = c!.ComputeShape();
+            if (ShapeMath.OverlapSphere(s, center, radius)) results.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// The nearest solid collider on a layer of <paramref name="layerMask"/> that the ray enters within
+    /// <paramref name="maxDistance"/> (trigger volumes too when <paramref name="includeTriggers"/>). A ray starting
+    /// inside a collider does not hit that collider. On equal distances the collider that joined first wins.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false) =>
+        Cast(ray, maxDistance, layerMask, includeTriggers, useStepShapes: false, out hit);
+
+    /// <summary>Within a physics step (particles): the placement computed at the start of the step is used.</summary>
+    internal bool CastInStep(Ray ray, float maxDistance, int layerMask, out RaycastHit hit) =>
+        Cast(ray, maxDistance, layerMask, includeTriggers: false, useStepShapes: stepShapesValid, out hit);
+
+    private bool Cast(Ray ray, float maxDistance, int layerMask, bool includeTriggers, bool useStepShapes, out RaycastHit hit)
+    {
+        hit = default;
+        var found = false;
+        var best = float.PositiveInfinity;
+        var dir = ray.Direction;
+        if (float.IsFinite(maxDistance) && maxDistance <= hash.CellSize * 16)
+        {
+            var end = ray.Origin + dir * maxDistance;
+            GatherCandidates(new Bounds(Vector3.Min(ray.Origin, end), Vector3.Max(ray.Origin, end)).Expanded(QueryMargin), includeTriggers);
+        }
+        else
+        {
+            queryCandidates.Clear();
+            for (var i = 0; i < colliders.Count; i++) queryCandidates.Add(i);
+        }
+        for (var k = 0; k < queryCandidates.Count; k++)
+        {
+            var c = colliders[queryCandidates[k]];
+            if (!Queryable(c, layerMask, includeTriggers)) continue;
+            var s = useStepShapes && c!.InStep ? c.Shape : c!.ComputeShape();
+            if (!ShapeMath.Raycast(s, ray.Origin, dir, maxDistance, out var d, out var normal) || d >= best) continue;
+            best = d;
+            hit = new RaycastHit(c, ray.Origin + dir * d, d, normal);
+            found = true;
+        }
+        return found;
+    }
+
+    private static bool Queryable(Collider? c, int layerMask, bool includeTriggers) =>
+        c is not null && (includeTriggers || !c.isTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0 &&
+        c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
+
+    private void GatherCandidates(in Bounds b, bool includeTriggers)
+    {
+        queryCandidates.Clear();
+        if (stepShapesValid)
+        {
+            hash.Query(b, queryCandidates);
+            if (includeTriggers)
+            {
+                if (!triggerHashValid)
+                {
+                    triggerHash.Clear();
+                    var n = Math.Min(hashedCount, colliders.Count);
+                    for (var i = 0; i < n; i++)
+                        if (colliders[i] is { isTrigger: true, InStep: true } t) triggerHash.Insert(i, t.Shape.Bounds);
+                    triggerHashValid = true;
+                }
+                triggerHash.Query(b, queryCandidates);
+            }
+        }
+        var from = stepShapesValid ? Math.Min(hashedCount, colliders.Count) : 0;
+        for (var i = from; i < colliders.Count; i++) queryCandidates.Add(i);
+        queryCandidates.Sort();
+    }
+
+    // ---- Taps -----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A press and a release of the left mouse button, or a touch that began and ended, on the same solid
+    /// collider (under the pointer, seen from the main camera) is a tap: every started, active and enabled
+    /// component of that collider's object hears <see cref="Component.OnTap"/>. A press that begins over the UI
+    /// is no tap.
+    /// </summary>
+    protected internal override void DeliverInput()
+    {
+        var input = Engine.Input;
+        if (input.MouseDown)
+        {
+            mousePress = Pick(input.PointerPosition, InputState.MousePointerId);
+            mousePressed = true;
+        }
+        if (input.MouseUp && mousePressed)
+        {
+            var pressed = mousePress;
+            mousePress = null;
+            mousePressed = false;
+            if (pressed is not null && Pick(input.PointerPosition, null) == pressed) Tap(pressed);
+        }
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    touchPresses[t.FingerId] = Pick(t.Position, t.FingerId);
+                    break;
+                case TouchPhase.Ended:
+                    if (touchPresses.Remove(t.FingerId, out var pressed) && pressed is not null && Pick(t.Position, null) == pressed) Tap(pressed);
+                    break;
+                case TouchPhase.Canceled:
+                    touchPresses.Remove(t.FingerId);
+                    break;
+            }
+        }
+    }
+
+    private Collider? Pick(Vector2 screenPoint, int? fingerForUiCheck)
+    {
+        if (fingerForUiCheck is { } finger)
+        {
+            var ui = PointerOverUI ?? Engine.Services.Get<IPointerOverUI>();
+            if (ui is not null && ui.IsPointerOverUI(finger)) return null;
+        }
+        var cam = Camera.Main(Engine);
+        if (cam is null) return null;
+        var ray = cam.ScreenPointToRay(screenPoint, Engine.Input.ScreenSize);
+        return Raycast(ray, cam.farClipPlane, ~0, out var hit) ? hit.Collider : null;
+    }
+
+    private void Tap(Collider c)
+    {
+        if (c.Slot < 0 || c.SceneObject.IsRemovalPending) return;
+        var comps = c.SceneObject.Components;
+        for (var k = 0; k < comps.Count; k++)
+        {
+            var r = comps[k];
+            if (!r.Started || !r.IsActiveAndEnabled) continue;
+            try { r.OnTap(); }
+            catch (Exception e) { Engine.ReportException(r, "tap", e); }
+        }
+    }
+
+    protected internal override void SceneUnloading(Scene scene)
+    {
+        mousePress = null;
+        mousePressed = false;
+        touchPresses.Clear();
+    }
+}

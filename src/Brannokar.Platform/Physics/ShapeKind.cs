@@ -1,0 +1,8 @@
+namespace Brannokar.Platform;
+
+internal enum ShapeKind : byte
+{
+    None,
+    Box,
+    Round,
+}

@@ -1,0 +1,8 @@
+namespace Brannokar.Platform;
+
+internal enum TriggerReport : byte
+{
+    Enter,
+    Stay,
+    Leave,
+}

@@ -1,0 +1,123 @@
+using Brannokar.Game.Battle;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Battle;
+
+public class SpawnTests
+{
+    [Theory]
+    [InlineData(250, true)]
+    [InlineData(249, false)]
+    public void The_player_spawn_takes_exactly_the_cost_or_does_nothing(int balance, bool spawns)
+    {
+        using var f = new BattleFixture();
+        f.AddUnitType(UnitKind.Melee, cost: 250);
+        f.Start();
+        f.Host.Step(1);
+        f.Money.money = balance;
+        f.Spawner.InstantiateSoldier(0);
+        Assert.Equal(spawns ? 0 : balance, f.Money.money);
+        Assert.Equal(spawns ? 1 : 0, f.FriendlyUnits.Transform.ChildCount);
+        Assert.Equal(spawns ? "x 0" : "x 1000", f.MoneyLabel.Text);
+        Assert.Equal(spawns ? "FRIENDLY UNITS: 1" : "FRIENDLY UNITS: 0", f.FriendlyLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(300, 300, true)]
+    [InlineData(299, 5000, false)]
+    [InlineData(300, 0, true)]
+    public void The_opponent_spawn_compares_with_the_gold_passed_in(int passed, int aiGold, bool spawns)
+    {
+        using var f = new BattleFixture();
+        f.AddUnitType(UnitKind.Melee, cost: 300);
+        f.Start();
+        f.Host.Step(1);
+        f.AI.AImoney = aiGold;
+        f.Spawner.InstantiateEnemySoldier(0, passed);
+        Assert.Equal(spawns ? aiGold - 300 : aiGold, f.AI.AImoney);
+        Assert.Equal(spawns ? 1 : 0, f.EnemyUnits.Transform.ChildCount);
+        Assert.Equal(spawns ? "ENEMY UNITS: 1" : "ENEMY UNITS: 0", f.EnemyLabel.Text);
+    }
+
+    [Fact]
+    public void The_spawner_sets_the_frame_pacing_at_its_first_frame()
+    {
+        using var f = new BattleFixture();
+        f.Start();
+        f.Engine.Display.Apply(vSyncCount: 1, targetFrameRate: 30, renderInterval: 1, sleepTimeout: 10);
+        f.Host.Step(1);
+        var display = f.Engine.Display;
+        Assert.Equal((0, 60, 2, -1), (display.VSyncCount, display.TargetFrameRate, display.RenderInterval, display.SleepTimeout));
+    }
+
+    [Fact]
+    public void A_spawn_point_with_another_tag_takes_the_gold_and_creates_nothing()
+    {
+        using var f = new BattleFixture();
+        f.AddUnitType(UnitKind.Melee, cost: 100);
+        f.PlayerSpawn.Tag = "Elsewhere";
+        f.Start();
+        f.Host.Step(1);
+        f.Spawner.InstantiateSoldier(0);
+        Assert.Equal(900, f.Money.money);
+        Assert.Equal(0, f.FriendlyUnits.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void The_first_unit_carries_its_side_material_speed_layer_and_type_and_each_side_keeps_its_own()
+    {
+        using var f = new BattleFixture();
+        var type = f.AddUnitType(UnitKind.Melee, speed: 6.5f);
+        f.AddCastle(friendly: true, x: -40f);
+        f.AddCastle(friendly: false, x: 40f);
+        f.Start();
+        f.Host.Step(1);
+
+        // Both sides spawn the same type in one frame: the type ends up naming the opponent's side.
+        f.Spawner.InstantiateSoldier(0);
+        f.Spawner.InstantiateEnemySoldier(0, f.AI.AImoney);
+        Assert.False(type.friendlyStatus);
+        f.Host.Step(1);
+
+        var player = f.Units(friendly: true).Single();
+        var enemy = f.Units(friendly: false).Single();
+        Assert.True(player.friendlyStatus);
+        Assert.False(enemy.friendlyStatus);
+        Assert.Equal(GameSetup.PlayerUnitsLayer, player.SceneObject.Layer);
+        Assert.Equal(GameSetup.EnemyUnitsLayer, enemy.SceneObject.Layer);
+        Assert.Same(f.FriendlyMaterials[0], player.GetComponent<SkinnedMeshRenderer>()!.material);
+        Assert.Same(f.EnemyMaterials[0], enemy.GetComponent<SkinnedMeshRenderer>()!.material);
+        Assert.Equal(6.5f, player.GetComponent<NavMeshAgent>()!.speed);
+        Assert.Same(type, player.GetComponent<SoldierInstanceOfScrObj>()!.GetInstanceOfSoldier());
+        // Each marches on the other side's castle.
+        Assert.Equal("Castle", player.target!.SceneObject.Name);
+        Assert.True(player.target.Position.X > 0);
+        Assert.True(enemy.target!.Position.X < 0);
+        Assert.Equal(f.PlayerSpawn.Transform.Position, player.Transform.Position, new Vector3Near(0.5f));
+    }
+
+    [Fact]
+    public void The_counters_count_a_dying_unit_until_the_refresh_after_its_removal()
+    {
+        using var f = new BattleFixture();
+        f.AddUnitType(UnitKind.Melee, hitPoints: 10f);
+        f.Start();
+        f.Host.Step(1);
+        f.Spawner.InstantiateSoldier(0);
+        f.Spawner.InstantiateSoldier(0);
+        f.Host.Step(2);
+        Assert.Equal("FRIENDLY UNITS: 2", f.FriendlyLabel.Text);
+
+        var dying = f.Units(friendly: true)[0].GetComponent<SoldierHealth>()!;
+        dying.TakeDamage(50f);
+        Assert.Equal("FRIENDLY UNITS: 2", f.FriendlyLabel.Text);
+        f.Host.Advance(1.3f);
+        Assert.False(dying.IsAlive());
+        Assert.Equal(1, f.Counter.GetFriendlyUnitCount());
+        Assert.Equal("FRIENDLY UNITS: 2", f.FriendlyLabel.Text);
+
+        f.Spawner.InstantiateEnemySoldier(0, 1000);
+        Assert.Equal("FRIENDLY UNITS: 1", f.FriendlyLabel.Text);
+        Assert.Equal("ENEMY UNITS: 1", f.EnemyLabel.Text);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Brannokar.Game.Tests.Battle;
+
+internal enum UnitKind
+{
+    Melee,
+    Archer,
+    Catapult,
+    Engineer,
+}
