@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly FontLibrary fonts;
     private readonly WorldTextPainter text;
     private readonly UiPainter ui;
+    private readonly ParticlePainter particles = new();
     private readonly Dictionary<(int Shape, Material? Material, bool Lit), Batch> batches = [];
     private readonly List<Batch> drawOrder = [];
     private readonly List<MeshRenderer> meshRenderers = [];
@@ -106,8 +107,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         DrawBatches(transparent: false);
-        DrawParticles(engine);
         text.Begin();
+        particles.Draw(engine, camPos, camRot);
         labels.Clear();
         engine.FindObjectsOfType(labels);
         foreach (var label in labels)
@@ -220,16 +221,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             batches.Remove(((int)b.Shape, b.Material, b.Lit));
             drawOrder.RemoveAt(i);
         }
-    }
-
-    /// <summary>
-    /// Particles of the particle effects, as small shapes. The particle system is not part of the engine yet;
-    /// once its effects expose their live particles (position, velocity, size, colour), this draws each as a
-    /// small unlit sphere, or a streak along its velocity when it moves fast.
-    /// </summary>
-    private static void DrawParticles(Engine engine)
-    {
-        _ = engine;
     }
 
     public void Dispose()
