@@ -18,9 +18,9 @@ namespace Brannokar.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
-    private static readonly Vector4 DefaultColor = new(0.7f, 0.7f, 0.7f, 1f);
+    private static readonly Platform.Color DefaultColor = new(0.7f, 0.7f, 0.7f, 1f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
-    private static readonly Vector4 NoCameraBackground = new(0.1f, 0.1f, 0.12f, 1f);
+    private static readonly Platform.Color NoCameraBackground = new(0.1f, 0.1f, 0.12f, 1f);
 
     private readonly ILog log;
     private readonly ShapeMeshes meshes = new();
@@ -127,8 +127,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         foreach (var l in lights)
             if (l.IsActiveAndEnabled) { light = l; break; }
         var direction = light?.Direction ?? DefaultLightDirection;
-        var color = light is null ? new Vector3(0.75f) : light.color * light.intensity;
-        var ambient = light?.ambient ?? new Vector3(0.4f, 0.4f, 0.45f);
+        var color = light is null ? new Vector3(0.75f) : new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+        var ambient = light is null ? new Vector3(0.4f, 0.4f, 0.45f) : new Vector3(light.ambient.R, light.ambient.G, light.ambient.B);
         shader.SetLight(Mirror.Point(direction), color, ambient);
     }
 
@@ -198,7 +198,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             var b = drawOrder[i];
             if (b.Count == 0) continue;
             var color = b.Material?.color ?? DefaultColor;
-            if ((color.W < 0.999f) != transparent) continue;
+            if ((color.A < 0.999f) != transparent) continue;
             shader.SetLit(b.Lit);
             shader.SetColor(Mirror.Color(color));
             var doubleSided = ShapeMeshes.IsDoubleSided(b.Shape);

@@ -56,9 +56,9 @@ public static class ShapesFixture
         fill.sortingOrder = 1;
         fill.faceCamera = true;
 
-        AddLabel(scene, "+400", new Vector3(0f, 3.4f, 1f), 0.9f, new Vector4(1f, 0.85f, 0.2f, 1f));
-        AddLabel(scene, "LEFT", new Vector3(-5.5f, 2.6f, 0f), 0.6f, Vector4.One);
-        AddLabel(scene, "RIGHT", new Vector3(5.5f, 2.6f, 0f), 0.6f, Vector4.One);
+        AddLabel(scene, "+400", new Vector3(0f, 3.4f, 1f), 0.9f, new Color(1f, 0.85f, 0.2f));
+        AddLabel(scene, "LEFT", new Vector3(-5.5f, 2.6f, 0f), 0.6f, Color.White);
+        AddLabel(scene, "RIGHT", new Vector3(5.5f, 2.6f, 0f), 0.6f, Color.White);
 
         // Dust rising slowly (squares) and a stream of fast sparks (streaks).
         AddEffect(scene, "Dust", new Vector3(-5f, 0.2f, -2f), new Vector3(-90f, 0f, 0f), speed: 1.5f, spread: 35f, size: 0.25f, new Vector4(0.8f, 0.7f, 0.55f, 0.8f));
@@ -83,7 +83,7 @@ public static class ShapesFixture
         effect.lifetime = 1.5f;
     }
 
-    private static void AddLabel(Scene scene, string text, Vector3 position, float size, Vector4 color)
+    private static void AddLabel(Scene scene, string text, Vector3 position, float size, Color color)
     {
         var obj = scene.Create("Label " + text);
         obj.Transform.Position = position;
