@@ -163,6 +163,24 @@ public class WindowTests
         Assert.Contains("probe: quit", log);
     }
 
+    [WindowFact]
+    public void Closing_the_window_is_the_quit_and_reaches_the_game_before_the_process_ends()
+    {
+        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to find the window (Debian package xdotool)");
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        using var game = GameRun.Start(display, "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
+        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        Assert.False(game.HasExited, game.ToString());
+        WindowCloser.RequestClose(display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        game.WaitForExit(30);
+        Assert.True(game.ExitCode == 0, game.ToString());
+        var log = data.Log;
+        Assert.Contains("probe: quit", log);
+        Assert.True(log.IndexOf("probe: quit", StringComparison.Ordinal) < log.IndexOf("window: ", StringComparison.Ordinal), log);
+    }
+
     private static string Xdotool(string display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
