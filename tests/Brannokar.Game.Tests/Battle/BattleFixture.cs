@@ -211,8 +211,11 @@ internal sealed class BattleFixture : IDisposable
     public IReadOnlyList<Material> FriendlyMaterials => friendlyMaterials;
     public IReadOnlyList<Material> EnemyMaterials => enemyMaterials;
 
-    /// <summary>Makes the host and loads the fixture scene; its components start at the first frame.</summary>
-    public BattleFixture Start(ulong seed = 1)
+    /// <summary>
+    /// Makes the host and loads the fixture scene; its components start at the first frame. A scripted
+    /// <paramref name="random"/> replaces the seeded generator.
+    /// </summary>
+    public BattleFixture Start(ulong seed = 1, IRandom? random = null)
     {
         Spawner.soldier = types.ToArray();
         Spawner.friendlyMaterials = friendlyMaterials.ToArray();
@@ -230,7 +233,7 @@ internal sealed class BattleFixture : IDisposable
             {
                 foreach (var root in roots) scene.Add(root);
             }));
-        }, seed).Load(0);
+        }, seed, random: random).Load(0);
         return this;
     }
 
