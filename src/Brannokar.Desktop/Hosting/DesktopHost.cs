@@ -29,13 +29,6 @@ public static class DesktopHost
 
     public static int Run(HostSettings settings)
     {
-        var displayProblem = DisplayCheck.Problem();
-        if (displayProblem is not null)
-        {
-            Console.Error.WriteLine($"brannokar: {displayProblem}");
-            return Failure;
-        }
-
         Action<Engine> configure = GameSetup.Configure;
         if (settings.Fixture is not null)
         {
@@ -61,7 +54,7 @@ public static class DesktopHost
             return Failure;
         }
 
-        using var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"));
+        using var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(Console.Error));
         if (preferences.SetAsidePath is not null)
             log.Warn($"preferences: the damaged file was moved to {preferences.SetAsidePath}; starting from defaults");
         var seed = settings.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
@@ -80,6 +73,15 @@ public static class DesktopHost
                 Console.Error.WriteLine($"brannokar: there is no scene '{settings.Scene}'; give a build index from 0 to {engine.Scenes.BuildOrder.Count - 1} or a scene name");
                 return BrannokarCommandLine.UsageError;
             }
+        }
+
+        // Checked before the window library is touched: without a display it ends the process outright.
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem is not null)
+        {
+            log.Info($"window: {displayProblem}");
+            Console.Error.WriteLine($"brannokar: {displayProblem}");
+            return Failure;
         }
 
         return RunWindow(settings, engine, log, sceneIndex);
@@ -122,6 +124,9 @@ public static class DesktopHost
         var exitCode = 0;
         var frames = 0;
         var clock = Stopwatch.StartNew();
+        // Bytes allocated by the loop after its first second (scene set-up and caches warming), for the log.
+        const int WarmFrames = 60;
+        long warmBytes = 0;
         try
         {
             engine.LoadFirstScene(sceneIndex);
@@ -150,12 +155,14 @@ public static class DesktopHost
                     engine.NotifyFocus(focused);
                 }
                 frames++;
+                if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last) break;
                 pacer.WaitForNextFrame();
             }
             engine.NotifyQuit();
             var seconds = clock.Elapsed.TotalSeconds;
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+            var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {allocated} bytes allocated per frame after the first {WarmFrames}"));
             if (settings.ScreenshotPath is not null)
             {
                 if (renderer.CaptureSucceeded) log.Info($"screenshot: {settings.ScreenshotPath}");
