@@ -25,6 +25,8 @@ public static class GameSetup
     public static void Configure(Engine engine, GameContent content)
     {
         foreach (var (layer, name) in SceneLayers.Names) engine.Layers.Name(layer, name);
+        // Frame phases run systems in the order they were added: UI events first, then navigation before
+        // physics (agents move, then triggers see where they went), particles, and animation last.
         EventSystem.Install(engine);
         engine.AddSystem(new NavigationWorld());
         engine.AddSystem(new PhysicsWorld());

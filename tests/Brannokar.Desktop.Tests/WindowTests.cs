@@ -55,6 +55,30 @@ public class WindowTests
     }
 
     /// <summary>
+    /// The widgets are laid out from the 1920 × 1080 reference scaled to 1280 × 720 (two thirds): the Play
+    /// button's green, the dimmed look of the button that is not interactable, and the slider filled to 70 %.
+    /// </summary>
+    [WindowFact]
+    public void Widgets_are_drawn_scaled_from_the_reference_with_their_state_and_fill()
+    {
+        using var data = new TempFolder();
+        var png = data.File("ui.png");
+        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", "0", "--frames", "3", "--out", png, "--data-dir", data.Path, "--fixture", FixtureOption(typeof(UiFixture)));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(png);
+
+        var play = picture.At(137, 193);
+        var locked = picture.At(137, 287);
+        Assert.True(play.G > 130 && play.G > play.R + 60 && play.G > play.B + 60, $"Play shows {play}");
+        Assert.True(locked.G < play.G - 40, $"the locked button {locked} looks like Play {play}");
+
+        var filled = picture.At(200, 373);
+        var empty = picture.At(400, 373);
+        Assert.True(filled.R > 200 && filled.G > 150 && filled.B < 100, $"the slider's fill shows {filled}");
+        Assert.True(empty.R < 120 && empty.B < 120, $"the slider's empty part shows {empty}");
+    }
+
+    /// <summary>
     /// Every sampled pixel shows the box that <see cref="Camera.ScreenPointToRay"/> hits there, computed here
     /// exactly against the same boxes, or the background where the ray misses all of them.
     /// </summary>
@@ -98,7 +122,7 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void A_press_and_a_key_sent_to_the_window_reach_the_game_also_on_frames_not_drawn()
+    public void A_click_and_a_key_sent_to_the_window_reach_the_game_and_its_button_also_on_frames_not_drawn()
     {
         var xdotool = WindowEnvironment.FindOnPath("xdotool");
         Assert.True(xdotool is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
@@ -114,8 +138,11 @@ public class WindowTests
         Thread.Sleep(80);
         Xdotool(display, "mouseup", "1");
         Thread.Sleep(200);
-        // A quick click: press and release may fall between two polls of the window.
-        Xdotool(display, "mousemove", "--window", window, "900", "600", "click", "1");
+        Xdotool(display, "mousemove", "--window", window, "900", "600");
+        Thread.Sleep(300);
+        Xdotool(display, "mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool(display, "mouseup", "1");
         Thread.Sleep(200);
         Xdotool(display, "key", "--window", window, "b");
         game.WaitForExit();
@@ -129,9 +156,29 @@ public class WindowTests
         Assert.Equal((300, 520), (int.Parse(downs[0].Groups[1].Value), int.Parse(downs[0].Groups[2].Value)));
         Assert.Equal((300, 520), (int.Parse(ups[0].Groups[1].Value), int.Parse(ups[0].Groups[2].Value)));
         Assert.Equal((900, 120), (int.Parse(downs[1].Groups[1].Value), int.Parse(downs[1].Groups[2].Value)));
+        // Only the first click lands on the button.
+        Assert.Single(Regex.Matches(log, "probe: button clicked"));
         Assert.Contains("probe: key B down", log);
         Assert.Contains("probe: key B up", log);
         Assert.Contains("probe: quit", log);
+    }
+
+    [WindowFact]
+    public void Closing_the_window_is_the_quit_and_reaches_the_game_before_the_process_ends()
+    {
+        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to find the window (Debian package xdotool)");
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        using var game = GameRun.Start(display, "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
+        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        Assert.False(game.HasExited, game.ToString());
+        WindowCloser.RequestClose(display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        game.WaitForExit(30);
+        Assert.True(game.ExitCode == 0, game.ToString());
+        var log = data.Log;
+        Assert.Contains("probe: quit", log);
+        Assert.True(log.IndexOf("probe: quit", StringComparison.Ordinal) < log.IndexOf("window: ", StringComparison.Ordinal), log);
     }
 
     private static string Xdotool(string display, params string[] args)

@@ -149,6 +149,9 @@ public static class DesktopHost
         var exitCode = 0;
         var frames = 0;
         var clock = Stopwatch.StartNew();
+        // Bytes allocated by the loop after its first second (scene set-up and caches warming), for the log.
+        const int WarmFrames = 60;
+        long warmBytes = 0;
         try
         {
             engine.LoadFirstScene(sceneIndex);
@@ -182,12 +185,14 @@ public static class DesktopHost
                     engine.NotifyFocus(focused);
                 }
                 frames++;
+                if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last) break;
                 pacer.WaitForNextFrame();
             }
             engine.NotifyQuit();
             var seconds = clock.Elapsed.TotalSeconds;
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+            var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {allocated} bytes allocated per frame after the first {WarmFrames}"));
             if (settings.ScreenshotPath is not null)
             {
                 if (renderer.CaptureSucceeded) log.Info($"screenshot: {settings.ScreenshotPath}");

@@ -5,7 +5,8 @@ namespace Brannokar.Game.Battle;
 /// <summary>Sends an engineer to the first damaged structure of the player's side, then to the damaged castle.</summary>
 public sealed class EngineerBehaviour : Component
 {
-    private static readonly List<Tower> Found = [];
+    // Scratch for scene searches, kept per component so that engines on other threads never share it.
+    private readonly List<Tower> found = [];
 
     public SceneObject? parentObj;
     public Castle? castle;
@@ -17,16 +18,16 @@ public sealed class EngineerBehaviour : Component
         castle = parentObj?.GetComponentInChildren<Castle>();
         if (parentObj is not null)
         {
-            Found.Clear();
-            parentObj.GetComponentsInChildren(Found);
-            for (var i = 0; i < Found.Count; i++)
+            found.Clear();
+            parentObj.GetComponentsInChildren(found);
+            for (var i = 0; i < found.Count; i++)
             {
-                if (!Found[i].GetHealth()) continue;
-                var t = Found[i].Transform;
-                Found.Clear();
+                if (!found[i].GetHealth()) continue;
+                var t = found[i].Transform;
+                found.Clear();
                 return t;
             }
-            Found.Clear();
+            found.Clear();
         }
         return castle is not null && castle.GetHealth() ? castle.Transform : null;
     }

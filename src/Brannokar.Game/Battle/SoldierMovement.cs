@@ -12,7 +12,8 @@ namespace Brannokar.Game.Battle;
 /// </summary>
 public sealed class SoldierMovement : Component
 {
-    private static readonly List<Tower> Found = [];
+    // Scratch for scene searches, kept per component so that engines on other threads never share it.
+    private readonly List<Tower> found = [];
 
     public NavMeshAgent? navMeshAgent;
     public List<Tower> towers = [];
@@ -182,11 +183,11 @@ public sealed class SoldierMovement : Component
             return;
         }
         castle = side.GetComponentInChildren<Castle>();
-        Found.Clear();
-        side.GetComponentsInChildren(Found);
-        for (var i = 0; i < Found.Count; i++)
-            if (!Found[i].isDestroyed) towers.Add(Found[i]);
-        Found.Clear();
+        found.Clear();
+        side.GetComponentsInChildren(found);
+        for (var i = 0; i < found.Count; i++)
+            if (!found[i].isDestroyed) towers.Add(found[i]);
+        found.Clear();
     }
 
     /// <summary>A melee blow, the event of the attack animation; a repair when an engineer strikes a player structure.</summary>

@@ -9,7 +9,8 @@ namespace Brannokar.Game.Battle;
 /// </summary>
 public sealed class SpikeDefences : Component
 {
-    private static readonly List<Collider> Hits = [];
+    // Scratch for the overlap query, kept per component so that engines on other threads never share it.
+    private readonly List<Collider> hits = [];
 
     public float hitRadius = 5f;
     public float damageCooldown = 1f;
@@ -43,16 +44,16 @@ public sealed class SpikeDefences : Component
         var layer = Engine.Layers.NameToLayer("EnemyUnits");
         if (world is null || layer < 0) return;
         var structure = Transform.Parent;
-        Hits.Clear();
-        world.OverlapSphere(Transform.Position, hitRadius, 1 << layer, Hits);
-        for (var i = 0; i < Hits.Count; i++)
+        hits.Clear();
+        world.OverlapSphere(Transform.Position, hitRadius, 1 << layer, hits);
+        for (var i = 0; i < hits.Count; i++)
         {
-            var c = Hits[i];
+            var c = hits[i];
             if (c.IsTrigger) continue;
             var movement = c.SceneObject.GetComponent<SoldierMovement>();
             if (movement is not null && structure is not null && movement.target == structure)
                 c.SceneObject.GetComponent<SoldierHealth>()?.TakeDamage(damagePerHit);
         }
-        Hits.Clear();
+        hits.Clear();
     }
 }

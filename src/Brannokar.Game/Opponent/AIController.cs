@@ -1,14 +1,41 @@
+using System.Collections;
+using Brannokar.Game.Battle;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Opponent;
 
 /// <summary>
-/// The computer opponent: its own gold, and the percentage bonuses it gives the soldiers it sends.
+/// The computer opponent: its own gold, and the percentage bonuses it gives the soldiers it sends. It sits idle
+/// until <see cref="StartTheAI"/> (Play on the starting-bonus panel); then timed routines on the game clock earn
+/// gold, raise the income, unlock unit types, send waves that react to the balance of forces and, on "Medium"
+/// and "Hard", upgrade its soldiers.
 /// </summary>
 public sealed class AIController : Component
 {
+    private const float MagicNumber = 2.1f;
+
+    private static readonly WaitSeconds OneSecond = new(1f);
+    private static readonly WaitSeconds BetweenSoldiers = new(0.2f);
+
     /// <summary>The opponent's gold; scenes may author another starting amount.</summary>
     public int AImoney = 1000;
+
+    /// <summary>Gold earned per second of game clock; the base rate from the first frame.</summary>
+    public int ratePerSec;
+
+    /// <summary>The opening is over; set by the first step of <see cref="UpgradeMineRate"/>.</summary>
+    public bool start;
+
+    /// <summary>The unit types the opponent may send, as indices into the spawner's list, in unlock order.</summary>
+    public List<int> soldiers = [];
+
+    public SpawnSoldier? spawnSoldier;
+
+    /// <summary>The step of each income raise; the income stops growing at 6 × this.</summary>
+    public int addRate;
+
+    /// <summary>The name of the chosen difficulty, the "diff" preference.</summary>
+    public string obtiaznost = "";
 
     /// <summary>Percentage bonus to the hit points of every enemy soldier sent from now on.</summary>
     public float HitPoints { get; set; }
@@ -19,6 +46,71 @@ public sealed class AIController : Component
     /// <summary>Percentage bonus to their armor.</summary>
     public float Armor { get; set; }
 
+    /// <summary>The size of each soldier upgrade, in percent.</summary>
+    public const int additionBoost = 20;
+
+    /// <summary>Soldier upgrades made so far: 0 armor, 1 hit points, 2 damage.</summary>
+    public List<int> upgraded = [0, 0, 0];
+
+    /// <summary>The profile in use; none until <see cref="StartTheAI"/> finds one by name.</summary>
+    public Difficulty? current;
+
+    /// <summary>Every profile the game offers.</summary>
+    public List<Difficulty> diff = [];
+
+    /// <summary>The structures whose number shortens or lengthens the wave interval.</summary>
+    public Transform? towers;
+
+    /// <summary>The parent of the player's soldiers.</summary>
+    public Transform? playerSoldiers;
+
+    /// <summary>The parent of the opponent's soldiers.</summary>
+    public Transform? aiSoldiers;
+
+    /// <summary>The wave interval last computed; kept for inspection only.</summary>
+    public float testTime;
+
+    /// <summary>The player outnumbers the opponent beyond the profile's factor; recomputed at every wave.</summary>
+    public bool alarm;
+
+    /// <summary>The one-time gift of 5000 gold has been paid.</summary>
+    public bool help;
+
+    protected override void OnStart()
+    {
+        spawnSoldier = FindObjectOfType<SpawnSoldier>();
+        obtiaznost = Engine.Preferences.GetString("diff");
+        var baseRate = string.Equals(Engine.Preferences.GetString("map_size"), "Quick_Mode", StringComparison.Ordinal) ? 20 : 15;
+        ratePerSec = baseRate;
+        addRate = baseRate;
+    }
+
+    /// <summary>Picks the profile and starts the routines; Play on the starting-bonus panel calls it once.</summary>
+    public void StartTheAI()
+    {
+        GetDifficultyInstance();
+        // With no profile of the chosen name the opponent stays idle for the whole match.
+        if (current is null) return;
+        Corutines();
+    }
+
+    /// <summary>The last profile whose name equals the chosen difficulty becomes <see cref="current"/>.</summary>
+    public void GetDifficultyInstance()
+    {
+        foreach (var d in diff)
+            if (string.Equals(d.Name, obtiaznost, StringComparison.Ordinal)) current = d;
+    }
+
+    public void Corutines()
+    {
+        if (string.Equals(obtiaznost, "Hard", StringComparison.Ordinal) || string.Equals(obtiaznost, "Medium", StringComparison.Ordinal))
+            StartRoutine(UpgradeUnits());
+        StartRoutine(UnlockNewUnit());
+        StartRoutine(SpawnEnemy());
+        StartRoutine(Mine());
+        StartRoutine(UpgradeMineRate());
+    }
+
     /// <summary>Charged by the spawner with the cost of each soldier sent.</summary>
     public void TakeMoney(int amount) => AImoney -= amount;
 
@@ -26,4 +118,147 @@ public sealed class AIController : Component
     public void AddMoney(int amount) => AImoney += amount;
 
     public void AddAIMoney(int amount) => AImoney += amount;
+
+    public IEnumerator Mine()
+    {
+        while (true)
+        {
+            AImoney += ratePerSec;
+            yield return OneSecond;
+        }
+    }
+
+    public IEnumerator UpgradeMineRate()
+    {
+        var t = current!.GetUpgradeMineRateTime();
+        while (true)
+        {
+            if (ratePerSec >= 6 * addRate) yield break;
+            if (start) ratePerSec += addRate;
+            else start = true;
+            t += 5f;
+            yield return new WaitSeconds(t);
+        }
+    }
+
+    public IEnumerator UnlockNewUnit()
+    {
+        var price = 1000;
+        var t = current!.GetUnlockNewUnitTime();
+        while (true)
+        {
+            if (soldiers.Count > 5) yield break;
+            if (AImoney > price && !alarm)
+            {
+                AImoney -= price;
+                soldiers.Add(soldiers.Count);
+                price += 750;
+            }
+            // The opening's free unit type.
+            if (!start) soldiers.Add(soldiers.Count);
+            yield return new WaitSeconds(t);
+        }
+    }
+
+    public IEnumerator SpawnEnemy()
+    {
+        var profile = current!;
+        var chanceTwo = profile.GetChanceToSpawnTwoUnits();
+        var chanceThree = profile.GetChanceToSpawnThreeUnits();
+        while (true)
+        {
+            var r = Engine.Random.Range(1, 101);
+            var n = r <= chanceThree ? 3 : r <= chanceTwo ? 2 : 1;
+            StartRoutine(SpawnUnits(n));
+            var t = profile.GetSpawnSoldierRateTime();
+
+            var p = playerSoldiers!.ChildCount;
+            var a = aiSoldiers!.ChildCount;
+            if (p > a * profile.GetUnitMultiplayer())
+            {
+                alarm = true;
+                t *= 0.5f;
+                if (!help)
+                {
+                    help = true;
+                    AImoney += 5000;
+                }
+            }
+            else
+            {
+                alarm = false;
+                var structures = towers!.ChildCount;
+                // 32-bit floats in this order: with six structures the interval stays exactly as authored.
+                var shift = (float)(structures * -0.35f);
+                shift = (float)(MagicNumber + shift);
+                t = (float)(t - shift);
+            }
+
+            p = playerSoldiers.ChildCount;
+            a = aiSoldiers.ChildCount;
+            if (a * profile.GetStrikePower() < p)
+            {
+                // The counter-strike's chances serve the next roll: three soldiers or one, never two.
+                chanceTwo = 80;
+                chanceThree = 85;
+                t /= 3.5f;
+            }
+            else
+            {
+                chanceTwo = profile.GetChanceToSpawnTwoUnits();
+                chanceThree = profile.GetChanceToSpawnThreeUnits();
+            }
+
+            testTime = t;
+            // An interval of zero or less goes on at the next frame.
+            yield return t > 0f ? new WaitSeconds(t) : null;
+        }
+    }
+
+    public IEnumerator SpawnUnits(int increment)
+    {
+        for (var i = 0; i < increment; i++)
+        {
+            var k = Engine.Random.Range(0, soldiers.Count);
+            spawnSoldier!.InstantiateEnemySoldier(soldiers[k], AImoney);
+            yield return BetweenSoldiers;
+        }
+    }
+
+    public IEnumerator UpgradeUnits()
+    {
+        var t = current!.GetUpgradeUnitTime();
+        while (true)
+        {
+            if (start)
+            {
+                if (Smallest(upgraded) > 4) yield break;
+                ChooseUpgrade();
+                if (t + 5f <= 120f) t += 5f;
+            }
+            yield return new WaitSeconds(t);
+        }
+    }
+
+    /// <summary>Raises the kind upgraded least so far, the lowest position on a tie: armor, hit points, damage.</summary>
+    public void ChooseUpgrade()
+    {
+        var smallest = Smallest(upgraded);
+        var k = upgraded.IndexOf(smallest);
+        switch (k)
+        {
+            case 0: Armor += additionBoost; break;
+            case 1: HitPoints += additionBoost; break;
+            case 2: Damage += additionBoost; break;
+        }
+        upgraded[k] += 1;
+    }
+
+    private static int Smallest(List<int> values)
+    {
+        var smallest = values[0];
+        for (var i = 1; i < values.Count; i++)
+            if (values[i] < smallest) smallest = values[i];
+        return smallest;
+    }
 }

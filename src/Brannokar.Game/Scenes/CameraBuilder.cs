@@ -20,13 +20,13 @@ public static class CameraBuilder
         {
             fieldOfView = map.Camera.FieldOfView,
             farClipPlane = 400f,
-            backgroundColor = new Vector4(0.62f, 0.78f, 0.92f, 1f),
+            backgroundColor = new Color(0.62f, 0.78f, 0.92f, 1f),
         });
 
         var light = scene.Create("Directional Light");
         // From high over the player's shoulder, a little from the right, so fronts and tops read apart.
         light.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(55f, 200f, 0f));
-        light.AddComponent(new Light { color = new Vector3(1f, 0.97f, 0.9f), intensity = 0.85f, ambient = new Vector3(0.42f, 0.44f, 0.5f) });
+        light.AddComponent(new Light { color = new Color(1f, 0.97f, 0.9f), intensity = 0.85f, ambient = new Color(0.42f, 0.44f, 0.5f) });
         return camera;
     }
 }

@@ -61,6 +61,8 @@ public static class EffectTemplateBuilder
                 lifetime = 0.1f,
                 gravity = 100f,
                 startSize = 0.3f,
+                // A feeler, not a look: the stone itself is drawn.
+                startColor = Vector4.Zero,
                 collisionMask = SceneLayers.StrikeMask(friendly) | (1 << SceneLayers.Ground),
             });
             shot.AddComponent(new CatapultShot { catapultHitParticles = Impact, speed = speed });
@@ -80,6 +82,8 @@ public static class EffectTemplateBuilder
                 lifetime = lifetime,
                 gravity = 0f,
                 startSize = 0.1f,
+                // Drawn by its shaft below, not as a bare particle.
+                startColor = Vector4.Zero,
                 collisionMask = SceneLayers.StrikeMask(friendly),
             });
             arrow.AddComponent<DamageArrow>();
@@ -105,6 +109,7 @@ public static class EffectTemplateBuilder
                 lifetime = 0.5f,
                 gravity = 12f,
                 startSize = 0.3f,
+                startColor = Vector4.Zero,
             });
             var markers = new Transform[10];
             for (var i = 0; i < markers.Length; i++)
@@ -125,6 +130,7 @@ public static class EffectTemplateBuilder
                 lifetime = 2f,
                 gravity = -0.4f,
                 startSize = 1.4f,
+                startColor = Vector4.Zero,
             });
             var markers = new Transform[14];
             for (var i = 0; i < markers.Length; i++)
@@ -139,7 +145,7 @@ public static class EffectTemplateBuilder
             var label = bounty.AddComponent(new WorldLabel
             {
                 text = "+" + new Tower().bounty,
-                color = Palette.ToVector(Color.FromHex("#ffd54a")),
+                color = Color.FromHex("#ffd54a"),
                 size = 1.8f,
                 faceCamera = true,
             });

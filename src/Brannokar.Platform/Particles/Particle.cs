@@ -15,4 +15,8 @@ public struct Particle
     /// <summary>Seconds of game clock since it was emitted, and how long it lives.</summary>
     public float Age { readonly get; internal set; }
     public float Lifetime { readonly get; internal set; }
+
+    // Position and velocity in the effect's own space, for effects simulated there.
+    internal Vector3 Local;
+    internal Vector3 LocalVelocity;
 }

@@ -35,6 +35,12 @@ public sealed class ParticleEffect : Component
     public bool killOnCollision = true;
     public int maxParticles = 1000;
 
+    /// <summary>
+    /// Particles move with the effect's object (a catapult shot carried along by its own flight): they live in
+    /// its space, and what they meet is tested along their path in the world from one step to the next.
+    /// </summary>
+    public bool simulateInLocalSpace;
+
     internal ParticleWorld? World;
     internal int Slot = -1;
 
@@ -82,16 +88,30 @@ public sealed class ParticleEffect : Component
         Emit(dt, random);
         struck.Clear();
         var g = new Vector3(0, -gravity, 0);
+        var local = simulateInLocalSpace;
+        var world = local ? Transform.WorldMatrix : Matrix4x4.Identity;
+        var gLocal = local ? Vector3.Transform(g, Quaternion.Inverse(Transform.Rotation)) : g;
         var w = 0;
         for (var i = 0; i < count; i++)
         {
             var p = particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
-            var v = p.Velocity + g * dt;
             var from = p.Position;
-            var move = v * dt;
-            var to = from + move;
+            Vector3 v, to;
+            if (local)
+            {
+                p.LocalVelocity += gLocal * dt;
+                p.Local += p.LocalVelocity * dt;
+                to = Vector3.Transform(p.Local, world);
+                v = (to - from) / dt;
+            }
+            else
+            {
+                v = p.Velocity + g * dt;
+                to = from + v * dt;
+            }
+            var move = to - from;
             var alive = true;
             var len = move.Length();
             if (collisionMask != 0 && physics is not null && len > 1e-7f &&
@@ -174,8 +194,11 @@ public sealed class ParticleEffect : Component
             var phi = random.Value() * MathF.Tau;
             dir = Vector3.Normalize(fwd * cos + (t.Right * MathF.Cos(phi) + t.Up * MathF.Sin(phi)) * sin);
         }
+        var localDir = Vector3.Transform(dir, Quaternion.Inverse(t.Rotation));
         particles[count++] = new Particle
         {
+            Local = Vector3.Zero,
+            LocalVelocity = localDir * startSpeed,
             Position = t.Position,
             Velocity = dir * startSpeed,
             Size = startSize,

@@ -35,6 +35,8 @@ public sealed class PhysicsWorld : EngineSystem
 {
     private readonly List<Collider?> colliders = [];
     private readonly SpatialHash hash;
+    private readonly SpatialHash triggerHash;
+    private bool triggerHashValid;
     private readonly List<int> stepCandidates = [];
     private readonly List<int> queryCandidates = [];
     private readonly Dictionary<int, Collider?> touchPresses = [];
@@ -46,7 +48,12 @@ public sealed class PhysicsWorld : EngineSystem
     private bool stepShapesValid;
 
     /// <param name="cellSize">Edge of a broad-phase cell; about the diameter of the common trigger volume.</param>
-    public PhysicsWorld(float cellSize = 4f) => hash = new SpatialHash(cellSize);
+    public PhysicsWorld(float cellSize = 4f)
+    {
+        // Solid colliders are hashed every step; trigger volumes only when a query asks for them.
+        hash = new SpatialHash(cellSize);
+        triggerHash = new SpatialHash(cellSize);
+    }
 
     /// <summary>The UI's pointer test; when null the one registered with the platform services is used, and when
     /// neither exists every tap reaches the colliders.</summary>
@@ -119,10 +126,11 @@ public sealed class PhysicsWorld : EngineSystem
             c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
             if (!c.InStep) continue;
             c.Shape = c.ComputeShape();
-            hash.Insert(i, c.Shape.Bounds);
+            if (!c.isTrigger) hash.Insert(i, c.Shape.Bounds);
         }
         hashedCount = n;
         stepShapesValid = true;
+        triggerHashValid = false;
 
         // Find every overlap first, then report, so that what the reports change is seen by the next step.
         for (var i = 0; i < n; i++)
@@ -232,7 +240,7 @@ public sealed class PhysicsWorld : EngineSystem
     public void OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
     {
         results.Clear();
-        GatherCandidates(SpatialHash.Around(center, radius + QueryMargin));
+        GatherCandidates(SpatialHash.Around(center, radius + QueryMargin), includeTriggers: true);
         for (var k = 0; k < queryCandidates.Count; k++)
         {
             var c = colliders[queryCandidates[k]];
@@ -263,7 +271,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (float.IsFinite(maxDistance) && maxDistance <= hash.CellSize * 16)
         {
             var end = ray.Origin + dir * maxDistance;
-            GatherCandidates(new Bounds(Vector3.Min(ray.Origin, end), Vector3.Max(ray.Origin, end)).Expanded(QueryMargin));
+            GatherCandidates(new Bounds(Vector3.Min(ray.Origin, end), Vector3.Max(ray.Origin, end)).Expanded(QueryMargin), includeTriggers);
         }
         else
         {
@@ -287,10 +295,25 @@ public sealed class PhysicsWorld : EngineSystem
         c is not null && (includeTriggers || !c.isTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0 &&
         c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
 
-    private void GatherCandidates(in Bounds b)
+    private void GatherCandidates(in Bounds b, bool includeTriggers)
     {
         queryCandidates.Clear();
-        if (stepShapesValid) hash.Query(b, queryCandidates);
+        if (stepShapesValid)
+        {
+            hash.Query(b, queryCandidates);
+            if (includeTriggers)
+            {
+                if (!triggerHashValid)
+                {
+                    triggerHash.Clear();
+                    var n = Math.Min(hashedCount, colliders.Count);
+                    for (var i = 0; i < n; i++)
+                        if (colliders[i] is { isTrigger: true, InStep: true } t) triggerHash.Insert(i, t.Shape.Bounds);
+                    triggerHashValid = true;
+                }
+                triggerHash.Query(b, queryCandidates);
+            }
+        }
         var from = stepShapesValid ? Math.Min(hashedCount, colliders.Count) : 0;
         for (var i = from; i < colliders.Count; i++) queryCandidates.Add(i);
         queryCandidates.Sort();

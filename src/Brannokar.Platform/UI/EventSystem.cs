@@ -19,7 +19,7 @@ namespace Brannokar.Platform;
 /// ask before or after this system has run in the frame: the first question of a frame delivers the frame's input.
 /// </para>
 /// </summary>
-public sealed class EventSystem : EngineSystem
+public sealed class EventSystem : EngineSystem, IPointerOverUI
 {
     private readonly UIDrawList hits = new();
     private readonly List<PointerState> pointers = [];
@@ -27,7 +27,14 @@ public sealed class EventSystem : EngineSystem
     private Vector2 screenSize;
 
     /// <summary>Adds an event system to <paramref name="engine"/> unless it already has one; returns it.</summary>
-    public static EventSystem Install(Engine engine) => engine.GetSystem<EventSystem>() ?? engine.AddSystem(new EventSystem());
+    /// <summary>Adds the event system once and registers it as the pointer test that taps on colliders consult.</summary>
+    public static EventSystem Install(Engine engine)
+    {
+        if (engine.GetSystem<EventSystem>() is { } existing) return existing;
+        var system = engine.AddSystem(new EventSystem());
+        engine.Services.Register<IPointerOverUI>(system);
+        return system;
+    }
 
     /// <summary>The selectable under the mouse this frame, or null.</summary>
     public Selectable? Hovered { get; private set; }

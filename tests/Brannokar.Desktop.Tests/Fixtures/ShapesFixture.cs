@@ -9,8 +9,12 @@ namespace Brannokar.Desktop.Tests.Fixtures;
 /// </summary>
 public static class ShapesFixture
 {
-    public static void Configure(Engine engine) =>
+    public static void Configure(Engine engine)
+    {
+        engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new ParticleWorld());
         engine.Scenes.Register(SceneDefinition.Simple("Shapes", Build));
+    }
 
     private static void Build(Scene scene)
     {
@@ -52,14 +56,34 @@ public static class ShapesFixture
         fill.sortingOrder = 1;
         fill.faceCamera = true;
 
-        AddLabel(scene, "+400", new Vector3(0f, 3.4f, 1f), 0.9f, new Vector4(1f, 0.85f, 0.2f, 1f));
-        AddLabel(scene, "LEFT", new Vector3(-5.5f, 2.6f, 0f), 0.6f, Vector4.One);
-        AddLabel(scene, "RIGHT", new Vector3(5.5f, 2.6f, 0f), 0.6f, Vector4.One);
+        AddLabel(scene, "+400", new Vector3(0f, 3.4f, 1f), 0.9f, new Color(1f, 0.85f, 0.2f));
+        AddLabel(scene, "LEFT", new Vector3(-5.5f, 2.6f, 0f), 0.6f, Color.White);
+        AddLabel(scene, "RIGHT", new Vector3(5.5f, 2.6f, 0f), 0.6f, Color.White);
+
+        // Dust rising slowly (squares) and a stream of fast sparks (streaks).
+        AddEffect(scene, "Dust", new Vector3(-5f, 0.2f, -2f), new Vector3(-90f, 0f, 0f), speed: 1.5f, spread: 35f, size: 0.25f, new Vector4(0.8f, 0.7f, 0.55f, 0.8f));
+        AddEffect(scene, "Sparks", new Vector3(1.5f, 0.3f, -3.5f), new Vector3(-60f, 60f, 0f), speed: 14f, spread: 8f, size: 0.07f, new Vector4(1f, 0.6f, 0.1f, 1f));
 
         FixtureScenes.AddShape(scene, "Glass", Shape.Sphere, new Material(0.6f, 0.9f, 1f, 0.45f), new Vector3(0.5f, 1f, -2.5f), Vector3.Zero, new Vector3(1.6f));
     }
 
-    private static void AddLabel(Scene scene, string text, Vector3 position, float size, Vector4 color)
+    private static void AddEffect(Scene scene, string name, Vector3 position, Vector3 euler, float speed, float spread, float size, Vector4 color)
+    {
+        var obj = scene.Create(name);
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = euler;
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.looping = true;
+        effect.rate = 40f;
+        effect.burstCount = 10;
+        effect.startSpeed = speed;
+        effect.spreadAngle = spread;
+        effect.startSize = size;
+        effect.startColor = color;
+        effect.lifetime = 1.5f;
+    }
+
+    private static void AddLabel(Scene scene, string text, Vector3 position, float size, Color color)
     {
         var obj = scene.Create("Label " + text);
         obj.Transform.Position = position;

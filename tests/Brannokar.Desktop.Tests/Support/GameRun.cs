@@ -33,7 +33,10 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Starts the game; <paramref name="display"/> null removes DISPLAY from its environment.</summary>
-    public static GameRun Start(string? display, params string[] args)
+    public static GameRun Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Starts the game with extra environment variables.</summary>
+    public static GameRun Start(string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo(Dotnet)
         {
@@ -46,6 +49,8 @@ public sealed class GameRun : IDisposable
         start.Environment.Remove("BRANNOKAR_HOME");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
+        if (environment is not null)
+            foreach (var (k, v) in environment) start.Environment[k] = v;
         return new GameRun(Process.Start(start)!);
     }
 

@@ -146,12 +146,13 @@ internal sealed class BattleFixture : IDisposable
         return tower;
     }
 
-    public TowerArcher AddArcher(Tower tower, float triggerRadius = 20f, float hitRadius = 13f)
+    public TowerArcher AddArcher(Tower tower, float triggerRadius = 20f, float hitRadius = 13f, float height = 6f)
     {
         var archerObject = Child(tower.SceneObject, "Archer");
-        archerObject.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+        archerObject.Transform.LocalPosition = new Vector3(0f, height, 0f);
         archerObject.AddComponent(new SphereCollider { isTrigger = true, radius = triggerRadius });
         var shootFrom = Child(archerObject, "ShootFrom");
+        shootFrom.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var archer = archerObject.AddComponent(new TowerArcher
         {
             shootFrom = shootFrom.Transform,
@@ -210,8 +211,11 @@ internal sealed class BattleFixture : IDisposable
     public IReadOnlyList<Material> FriendlyMaterials => friendlyMaterials;
     public IReadOnlyList<Material> EnemyMaterials => enemyMaterials;
 
-    /// <summary>Makes the host and loads the fixture scene; its components start at the first frame.</summary>
-    public BattleFixture Start(ulong seed = 1)
+    /// <summary>
+    /// Makes the host and loads the fixture scene; its components start at the first frame. A scripted
+    /// <paramref name="random"/> replaces the seeded generator.
+    /// </summary>
+    public BattleFixture Start(ulong seed = 1, IRandom? random = null)
     {
         Spawner.soldier = types.ToArray();
         Spawner.friendlyMaterials = friendlyMaterials.ToArray();
@@ -229,7 +233,7 @@ internal sealed class BattleFixture : IDisposable
             {
                 foreach (var root in roots) scene.Add(root);
             }));
-        }, seed).Load(0);
+        }, seed, random: random).Load(0);
         return this;
     }
 
@@ -266,7 +270,7 @@ internal sealed class BattleFixture : IDisposable
             case UnitKind.Catapult:
                 var shootFrom = new SceneObject("ShootFrom");
                 shootFrom.Transform.SetParent(model.Transform, keepWorld: false);
-                shootFrom.Transform.LocalPosition = new Vector3(0f, 1f, 0.6f);
+                shootFrom.Transform.LocalPosition = new Vector3(0f, 0.5f, 0.6f);
                 var launcher = model.AddComponent(new AttackArrow
                 {
                     shootFrom = shootFrom.Transform,
@@ -300,8 +304,8 @@ internal sealed class BattleFixture : IDisposable
     private SceneObject CatapultTemplate(bool friendly)
     {
         var shot = new SceneObject("CatapultShot");
-        // The stone's one particle rides along with it: a slow, short-lived emission each step from its position.
-        shot.AddComponent(new ParticleEffect { looping = true, duration = 0.02f, burstCount = 1, startSpeed = 1f, lifetime = 0.05f, collisionMask = StrikeMask(friendly) | (1 << GameSetup.GroundLayer) });
+        // The stone's particles ride along with it: a short-lived particle each step, reaching just ahead of it.
+        shot.AddComponent(new ParticleEffect { looping = true, duration = 0.02f, burstCount = 1, startSpeed = 8f, lifetime = 0.08f, collisionMask = StrikeMask(friendly) | (1 << GameSetup.GroundLayer) });
         shot.AddComponent(new CatapultShot { catapultHitParticles = BoomTemplate });
         return shot;
     }

@@ -40,6 +40,17 @@ public class SpawnTests
     }
 
     [Fact]
+    public void The_spawner_sets_the_frame_pacing_at_its_first_frame()
+    {
+        using var f = new BattleFixture();
+        f.Start();
+        f.Engine.Display.Apply(vSyncCount: 1, targetFrameRate: 30, renderInterval: 1, sleepTimeout: 10);
+        f.Host.Step(1);
+        var display = f.Engine.Display;
+        Assert.Equal((0, 60, 2, -1), (display.VSyncCount, display.TargetFrameRate, display.RenderInterval, display.SleepTimeout));
+    }
+
+    [Fact]
     public void A_spawn_point_with_another_tag_takes_the_gold_and_creates_nothing()
     {
         using var f = new BattleFixture();

@@ -20,8 +20,8 @@ public sealed class BountyRise : Component
         Transform.LocalPosition += new Vector3(0f, riseSpeed * dt, 0f);
         if (label is null) return;
         var alpha = age <= fadeAfter ? 1f : MathF.Max(0f, 1f - (age - fadeAfter) / fadeTime);
-        label.color = new Vector4(label.color.X, label.color.Y, label.color.Z, alpha);
-        label.outlineColor = new Vector4(label.outlineColor.X, label.outlineColor.Y, label.outlineColor.Z, 0.85f * alpha);
+        label.color = label.color.WithAlpha(alpha);
+        label.outlineColor = label.outlineColor.WithAlpha(0.85f * alpha);
     }
 
     protected override void OnCopied() => age = 0f;

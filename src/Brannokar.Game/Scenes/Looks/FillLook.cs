@@ -17,7 +17,6 @@ public sealed class FillLook : Component
         quad.fill = image.FillAmount;
         var material = quad.material;
         if (material is null) return;
-        var c = image.Color;
-        material.color = new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
+        material.color = image.Color;
     }
 }

@@ -4,7 +4,7 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Scenes.Looks;
 
 /// <summary>
-/// Draws the live particles of an effect with small shapes: marker i stands at particle i (turned along its
+/// Draws the live particles of an effect with small shapes (the effect's own particles are left clear): marker i stands at particle i (turned along its
 /// flight when <see cref="alignToVelocity"/>, grown by <see cref="growth"/> over its life), and markers without a
 /// particle shrink to nothing. The markers are children built with the effect's template.
 /// </summary>

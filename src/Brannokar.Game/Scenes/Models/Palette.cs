@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes.Models;
@@ -45,6 +44,4 @@ public sealed class Palette
     public Material Spark { get; } = new(1f, 0.72f, 0.3f, 1f, "Impact") { lit = false };
     public Material Arrow { get; } = Material.FromRgb(70, 52, 36, name: "Arrow");
     public Material Shot { get; } = Material.FromRgb(96, 94, 90, name: "Stone shot");
-
-    public static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 }

@@ -8,9 +8,9 @@ public sealed class SideColours
     public SideColours(Color colour, string side)
     {
         Colour = colour;
-        Main = new Material(Palette.ToVector(colour), side + " colour");
-        Dark = new Material(Palette.ToVector(Color.Lerp(colour, Color.Black, 0.35f)), side + " dark");
-        Light = new Material(Palette.ToVector(Color.Lerp(colour, Color.White, 0.35f)), side + " light");
+        Main = new Material(colour, side + " colour");
+        Dark = new Material(Color.Lerp(colour, Color.Black, 0.35f), side + " dark");
+        Light = new Material(Color.Lerp(colour, Color.White, 0.35f), side + " light");
     }
 
     public Color Colour { get; }
@@ -24,6 +24,6 @@ public sealed class SideColours
         // Alternate lighter and darker steps, so neighbouring types read apart but stay the side's colour.
         var step = (index % 2 == 0 ? 1f : -1f) * (0.06f * (index / 2 + (index % 2)));
         var c = step >= 0 ? Color.Lerp(Colour, Color.White, step) : Color.Lerp(Colour, Color.Black, -step);
-        return new Material(Palette.ToVector(c), typeName + " " + Main.name);
+        return new Material(c, typeName + " " + Main.name);
     }
 }

@@ -1,0 +1,22 @@
+using Brannokar.Platform;
+
+namespace Brannokar.Platform.Tests;
+
+/// <summary>A headless host with one scene and the battle systems, in the order the game adds them.</summary>
+internal static class BattleHost
+{
+    public static HeadlessHost Create(Action<Scene> build, Action<Engine>? configure = null)
+    {
+        var host = new HeadlessHost(e =>
+        {
+            e.AddSystem(new NavigationWorld());
+            e.AddSystem(new PhysicsWorld());
+            e.AddSystem(new ParticleWorld());
+            e.AddSystem(new AnimationSystem());
+            configure?.Invoke(e);
+            e.Scenes.Register(SceneDefinition.Simple("Battle", build));
+        });
+        host.Load(0);
+        return host;
+    }
+}
