@@ -29,13 +29,6 @@ public static class DesktopHost
 
     public static int Run(HostSettings settings)
     {
-        var displayProblem = DisplayCheck.Problem();
-        if (displayProblem is not null)
-        {
-            Console.Error.WriteLine($"brannokar: {displayProblem}");
-            return Failure;
-        }
-
         Action<Engine> configure = GameSetup.Configure;
         if (settings.Fixture is not null)
         {
@@ -61,7 +54,7 @@ public static class DesktopHost
             return Failure;
         }
 
-        using var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"));
+        using var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(Console.Error));
         if (preferences.SetAsidePath is not null)
             log.Warn($"preferences: the damaged file was moved to {preferences.SetAsidePath}; starting from defaults");
         var seed = settings.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
@@ -69,7 +62,17 @@ public static class DesktopHost
 
         var services = new PlatformServices(log, preferences, new SeededRandom(seed));
         var engine = new Engine(services);
-        configure(engine);
+        try
+        {
+            configure(engine);
+        }
+        catch (Game.Content.ContentException e)
+        {
+            // Broken content stops the start with its one line: the file, the JSON path and the fault.
+            log.Error(e.Message);
+            Console.Error.WriteLine($"brannokar: {e.Message}");
+            return Failure;
+        }
 
         var sceneIndex = 0;
         if (settings.Scene is not null)
@@ -82,7 +85,31 @@ public static class DesktopHost
             }
         }
 
+        // Checked before the window library is touched: without a display it ends the process outright.
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem is not null)
+        {
+            log.Info($"window: {displayProblem}");
+            Console.Error.WriteLine($"brannokar: {displayProblem}");
+            return Failure;
+        }
+
         return RunWindow(settings, engine, log, sceneIndex);
+    }
+
+    private static bool StartSkirmish(Engine engine, int unitsPerSide)
+    {
+        try
+        {
+            Game.Scenes.Skirmish.Start(engine, unitsPerSide);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            engine.Log.Error($"skirmish: {e.Message}");
+            Console.Error.WriteLine($"brannokar: --skirmish needs a battle scene: {e.Message}");
+            return false;
+        }
     }
 
     private static int ResolveScene(Engine engine, string scene)
@@ -122,6 +149,9 @@ public static class DesktopHost
         var exitCode = 0;
         var frames = 0;
         var clock = Stopwatch.StartNew();
+        // Bytes allocated by the loop after its first second (scene set-up and caches warming), for the log.
+        const int WarmFrames = 60;
+        long warmBytes = 0;
         try
         {
             engine.LoadFirstScene(sceneIndex);
@@ -135,6 +165,11 @@ public static class DesktopHost
                 if (last && settings.ScreenshotPath is not null) renderer.RequestCapture(settings.ScreenshotPath);
 
                 engine.RunFrame(FrameTime);
+                if (frames == 0 && settings.Skirmish is { } skirmish && !StartSkirmish(engine, skirmish))
+                {
+                    exitCode = BrannokarCommandLine.UsageError;
+                    break;
+                }
 
                 if (!renderer.DrewThisFrame)
                 {
@@ -150,12 +185,14 @@ public static class DesktopHost
                     engine.NotifyFocus(focused);
                 }
                 frames++;
+                if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last) break;
                 pacer.WaitForNextFrame();
             }
             engine.NotifyQuit();
             var seconds = clock.Elapsed.TotalSeconds;
-            log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+            var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
+            log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {allocated} bytes allocated per frame after the first {WarmFrames}"));
             if (settings.ScreenshotPath is not null)
             {
                 if (renderer.CaptureSucceeded) log.Info($"screenshot: {settings.ScreenshotPath}");

@@ -18,6 +18,12 @@ internal static class Mirror
     public static Matrix4x4 ToLibrary(in Matrix4x4 localInLibrarySpace, in Matrix4x4 world) =>
         Matrix4x4.Transpose(localInLibrarySpace * S * world * S);
 
+    public static Raylib_cs.Color Color(Brannokar.Platform.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
     public static Raylib_cs.Color Color(Vector4 c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.X * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.Y * 255f), 0, 255),

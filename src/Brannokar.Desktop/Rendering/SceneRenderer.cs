@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brannokar.Platform;
+using Brannokar.Desktop.Ui;
 using Raylib_cs;
 using Camera = Brannokar.Platform.Camera;
 using Material = Brannokar.Platform.Material;
@@ -7,8 +8,8 @@ using Material = Brannokar.Platform.Material;
 namespace Brannokar.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame: the scene through its main camera (shapes lit by the scene's light, flat quads, world labels,
-/// particles), then the canvases, then takes a requested screenshot of exactly what the window shows. The
+/// Draws a frame: the scene through its main camera (shapes lit by the scene's light, flat quads, world labels
+/// and world-space canvases, particles), then the screen-space canvases, then takes a requested screenshot of exactly what the window shows. The
 /// engine calls <see cref="Render"/> in the drawing phase of the frames that are drawn.
 /// <para>
 /// Shapes are gathered into batches of one mesh and one material and drawn instanced; the component lists and
@@ -17,15 +18,17 @@ namespace Brannokar.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
-    private static readonly Vector4 DefaultColor = new(0.7f, 0.7f, 0.7f, 1f);
+    private static readonly Platform.Color DefaultColor = new(0.7f, 0.7f, 0.7f, 1f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
-    private static readonly Vector4 NoCameraBackground = new(0.1f, 0.1f, 0.12f, 1f);
+    private static readonly Platform.Color NoCameraBackground = new(0.1f, 0.1f, 0.12f, 1f);
 
     private readonly ILog log;
     private readonly ShapeMeshes meshes = new();
     private readonly LitShader shader = new();
     private readonly FontLibrary fonts;
     private readonly WorldTextPainter text;
+    private readonly UiPainter ui;
+    private readonly ParticlePainter particles = new();
     private readonly Dictionary<(int Shape, Material? Material, bool Lit), Batch> batches = [];
     private readonly List<Batch> drawOrder = [];
     private readonly List<MeshRenderer> meshRenderers = [];
@@ -40,6 +43,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         this.log = log;
         fonts = new FontLibrary(log);
         text = new WorldTextPainter(fonts.Font);
+        ui = new UiPainter(fonts.Font);
         if (!shader.IsValid) log.Error("render: the shape shader did not compile; shapes will not show");
     }
 
@@ -50,9 +54,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Set when a requested screenshot was written.</summary>
     public bool CaptureSucceeded { get; private set; }
-
-    /// <summary>Optional painter of the canvases, drawn over the scene.</summary>
-    public Action<Engine>? DrawOverlay { get; set; }
 
     public void BeginFrame() => DrewThisFrame = false;
 
@@ -66,7 +67,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var camera = MainCamera(engine);
         Raylib.ClearBackground(Mirror.Color(camera?.backgroundColor ?? NoCameraBackground));
         if (camera is not null) DrawScene(engine, camera);
-        DrawOverlay?.Invoke(engine);
+        ui.DrawScreen(engine);
         if (capturePath is not null) Capture();
         Raylib.EndDrawing();
     }
@@ -106,12 +107,13 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
         DrawBatches(transparent: false);
-        DrawParticles(engine);
         text.Begin();
+        particles.Draw(engine, camPos, camRot);
         labels.Clear();
         engine.FindObjectsOfType(labels);
         foreach (var label in labels)
             if (label.IsActiveAndEnabled && label.text.Length > 0) text.Draw(label, camRot);
+        ui.DrawWorld(engine);
         text.End();
         DrawBatches(transparent: true);
         Raylib.EndMode3D();
@@ -125,8 +127,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         foreach (var l in lights)
             if (l.IsActiveAndEnabled) { light = l; break; }
         var direction = light?.Direction ?? DefaultLightDirection;
-        var color = light is null ? new Vector3(0.75f) : light.color * light.intensity;
-        var ambient = light?.ambient ?? new Vector3(0.4f, 0.4f, 0.45f);
+        var color = light is null ? new Vector3(0.75f) : new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+        var ambient = light is null ? new Vector3(0.4f, 0.4f, 0.45f) : new Vector3(light.ambient.R, light.ambient.G, light.ambient.B);
         shader.SetLight(Mirror.Point(direction), color, ambient);
     }
 
@@ -196,7 +198,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             var b = drawOrder[i];
             if (b.Count == 0) continue;
             var color = b.Material?.color ?? DefaultColor;
-            if ((color.W < 0.999f) != transparent) continue;
+            if ((color.A < 0.999f) != transparent) continue;
             shader.SetLit(b.Lit);
             shader.SetColor(Mirror.Color(color));
             var doubleSided = ShapeMeshes.IsDoubleSided(b.Shape);
@@ -219,16 +221,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             batches.Remove(((int)b.Shape, b.Material, b.Lit));
             drawOrder.RemoveAt(i);
         }
-    }
-
-    /// <summary>
-    /// Particles of the particle effects, as small shapes. The particle system is not part of the engine yet;
-    /// once its effects expose their live particles (position, velocity, size, colour), this draws each as a
-    /// small unlit sphere, or a streak along its velocity when it moves fast.
-    /// </summary>
-    private static void DrawParticles(Engine engine)
-    {
-        _ = engine;
     }
 
     public void Dispose()

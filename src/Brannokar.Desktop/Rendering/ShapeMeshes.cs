@@ -5,9 +5,8 @@ using Raylib_cs;
 namespace Brannokar.Desktop.Rendering;
 
 /// <summary>
-/// One uploaded mesh per <see cref="Shape"/>, with the local matrix that brings the library's generated mesh to
-/// the shape's unit size and centre (its cylinder and cone start at their base), already mirrored into the
-/// game's left-handed local space. Triangle counts are kept low: shapes are drawn by the hundred.
+/// One uploaded mesh per <see cref="Shape"/>, with the local matrix that brings the mesh to the shape's unit size
+/// and orientation in the library's space (the quad is the plane stood up). Triangle counts are kept low: shapes are drawn by the hundred.
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
@@ -18,11 +17,10 @@ internal sealed class ShapeMeshes : IDisposable
 
     public ShapeMeshes()
     {
-        var down = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
         Set(Shape.Box, Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-        Set(Shape.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, 12), down);
-        Set(Shape.Sphere, Raylib.GenMeshSphere(0.5f, 10, 14), Matrix4x4.Identity);
-        Set(Shape.Cone, Raylib.GenMeshCone(0.5f, 1f, 12), down);
+        Set(Shape.Cylinder, LowPolyMesh.Cylinder(12), Matrix4x4.Identity);
+        Set(Shape.Sphere, LowPolyMesh.Sphere(8, 12), Matrix4x4.Identity);
+        Set(Shape.Cone, LowPolyMesh.Cone(12), Matrix4x4.Identity);
         Set(Shape.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity);
         // The quad is the plane stood up into the XY plane.
         Set(Shape.Quad, Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(MathF.PI / 2f));

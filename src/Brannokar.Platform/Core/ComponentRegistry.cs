@@ -1,7 +1,7 @@
 namespace Brannokar.Platform;
 
 /// <summary>
-/// Live components indexed by their type and every base type below <see cref="Component"/>, in the order they
+/// Live components indexed by their type, every base type up to <see cref="Component"/> and their interfaces, in the order they
 /// came to life, so that "the scene's one component of a type" is found without walking the scene.
 /// </summary>
 internal sealed class ComponentRegistry
@@ -10,7 +10,7 @@ internal sealed class ComponentRegistry
 
     internal void Add(Component c)
     {
-        for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+        for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
             Get(t).Items.Add(c);
         foreach (var i in c.GetType().GetInterfaces())
             Get(i).Items.Add(c);
@@ -18,7 +18,7 @@ internal sealed class ComponentRegistry
 
     internal void Remove(Component c)
     {
-        for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+        for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
             Get(t).Removed++;
         foreach (var i in c.GetType().GetInterfaces())
             Get(i).Removed++;

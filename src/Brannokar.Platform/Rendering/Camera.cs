@@ -16,8 +16,8 @@ public sealed class Camera : Component
     public float farClipPlane = 1000f;
     public bool IsMain = true;
 
-    /// <summary>The colour the screen is cleared to behind the scene (RGBA, each 0 to 1).</summary>
-    public Vector4 backgroundColor = new(0.53f, 0.71f, 0.86f, 1f);
+    /// <summary>The colour the screen is cleared to behind the scene.</summary>
+    public Color backgroundColor = new(0.53f, 0.71f, 0.86f, 1f);
 
     /// <summary>The main camera of the engine's scenes, or null.</summary>
     public static Camera? Main(Engine engine)

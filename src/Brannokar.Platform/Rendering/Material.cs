@@ -1,30 +1,28 @@
-using System.Numerics;
-
 namespace Brannokar.Platform;
 
 /// <summary>
-/// The look of a renderer: a flat colour (RGBA, each 0 to 1). Materials are shared by reference: every renderer
+/// The look of a renderer: a flat <see cref="Color"/>. Materials are shared by reference: every renderer
 /// holding the same material changes with it, and copying a template keeps the template's material. Give a
 /// renderer another material to change its look alone, as a unit's body takes its side's material.
 /// </summary>
 public sealed class Material
 {
-    /// <summary>Red, green, blue and opacity, each from 0 to 1. Opacity below 1 draws the shape see-through.</summary>
-    public Vector4 color;
+    /// <summary>Opacity below 1 draws the shape see-through.</summary>
+    public Color color;
 
     /// <summary>Shown lit by the scene's light (true) or in its plain colour (false), as bars and labels are.</summary>
     public bool lit = true;
 
     public string name;
 
-    public Material(Vector4 color, string name = "Material")
+    public Material(Color color, string name = "Material")
     {
         this.color = color;
         this.name = name;
     }
 
     public Material(float r, float g, float b, float a = 1f, string name = "Material")
-        : this(new Vector4(r, g, b, a), name)
+        : this(new Color(r, g, b, a), name)
     {
     }
 
@@ -32,5 +30,5 @@ public sealed class Material
     public static Material FromRgb(byte r, byte g, byte b, byte a = 255, string name = "Material") =>
         new(r / 255f, g / 255f, b / 255f, a / 255f, name);
 
-    public override string ToString() => $"{name} ({color.X:0.##}, {color.Y:0.##}, {color.Z:0.##}, {color.W:0.##})";
+    public override string ToString() => $"{name} {color.ToHex()}";
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brannokar.Platform;
 
 /// <summary>
@@ -11,12 +9,12 @@ namespace Brannokar.Platform;
 public sealed class WorldLabel : Component
 {
     public string text = "";
-    public Vector4 color = Vector4.One;
+    public Color color = Color.White;
     public float size = 1f;
     public WorldTextAlignment alignment = WorldTextAlignment.Center;
     public bool faceCamera;
 
     /// <summary>A dark outline around the glyphs keeps the text readable over bright ground; 0 for none.</summary>
     public float outline = 0.06f;
-    public Vector4 outlineColor = new(0f, 0f, 0f, 0.85f);
+    public Color outlineColor = new(0f, 0f, 0f, 0.85f);
 }

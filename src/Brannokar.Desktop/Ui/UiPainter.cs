@@ -1,0 +1,147 @@
+using System.Numerics;
+using Brannokar.Desktop.Rendering;
+using Brannokar.Platform;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Brannokar.Platform.Image;
+
+namespace Brannokar.Desktop.Ui;
+
+/// <summary>
+/// Draws the canvases: screen-space canvases over the scene, laid out by <see cref="UIDrawList"/> (the same
+/// order and rectangles the event system hit-tests, scaled from the 1920 × 1080 reference by each canvas's
+/// factor), and world-space canvases as flat panels in the scene. Images are filled, optionally rounded
+/// rectangles, or the vector icon they name, cut to their fill amount; labels use the game's font, aligned in
+/// their rectangle. Buttons, toggles and sliders look as their state tints them (hovered, pressed, disabled).
+/// </summary>
+internal sealed class UiPainter
+{
+    private readonly Font font;
+    private readonly UIDrawList screen = new();
+    private readonly UIDrawList world = new();
+    private readonly List<Canvas> canvases = [];
+    private bool onScreen;
+
+    public UiPainter(Font font) => this.font = font;
+
+    /// <summary>Screen-space canvases, in screen pixels; call outside the 3D mode.</summary>
+    public void DrawScreen(Engine engine)
+    {
+        var height = Raylib.GetScreenHeight();
+        var size = new Vector2(Raylib.GetScreenWidth(), height);
+        screen.BuildScreen(engine, size);
+        if (screen.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        onScreen = true;
+        foreach (ref readonly var item in screen.Items) Draw(item, height);
+        onScreen = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>World-space canvases, each carried by its object's transform (canvas units, Y up); call in the 3D mode.</summary>
+    public void DrawWorld(Engine engine)
+    {
+        canvases.Clear();
+        engine.FindObjectsOfType(canvases);
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled || canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsRoot) continue;
+            world.BuildCanvas(canvas, size);
+            if (world.Count == 0) continue;
+            // The painter works with Y down; the canvas's units grow upward.
+            var m = Matrix4x4.CreateScale(1f, -1f, 1f) * canvas.Transform.WorldMatrix * Mirror.S;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
+            foreach (ref readonly var item in world.Items) Draw(item, 0f);
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>Draws one item; <paramref name="top"/> is the Y (in the item's units) that becomes the painter's 0.</summary>
+    private void Draw(in UIDrawItem item, float top)
+    {
+        var r = item.Rect;
+        var rect = new Rectangle(r.X, top - (r.Y + r.Height), r.Width, r.Height);
+        var (cr, cg, cb, ca) = item.FinalColor.ToBytes();
+        if (ca == 0) return;
+        var color = new Color(cr, cg, cb, ca);
+        switch (item.Graphic)
+        {
+            case Image image:
+                DrawImage(image, rect, color, item.Scale);
+                break;
+            case Label label:
+                DrawLabel(label, rect, color, item.Scale);
+                break;
+        }
+    }
+
+    private void DrawImage(Image image, Rectangle rect, Color color, float scale)
+    {
+        var shown = Cut(rect, image.FillAmount, image.FillDirection);
+        if (shown.Width <= 0f || shown.Height <= 0f) return;
+        if (image.Icon is { Length: > 0 } icon)
+        {
+            // The icon keeps its full size; a fill below 1 uncovers it gradually.
+            // Scissors cut in screen pixels, so a partly filled icon is cut only on screen-space canvases.
+            var clip = onScreen && (shown.Width < rect.Width || shown.Height < rect.Height);
+            if (clip) BeginClip(shown);
+            IconPainter.Draw(icon, rect, color, font);
+            if (clip) EndClip();
+            return;
+        }
+        var radius = image.CornerRadius * scale;
+        var shortest = MathF.Min(shown.Width, shown.Height);
+        if (radius <= 0.5f || shortest <= 1f) Raylib.DrawRectangleRec(shown, color);
+        else Raylib.DrawRectangleRounded(shown, MathF.Min(1f, 2f * radius / shortest), 8, color);
+    }
+
+    private void DrawLabel(Label label, Rectangle rect, Color color, float scale)
+    {
+        if (label.Text.Length == 0) return;
+        var size = label.FontSize * scale;
+        if (size < 1f) return;
+        var spacing = size / 20f;
+        var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
+        var x = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,
+            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.X + rect.Width - extent.X,
+            _ => rect.X + (rect.Width - extent.X) / 2f,
+        };
+        var y = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + rect.Height - extent.Y,
+            _ => rect.Y + (rect.Height - extent.Y) / 2f,
+        };
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        Raylib.DrawTextEx(font, label.Text, at, size, spacing, color);
+        // Bold: the same glyphs once more, a hair to the right.
+        if (label.Bold) Raylib.DrawTextEx(font, label.Text, at + new Vector2(MathF.Max(1f, size / 28f), 0f), size, spacing, color);
+    }
+
+    private static Rectangle Cut(Rectangle r, float amount, FillDirection direction)
+    {
+        if (amount >= 1f) return r;
+        return direction switch
+        {
+            FillDirection.RightToLeft => new Rectangle(r.X + r.Width * (1f - amount), r.Y, r.Width * amount, r.Height),
+            // The painter's Y runs down: bottom-to-top keeps the lower part.
+            FillDirection.BottomToTop => new Rectangle(r.X, r.Y + r.Height * (1f - amount), r.Width, r.Height * amount),
+            FillDirection.TopToBottom => new Rectangle(r.X, r.Y, r.Width, r.Height * amount),
+            _ => new Rectangle(r.X, r.Y, r.Width * amount, r.Height),
+        };
+    }
+
+    private static void BeginClip(Rectangle r)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    private static void EndClip() => Raylib.EndScissorMode();
+}

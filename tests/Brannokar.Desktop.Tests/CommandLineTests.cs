@@ -1,0 +1,73 @@
+using Brannokar.Desktop.Tests.Support;
+
+namespace Brannokar.Desktop.Tests;
+
+/// <summary>The command line as a player meets it: help, version, wrong options and a machine without a display.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "12")]
+    [InlineData("--size", "1280x")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seed", "-3")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "5")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "many", "--out", "x.png")]
+    [InlineData("screenshot", "--scene", "9", "--frames", "1", "--out", "x.png")]
+    [InlineData("screenshot", "--scene", "No Such Map", "--frames", "1", "--out", "x.png")]
+    public void A_wrong_command_line_gets_one_line_and_exit_code_2(params string[] args)
+    {
+        using var data = new TempFolder();
+        using var run = GameRun.Run(null, [.. args, "--data-dir", data.Path]);
+        Assert.Equal(2, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("brannokar: ", lines[0]);
+        Assert.Equal("", run.Output);
+    }
+
+    [Theory]
+    [InlineData("--frames", "3")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "3", "--out", "never.png")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_1(params string[] args)
+    {
+        using var data = new TempFolder();
+        using var run = GameRun.Run(null, [.. args, "--data-dir", data.Path]);
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("brannokar: no display to open the game window on (DISPLAY is not set); start it from a desktop session or under xvfb-run", Assert.Single(lines));
+        Assert.False(File.Exists(data.File("never.png")));
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_reported_too()
+    {
+        using var data = new TempFolder();
+        using var run = GameRun.Run(":187", "--frames", "3", "--data-dir", data.Path);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(":187 does not answer", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_the_screenshot_command()
+    {
+        using var run = GameRun.Run(null, "--help");
+        Assert.Equal(0, run.ExitCode);
+        foreach (var word in new[] { "--data-dir", "--size", "--fullscreen", "--seed", "--frames", "--version", "screenshot" })
+            Assert.Contains(word, run.Output);
+        Assert.DoesNotContain("--fixture", run.Output);
+
+        using var sub = GameRun.Run(null, "screenshot", "--help");
+        Assert.Equal(0, sub.ExitCode);
+        foreach (var word in new[] { "--scene", "--frames", "--out", "--size" })
+            Assert.Contains(word, sub.Output);
+    }
+
+    [Fact]
+    public void Version_prints_the_version()
+    {
+        using var run = GameRun.Run(null, "--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith(typeof(Brannokar.Desktop.Hosting.DesktopHost).Assembly.GetName().Version!.ToString(3), run.Output.Trim());
+    }
+}

@@ -1,0 +1,243 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Brannokar.Desktop.Tests.Fixtures;
+using Brannokar.Desktop.Tests.Support;
+using Brannokar.Platform;
+
+namespace Brannokar.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window on an X display (a private Xvfb when the session has none): it starts, draws, saves
+/// what it shows, draws shapes where the camera's screen rays find them, and hears input sent to its window.
+/// </summary>
+[Collection("Window")]
+public class WindowTests
+{
+    private static string FixtureOption(Type fixture) => typeof(WindowTests).Assembly.Location + ":" + fixture.FullName;
+
+    [WindowFact]
+    public void The_game_opens_its_window_runs_the_frames_asked_and_quits_cleanly()
+    {
+        using var data = new TempFolder();
+        using var run = GameRun.Run(WindowEnvironment.Display(), "--frames", "30", "--data-dir", data.Path, "--seed", "7");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("seed 7", data.Log);
+        Assert.Matches(@"window: 30 frames in [0-9.]+ s", data.Log);
+        Assert.DoesNotContain("ERROR", data.Log);
+    }
+
+    [WindowTheory]
+    [InlineData("0", 1280, 720)]
+    [InlineData("Main Menu", 800, 600)]
+    [InlineData("Level 02 Small", 1024, 576)]
+    public void Screenshot_writes_a_png_of_the_window_at_its_size(string scene, int width, int height)
+    {
+        using var data = new TempFolder();
+        var png = data.File("pictures/shot.png");
+        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", scene, "--frames", "5", "--out", png, "--size", $"{width}x{height}", "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(png)[..4]);
+        var picture = Picture.Load(png);
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+    }
+
+    [WindowFact]
+    public void A_scene_of_shapes_draws_a_frame_that_is_not_blank()
+    {
+        using var data = new TempFolder();
+        var png = data.File("shapes.png");
+        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", "Shapes", "--frames", "3", "--out", png, "--data-dir", data.Path, "--fixture", FixtureOption(typeof(ShapesFixture)));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(png);
+        Assert.True(picture.DistinctColors() > 200, $"only {picture.DistinctColors()} colours");
+        Assert.InRange(picture.ShareUnlikeCorner(), 0.4, 1.0);
+    }
+
+    /// <summary>
+    /// The widgets are laid out from the 1920 × 1080 reference scaled to 1280 × 720 (two thirds): the Play
+    /// button's green, the dimmed look of the button that is not interactable, and the slider filled to 70 %.
+    /// </summary>
+    [WindowFact]
+    public void Widgets_are_drawn_scaled_from_the_reference_with_their_state_and_fill()
+    {
+        using var data = new TempFolder();
+        var png = data.File("ui.png");
+        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", "0", "--frames", "3", "--out", png, "--data-dir", data.Path, "--fixture", FixtureOption(typeof(UiFixture)));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(png);
+
+        var play = picture.At(137, 193);
+        var locked = picture.At(137, 287);
+        Assert.True(play.G > 130 && play.G > play.R + 60 && play.G > play.B + 60, $"Play shows {play}");
+        Assert.True(locked.G < play.G - 40, $"the locked button {locked} looks like Play {play}");
+
+        var filled = picture.At(200, 373);
+        var empty = picture.At(400, 373);
+        Assert.True(filled.R > 200 && filled.G > 150 && filled.B < 100, $"the slider's fill shows {filled}");
+        Assert.True(empty.R < 120 && empty.B < 120, $"the slider's empty part shows {empty}");
+    }
+
+    /// <summary>
+    /// Every sampled pixel shows the box that <see cref="Camera.ScreenPointToRay"/> hits there, computed here
+    /// exactly against the same boxes, or the background where the ray misses all of them.
+    /// </summary>
+    [WindowFact]
+    public void Shapes_are_drawn_where_the_cameras_screen_rays_hit_them()
+    {
+        using var data = new TempFolder();
+        var png = data.File("hit.png");
+        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", "0", "--frames", "2", "--out", png, "--data-dir", data.Path, "--fixture", FixtureOption(typeof(HitFixture)));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var picture = Picture.Load(png);
+        var size = new Vector2(picture.Width, picture.Height);
+
+        using var host = new HeadlessHost(HitFixture.Configure);
+        host.Load(0);
+        var camera = host.Engine.FindObjectOfType<Camera>()!;
+        var boxes = new List<MeshRenderer>();
+        host.Engine.FindObjectsOfType(boxes);
+
+        var compared = new int[boxes.Count + 1];
+        var wrong = new List<string>();
+        for (var y = 4; y < picture.Height; y += 12)
+        {
+            for (var x = 4; x < picture.Width; x += 12)
+            {
+                // Pixel centres, in the bottom-left origin that the game's screen points use.
+                var expected = HitAt(camera, boxes, new Vector2(x + 0.5f, picture.Height - y - 0.5f), size);
+                var settled = true;
+                foreach (var (dx, dy) in new[] { (-2, 0), (2, 0), (0, -2), (0, 2) })
+                    if (HitAt(camera, boxes, new Vector2(x + 0.5f + dx, picture.Height - y - 0.5f - dy), size) != expected) settled = false;
+                if (!settled) continue;
+                var seen = Classify(picture.At(x, y));
+                var want = expected < 0 ? "none" : boxes[expected].Name;
+                compared[expected + 1]++;
+                if (seen != want) wrong.Add($"({x},{y}) shows {seen}, the ray hits {want}");
+            }
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Take(20)));
+        for (var i = 0; i < compared.Length; i++)
+            Assert.True(compared[i] >= 20, $"too few samples on {(i == 0 ? "the background" : boxes[i - 1].Name)}: {compared[i]}");
+    }
+
+    [WindowFact]
+    public void A_click_and_a_key_sent_to_the_window_reach_the_game_and_its_button_also_on_frames_not_drawn()
+    {
+        var xdotool = WindowEnvironment.FindOnPath("xdotool");
+        Assert.True(xdotool is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        using var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", "300", "--out", data.File("pointer.png"), "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
+
+        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        Xdotool(display, "mousemove", "--window", window, "300", "200");
+        Thread.Sleep(300);
+        Xdotool(display, "mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool(display, "mouseup", "1");
+        Thread.Sleep(200);
+        Xdotool(display, "mousemove", "--window", window, "900", "600");
+        Thread.Sleep(300);
+        Xdotool(display, "mousedown", "1");
+        Thread.Sleep(80);
+        Xdotool(display, "mouseup", "1");
+        Thread.Sleep(200);
+        Xdotool(display, "key", "--window", window, "b");
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, game.ToString());
+
+        var log = data.Log;
+        var downs = Regex.Matches(log, @"probe: down at (\d+),(\d+)");
+        var ups = Regex.Matches(log, @"probe: up at (\d+),(\d+)");
+        Assert.True(downs.Count == 2 && ups.Count == 2, log);
+        // (300, 200) and (900, 600) from the top-left of a 1280 × 720 window, as the game reads them.
+        Assert.Equal((300, 520), (int.Parse(downs[0].Groups[1].Value), int.Parse(downs[0].Groups[2].Value)));
+        Assert.Equal((300, 520), (int.Parse(ups[0].Groups[1].Value), int.Parse(ups[0].Groups[2].Value)));
+        Assert.Equal((900, 120), (int.Parse(downs[1].Groups[1].Value), int.Parse(downs[1].Groups[2].Value)));
+        // Only the first click lands on the button.
+        Assert.Single(Regex.Matches(log, "probe: button clicked"));
+        Assert.Contains("probe: key B down", log);
+        Assert.Contains("probe: key B up", log);
+        Assert.Contains("probe: quit", log);
+    }
+
+    [WindowFact]
+    public void Closing_the_window_is_the_quit_and_reaches_the_game_before_the_process_ends()
+    {
+        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to find the window (Debian package xdotool)");
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        using var game = GameRun.Start(display, "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
+        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        Assert.False(game.HasExited, game.ToString());
+        WindowCloser.RequestClose(display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        game.WaitForExit(30);
+        Assert.True(game.ExitCode == 0, game.ToString());
+        var log = data.Log;
+        Assert.Contains("probe: quit", log);
+        Assert.True(log.IndexOf("probe: quit", StringComparison.Ordinal) < log.IndexOf("window: ", StringComparison.Ordinal), log);
+    }
+
+    private static string Xdotool(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(20))) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+
+    private static int HitAt(Camera camera, List<MeshRenderer> boxes, Vector2 point, Vector2 size)
+    {
+        var ray = camera.ScreenPointToRay(point, size);
+        var best = -1;
+        var bestT = float.MaxValue;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            Matrix4x4.Invert(boxes[i].Transform.WorldMatrix, out var inverse);
+            var o = Vector3.Transform(ray.Origin, inverse);
+            var d = Vector3.TransformNormal(ray.Direction, inverse);
+            if (SlabEnter(o, d) is { } t && t < bestT) { bestT = t; best = i; }
+        }
+        return best;
+    }
+
+    /// <summary>Where the ray enters the box from −0.5 to 0.5 on each axis (the parameter is the world one: the map is affine).</summary>
+    private static float? SlabEnter(Vector3 o, Vector3 d)
+    {
+        float enter = 0, exit = float.MaxValue;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var oa = o[axis];
+            var da = d[axis];
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < -0.5f || oa > 0.5f) return null;
+                continue;
+            }
+            var t1 = (-0.5f - oa) / da;
+            var t2 = (0.5f - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            exit = MathF.Min(exit, t2);
+            if (enter > exit) return null;
+        }
+        return enter;
+    }
+
+    private static string Classify((byte R, byte G, byte B) c)
+    {
+        if (c.R < 25 && c.G < 25 && c.B < 25) return "none";
+        if (c.R > c.G + 40 && c.R > c.B + 40) return "Red";
+        if (c.G > c.R + 40 && c.G > c.B + 40) return "Green";
+        if (c.B > c.R + 40 && c.B > c.G + 40) return "Blue";
+        return $"unclear ({c.R},{c.G},{c.B})";
+    }
+}
