@@ -74,6 +74,7 @@ public sealed class BattleMatch
     /// <summary>The side's towers, gates and barricades that have not fallen.</summary>
     public int StructuresStanding(bool friendly)
     {
+        towers.Clear();
         Engine.FindObjectsOfType(towers);
         var standing = 0;
         foreach (var tower in towers)
@@ -85,6 +86,7 @@ public sealed class BattleMatch
     public void StandingStructures(bool friendly, List<Tower> results)
     {
         results.Clear();
+        towers.Clear();
         Engine.FindObjectsOfType(towers);
         foreach (var tower in towers)
             if (tower.friendly == friendly && !tower.isDestroyed) results.Add(tower);
