@@ -1,20 +1,30 @@
+using Brannokar.Game.Content;
 using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game;
 
-/// <summary>Prepares an engine to run the game: layer names and the six scenes in build order.</summary>
+/// <summary>
+/// Prepares an engine to run the game: layer names, the engine systems in their order (UI events, navigation,
+/// physics, particles, animation) and the six scenes in build order, the battle scenes built from the shipped
+/// content.
+/// </summary>
 public static class GameSetup
 {
-    public const int PlayerUnitsLayer = 9;
-    public const int EnemyUnitsLayer = 10;
-    public const int GroundLayer = 12;
+    public const int PlayerUnitsLayer = SceneLayers.PlayerUnits;
+    public const int EnemyUnitsLayer = SceneLayers.EnemyUnits;
+    public const int GroundLayer = SceneLayers.Ground;
 
-    public static void Configure(Engine engine)
+    private static readonly Lazy<GameContent> Shipped = new(ContentLoader.Load);
+
+    /// <summary>The shipped content, loaded and checked once per run.</summary>
+    public static GameContent Content => Shipped.Value;
+
+    public static void Configure(Engine engine) => Configure(engine, Content);
+
+    public static void Configure(Engine engine, GameContent content)
     {
-        engine.Layers.Name(PlayerUnitsLayer, "PlayerUnits");
-        engine.Layers.Name(EnemyUnitsLayer, "EnemyUnits");
-        engine.Layers.Name(GroundLayer, "Ground");
+        foreach (var (layer, name) in SceneLayers.Names) engine.Layers.Name(layer, name);
         // Frame phases run systems in the order they were added: UI events first, then navigation before
         // physics (agents move, then triggers see where they went), particles, and animation last.
         EventSystem.Install(engine);
@@ -23,6 +33,11 @@ public static class GameSetup
         engine.AddSystem(new ParticleWorld());
         engine.AddSystem(new AnimationSystem());
         foreach (var name in SceneNames.BuildOrder)
-            engine.Scenes.Register(SceneDefinition.Simple(name, static _ => { }));
+        {
+            var definition = Array.IndexOf(ContentLoader.BattleScenes, name) >= 0
+                ? BattleSceneBuilder.Definition(name, content)
+                : SceneDefinition.Simple(name, static _ => { });
+            engine.Scenes.Register(definition);
+        }
     }
 }

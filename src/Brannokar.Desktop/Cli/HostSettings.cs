@@ -17,4 +17,7 @@ public sealed record HostSettings
 
     /// <summary>Save what the window shows in the last frame to this PNG file.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Units of mixed types each side sends as soon as the battle scene has run its first frame.</summary>
+    public int? Skirmish { get; init; }
 }

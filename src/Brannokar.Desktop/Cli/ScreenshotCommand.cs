@@ -12,6 +12,7 @@ public sealed class ScreenshotCommand
         Command.Add(Scene);
         Command.Add(Frames);
         Command.Add(Out);
+        Command.Add(Skirmish);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
     }
 
@@ -39,11 +40,19 @@ public sealed class ScreenshotCommand
         Required = true,
     };
 
-    /// <summary>The host settings of a parsed screenshot command; later options (a skirmish set-up) extend them here.</summary>
+    public Option<int?> Skirmish { get; } = new("--skirmish")
+    {
+        Description = "Send this many units of mixed types for each side when the battle scene starts",
+        HelpName = "N",
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--skirmish"),
+    };
+
+    /// <summary>The host settings of a parsed screenshot command.</summary>
     public HostSettings Settings(CommonOptions common, ParseResult result) => common.Read(result) with
     {
         Scene = result.GetValue(Scene),
         Frames = result.GetValue(Frames),
         ScreenshotPath = Path.GetFullPath(result.GetValue(Out)!),
+        Skirmish = result.GetValue(Skirmish),
     };
 }

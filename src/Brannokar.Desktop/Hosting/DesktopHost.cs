@@ -62,7 +62,17 @@ public static class DesktopHost
 
         var services = new PlatformServices(log, preferences, new SeededRandom(seed));
         var engine = new Engine(services);
-        configure(engine);
+        try
+        {
+            configure(engine);
+        }
+        catch (Game.Content.ContentException e)
+        {
+            // Broken content stops the start with its one line: the file, the JSON path and the fault.
+            log.Error(e.Message);
+            Console.Error.WriteLine($"brannokar: {e.Message}");
+            return Failure;
+        }
 
         var sceneIndex = 0;
         if (settings.Scene is not null)
@@ -85,6 +95,21 @@ public static class DesktopHost
         }
 
         return RunWindow(settings, engine, log, sceneIndex);
+    }
+
+    private static bool StartSkirmish(Engine engine, int unitsPerSide)
+    {
+        try
+        {
+            Game.Scenes.Skirmish.Start(engine, unitsPerSide);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            engine.Log.Error($"skirmish: {e.Message}");
+            Console.Error.WriteLine($"brannokar: --skirmish needs a battle scene: {e.Message}");
+            return false;
+        }
     }
 
     private static int ResolveScene(Engine engine, string scene)
@@ -140,6 +165,11 @@ public static class DesktopHost
                 if (last && settings.ScreenshotPath is not null) renderer.RequestCapture(settings.ScreenshotPath);
 
                 engine.RunFrame(FrameTime);
+                if (frames == 0 && settings.Skirmish is { } skirmish && !StartSkirmish(engine, skirmish))
+                {
+                    exitCode = BrannokarCommandLine.UsageError;
+                    break;
+                }
 
                 if (!renderer.DrewThisFrame)
                 {

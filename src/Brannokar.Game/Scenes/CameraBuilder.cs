@@ -1,0 +1,32 @@
+using System.Numerics;
+using Brannokar.Game.Content;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Scenes;
+
+/// <summary>The main camera at the map's start placement and field of view, and the one directional light.</summary>
+public static class CameraBuilder
+{
+    public const string CameraName = "Main Camera";
+    public const string CameraTag = "MainCamera";
+
+    public static Camera Build(Scene scene, BattleMap map)
+    {
+        var cameraObject = scene.Create(CameraName);
+        cameraObject.Tag = CameraTag;
+        cameraObject.Transform.Position = map.Camera.Position;
+        cameraObject.Transform.Rotation = map.Camera.Rotation;
+        var camera = cameraObject.AddComponent(new Camera
+        {
+            fieldOfView = map.Camera.FieldOfView,
+            farClipPlane = 400f,
+            backgroundColor = new Color(0.62f, 0.78f, 0.92f, 1f),
+        });
+
+        var light = scene.Create("Directional Light");
+        // From high over the player's shoulder, a little from the right, so fronts and tops read apart.
+        light.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(55f, 200f, 0f));
+        light.AddComponent(new Light { color = new Color(1f, 0.97f, 0.9f), intensity = 0.85f, ambient = new Color(0.42f, 0.44f, 0.5f) });
+        return camera;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Brannokar.Platform;
+using static Brannokar.Game.Scenes.UiParts;
+
+namespace Brannokar.Game.Scenes;
+
+/// <summary>
+/// The battle HUD: the screen-space canvas named "Canvas" with the treasury's label at the top left and the two
+/// unit counters at the top right. Texts are written by their components when they start.
+/// </summary>
+public static class HudBuilder
+{
+    public const string CanvasName = "Canvas";
+
+    public sealed record Hud(SceneObject Canvas, Label MoneyText, Label FriendlyUnitsText, Label EnemyUnitsText);
+
+    public static Hud Build(Scene scene)
+    {
+        var canvasObject = scene.Create(CanvasName);
+        canvasObject.AddComponent(new RectTransform());
+        canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpace });
+
+        var topLeft = new Vector2(0f, 1f);
+        var money = Widget(canvasObject, "Money", topLeft, topLeft, new Vector2(24f, -24f), new Vector2(330f, 84f));
+        money.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 16f, RaycastTarget = false });
+        var icon = Widget(money, "Gold Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f));
+        icon.AddComponent(new Image { Icon = "gold", Color = Color.FromHex("#ffd54a"), RaycastTarget = false });
+        var moneyText = Text(money, "Money Text", "", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(88f, 0f), new Vector2(230f, 70f),
+            46f, TextAlignment.Left, Color.White, bold: true);
+
+        var topRight = new Vector2(1f, 1f);
+        var counters = Widget(canvasObject, "Unit Counters", topRight, topRight, new Vector2(-24f, -24f), new Vector2(460f, 120f));
+        counters.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 16f, RaycastTarget = false });
+        var friendly = Text(counters, "Friendly Units Text", "", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -10f), new Vector2(420f, 50f),
+            34f, TextAlignment.Left, Color.FromHex("#9cc3ff"), bold: true);
+        var enemy = Text(counters, "Enemy Units Text", "", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(420f, 50f),
+            34f, TextAlignment.Left, Color.FromHex("#ff9c9c"), bold: true);
+        return new Hud(canvasObject, moneyText, friendly, enemy);
+    }
+}

@@ -1,0 +1,57 @@
+using Brannokar.Game.Battle;
+using Brannokar.Game.Content;
+using Brannokar.Game.Economy;
+using Brannokar.Game.Opponent;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Scenes;
+
+/// <summary>
+/// "/Managers": one of each of the match's manager components, each on its own object, with their authored
+/// references: the spawner (unit types, spawn points, unit groups, materials), the treasury (label, bounty label
+/// and its parent), the unit counters, the dust and ruin spawners, the boosts and the opponent.
+/// </summary>
+public static class ManagersBuilder
+{
+    public const string ManagersName = "Managers";
+    public const string BountiesName = "Bounties";
+
+    public sealed record Managers(SpawnSoldier Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent);
+
+    public static Managers Build(Scene scene, BattleMap map, UnitTemplateBuilder.UnitTypes types, EffectTemplateBuilder.Effects effects,
+        HudBuilder.Hud hud, UnitGroups groups)
+    {
+        var managers = scene.Create(ManagersName);
+        // Bounty labels are placed by their world position under an object at the origin.
+        var bounties = scene.Create(BountiesName);
+
+        var spawner = scene.Create("Spawn Soldier", managers).AddComponent(new SpawnSoldier
+        {
+            soldier = types.Soldiers,
+            spawnPoint = groups.FriendlySpawn,
+            enemySpawnPoint = groups.EnemySpawn,
+            friendlyUnits = groups.FriendlyUnits,
+            enemyUnits = groups.EnemyUnits,
+            friendlyMaterials = types.FriendlyMaterials,
+            enemyMaterials = types.EnemyMaterials,
+        });
+        var money = scene.Create("Money", managers).AddComponent(new Money
+        {
+            text = hud.MoneyText,
+            bountyCanvas = effects.Bounty,
+            parentBounty = bounties.Transform,
+        });
+        var counter = scene.Create("Unit Counter", managers).AddComponent(new UnitCounter
+        {
+            friendlyUnits = groups.FriendlyUnits,
+            enemyUnits = groups.EnemyUnits,
+            friendlyText = hud.FriendlyUnitsText,
+            enemyText = hud.EnemyUnitsText,
+        });
+        var dust = scene.Create("Dust", managers).AddComponent(new Dust { particleSystem = effects.Dust });
+        var ruins = scene.Create("Ruined Tower", managers).AddComponent(new RuinedTower { ruinedTower = effects.Ruin });
+        var boosts = scene.Create("Boosts", managers).AddComponent(new Boosts());
+        var opponent = scene.Create("AI Controller", managers).AddComponent(new AIController { AImoney = map.OpponentGold });
+        return new Managers(spawner, money, counter, dust, ruins, boosts, opponent);
+    }
+}

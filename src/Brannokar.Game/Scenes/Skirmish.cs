@@ -1,0 +1,84 @@
+using System.Numerics;
+using Brannokar.Game.Battle;
+using Brannokar.Game.Economy;
+using Brannokar.Game.Opponent;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Scenes;
+
+/// <summary>
+/// Starts a fight at once in a battle scene, for tests, screenshots and measurements: both sides are given the
+/// gold for it and each sends <c>unitsPerSide</c> units of mixed fighting types through the spawner, the player
+/// with <see cref="SpawnSoldier.InstantiateSoldier"/> and the opponent with
+/// <see cref="SpawnSoldier.InstantiateEnemySoldier"/>. The new units stand in ranks from their spawn points toward the enemy,
+/// and the main camera moves along the battlefield (keeping its height and depth) to look where the armies meet.
+/// </summary>
+public static class Skirmish
+{
+    private const int RankWidth = 6;
+    private const float Spacing = 1.6f;
+
+    /// <summary>
+    /// Call once the scene's first frame has run (the spawner finds the treasury then). Returns the units sent
+    /// per side.
+    /// </summary>
+    public static int Start(Engine engine, int unitsPerSide)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(unitsPerSide);
+        var spawner = engine.FindObjectOfType<SpawnSoldier>()
+            ?? throw new InvalidOperationException("The scene has no SpawnSoldier: a skirmish needs a battle scene.");
+        var money = engine.FindObjectOfType<Money>();
+        var opponent = engine.FindObjectOfType<AIController>();
+        if (money is null || opponent is null || spawner.moneyobj is null)
+            throw new InvalidOperationException("Start a skirmish after the battle scene's first frame, with its treasury and opponent in place.");
+
+        var fighting = FightingTypes(spawner);
+        if (fighting.Count == 0) return 0;
+        for (var i = 0; i < unitsPerSide; i++)
+        {
+            var cost = spawner.soldier[fighting[i % fighting.Count]].cost;
+            money.money += cost;
+            opponent.AImoney += cost;
+        }
+        money.UpdateMoneyText();
+
+        for (var i = 0; i < unitsPerSide; i++)
+        {
+            var index = fighting[i % fighting.Count];
+            spawner.InstantiateSoldier(index);
+            Place(spawner.friendlyUnits, spawner.spawnPoint, i, towardEnemy: -1f);
+            spawner.InstantiateEnemySoldier(index, opponent.AImoney);
+            Place(spawner.enemyUnits, spawner.enemySpawnPoint, i, towardEnemy: 1f);
+        }
+        LookAtTheMiddle(engine, spawner);
+        return unitsPerSide;
+    }
+
+    private static void LookAtTheMiddle(Engine engine, SpawnSoldier spawner)
+    {
+        var camera = Camera.Main(engine);
+        if (camera is null || spawner.spawnPoint is null || spawner.enemySpawnPoint is null) return;
+        var middle = (spawner.spawnPoint.Transform.Position.X + spawner.enemySpawnPoint.Transform.Position.X) / 2f;
+        var t = camera.Transform;
+        t.Position = t.Position with { X = middle };
+    }
+
+    /// <summary>The unit types that fight (every type but the engineers), by index.</summary>
+    private static List<int> FightingTypes(SpawnSoldier spawner)
+    {
+        var list = new List<int>();
+        for (var i = 0; i < spawner.soldier.Length; i++)
+            if (!string.Equals(spawner.soldier[i].NameOfSoldier, "Engineer", StringComparison.Ordinal)) list.Add(i);
+        return list;
+    }
+
+    /// <summary>The unit just spawned moves to its place in the ranks, from the spawn point toward the enemy.</summary>
+    private static void Place(SceneObject? group, SceneObject? spawnPoint, int i, float towardEnemy)
+    {
+        if (group is null || spawnPoint is null || group.Transform.ChildCount == 0) return;
+        var unit = group.Transform.GetChild(group.Transform.ChildCount - 1);
+        var rank = i / RankWidth;
+        var file = i % RankWidth - (RankWidth - 1) / 2f;
+        unit.Position = spawnPoint.Transform.Position + new Vector3(towardEnemy * rank * Spacing, 0f, file * Spacing);
+    }
+}

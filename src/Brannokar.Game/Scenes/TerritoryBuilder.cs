@@ -1,0 +1,138 @@
+using System.Numerics;
+using Brannokar.Game.Battle;
+using Brannokar.Game.Content;
+using Brannokar.Game.Scenes.Looks;
+using Brannokar.Game.Scenes.Models;
+using Brannokar.Platform;
+using static Brannokar.Game.Scenes.Models.Parts;
+
+namespace Brannokar.Game.Scenes;
+
+/// <summary>
+/// "/Territory/Friendly" and "/Territory/Enemy": each side's structures, in their authored scene order (the order
+/// the other side attacks them) under its "Structures" container, then its castle. The player's structures carry
+/// the tower archers and spikes the map gives them.
+/// </summary>
+public static class TerritoryBuilder
+{
+    public const string TerritoryName = "Territory";
+    public const string FriendlyName = "Friendly";
+    public const string EnemyName = "Enemy";
+    public const string StructuresName = "Structures";
+
+    public sealed record Territories(SceneObject Friendly, SceneObject Enemy, SceneObject FriendlyStructures, SceneObject EnemyStructures, Castle FriendlyCastle, Castle EnemyCastle);
+
+    public static Territories Build(Scene scene, BattleMap map, Palette palette, EffectTemplateBuilder.Effects effects, EndOfMatchPanelBuilder.Panel panel)
+    {
+        var territory = scene.Create(TerritoryName);
+        var (friendly, friendlyStructures, friendlyCastle) = Side(scene, territory, FriendlyName, map, friendly: true, palette, effects, panel);
+        var (enemy, enemyStructures, enemyCastle) = Side(scene, territory, EnemyName, map, friendly: false, palette, effects, panel);
+        return new Territories(friendly, enemy, friendlyStructures, enemyStructures, friendlyCastle, enemyCastle);
+    }
+
+    private static (SceneObject, SceneObject, Castle) Side(Scene scene, SceneObject territory, string name, BattleMap map, bool friendly,
+        Palette palette, EffectTemplateBuilder.Effects effects, EndOfMatchPanelBuilder.Panel panel)
+    {
+        var side = map.Side(friendly);
+        var colours = palette.Side(friendly);
+        var root = scene.Create(name, territory);
+        var structures = scene.Create(StructuresName, root);
+        // The middle of the battlefield: castles have their gates and barricades fall toward it.
+        var front = friendly ? -1f : 1f;
+        foreach (var placement in side.Structures)
+            Structure(structures, placement, friendly, palette, colours, effects, front);
+        var castle = Castle(root, side.Castle, friendly, palette, colours, panel, front);
+        return (root, structures, castle);
+    }
+
+    private static void Structure(SceneObject container, StructurePlacement s, bool friendly, Palette palette, SideColours colours,
+        EffectTemplateBuilder.Effects effects, float front)
+    {
+        // A barricade falls with its holder, so it gets one of its own.
+        var holder = s.IsBarricade ? Pivot(container, s.Name, s.Position, new Vector3(0f, s.RotationY, 0f)) : container;
+        var obj = s.IsBarricade
+            ? Pivot(holder, s.Name + " Wall", Vector3.Zero)
+            : Pivot(container, s.Name, s.Position, new Vector3(0f, s.RotationY, 0f));
+        obj.Tag = friendly ? "Player" : "Enemy";
+        obj.Layer = SceneLayers.Structures(friendly);
+        obj.AddComponent(new BoxCollider { size = s.Size, center = new Vector3(0f, s.Size.Y / 2f, 0f) });
+
+        var tower = obj.AddComponent(new Tower
+        {
+            Health = s.Health,
+            MaxHealth = s.Health,
+            Armor = s.Armor,
+            shield = s.Shield,
+            isGate = s.IsGate,
+            isBarricade = s.IsBarricade,
+        });
+        var model = s.Kind switch
+        {
+            StructureKind.Gate => StructureModels.Gate(obj, palette, colours, s.Size),
+            StructureKind.Barricade => StructureModels.Barricade(obj, palette, colours, s.Size),
+            _ => StructureModels.Tower(obj, palette, colours, s.Size),
+        };
+        var barHeight = s.Kind == StructureKind.Tower ? s.Size.Y + 1.6f : s.Kind == StructureKind.Gate ? s.Size.Y * 1.1f + 2.2f : s.Size.Y + 1.8f;
+        tower.towerTopBar = BarBuilder.Build(obj, palette, barHeight, s.Kind == StructureKind.Barricade ? 3f : 3.6f);
+
+        if (s.IsBarricade)
+        {
+            var fall = new AnimatorController("Barricade");
+            fall.AddLayer("Base").AddState("Standing", 1f, looping: true).AddState(BarricadeFallPose.FallState, 1.2f, looping: false);
+            tower.animator = obj.AddComponent(new Animator { controller = fall });
+            obj.AddComponent(new BarricadeFallPose { animator = tower.animator, model = model.Transform, direction = -front });
+        }
+        if (s.Archer is { } a) tower.towerArcher = Archer(obj, a, palette, colours, effects);
+        if (s.Spikes is { } sp) tower.spikeDefenece = Spikes(obj, sp, s.Size, palette);
+    }
+
+    private static TowerArcher Archer(SceneObject structure, TowerArcherPlacement a, Palette palette, SideColours colours, EffectTemplateBuilder.Effects effects)
+    {
+        var post = Pivot(structure, "Archer", a.ShootFrom with { Y = 0f });
+        post.AddComponent(new SphereCollider { isTrigger = true, radius = a.Reach, center = new Vector3(0f, 0f, 0f) });
+        var shootFrom = Pivot(post, "Shoot From", new Vector3(0f, a.ShootFrom.Y, 0f));
+        // The bowman on the platform turns with his aim; the bow points along it.
+        var figureBase = a.ShootFrom.Y - 1.4f;
+        var figure = Pivot(post, "Bowman", new Vector3(0f, figureBase, 0f));
+        Part(figure, "Body", Shape.Box, colours.Main, new Vector3(0f, 0.55f, 0f), new Vector3(0.6f, 0.8f, 0.4f));
+        Part(figure, "Head", Shape.Sphere, palette.Skin, new Vector3(0f, 1.2f, 0f), new Vector3(0.4f));
+        Part(figure, "Hood", Shape.Cone, colours.Dark, new Vector3(0f, 1.34f, 0f), new Vector3(0.5f, 0.45f, 0.5f));
+        figure.AddComponent(new YawFollower { source = shootFrom.Transform });
+        Part(shootFrom, "Bow", Shape.Box, palette.WoodDark, new Vector3(0.15f, -0.2f, 0.45f), new Vector3(1.1f, 0.07f, 0.07f));
+        return post.AddComponent(new TowerArcher
+        {
+            shootFrom = shootFrom.Transform,
+            hitRadius = a.HitRadius,
+            arrowCooldown = a.ArrowCooldown,
+            arrowTemplate = effects.TowerArrow(a),
+        });
+    }
+
+    private static SpikeDefences Spikes(SceneObject structure, SpikesPlacement sp, Vector3 size, Palette palette)
+    {
+        var holder = Pivot(structure, "Spikes", sp.Offset);
+        var visible = StructureModels.Spikes(holder, palette, size);
+        return holder.AddComponent(new SpikeDefences { hitRadius = sp.HitRadius, damageCooldown = sp.DamageCooldown, spikesObject = visible });
+    }
+
+    private static Castle Castle(SceneObject territory, CastlePlacement c, bool friendly, Palette palette, SideColours colours,
+        EndOfMatchPanelBuilder.Panel panel, float front)
+    {
+        var obj = Pivot(territory, c.Name, c.Position, new Vector3(0f, c.RotationY, 0f));
+        // The player's castle is "Player"; the opponent's is marked as a castle for the soldiers' target tests.
+        obj.Tag = friendly ? "Player" : "Castle";
+        obj.Layer = SceneLayers.Structures(friendly);
+        obj.AddComponent(new BoxCollider { size = c.Size, center = new Vector3(0f, c.Size.Y / 2f, 0f) });
+        var castle = obj.AddComponent(new Castle
+        {
+            Health = c.Health,
+            MaxHealth = c.Health,
+            Armor = c.Armor,
+            winnerPanel = panel.Root,
+            text = panel.WinnerText,
+        });
+        StructureModels.Castle(obj, palette, colours, c.Size, front);
+        castle.healthBar = BarBuilder.Build(obj, palette, c.Size.Y * 1.1f + 1.5f, 6f);
+        return castle;
+    }
+}

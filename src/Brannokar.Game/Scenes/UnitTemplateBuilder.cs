@@ -1,0 +1,138 @@
+using System.Numerics;
+using Brannokar.Game.Battle;
+using Brannokar.Game.Content;
+using Brannokar.Game.Scenes.Looks;
+using Brannokar.Game.Scenes.Models;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Scenes;
+
+/// <summary>
+/// The unit types of a battle scene: one <see cref="Soldier"/> data asset per authored type, each with its
+/// player's and opponent's template (dormant hierarchies), and one material per type and side.
+/// </summary>
+public static class UnitTemplateBuilder
+{
+    /// <summary>The player's spawn point bears this tag, and so does every unit type's spawn reference.</summary>
+    public const string PlayerSpawnTag = "PlayerSpawn";
+
+    /// <summary>Radius of every unit's trigger volume: the enemies inside it are "close by".</summary>
+    public const float EngageRadius = 5f;
+
+    public sealed record UnitTypes(Soldier[] Soldiers, Material[] FriendlyMaterials, Material[] EnemyMaterials);
+
+    public static UnitTypes Build(GameContent content, Palette palette, EffectTemplateBuilder.Effects effects)
+    {
+        var spawnReference = new SceneObject("Player Spawn Reference") { Tag = PlayerSpawnTag };
+        var soldiers = content.CreateSoldiers();
+        var friendlyMaterials = new Material[soldiers.Length];
+        var enemyMaterials = new Material[soldiers.Length];
+        for (var i = 0; i < soldiers.Length; i++)
+        {
+            var type = content.Units[i];
+            var controller = Controller(type);
+            soldiers[i].spawn = spawnReference;
+            soldiers[i].soldier = Template(type, controller, palette, effects, friendly: true);
+            soldiers[i].enemySoldier = Template(type, controller, palette, effects, friendly: false);
+            friendlyMaterials[i] = palette.Friendly.ForUnitType(i, type.NameOfSoldier);
+            enemyMaterials[i] = palette.Enemy.ForUnitType(i, type.NameOfSoldier);
+        }
+        return new UnitTypes(soldiers, friendlyMaterials, enemyMaterials);
+    }
+
+    /// <summary>Walk, attack (one swing per clip, its event at the blow or release) and death.</summary>
+    private static AnimatorController Controller(UnitType type)
+    {
+        var c = new AnimatorController(type.Id);
+        c.AddBool("isAttacking");
+        c.AddBool("isAlive", true);
+        c.AddLayer("Base")
+            .AddState(UnitPose.WalkState, 0.8f, looping: true)
+            .AddState(UnitPose.AttackState, type.Attack.SwingSeconds, looping: true)
+            .AddState(UnitPose.DeathState, 1f, looping: false)
+            .AddTransition(UnitPose.WalkState, UnitPose.AttackState, ("isAttacking", true))
+            .AddTransition(UnitPose.AttackState, UnitPose.WalkState, ("isAttacking", false))
+            .AddTransition(null, UnitPose.DeathState, ("isAlive", false));
+        return c;
+    }
+
+    private static SceneObject Template(UnitType type, AnimatorController controller, Palette palette, EffectTemplateBuilder.Effects effects, bool friendly)
+    {
+        var catapult = type.Attack.Kind == AttackKind.Catapult;
+        var scale = type.Model.Scale;
+        var root = new SceneObject(type.NameOfSoldier + (friendly ? " (Player)" : " (Enemy)")) { Tag = "Soldier", Layer = SceneLayers.Units(friendly) };
+        root.AddComponent(new NavMeshAgent
+        {
+            stoppingDistance = type.StopDistance,
+            acceleration = catapult ? 6f : 16f,
+            radius = (catapult ? 0.9f : 0.4f) * scale,
+            updateRotation = false,
+        });
+        // The first collider is the body the others measure to and strike.
+        if (catapult)
+            root.AddComponent(new BoxCollider { size = new Vector3(1.6f, 1.4f, 2.2f) * scale, center = new Vector3(0f, 0.7f * scale, 0f) });
+        else
+            root.AddComponent(new CapsuleCollider { radius = 0.35f * scale, height = 1.9f * scale, center = new Vector3(0f, 0.95f * scale, 0f) });
+        root.AddComponent(new SphereCollider { isTrigger = true, radius = EngageRadius });
+        root.AddComponent<SoldierInstanceOfScrObj>();
+        root.AddComponent<SoldierMovement>();
+        root.AddComponent<SoldierHealth>();
+        if (type.IsEngineer) root.AddComponent<EngineerBehaviour>();
+
+        var parts = UnitModels.Build(root, type.Model, palette, palette.Side(friendly));
+        var model = parts.Model;
+        var animator = model.AddComponent(new Animator { controller = controller });
+        var attack = model.AddComponent<Attack>();
+        var hitAt = type.Attack.HitAtSeconds;
+        switch (type.Attack.Kind)
+        {
+            case AttackKind.Arrow:
+            {
+                var launcher = model.AddComponent(new AttackArrow
+                {
+                    particleSystemFriendly = effects.UnitArrow(type, friendly: true),
+                    particleSystemEnemy = effects.UnitArrow(type, friendly: false),
+                    shootFrom = parts.ShootFrom,
+                });
+                animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootArrow());
+                break;
+            }
+            case AttackKind.Catapult:
+            {
+                var launcher = model.AddComponent(new AttackArrow
+                {
+                    shootFrom = parts.ShootFrom,
+                    catapultParticle = effects.CatapultShot(type, friendly),
+                });
+                animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootCatapult());
+                break;
+            }
+            default:
+                animator.AddEvent(UnitPose.AttackState, hitAt, attack, static a => a.AttackEnemy());
+                break;
+        }
+
+        model.AddComponent(new UnitPose
+        {
+            animator = animator,
+            agent = root.GetComponent<NavMeshAgent>(),
+            style = Style(type),
+            releaseAt = type.Attack.SwingSeconds > 0f ? hitAt / type.Attack.SwingSeconds : 0.5f,
+            legLeft = parts.LegLeft,
+            legRight = parts.LegRight,
+            armLeft = parts.ArmLeft,
+            armRight = parts.ArmRight,
+            throwingArm = parts.ThrowingArm,
+            wheels = parts.Wheels,
+            strideRate = 0.7f / scale,
+        });
+        return root;
+    }
+
+    private static PoseStyle Style(UnitType type) => type.Attack.Kind switch
+    {
+        AttackKind.Catapult => PoseStyle.Catapult,
+        AttackKind.Arrow => type.Model.Weapon == WeaponKind.Crossbow ? PoseStyle.Crossbow : PoseStyle.Bow,
+        _ => type.Model.Weapon is WeaponKind.Spear or WeaponKind.Lance ? PoseStyle.Thrust : PoseStyle.Swing,
+    };
+}

@@ -1,0 +1,61 @@
+using Brannokar.Game.Battle;
+using Brannokar.Game.Economy;
+using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Scenes;
+
+public class SkirmishTests
+{
+    [Fact]
+    public void A_skirmish_on_the_small_map_sends_mixed_units_that_march_on_each_other_and_fight_for_20_seconds()
+    {
+        using var host = new HeadlessHost(GameSetup.Configure);
+        host.Load(SceneNames.Level01Small).Step(1);
+        var engine = host.Engine;
+        var spawner = engine.FindObjectOfType<SpawnSoldier>()!;
+        var money = engine.FindObjectOfType<Money>()!;
+        var opponent = engine.FindObjectOfType<AIController>()!;
+        var goldBefore = (money.money, opponent.AImoney);
+
+        Assert.Equal(12, Skirmish.Start(engine, 12));
+
+        // The skirmish pays for itself: each side keeps the gold it had.
+        Assert.Equal(goldBefore, (money.money, opponent.AImoney));
+        Assert.Equal(12, spawner.friendlyUnits!.Transform.ChildCount);
+        Assert.Equal(12, spawner.enemyUnits!.Transform.ChildCount);
+        Assert.Equal("FRIENDLY UNITS: 12", engine.FindObjectOfType<UnitCounter>()!.friendlyText!.Text);
+        var types = Units(spawner.friendlyUnits).Select(u => u.GetComponent<SoldierInstanceOfScrObj>()!.soldier!.NameOfSoldier).Distinct().Count();
+        Assert.True(types >= 6, $"the player's units are of {types} types");
+        Assert.All(Units(spawner.enemyUnits), u => Assert.Equal(SceneLayers.EnemyUnits, u.SceneObject.Layer));
+
+        var friendlyStart = MeanX(spawner.friendlyUnits);
+        var enemyStart = MeanX(spawner.enemyUnits);
+        host.Advance(3f);
+        // The player's side lies at +X: its army walks toward −X, the opponent's toward +X.
+        Assert.True(MeanX(spawner.friendlyUnits) < friendlyStart - 2f, "the player's units advance on the enemy");
+        Assert.True(MeanX(spawner.enemyUnits) > enemyStart + 2f, "the opponent's units advance on the player");
+
+        host.Advance(17f);
+        Assert.True(host.Clock.Time >= 20f);
+        var structures = new List<Tower>();
+        engine.Find("/Territory")!.GetComponentsInChildren(structures);
+        var castles = new List<Castle>();
+        engine.Find("/Territory")!.GetComponentsInChildren(castles);
+        var units = Units(spawner.friendlyUnits).Concat(Units(spawner.enemyUnits)).ToList();
+        var fought = units.Count < 24
+            || units.Any(u => u.GetComponent<SoldierHealth>()!.health < u.GetComponent<SoldierHealth>()!.soldier!.hitPoints)
+            || structures.Count < 8 || structures.Any(t => t.Health < t.MaxHealth) || castles.Any(c => c.Health < c.MaxHealth);
+        Assert.True(fought, "after 20 s of game clock someone has been hurt");
+    }
+
+    private static List<Component> Units(SceneObject group) =>
+        [.. group.Transform.Children.Select(c => (Component)c.SceneObject.GetComponent<SoldierMovement>()!)];
+
+    private static float MeanX(SceneObject group)
+    {
+        var alive = group.Transform.Children.Where(c => c.SceneObject.GetComponent<SoldierHealth>()!.isAlive).ToList();
+        return alive.Count == 0 ? float.NaN : alive.Average(c => c.Position.X);
+    }
+}
