@@ -31,6 +31,8 @@ public sealed class HeadlessHost : IDisposable
         Log = new MemoryLog();
         var prefs = preferences ?? new FilePreferences(dataDirectory!, Log);
         Services = new PlatformServices(Log, prefs, random ?? new SeededRandom(seed));
+        Audio = new SilentAudioOutput();
+        Services.Register<IAudioOutput>(Audio);
         Engine = new Engine(Services);
         Engine.ExceptionReported += faults.Add;
         configure(Engine);
@@ -39,6 +41,9 @@ public sealed class HeadlessHost : IDisposable
     public Engine Engine { get; }
     public PlatformServices Services { get; }
     public MemoryLog Log { get; }
+
+    /// <summary>Records what would have been heard, so tests can assert sounds.</summary>
+    public SilentAudioOutput Audio { get; }
     public string? DataDirectory { get; }
     public IReadOnlyList<EngineFault> Faults => faults;
 
