@@ -37,11 +37,16 @@ public static class BattleSceneBuilder
         TerrainBuilder.Build(scene, map, palette);
         var hud = HudBuilder.Build(scene);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
-        TerritoryBuilder.Build(scene, map, palette, effects, panel);
+        var territories = TerritoryBuilder.Build(scene, map, palette, effects, panel);
         BuildingsBuilder.Build(scene, map, palette);
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
-        ManagersBuilder.Build(scene, map, types, effects, hud, groups);
+        var managers = ManagersBuilder.Build(scene, map, types, effects, hud, groups);
+        // The opponent's authored references: every profile, its own structures, and the two sides' unit groups.
+        managers.Opponent.diff = content.CreateDifficulties();
+        managers.Opponent.towers = territories.EnemyStructures.Transform;
+        managers.Opponent.playerSoldiers = groups.FriendlyUnits.Transform;
+        managers.Opponent.aiSoldiers = groups.EnemyUnits.Transform;
     }
 
     private static UnitGroups Groups(Scene scene, BattleMap map)
