@@ -10,7 +10,8 @@ namespace Brannokar.Game.Tools;
 /// engineers are alive, it hires the dearest engineer it can afford;</item>
 /// <item>otherwise it hires a fighting unit toward a mix of two front-line units (those that fight at close
 /// quarters) to one shooter: from the group furthest below its share, the dearest type it can afford, and from
-/// the other group when that one has nothing affordable.</item>
+/// the other group when that one has nothing affordable; while no engineer is alive it keeps the price of the
+/// cheapest engineer in hand for the first repairs.</item>
 /// </list>
 /// It hires only the types the player may use (<see cref="PlayerUnitTypes"/>), through the unit buttons'
 /// <see cref="SpawnSoldier.InstantiateSoldier"/>, and waits when it cannot pay.
@@ -50,10 +51,11 @@ public sealed class SpenderBot : IPlayerBot
             if (engineer >= 0) return engineer;
         }
 
+        var spendable = repairers == 0 ? gold - Cheapest(spawner, engineers) : gold;
         var total = frontLine + shooters;
         var wantFrontLine = total == 0 || frontLine < FrontLineShare * (total + 1);
-        var first = Dearest(spawner, fighting, gold, shooters: !wantFrontLine);
-        return first >= 0 ? first : Dearest(spawner, fighting, gold, shooters: wantFrontLine);
+        var first = Dearest(spawner, fighting, spendable, shooters: !wantFrontLine);
+        return first >= 0 ? first : Dearest(spawner, fighting, spendable, shooters: wantFrontLine);
     }
 
     /// <summary>Shooters are the types with a minimal distance: they keep enemies at arm's length.</summary>
@@ -70,6 +72,17 @@ public sealed class SpenderBot : IPlayerBot
             if (best < 0 || type.cost > spawner.soldier[best].cost) best = i;
         }
         return best;
+    }
+
+    private static int Cheapest(SpawnSoldier spawner, List<int> candidates)
+    {
+        var cheapest = 0;
+        foreach (var i in candidates)
+        {
+            var cost = spawner.soldier[i].cost;
+            if (cheapest == 0 || cost < cheapest) cheapest = cost;
+        }
+        return cheapest;
     }
 
     private static void CountLiving(BattleMatch match, out int frontLine, out int shooters, out int repairers)
