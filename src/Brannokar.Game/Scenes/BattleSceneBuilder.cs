@@ -37,11 +37,11 @@ public static class BattleSceneBuilder
         TerrainBuilder.Build(scene, map, palette);
         var hud = HudBuilder.Build(scene);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
-        TerritoryBuilder.Build(scene, map, palette, effects, panel);
+        var territories = TerritoryBuilder.Build(scene, map, palette, effects, panel);
         BuildingsBuilder.Build(scene, map, palette);
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
-        ManagersBuilder.Build(scene, map, types, effects, hud, groups);
+        ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
     }
 
     private static UnitGroups Groups(Scene scene, BattleMap map)
