@@ -41,12 +41,7 @@ public static class BattleSceneBuilder
         BuildingsBuilder.Build(scene, map, palette);
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
-        var managers = ManagersBuilder.Build(scene, map, types, effects, hud, groups);
-        // The opponent's authored references: every profile, its own structures, and the two sides' unit groups.
-        managers.Opponent.diff = content.CreateDifficulties();
-        managers.Opponent.towers = territories.EnemyStructures.Transform;
-        managers.Opponent.playerSoldiers = groups.FriendlyUnits.Transform;
-        managers.Opponent.aiSoldiers = groups.EnemyUnits.Transform;
+        ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
     }
 
     private static UnitGroups Groups(Scene scene, BattleMap map)

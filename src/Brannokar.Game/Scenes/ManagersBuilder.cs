@@ -18,8 +18,8 @@ public static class ManagersBuilder
 
     public sealed record Managers(SpawnSoldier Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent);
 
-    public static Managers Build(Scene scene, BattleMap map, UnitTemplateBuilder.UnitTypes types, EffectTemplateBuilder.Effects effects,
-        HudBuilder.Hud hud, UnitGroups groups)
+    public static Managers Build(Scene scene, BattleMap map, GameContent content, UnitTemplateBuilder.UnitTypes types,
+        EffectTemplateBuilder.Effects effects, HudBuilder.Hud hud, UnitGroups groups, TerritoryBuilder.Territories territories)
     {
         var managers = scene.Create(ManagersName);
         // Bounty labels are placed by their world position under an object at the origin.
@@ -51,7 +51,16 @@ public static class ManagersBuilder
         var dust = scene.Create("Dust", managers).AddComponent(new Dust { particleSystem = effects.Dust });
         var ruins = scene.Create("Ruined Tower", managers).AddComponent(new RuinedTower { ruinedTower = effects.Ruin });
         var boosts = scene.Create("Boosts", managers).AddComponent(new Boosts());
-        var opponent = scene.Create("AI Controller", managers).AddComponent(new AIController { AImoney = map.OpponentGold });
+        // The opponent paces its waves by its own standing structures (not its castle) and weighs the two armies
+        // by the spawner's unit groups.
+        var opponent = scene.Create("AI Controller", managers).AddComponent(new AIController
+        {
+            AImoney = map.OpponentGold,
+            diff = content.CreateDifficulties(),
+            towers = territories.EnemyStructures.Transform,
+            playerSoldiers = groups.FriendlyUnits.Transform,
+            aiSoldiers = groups.EnemyUnits.Transform,
+        });
         return new Managers(spawner, money, counter, dust, ruins, boosts, opponent);
     }
 }

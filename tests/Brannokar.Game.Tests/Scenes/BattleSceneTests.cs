@@ -68,7 +68,13 @@ public class BattleSceneTests
         Assert.Equal(GameSetup.Content.Units.Count, spawner.soldier.Length);
         Assert.Equal(spawner.soldier.Length, spawner.friendlyMaterials.Length);
         Assert.Equal(spawner.soldier.Length, spawner.enemyMaterials.Length);
-        Assert.Equal(map.OpponentGold, engine.FindObjectOfType<AIController>()!.AImoney);
+        var opponent = engine.FindObjectOfType<AIController>()!;
+        Assert.Equal(map.OpponentGold, opponent.AImoney);
+        Assert.Equal(["Easy", "Medium", "Hard"], opponent.diff.Select(d => d.Name));
+        Assert.Same(engine.Find("/Territory/Enemy/Structures")!.Transform, opponent.towers);
+        Assert.Equal(map.Enemy.Structures.Count, opponent.towers!.ChildCount);
+        Assert.Same(spawner.friendlyUnits.Transform, opponent.playerSoldiers);
+        Assert.Same(spawner.enemyUnits.Transform, opponent.aiSoldiers);
         Assert.NotNull(engine.FindObjectOfType<Boosts>());
         Assert.NotNull(engine.FindObjectOfType<Dust>()!.particleSystem);
         Assert.NotNull(engine.FindObjectOfType<RuinedTower>()!.ruinedTower);
