@@ -28,6 +28,8 @@ public static class BrannokarCommandLine
         root.SetAction(result => DesktopHost.Run(common.Read(result) with { Frames = result.GetValue(frames) }));
 
         root.Add(new ScreenshotCommand(common).Command);
+        root.Add(new SimulateCommand(common).Command);
+        root.Add(new BenchCommand(common).Command);
         return root;
     }
 

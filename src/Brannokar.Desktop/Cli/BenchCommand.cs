@@ -1,0 +1,108 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Reflection;
+using Brannokar.Desktop.Tools;
+using Brannokar.Game.Tools;
+
+namespace Brannokar.Desktop.Cli;
+
+/// <summary>
+/// <c>brannokar bench [--units 250,500,1000,2000] [--frames N] [--json]</c>: the cost of a battle frame headless
+/// for each army size; <c>brannokar bench --render [--units 100,500]</c>: the same in a window, with frames per
+/// second beside plain Raylib calls drawing the same shapes. With <c>--json</c> the last line is one JSON object.
+/// </summary>
+public sealed class BenchCommand
+{
+    public static readonly int[] DefaultRenderUnits = [100, 500];
+
+    private readonly CommonOptions common;
+
+    public BenchCommand(CommonOptions common)
+    {
+        this.common = common;
+        Command = new Command("bench", "Measure what a battle frame costs as the armies grow (headless, or drawn in a window with --render)");
+        Command.Add(Units);
+        Command.Add(Frames);
+        Command.Add(Json);
+        Command.Add(Render);
+        Command.SetAction(Run);
+    }
+
+    public Command Command { get; }
+
+    public Option<int[]?> Units { get; } = new("--units")
+    {
+        Description = "Army sizes, both sides together, separated by commas (default 250,500,1000,2000; with --render 100,500)",
+        HelpName = "N,N,...",
+        CustomParser = ParseSizes,
+    };
+
+    public Option<int> Frames { get; } = new("--frames")
+    {
+        Description = $"Frames timed per army size (default {BenchOptions.DefaultFrames})",
+        HelpName = "N",
+        DefaultValueFactory = static _ => BenchOptions.DefaultFrames,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
+    };
+
+    public Option<bool> Json { get; } = new("--json")
+    {
+        Description = "End with the figures as one JSON object on one line",
+    };
+
+    public Option<bool> Render { get; } = new("--render")
+    {
+        Description = "Draw the battles in a window and compare with plain Raylib calls drawing the same shapes",
+    };
+
+    private int Run(ParseResult result)
+    {
+        var output = result.InvocationConfiguration.Output;
+        var json = result.GetValue(Json);
+        var render = result.GetValue(Render);
+        var options = new BenchOptions
+        {
+            Units = result.GetValue(Units) ?? (render ? DefaultRenderUnits : BenchOptions.DefaultUnits),
+            Frames = result.GetValue(Frames),
+            Seed = result.GetValue(common.Seed) ?? 1,
+        };
+        if (IsUnoptimised())
+            result.InvocationConfiguration.Error.WriteLine("brannokar: this is a debug build; measure a release build (dotnet run -c Release ...) for figures that mean something");
+        if (render) return RenderBench.Run(options, common.Read(result), output, json);
+
+        output.WriteLine($"# {options.Frames} frames per size after {options.WarmupSeconds.ToString(CultureInfo.InvariantCulture)} s of game clock, \"{options.Scene}\", headless, seed {options.Seed}");
+        output.WriteLine(BenchReport.Header);
+        var sizes = new List<BenchSize>();
+        foreach (var units in options.Units)
+        {
+            var size = BenchRunner.Measure(units, options);
+            sizes.Add(size);
+            output.WriteLine(BenchReport.Row(size));
+            output.Flush();
+        }
+        if (json) output.WriteLine(new BenchReport(sizes).ToJson());
+        return 0;
+    }
+
+    private static bool IsUnoptimised() =>
+        typeof(BenchRunner).Assembly.GetCustomAttribute<System.Diagnostics.DebuggableAttribute>()?.IsJITOptimizerDisabled ?? false;
+
+    private static int[]? ParseSizes(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split(',');
+        var sizes = new int[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 2 && n <= 100_000)
+            {
+                sizes[i] = n;
+                continue;
+            }
+            r.AddError($"--units must be army sizes from 2 to 100000 separated by commas, such as 250,500,1000, not '{text}'.");
+            return null;
+        }
+        return sizes;
+    }
+}

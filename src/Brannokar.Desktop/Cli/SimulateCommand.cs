@@ -1,0 +1,150 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Brannokar.Game;
+using Brannokar.Game.Tools;
+
+namespace Brannokar.Desktop.Cli;
+
+/// <summary>
+/// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --seed N --bot idle|spender [--max-seconds S]
+/// [--speed K] [--json] [--matches M] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
+/// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them.
+/// </summary>
+public sealed class SimulateCommand
+{
+    private readonly CommonOptions common;
+
+    public SimulateCommand(CommonOptions common)
+    {
+        this.common = common;
+        Command = new Command("simulate", "Play matches headless as fast as the machine allows and print how each ended");
+        Command.Add(Scene);
+        Command.Add(Difficulty);
+        Command.Add(Bot);
+        Command.Add(MaxSeconds);
+        Command.Add(Speed);
+        Command.Add(Json);
+        Command.Add(Matches);
+        Command.Validators.Add(r =>
+        {
+            if (r.GetResult(common.Seed) is null) r.AddError("simulate needs --seed N, the seed of the first match.");
+        });
+        Command.SetAction(Run);
+    }
+
+    public Command Command { get; }
+
+    public Option<string> Scene { get; } = new("--scene")
+    {
+        Description = "Battle scene, by build index (2 to 5) or name",
+        HelpName = "INDEX|NAME",
+        Required = true,
+        CustomParser = static r => Parse(r, static (string text, out string value, out string error) => SceneChoice.TryResolve(text, out value, out error)),
+    };
+
+    public Option<string> Difficulty { get; } = new("--difficulty")
+    {
+        Description = "Difficulty profile, as the main menu offers it (Easy, Medium, Hard)",
+        HelpName = "NAME",
+        Required = true,
+        CustomParser = static r => Parse(r, static (string text, out string value, out string error) => DifficultyChoice.TryResolve(text, GameSetup.Content, out value, out error)),
+    };
+
+    public Option<string> Bot { get; } = new("--bot")
+    {
+        Description = "Who plays the player's side: idle presses nothing, spender keeps hiring soldiers",
+        HelpName = "idle|spender",
+        Required = true,
+        CustomParser = static r => Parse(r, static (string text, out string value, out string error) =>
+        {
+            value = text;
+            error = $"--bot must be {string.Join(" or ", PlayerBots.Names)}, not '{text}'";
+            return PlayerBots.IsKnown(text);
+        }),
+    };
+
+    public Option<float> MaxSeconds { get; } = new("--max-seconds")
+    {
+        Description = $"End a match with no winner after S seconds of game clock (default {MatchOptions.DefaultMaxSeconds.ToString(CultureInfo.InvariantCulture)})",
+        HelpName = "S",
+        DefaultValueFactory = static _ => MatchOptions.DefaultMaxSeconds,
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)) return s;
+            r.AddError($"--max-seconds must be a number of seconds above 0, not '{text}'.");
+            return 0f;
+        },
+    };
+
+    public Option<int> Speed { get; } = new("--speed")
+    {
+        Description = "Game speed, as the speed buttons set it: 1, 2 or 3",
+        HelpName = "K",
+        DefaultValueFactory = static _ => 1,
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (text is "1" or "2" or "3") return text[0] - '0';
+            r.AddError($"--speed must be 1, 2 or 3, not '{text}'.");
+            return 1;
+        },
+    };
+
+    public Option<bool> Json { get; } = new("--json")
+    {
+        Description = "Print each summary as one JSON object on one line",
+    };
+
+    public Option<int> Matches { get; } = new("--matches")
+    {
+        Description = "Play M matches with seeds N, N+1, ... and print a total after them",
+        HelpName = "M",
+        DefaultValueFactory = static _ => 1,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--matches"),
+    };
+
+    private int Run(ParseResult result)
+    {
+        var output = result.InvocationConfiguration.Output;
+        var json = result.GetValue(Json);
+        var count = result.GetValue(Matches);
+        var first = result.GetValue(common.Seed) ?? 0;
+        var options = new MatchOptions
+        {
+            Scene = result.GetValue(Scene)!,
+            Difficulty = result.GetValue(Difficulty)!,
+            Bot = result.GetValue(Bot)!,
+            MaxSeconds = result.GetValue(MaxSeconds),
+            Speed = result.GetValue(Speed),
+            DataDirectory = result.GetValue(common.DataDir) is { } dir ? Path.GetFullPath(dir) : null,
+        };
+        if (options.DataDirectory is not null) Directory.CreateDirectory(options.DataDirectory);
+
+        var summaries = new List<MatchSummary>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var summary = MatchRunner.Run(options with { Seed = unchecked(first + (ulong)i) });
+            summaries.Add(summary);
+            output.WriteLine(json ? summary.ToJson() : summary.ToText());
+            output.Flush();
+        }
+        if (result.GetResult(Matches) is { Implicit: false })
+        {
+            var totals = MatchTotals.Of(summaries);
+            output.WriteLine(json ? totals.ToJson() : totals.ToText());
+        }
+        return 0;
+    }
+
+    private delegate bool Resolver(string text, out string value, out string error);
+
+    private static string Parse(ArgumentResult r, Resolver resolve)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (resolve(text, out var value, out var error)) return value;
+        r.AddError(error + ".");
+        return "";
+    }
+}

@@ -1,0 +1,21 @@
+using Brannokar.Game.Scenes;
+
+namespace Brannokar.Game.Tools;
+
+/// <summary>What <see cref="BenchRunner"/> measures: the army sizes (both sides together), the frames timed per size, the scene.</summary>
+public sealed record BenchOptions
+{
+    public static readonly int[] DefaultUnits = [250, 500, 1000, 2000];
+    public const int DefaultFrames = 300;
+
+    public IReadOnlyList<int> Units { get; init; } = DefaultUnits;
+    public int Frames { get; init; } = DefaultFrames;
+
+    /// <summary>The battle scene the armies fight in; the classic-size first map has the most room.</summary>
+    public string Scene { get; init; } = SceneNames.Level01;
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Game-clock seconds the armies run before the timing starts, so that they are in action.</summary>
+    public float WarmupSeconds { get; init; } = 3f;
+}

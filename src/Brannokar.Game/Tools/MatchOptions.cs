@@ -1,0 +1,28 @@
+namespace Brannokar.Game.Tools;
+
+/// <summary>One headless match: the battle scene, the difficulty, the seed, the player's bot and the limits.</summary>
+public sealed record MatchOptions
+{
+    /// <summary>The default limit of game-clock seconds after Play, so that a match that never ends still stops.</summary>
+    public const float DefaultMaxSeconds = 7200f;
+
+    /// <summary>Name of a battle scene ("Level 01 Small", ...).</summary>
+    public required string Scene { get; init; }
+
+    /// <summary>Name of a difficulty profile, as the main menu's difficulty toggle names it.</summary>
+    public required string Difficulty { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>The player's side: one of <see cref="PlayerBots.Names"/>.</summary>
+    public string Bot { get; init; } = PlayerBots.Idle;
+
+    /// <summary>Game-clock seconds after Play at which the match is called off with no winner.</summary>
+    public float MaxSeconds { get; init; } = DefaultMaxSeconds;
+
+    /// <summary>The game speed chosen with the speed buttons: 1, 2 or 3.</summary>
+    public int Speed { get; init; } = 1;
+
+    /// <summary>Folder of the preferences store; a temporary one of the match's own when null.</summary>
+    public string? DataDirectory { get; init; }
+}

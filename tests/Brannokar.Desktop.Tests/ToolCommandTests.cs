@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Brannokar.Desktop.Tests.Support;
+
+namespace Brannokar.Desktop.Tests;
+
+/// <summary>The <c>simulate</c> and <c>bench</c> commands as a developer meets them: wrong options, and their last lines.</summary>
+public class ToolCommandTests
+{
+    [Theory]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--bot", "idle")]
+    [InlineData("simulate", "--scene", "0", "--difficulty", "Hard", "--seed", "1", "--bot", "idle")]
+    [InlineData("simulate", "--scene", "Level 09", "--difficulty", "Hard", "--seed", "1", "--bot", "idle")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Brutal", "--seed", "1", "--bot", "idle")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "1", "--bot", "clever")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "1", "--bot", "idle", "--speed", "4")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "1", "--bot", "idle", "--max-seconds", "-5")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "1", "--bot", "idle", "--matches", "0")]
+    [InlineData("simulate", "--difficulty", "Hard", "--seed", "1", "--bot", "idle")]
+    [InlineData("bench", "--units", "1000,lots")]
+    [InlineData("bench", "--units", "1")]
+    [InlineData("bench", "--frames", "0")]
+    [InlineData("bench", "--warp")]
+    public void A_wrong_tool_command_line_gets_one_line_and_exit_code_2(params string[] args)
+    {
+        using var data = new TempFolder();
+        using var run = GameRun.Run(null, [.. args, "--data-dir", data.Path]);
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("brannokar: ", line);
+        Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void Simulate_prints_a_summary_per_match_and_a_total_as_JSON_lines()
+    {
+        using var data = new TempFolder();
+        using var run = GameRun.Run(null, "simulate", "--scene", "Level 01 Small", "--difficulty", "Hard", "--seed", "5", "--bot", "spender",
+            "--max-seconds", "20", "--speed", "2", "--json", "--matches", "2", "--data-dir", data.Path);
+        Assert.Equal(0, run.ExitCode);
+
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        for (var i = 0; i < 2; i++)
+        {
+            using var match = JsonDocument.Parse(lines[i]);
+            Assert.Equal(5 + i, match.RootElement.GetProperty("seed").GetInt32());
+            Assert.Equal(JsonValueKind.Null, match.RootElement.GetProperty("winner").ValueKind);
+            Assert.True(match.RootElement.GetProperty("player").GetProperty("unitsSent").GetInt32() > 0);
+        }
+        using var total = JsonDocument.Parse(lines[2]);
+        Assert.Equal(2, total.RootElement.GetProperty("matches").GetInt32());
+        Assert.Equal(2, total.RootElement.GetProperty("wins").GetProperty("none").GetInt32());
+        // The stored choices went to the folder given.
+        var prefs = File.ReadAllText(data.File(Brannokar.Platform.FilePreferences.FileName));
+        Assert.Contains("Quick_Mode", prefs);
+        Assert.Contains("Hard", prefs);
+    }
+
+    [Fact]
+    public void Bench_ends_with_the_sizes_as_one_JSON_object()
+    {
+        using var run = GameRun.Run(null, "bench", "--units", "20,40", "--frames", "3", "--json");
+        Assert.Equal(0, run.ExitCode);
+
+        var last = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        using var doc = JsonDocument.Parse(last);
+        var sizes = doc.RootElement.GetProperty("sizes").EnumerateArray().ToList();
+        Assert.Equal([20, 40], sizes.Select(s => s.GetProperty("units").GetInt32()));
+        foreach (var s in sizes)
+            foreach (var field in new[] { "meanMs", "p99Ms", "physicsMs", "allocBytesPerFrame" })
+                Assert.Equal(JsonValueKind.Number, s.GetProperty(field).ValueKind);
+    }
+}

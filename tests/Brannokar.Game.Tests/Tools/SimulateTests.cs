@@ -1,0 +1,144 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Tools;
+
+public partial class SimulateTests
+{
+    private static MatchOptions Hard(ulong seed = 1, string bot = PlayerBots.Idle, float maxSeconds = MatchOptions.DefaultMaxSeconds) => new()
+    {
+        Scene = SceneNames.Level01Small,
+        Difficulty = "Hard",
+        Seed = seed,
+        Bot = bot,
+        MaxSeconds = maxSeconds,
+    };
+
+    [Fact]
+    public void A_player_who_does_nothing_on_the_small_first_map_loses_to_Hard_and_the_summary_says_how()
+    {
+        var s = MatchRunner.Run(Hard());
+
+        Assert.Equal("enemy", s.Winner);
+        Assert.Equal(0, s.Player.UnitsSent);
+        Assert.Equal(0, s.Player.StructuresStanding);
+        Assert.True(s.Player.CastleHealth <= 0);
+        Assert.Equal(1000, s.Player.Gold);
+        Assert.True(s.Enemy.UnitsSent > 0 && s.Enemy.UnitsAlive <= s.Enemy.UnitsSent);
+        Assert.Equal(4, s.Enemy.StructuresStanding);
+        Assert.Equal(5000, s.Enemy.CastleHealth);
+        // The match ends when the end-of-match panel stops the clock, 1.4 s after the fall; one frame per 1/60 s.
+        Assert.InRange(s.Frames, (int)(s.GameSeconds * 60), (int)(s.GameSeconds * 60) + 2);
+    }
+
+    [Fact]
+    public void The_same_options_give_the_same_summary_but_for_real_seconds_and_the_seed_reaches_the_opponent()
+    {
+        var first = WithoutRealSeconds(MatchRunner.Run(Hard(seed: 7, bot: PlayerBots.Spender)).ToJson());
+        var again = WithoutRealSeconds(MatchRunner.Run(Hard(seed: 7, bot: PlayerBots.Spender)).ToJson());
+        var other = WithoutRealSeconds(MatchRunner.Run(Hard(seed: 8, bot: PlayerBots.Spender)).ToJson());
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first.Replace("\"seed\": 7", ""), other.Replace("\"seed\": 8", ""));
+    }
+
+    [Fact]
+    public void The_summary_is_one_line_of_JSON_with_the_fields_in_order()
+    {
+        var line = MatchRunner.Run(Hard(maxSeconds: 5)).ToJson();
+
+        Assert.DoesNotContain('\n', line);
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        Assert.Equal(["winner", "gameSeconds", "frames", "realSeconds", "seed", "player", "enemy"], root.EnumerateObject().Select(p => p.Name));
+        foreach (var side in new[] { "player", "enemy" })
+            Assert.Equal(["unitsSent", "unitsAlive", "structuresStanding", "castleHealth", "gold"], root.GetProperty(side).EnumerateObject().Select(p => p.Name));
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("winner").ValueKind);
+        Assert.Contains("\"winner\": null", line);
+    }
+
+    [Theory]
+    [InlineData(1, 30f, 1 + 1800)]
+    [InlineData(2, 30f, 1 + 900)]
+    [InlineData(3, 30f, 1 + 600)]
+    public void A_time_limit_ends_the_match_with_no_winner_and_the_speed_runs_the_clock_faster(int speed, float maxSeconds, int frames)
+    {
+        var s = MatchRunner.Run(Hard(maxSeconds: maxSeconds) with { Speed = speed });
+
+        Assert.Null(s.Winner);
+        Assert.InRange(s.GameSeconds, maxSeconds - 1e-3, maxSeconds + speed / 60.0);
+        Assert.InRange(s.Frames, frames - 1, frames + 1);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Level01Small, "Level 01", "Quick_Mode")]
+    [InlineData(SceneNames.Level02, "Level 02", "Classic_Mode")]
+    public void The_main_menus_choices_are_stored_in_the_data_folder_and_name_the_scene(string scene, string map, string mode)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brannokar-simulate-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            MatchRunner.Run(new MatchOptions { Scene = scene, Difficulty = "Medium", MaxSeconds = 1, DataDirectory = folder });
+
+            var prefs = new FilePreferences(folder, new MemoryLog());
+            Assert.Equal(("Medium", map, mode), (prefs.GetString("diff"), prefs.GetString("map"), prefs.GetString("map_size")));
+            Assert.Equal(scene, MainMenuChoices.SceneOf(prefs));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Matches_add_up_to_wins_per_side_and_the_mean_game_time()
+    {
+        var summaries = new[]
+        {
+            MatchRunner.Run(Hard(seed: 1)),
+            MatchRunner.Run(Hard(seed: 2, maxSeconds: 20)),
+        };
+        var totals = MatchTotals.Of(summaries);
+
+        Assert.Equal((2, 0, 1, 1), (totals.Matches, totals.PlayerWins, totals.EnemyWins, totals.NoWinner));
+        Assert.Equal((summaries[0].GameSeconds + summaries[1].GameSeconds) / 2, totals.MeanGameSeconds, 6);
+        Assert.StartsWith("{\"matches\": 2, \"wins\": {\"player\": 0, \"enemy\": 1, \"none\": 1}, \"meanGameSeconds\": ", totals.ToJson());
+    }
+
+    [Theory]
+    [InlineData("4", SceneNames.Level01Small)]
+    [InlineData("2", SceneNames.Level01)]
+    [InlineData("level 02 small", SceneNames.Level02Small)]
+    [InlineData("Level 02", SceneNames.Level02)]
+    [InlineData("0", null)]
+    [InlineData("1", null)]
+    [InlineData("6", null)]
+    [InlineData("Main Menu", null)]
+    [InlineData("Level 03", null)]
+    public void Only_battle_scenes_can_be_simulated(string text, string? scene)
+    {
+        var ok = SceneChoice.TryResolve(text, out var resolved, out var error);
+        Assert.Equal(scene is not null, ok);
+        if (ok) Assert.Equal(scene, resolved);
+        else Assert.Contains("battle scene", error);
+    }
+
+    [Theory]
+    [InlineData("hard", "Hard")]
+    [InlineData("Easy", "Easy")]
+    [InlineData("Impossible", null)]
+    public void Difficulties_are_the_contents_profiles_in_any_letter_case(string text, string? name)
+    {
+        var ok = DifficultyChoice.TryResolve(text, GameSetup.Content, out var resolved, out var error);
+        Assert.Equal(name, ok ? resolved : null);
+        if (!ok) Assert.Contains("\"Medium\"", error);
+    }
+
+    private static string WithoutRealSeconds(string json) => RealSeconds().Replace(json, "");
+
+    [GeneratedRegex("\"realSeconds\": [0-9.]+, ")]
+    private static partial Regex RealSeconds();
+}
