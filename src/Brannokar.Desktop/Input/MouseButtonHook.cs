@@ -30,8 +30,6 @@ internal static unsafe class MouseButtonHook
     private static bool overflowed;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> chained;
 
-    public static bool Installed { get; private set; }
-
     /// <summary>Transitions waiting to be taken.</summary>
     public static int Count => count;
 
@@ -57,7 +55,6 @@ internal static unsafe class MouseButtonHook
     public static bool TryInstall(out string? failure)
     {
         failure = null;
-        if (Installed) return true;
         if (!OperatingSystem.IsLinux())
         {
             failure = "the window library's internal symbols are only looked up on Linux";
@@ -89,10 +86,14 @@ internal static unsafe class MouseButtonHook
             failure = $"{path} has no symbol table with the button callback setter";
             return false;
         }
-        // The exported function where the table puts it proves the file is the loaded image and gives its base.
+        // An exported function's place in the table and in memory give the load base; finding the library's own
+        // callback in place where the table puts it confirms that the setter called was the right one.
         var baseAddress = exported - (nint)values[0];
         var setter = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(baseAddress + (nint)values[1]);
-        var previous = setter(window, &OnButton);
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
+        var previous = setter(window, ours);
+        // Put in before on this window: the library's callback is already the one it hands on to.
+        if ((nint)previous == (nint)ours) return true;
         if (previous == null || (values[2] != 0 && (nint)previous != baseAddress + (nint)values[2]))
         {
             setter(window, previous);
@@ -101,7 +102,6 @@ internal static unsafe class MouseButtonHook
         }
         chained = previous;
         Clear();
-        Installed = true;
         return true;
     }
 
