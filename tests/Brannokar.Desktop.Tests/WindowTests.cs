@@ -163,6 +163,38 @@ public class WindowTests
         Assert.Contains("probe: quit", log);
     }
 
+    /// <summary>
+    /// Press and release sent back to back arrive in the same poll of the window (as a tap on a touchpad does):
+    /// each such click still reaches the game as a press and a release, and presses the button under it once.
+    /// </summary>
+    [WindowFact]
+    public void A_click_whose_press_and_release_come_together_still_presses_the_button_once()
+    {
+        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        using var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", "240", "--out", data.File("pointer.png"), "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
+
+        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        Xdotool(display, "mousemove", "--window", window, "300", "200", "mousedown", "1", "mouseup", "1");
+        Thread.Sleep(300);
+        Xdotool(display, "mousemove", "--window", window, "900", "600", "mousedown", "1", "mouseup", "1");
+        Thread.Sleep(300);
+        // A double click sent at once: two clicks, the second one a frame later at the latest.
+        Xdotool(display, "mousemove", "--window", window, "250", "150", "mousedown", "1", "mouseup", "1", "mousedown", "1", "mouseup", "1");
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, game.ToString());
+
+        var log = data.Log;
+        var downs = Regex.Matches(log, @"probe: down at (\d+),(\d+)");
+        var ups = Regex.Matches(log, @"probe: up at (\d+),(\d+)");
+        Assert.True(downs.Count == 4 && ups.Count == 4, log);
+        Assert.Equal((300, 520), (int.Parse(downs[0].Groups[1].Value), int.Parse(downs[0].Groups[2].Value)));
+        Assert.Equal((900, 120), (int.Parse(ups[1].Groups[1].Value), int.Parse(ups[1].Groups[2].Value)));
+        Assert.Equal(3, Regex.Matches(log, "probe: button clicked").Count);
+    }
+
     [WindowFact]
     public void Closing_the_window_is_the_quit_and_reaches_the_game_before_the_process_ends()
     {

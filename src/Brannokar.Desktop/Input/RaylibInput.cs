@@ -9,9 +9,13 @@ namespace Brannokar.Desktop.Input;
 /// window library gathered when it last polled: the left mouse button as the pointer (origin moved to the
 /// bottom-left), touches, the wheel and the keyboard.
 /// <para>
-/// A press and release that fall between two polls leave the button state unchanged, so they are recovered
-/// from the tap gesture (and, for keys, from the queue of pressed keys) and delivered as a press and a release
-/// in the same frame.
+/// The library keeps only the button's state at the end of each poll, so a press and release that come in the
+/// same poll (a tap on a touchpad) would leave no trace in it. The button is therefore read from every press
+/// and release as <see cref="MouseButtonHook"/> hears them: a press and its release in one poll are delivered
+/// as a press and a release in the same frame, which clicks a button once. A release followed by a new press
+/// in one poll is split over two frames so that it does not read as a click. Where the hook cannot be put in,
+/// the button state is read as before and such a click is recovered from the tap gesture when the library
+/// still shows it. Keys pressed and released between two polls come from the queue of pressed keys.
 /// </para>
 /// </summary>
 internal sealed class RaylibInput
@@ -25,7 +29,18 @@ internal sealed class RaylibInput
     private readonly Vector2[] positions = new Vector2[MaxTouches];
     private bool held;
 
-    public RaylibInput(InputState input) => this.input = input;
+    private readonly bool hooked;
+
+    /// <summary>Reads the open window's input into <paramref name="input"/>.</summary>
+    public RaylibInput(InputState input)
+    {
+        this.input = input;
+        hooked = MouseButtonHook.TryInstall(out var failure);
+        if (!hooked) HookFailure = failure;
+    }
+
+    /// <summary>Why every press and release could not be heard (short clicks may then be missed); null when they are.</summary>
+    public string? HookFailure { get; }
 
     public void Read()
     {
@@ -46,6 +61,11 @@ internal sealed class RaylibInput
 
     private void ReadMouseButton()
     {
+        if (hooked)
+        {
+            ReadMouseTransitions();
+            return;
+        }
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down && !held)
         {
@@ -63,6 +83,41 @@ internal sealed class RaylibInput
             // whole click fell between two polls.
             input.PressMouse();
             input.ReleaseMouse();
+        }
+    }
+
+    private void ReadMouseTransitions()
+    {
+        var released = false;
+        while (MouseButtonHook.Count > 0)
+        {
+            var press = MouseButtonHook.Peek();
+            if (press)
+            {
+                // A press after this frame's release waits for the next frame.
+                if (released) return;
+                if (!held)
+                {
+                    input.PressMouse();
+                    held = true;
+                }
+            }
+            else if (held)
+            {
+                input.ReleaseMouse();
+                held = false;
+                released = true;
+            }
+            MouseButtonHook.Take();
+        }
+        // Only if events were dropped can the library's state differ from the one they built.
+        if (MouseButtonHook.Overflowed)
+        {
+            MouseButtonHook.Clear();
+            var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (down && !held) input.PressMouse();
+            else if (!down && held) input.ReleaseMouse();
+            held = down;
         }
     }
 
