@@ -145,6 +145,8 @@ public static class DesktopHost
         var renderer = new SceneRenderer(log);
         engine.Renderer = renderer;
         var input = new RaylibInput(engine.Services.Input);
+        if (input.HookFailure is not null)
+            log.Warn($"input: clicks shorter than a frame may be missed ({input.HookFailure})");
         var pacer = new FramePacer(engine.Display);
         var exitCode = 0;
         var frames = 0;
