@@ -21,6 +21,7 @@ internal sealed class UiPainter
     private readonly UIDrawList world = new();
     private readonly List<Canvas> canvases = [];
     private bool onScreen;
+    private Rectangle? masked;
 
     public UiPainter(Font font) => this.font = font;
 
@@ -68,6 +69,14 @@ internal sealed class UiPainter
         var (cr, cg, cb, ca) = item.FinalColor.ToBytes();
         if (ca == 0) return;
         var color = new Color(cr, cg, cb, ca);
+        // Scissors cut in screen pixels, so masks clip on screen-space canvases only.
+        masked = null;
+        if (onScreen && item.Clip is { } c)
+        {
+            if (c.Width <= 0f || c.Height <= 0f) return;
+            masked = new Rectangle(c.X, top - (c.Y + c.Height), c.Width, c.Height);
+            BeginClip(masked.Value);
+        }
         switch (item.Graphic)
         {
             case Image image:
@@ -77,6 +86,8 @@ internal sealed class UiPainter
                 DrawLabel(label, rect, color, item.Scale);
                 break;
         }
+        if (masked is not null) EndClip();
+        masked = null;
     }
 
     private void DrawImage(Image image, Rectangle rect, Color color, float scale)
@@ -88,9 +99,13 @@ internal sealed class UiPainter
             // The icon keeps its full size; a fill below 1 uncovers it gradually.
             // Scissors cut in screen pixels, so a partly filled icon is cut only on screen-space canvases.
             var clip = onScreen && (shown.Width < rect.Width || shown.Height < rect.Height);
-            if (clip) BeginClip(shown);
+            if (clip) BeginClip(masked is { } m ? Meet(m, shown) : shown);
             IconPainter.Draw(icon, rect, color, font);
-            if (clip) EndClip();
+            if (clip)
+            {
+                EndClip();
+                if (masked is { } outer) BeginClip(outer);
+            }
             return;
         }
         var radius = image.CornerRadius * scale;
@@ -143,5 +158,18 @@ internal sealed class UiPainter
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
-    private static void EndClip() => Raylib.EndScissorMode();
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+    }
+
+    private static Rectangle Meet(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
 }

@@ -20,5 +20,15 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     /// neighbouring rectangle.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
 
+    /// <summary>The part both rectangles cover; empty (zero width or height) when they do not meet.</summary>
+    public Rect Intersect(Rect other)
+    {
+        var x0 = MathF.Max(X, other.X);
+        var y0 = MathF.Max(Y, other.Y);
+        var x1 = MathF.Min(X + Width, other.X + other.Width);
+        var y1 = MathF.Min(Y + Height, other.Y + other.Height);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
     public Rect Scaled(float factor) => new(X * factor, Y * factor, Width * factor, Height * factor);
 }

@@ -11,7 +11,9 @@ namespace Brannokar.Platform;
 /// <param name="Alpha">The product of the opacities of the canvas groups above it.</param>
 /// <param name="Tint">The tint of the button, toggle or slider whose target it is (white otherwise).</param>
 /// <param name="BlocksRaycasts">No canvas group above it lets hits through.</param>
-public readonly record struct UIDrawItem(Graphic Graphic, Canvas Canvas, Rect Rect, float Scale, float Alpha, Color Tint, bool BlocksRaycasts)
+/// <param name="Clip">The rectangle of the <see cref="RectMask"/>s above it (where they meet), in the units of
+/// <paramref name="Rect"/>; null when no mask is above it. Only the part inside is drawn and hit.</param>
+public readonly record struct UIDrawItem(Graphic Graphic, Canvas Canvas, Rect Rect, float Scale, float Alpha, Color Tint, bool BlocksRaycasts, Rect? Clip = null)
 {
     /// <summary>The colour to draw with: the graphic's colour times the tint, its opacity times <see cref="Alpha"/>.</summary>
     public Color FinalColor

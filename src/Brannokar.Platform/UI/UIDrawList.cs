@@ -57,7 +57,7 @@ public sealed class UIDrawList
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var item = items[i];
-            if (item.BlocksRaycasts && item.Graphic.RaycastTarget && item.Rect.Contains(point)) return i;
+            if (item.BlocksRaycasts && item.Graphic.RaycastTarget && item.Rect.Contains(point) && (item.Clip is not { } clip || clip.Contains(point))) return i;
         }
         return -1;
     }
@@ -66,15 +66,16 @@ public sealed class UIDrawList
     {
         var scale = canvas.GetScaleFactor(screenSize);
         var root = canvas.GetRootRect(screenSize);
-        Walk(canvas.Transform, root, isRoot: true, canvas, scale, 1f, blocks: true);
+        Walk(canvas.Transform, root, isRoot: true, canvas, scale, 1f, blocks: true, clip: null);
     }
 
-    private void Walk(Transform t, Rect parentRect, bool isRoot, Canvas canvas, float scale, float alpha, bool blocks)
+    private void Walk(Transform t, Rect parentRect, bool isRoot, Canvas canvas, float scale, float alpha, bool blocks, Rect? clip)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy || obj.IsRemoved) return;
         RectTransform? rt = null;
         Graphic? graphic = null;
+        var masks = false;
         var comps = obj.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -86,6 +87,9 @@ public sealed class UIDrawList
                 case Graphic g when !g.IsRemoved:
                     graphic ??= g;
                     break;
+                case RectMask { Enabled: true, IsRemoved: false }:
+                    masks = true;
+                    break;
                 case CanvasGroup { Enabled: true, IsRemoved: false } group:
                     alpha *= group.Alpha;
                     blocks &= group.BlocksRaycasts;
@@ -94,12 +98,11 @@ public sealed class UIDrawList
         }
         if (rt is null && !isRoot) return;
         var rect = isRoot ? parentRect : rt!.RectIn(parentRect);
+        var pixels = canvas.RenderMode == CanvasRenderMode.ScreenSpace ? rect.Scaled(scale) : rect;
         if (graphic is { Enabled: true })
-        {
-            var pixels = canvas.RenderMode == CanvasRenderMode.ScreenSpace ? rect.Scaled(scale) : rect;
-            items.Add(new UIDrawItem(graphic, canvas, pixels, scale, alpha, TintOf(graphic), blocks));
-        }
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect, isRoot: false, canvas, scale, alpha, blocks);
+            items.Add(new UIDrawItem(graphic, canvas, pixels, scale, alpha, TintOf(graphic), blocks, clip));
+        if (masks) clip = clip is { } outer ? outer.Intersect(pixels) : pixels;
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect, isRoot: false, canvas, scale, alpha, blocks, clip);
     }
 
     /// <summary>The tint of a selectable on the graphic's object (targeting it or nothing) or on its parent (targeting it).</summary>
