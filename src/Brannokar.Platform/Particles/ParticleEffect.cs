@@ -84,7 +84,6 @@ public sealed class ParticleEffect : Component
     internal void Step(float dt, PhysicsWorld? physics, IRandom random)
     {
         if (SceneObject.IsRemovalPending) return;
-        if (particles.Length < maxParticles) Array.Resize(ref particles, Math.Max(0, maxParticles));
         Emit(dt, random);
         struck.Clear();
         var g = new Vector3(0, -gravity, 0);
@@ -181,7 +180,12 @@ public sealed class ParticleEffect : Component
 
     private void Spawn(IRandom random)
     {
-        if (count >= particles.Length) return;
+        if (count >= particles.Length)
+        {
+            // The buffer grows with what the effect really emits (an arrow needs one particle, not maxParticles).
+            if (count >= maxParticles) return;
+            Array.Resize(ref particles, Math.Min(Math.Max(0, maxParticles), Math.Max(4, particles.Length * 2)));
+        }
         var t = Transform;
         var fwd = t.Forward;
         var dir = fwd;
