@@ -45,13 +45,7 @@ public sealed class Castle : Component
 
     public bool GetIsDestroyed() => isDestroyed;
 
-    public float ReduceDamageWithArmor(float dmg)
-    {
-        var t = dmg / -100f;
-        t *= Armor;
-        t = dmg + t;
-        return MathF.Ceiling(t);
-    }
+    public float ReduceDamageWithArmor(float dmg) => Strikes.ReduceWithArmor(dmg, Armor);
 
     /// <summary>Runs on every blow that finds the castle at zero; the sound and the analytics event happen once.</summary>
     public void DestroyCastle()
@@ -91,18 +85,7 @@ public sealed class Castle : Component
 
     protected override void OnParticleHit(SceneObject other)
     {
-        if (other.GetComponent<DamageArrow>() is { } arrow)
-        {
-            TakeDamage(arrow.damageArrow, false);
-        }
-        else if (other.GetComponent<CatapultShot>() is { } shot)
-        {
-            var position = Transform.Position;
-            var collider = GetComponent<Collider>();
-            var p = collider is null ? position : collider.ClosestPoint(position);
-            shot.CreateBoom(p.X, p.Y, p.Z);
-            TakeDamage(shot.damageCatapult, false);
-        }
+        if (Strikes.DamageOf(other, this) is { } damage) TakeDamage(damage, false);
         Engine.Remove(other);
     }
 }

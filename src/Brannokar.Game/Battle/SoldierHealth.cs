@@ -48,13 +48,7 @@ public sealed class SoldierHealth : Component
     }
 
     /// <summary>The blow less armor, taken up to a whole number; not clamped, so armor above 100 heals.</summary>
-    public float ReduceDamageWithArmor(float dmg)
-    {
-        var t = dmg / -100f;
-        t *= armor;
-        t = dmg + t;
-        return MathF.Ceiling(t);
-    }
+    public float ReduceDamageWithArmor(float dmg) => Strikes.ReduceWithArmor(dmg, armor);
 
     /// <summary>
     /// Applies one hit. Every hit that leaves health at or below 0 runs the whole death sequence, also on a unit
@@ -83,18 +77,7 @@ public sealed class SoldierHealth : Component
 
     protected override void OnParticleHit(SceneObject other)
     {
-        if (other.GetComponent<DamageArrow>() is { } arrow)
-        {
-            TakeDamage(arrow.damageArrow);
-        }
-        else if (other.GetComponent<CatapultShot>() is { } shot)
-        {
-            var position = Transform.Position;
-            var collider = GetComponent<Collider>();
-            var p = collider is null ? position : collider.ClosestPoint(position);
-            shot.CreateBoom(p.X, p.Y, p.Z);
-            TakeDamage(shot.damageCatapult);
-        }
+        if (Strikes.DamageOf(other, this) is { } damage) TakeDamage(damage);
         // An arrow or shot is spent on the first thing it strikes.
         Engine.Remove(other);
     }

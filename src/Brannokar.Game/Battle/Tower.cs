@@ -88,13 +88,7 @@ public sealed class Tower : Component
     }
 
     /// <summary>The blow less armor, in 32-bit float in this order, taken up to a whole number.</summary>
-    public int ReduceDamageWithArmor(float dmg)
-    {
-        var t = dmg / -100f;
-        t *= Armor;
-        t = dmg + t;
-        return (int)MathF.Ceiling(t);
-    }
+    public int ReduceDamageWithArmor(float dmg) => (int)Strikes.ReduceWithArmor(dmg, Armor);
 
     /// <summary>The shield absorbs first; returns what is left for health.</summary>
     public int ApplyShield(int resultdamage)
@@ -154,18 +148,7 @@ public sealed class Tower : Component
 
     protected override void OnParticleHit(SceneObject other)
     {
-        if (other.GetComponent<DamageArrow>() is { } arrow)
-        {
-            TakeDamage(arrow.damageArrow, false);
-        }
-        else if (other.GetComponent<CatapultShot>() is { } shot)
-        {
-            var position = Transform.Position;
-            var collider = GetComponent<Collider>();
-            var p = collider is null ? position : collider.ClosestPoint(position);
-            shot.CreateBoom(p.X, p.Y, p.Z);
-            TakeDamage(shot.damageCatapult, false);
-        }
+        if (Strikes.DamageOf(other, this) is { } damage) TakeDamage(damage, false);
         Engine.Remove(other);
     }
 
