@@ -195,17 +195,13 @@ public sealed class Transform
         Parent = null;
     }
 
+    // A transform's world matrix is only rebuilt after its parent's (WorldMatrix asks the parent first), so a
+    // dirty transform never has a clean descendant: marking can stop at the first transform already dirty.
     private void MarkDirty()
     {
-        if (worldDirty && children.Count == 0) return;
+        if (worldDirty) return;
         worldDirty = true;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
-    }
-
-    private void MarkDirtyFromParent()
-    {
-        worldDirty = true;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
