@@ -68,8 +68,11 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Colliders currently in the world (for measurement).</summary>
     public int ColliderCount { get; private set; }
 
-    /// <summary>Trigger reports delivered in the last step (for measurement).</summary>
+    /// <summary>Trigger reports delivered in the last step (for measurement); stays count only where a component hears them.</summary>
     public int ReportsLastStep { get; private set; }
+
+    /// <summary>Solid colliders found inside trigger volumes in the last step (for measurement).</summary>
+    public int ContactsLastStep { get; private set; }
 
     // ---- Registration ---------------------------------------------------------------------------------
 
@@ -151,6 +154,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         var reports = 0;
+        var contacts = 0;
         for (var i = 0; i < n; i++)
         {
             var t = colliders[i];
@@ -160,9 +164,11 @@ public sealed class PhysicsWorld : EngineSystem
                 t.Contacts.Clear();
                 continue;
             }
+            contacts += t.NextContacts.Count;
             reports += Report(t);
         }
         ReportsLastStep = reports;
+        ContactsLastStep = contacts;
     }
 
     private int Report(Collider t)
@@ -170,6 +176,9 @@ public sealed class PhysicsWorld : EngineSystem
         var before = t.Contacts;
         var now = t.NextContacts;
         var reports = 0;
+        // Only started components hear reports, and none starts during a step: a volume whose started components
+        // do not override the stay hook has no stays to deliver, while its enters and leaves stay exact.
+        var hearsStay = HearsStay(t.SceneObject);
         int p = 0, q = 0;
         while (t.Slot >= 0 && (p < before.Count || q < now.Count))
         {
@@ -184,7 +193,7 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 var stay = now[q++];
                 p++;
-                if (StillThere(stay)) { Deliver(t, TriggerReport.Stay, stay.Other); reports++; }
+                if (hearsStay && StillThere(stay)) { Deliver(t, TriggerReport.Stay, stay.Other); reports++; }
             }
             else
             {
@@ -205,6 +214,14 @@ public sealed class PhysicsWorld : EngineSystem
         return reports;
     }
 
+    private static bool HearsStay(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (var k = 0; k < comps.Count; k++)
+            if ((comps[k].Hooks & HookTable.Hooks.TriggerStay) != 0) return true;
+        return false;
+    }
+
     private static bool StillThere(in TriggerContact c) =>
         c.Other.Sequence == c.Sequence && !c.Other.SceneObject.IsRemovalPending;
 
@@ -215,6 +232,8 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var r = comps[k];
             if (!r.Started || !r.IsActiveAndEnabled) continue;
+            // The base stay hook does nothing: only components that override it are called.
+            if (kind == TriggerReport.Stay && (r.Hooks & HookTable.Hooks.TriggerStay) == 0) continue;
             try
             {
                 switch (kind)

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brannokar.Platform;
+
+namespace Brannokar.Benchmarks.Battle;
+
+/// <summary>
+/// The plain measurement of whole battle frames: for each army size a fresh <see cref="BattleField"/>, the game clock
+/// run for the warm-up, then frames timed one by one with the time of each system and the bytes allocated.
+/// <code>dotnet run -c Release --project bench/Brannokar.Benchmarks -- --measure [--units 250,500,1000,2000]
+///     [--mix melee|mixed|both] [--warmup 8] [--frames 120] [--seed 1]</code>
+/// Units are counted over both sides.
+/// </summary>
+public static class BattleMeasure
+{
+    private static readonly string[] Phases = ["nav", "physics", "particles", "anim"];
+
+    public static int Run(string[] args)
+    {
+        int[] sizes = [250, 500, 1000, 2000];
+        var mixes = new List<ArmyMix> { ArmyMix.Melee };
+        var warmup = 8f;
+        var frames = 120;
+        ulong seed = 1;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : "";
+            switch (args[i])
+            {
+                case "--measure": break;
+                case "--units": sizes = Array.ConvertAll(value.Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)); i++; break;
+                case "--mix":
+                    mixes = value switch
+                    {
+                        "melee" => [ArmyMix.Melee],
+                        "mixed" => [ArmyMix.Mixed],
+                        "both" => [ArmyMix.Melee, ArmyMix.Mixed],
+                        _ => throw new ArgumentException($"--mix takes melee, mixed or both, not '{value}'."),
+                    };
+                    i++;
+                    break;
+                case "--warmup": warmup = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--seed": seed = ulong.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                default:
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'.");
+                    return 2;
+            }
+        }
+
+        Console.WriteLine($"# {frames} frames after {warmup.ToString(CultureInfo.InvariantCulture)} s of game clock, 1/60 s frames, seed {seed}");
+        Console.WriteLine("# mix    units  ms/frame  max ms  physics-phase  share  nav ms  triggers ms  particles ms  anim ms  other ms  bytes/frame  contacts/step");
+        foreach (var mix in mixes)
+            foreach (var units in sizes)
+                Console.WriteLine(Measure(mix, units, warmup, frames, seed));
+        return 0;
+    }
+
+    private static string Measure(ArmyMix mix, int units, float warmup, int frames, ulong seed)
+    {
+        var clock = new PhaseClock(Phases.Length);
+        using var field = new BattleField(units / 2, mix, clock, seed);
+        var host = field.Host;
+        host.Advance(warmup);
+        var physics = host.Engine.GetSystem<PhysicsWorld>()!;
+        // A few frames more so that the tiered compiler has settled the hot methods.
+        host.Step(10);
+
+        clock.Reset();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var gcBefore = GC.CollectionCount(0);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long total = 0, worst = 0, physicsTicks = 0, reports = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            var t = Stopwatch.GetTimestamp() - start;
+            total += t;
+            worst = Math.Max(worst, t);
+            physicsTicks += host.Engine.PhysicsTicksLastFrame;
+            reports += physics.ContactsLastStep;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var collections = GC.CollectionCount(0) - gcBefore;
+
+        double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+        var frameMs = Ms(total);
+        var physicsMs = Ms(physicsTicks);
+        var nav = clock.Milliseconds(0) / frames;
+        var triggers = clock.Milliseconds(1) / frames;
+        var particles = clock.Milliseconds(2) / frames;
+        var anim = clock.Milliseconds(3) / frames;
+        var other = frameMs - physicsMs - anim;
+        var living = field.LivingUnits;
+        var note = living == units ? "" : $"  ({living} units alive)";
+        if (collections > 0) note += $"  ({collections} gen-0 collections)";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{mix,-6} {units,6} {frameMs,9:F2} {Ms(worst) * frames,7:F2} {physicsMs,14:F2} {physicsMs / frameMs,6:P0} {nav,7:F2} {triggers,12:F2} {particles,13:F2} {anim,8:F2} {other,9:F2} {bytes / (double)frames,12:F0} {reports / (double)frames,13:F0}{note}");
+    }
+}
