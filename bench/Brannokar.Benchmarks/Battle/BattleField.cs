@@ -162,6 +162,32 @@ public sealed class BattleField : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// <summary>
+    /// A fingerprint of the battle's state: every unit's position, facing and health in scene order, bit for bit.
+    /// Two builds that behave alike give the same value after the same frames.
+    /// </summary>
+    public ulong Checksum()
+    {
+        var h = 14695981039346656037UL;
+        void Add(float v)
+        {
+            h ^= BitConverter.SingleToUInt32Bits(v);
+            h *= 1099511628211UL;
+        }
+        foreach (var group in new[] { friendlyUnits, enemyUnits })
+            foreach (var unit in group.Transform.Children)
+            {
+                var p = unit.Position;
+                var r = unit.Rotation;
+                Add(p.X); Add(p.Y); Add(p.Z);
+                Add(r.X); Add(r.Y); Add(r.Z); Add(r.W);
+                Add(unit.SceneObject.GetComponent<SoldierHealth>()?.health ?? -1f);
+                var m = unit.SceneObject.GetComponent<SoldierMovement>();
+                Add(m?.solidersCloseBy.Count ?? -1);
+            }
+        return h;
+    }
+
     private static void Mark(Engine engine, PhaseClock? phases, int physicsPhase, int animationPhase)
     {
         if (phases is not null) engine.AddSystem(new PhaseMark(phases, physicsPhase, animationPhase));

@@ -49,7 +49,7 @@ public static class BattleMeasure
         }
 
         Console.WriteLine($"# {frames} frames after {warmup.ToString(CultureInfo.InvariantCulture)} s of game clock, 1/60 s frames, seed {seed}");
-        Console.WriteLine("# mix    units  ms/frame  max ms  physics-phase  share  nav ms  triggers ms  particles ms  anim ms  other ms  bytes/frame  contacts/step");
+        Console.WriteLine("# mix    units  ms/frame  max ms  physics-phase  share  nav ms  triggers ms  particles ms  anim ms  other ms  bytes/frame  contacts/step  state");
         foreach (var mix in mixes)
             foreach (var units in sizes)
                 Console.WriteLine(Measure(mix, units, warmup, frames, seed));
@@ -94,9 +94,10 @@ public static class BattleMeasure
         var anim = clock.Milliseconds(3) / frames;
         var other = frameMs - physicsMs - anim;
         var living = field.LivingUnits;
+        var checksum = field.Checksum();
         var note = living == units ? "" : $"  ({living} units alive)";
         if (collections > 0) note += $"  ({collections} gen-0 collections)";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{mix,-6} {units,6} {frameMs,9:F2} {Ms(worst) * frames,7:F2} {physicsMs,14:F2} {physicsMs / frameMs,6:P0} {nav,7:F2} {triggers,12:F2} {particles,13:F2} {anim,8:F2} {other,9:F2} {bytes / (double)frames,12:F0} {reports / (double)frames,13:F0}{note}");
+            $"{mix,-6} {units,6} {frameMs,9:F2} {Ms(worst) * frames,7:F2} {physicsMs,14:F2} {physicsMs / frameMs,6:P0} {nav,7:F2} {triggers,12:F2} {particles,13:F2} {anim,8:F2} {other,9:F2} {bytes / (double)frames,12:F0} {reports / (double)frames,13:F0}  {checksum:x16}{note}");
     }
 }

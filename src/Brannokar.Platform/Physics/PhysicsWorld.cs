@@ -37,7 +37,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly SpatialHash hash;
     private readonly SpatialHash triggerHash;
     private bool triggerHashValid;
-    private readonly List<int> stepCandidates = [];
+    private ulong[] candidateBits = new ulong[64];
     private readonly List<int> queryCandidates = [];
     private readonly Dictionary<int, Collider?> touchPresses = [];
     private Collider? mousePress;
@@ -132,6 +132,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (!c.isTrigger) hash.Insert(i, c.Shape.Bounds);
         }
         hashedCount = n;
+        if (candidateBits.Length < (n >> 6) + 1) candidateBits = new ulong[Math.Max((n >> 6) + 1, candidateBits.Length * 2)];
         stepShapesValid = true;
         triggerHashValid = false;
 
@@ -142,15 +143,7 @@ public sealed class PhysicsWorld : EngineSystem
             if (!t.isTrigger) continue;
             t.NextContacts.Clear();
             if (!t.InStep) continue;
-            stepCandidates.Clear();
-            hash.Query(t.Shape.Bounds, stepCandidates);
-            stepCandidates.Sort();
-            for (var k = 0; k < stepCandidates.Count; k++)
-            {
-                var o = colliders[stepCandidates[k]]!;
-                if (o.isTrigger || !o.InStep || o.SceneObject == t.SceneObject) continue;
-                if (ShapeMath.Overlap(t.Shape, o.Shape)) t.NextContacts.Add(new TriggerContact(o, o.Sequence));
-            }
+            FindContacts(t);
         }
 
         var reports = 0;
@@ -169,6 +162,34 @@ public sealed class PhysicsWorld : EngineSystem
         }
         ReportsLastStep = reports;
         ContactsLastStep = contacts;
+    }
+
+    /// <summary>
+    /// The solid colliders overlapping trigger <paramref name="t"/>, in the order they joined the world (slot order
+    /// is join order): the broad phase marks candidates as bits by slot and the words are read in order.
+    /// </summary>
+    private void FindContacts(Collider t)
+    {
+        var bits = candidateBits;
+        int first = int.MaxValue, last = -1;
+        hash.Query(t.Shape.Bounds, bits, ref first, ref last);
+        var contacts = t.NextContacts;
+        var owner = t.SceneObject;
+        for (var w = first; w <= last; w++)
+        {
+            var word = bits[w];
+            if (word == 0) continue;
+            bits[w] = 0;
+            do
+            {
+                var k = (w << 6) + BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                var o = colliders[k]!;
+                if (o.isTrigger || !o.InStep || o.SceneObject == owner) continue;
+                if (ShapeMath.Overlap(t.Shape, o.Shape)) contacts.Add(new TriggerContact(o, o.Sequence));
+            }
+            while (word != 0);
+        }
     }
 
     private int Report(Collider t)
