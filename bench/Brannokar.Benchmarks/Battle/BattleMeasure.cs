@@ -8,7 +8,8 @@ namespace Brannokar.Benchmarks.Battle;
 /// The plain measurement of whole battle frames: for each army size a fresh <see cref="BattleField"/>, the game clock
 /// run for the warm-up, then frames timed one by one with the time of each system and the bytes allocated.
 /// <code>dotnet run -c Release --project bench/Brannokar.Benchmarks -- --measure [--units 250,500,1000,2000]
-///     [--mix melee|mixed|both] [--warmup 8] [--frames 120] [--seed 1]</code>
+///     [--mix melee|mixed|both] [--warmup 8] [--frames 120] [--seed 1] [--alloc]</code>
+/// <c>--alloc</c> also prints what the measured frames allocated, by type, from the runtime's allocation samples.
 /// Units are counted over both sides.
 /// </summary>
 public static class BattleMeasure
@@ -22,6 +23,7 @@ public static class BattleMeasure
         var warmup = 8f;
         var frames = 120;
         ulong seed = 1;
+        var sampleAllocations = false;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -41,6 +43,7 @@ public static class BattleMeasure
                     break;
                 case "--warmup": warmup = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
+                case "--alloc": sampleAllocations = true; break;
                 case "--seed": seed = ulong.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 default:
                     Console.Error.WriteLine($"Unknown option '{args[i]}'.");
@@ -49,15 +52,16 @@ public static class BattleMeasure
         }
 
         Console.WriteLine($"# {frames} frames after {warmup.ToString(CultureInfo.InvariantCulture)} s of game clock, 1/60 s frames, seed {seed}");
-        Console.WriteLine("# mix    units  ms/frame  max ms  physics-phase  share  nav ms  triggers ms  particles ms  anim ms  other ms  bytes/frame  contacts/step  state");
+        Console.WriteLine("# mix    units  ms/frame  median  max ms  physics-phase  share  nav ms  triggers ms  particles ms  anim ms  other ms  bytes/frame  contacts/step  state");
         foreach (var mix in mixes)
             foreach (var units in sizes)
-                Console.WriteLine(Measure(mix, units, warmup, frames, seed));
+                Console.WriteLine(Measure(mix, units, warmup, frames, seed, sampleAllocations));
         return 0;
     }
 
-    private static string Measure(ArmyMix mix, int units, float warmup, int frames, ulong seed)
+    private static string Measure(ArmyMix mix, int units, float warmup, int frames, ulong seed, bool sampleAllocations)
     {
+        using var sampler = sampleAllocations ? new AllocationSampler() : null;
         var clock = new PhaseClock(Phases.Length);
         using var field = new BattleField(units / 2, mix, clock, seed);
         var host = field.Host;
@@ -66,10 +70,12 @@ public static class BattleMeasure
         // A few frames more so that the tiered compiler has settled the hot methods.
         host.Step(10);
 
+        var each = new long[frames];
         clock.Reset();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var gcBefore = GC.CollectionCount(0);
+        if (sampler is not null) sampler.Recording = true;
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long total = 0, worst = 0, physicsTicks = 0, reports = 0;
         for (var f = 0; f < frames; f++)
@@ -78,14 +84,23 @@ public static class BattleMeasure
             host.Step();
             var t = Stopwatch.GetTimestamp() - start;
             total += t;
+            each[f] = t;
             worst = Math.Max(worst, t);
             physicsTicks += host.Engine.PhysicsTicksLastFrame;
             reports += physics.ContactsLastStep;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        if (sampler is not null)
+        {
+            sampler.Recording = false;
+            foreach (var (type, amount) in sampler.BytesByType.OrderByDescending(kv => kv.Value))
+                Console.WriteLine($"#   allocated about {amount,12:N0} bytes of {type}");
+        }
         var collections = GC.CollectionCount(0) - gcBefore;
 
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+        Array.Sort(each);
+        var median = each[frames / 2] * 1000.0 / Stopwatch.Frequency;
         var frameMs = Ms(total);
         var physicsMs = Ms(physicsTicks);
         var nav = clock.Milliseconds(0) / frames;
@@ -98,6 +113,6 @@ public static class BattleMeasure
         var note = living == units ? "" : $"  ({living} units alive)";
         if (collections > 0) note += $"  ({collections} gen-0 collections)";
         return string.Create(CultureInfo.InvariantCulture,
-            $"{mix,-6} {units,6} {frameMs,9:F2} {Ms(worst) * frames,7:F2} {physicsMs,14:F2} {physicsMs / frameMs,6:P0} {nav,7:F2} {triggers,12:F2} {particles,13:F2} {anim,8:F2} {other,9:F2} {bytes / (double)frames,12:F0} {reports / (double)frames,13:F0}  {checksum:x16}{note}");
+            $"{mix,-6} {units,6} {frameMs,9:F2} {median,7:F2} {Ms(worst) * frames,7:F2} {physicsMs,14:F2} {physicsMs / frameMs,6:P0} {nav,7:F2} {triggers,12:F2} {particles,13:F2} {anim,8:F2} {other,9:F2} {bytes / (double)frames,12:F0} {reports / (double)frames,13:F0}  {checksum:x16}{note}");
     }
 }

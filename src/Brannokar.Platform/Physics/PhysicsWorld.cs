@@ -37,7 +37,15 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly SpatialHash hash;
     private readonly SpatialHash triggerHash;
     private bool triggerHashValid;
-    private ulong[] candidateBits = new ulong[64];
+    private ulong[] candidateBits = [];
+    private TriggerContact[] contactBuffer = [];
+    private TriggerContact[] nextBuffer = [];
+    private int nextUsed;
+    private WorldShape[] solidShapes = [];
+    private SceneObject?[] solidOwners = [];
+    // A solid sphere as (centre, radius), NaN for every other shape: most volumes meet only spheres, tested here
+    // from 16 bytes a collider.
+    private Vector4[] solidPoints = [];
     private readonly List<int> queryCandidates = [];
     private readonly Dictionary<int, Collider?> touchPresses = [];
     private Collider? mousePress;
@@ -48,7 +56,7 @@ public sealed class PhysicsWorld : EngineSystem
     private bool stepShapesValid;
 
     /// <param name="cellSize">Edge of a broad-phase cell; about the diameter of the common trigger volume.</param>
-    public PhysicsWorld(float cellSize = 4f)
+    public PhysicsWorld(float cellSize = 2f)
     {
         // Solid colliders are hashed every step; trigger volumes only when a query asks for them.
         hash = new SpatialHash(cellSize);
@@ -82,8 +90,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.Sequence = nextSequence++;
         c.Slot = colliders.Count;
         c.InStep = false;
-        c.Contacts.Clear();
-        c.NextContacts.Clear();
+        c.ContactStart = c.ContactCount = c.NextStart = c.NextCount = 0;
         colliders.Add(c);
         ColliderCount++;
     }
@@ -95,8 +102,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.Slot = -1;
         c.Sequence = 0;
         c.InStep = false;
-        c.Contacts.Clear();
-        c.NextContacts.Clear();
+        c.ContactStart = c.ContactCount = c.NextStart = c.NextCount = 0;
         ColliderCount--;
         needsCompaction = true;
     }
@@ -123,27 +129,43 @@ public sealed class PhysicsWorld : EngineSystem
         Compact();
         hash.Clear();
         var n = colliders.Count;
+        if (solidShapes.Length < n)
+        {
+            var size = Math.Max(n, solidShapes.Length * 2);
+            solidShapes = new WorldShape[size];
+            solidPoints = new Vector4[size];
+            solidOwners = new SceneObject?[size];
+            candidateBits = new ulong[(size >> 6) + 1];
+        }
         for (var i = 0; i < n; i++)
         {
             var c = colliders[i]!;
             c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
             if (!c.InStep) continue;
             c.Shape = c.ComputeShape();
-            if (!c.isTrigger) hash.Insert(i, c.Shape.Bounds);
+            if (c.isTrigger) continue;
+            // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
+            solidShapes[i] = c.Shape;
+            solidOwners[i] = c.SceneObject;
+            solidPoints[i] = IsPointSphere(c.Shape) ? new Vector4(c.Shape.A, c.Shape.Radius) : new Vector4(float.NaN);
+            hash.Insert(i, c.Shape.Bounds);
         }
         hashedCount = n;
-        if (candidateBits.Length < (n >> 6) + 1) candidateBits = new ulong[Math.Max((n >> 6) + 1, candidateBits.Length * 2)];
         stepShapesValid = true;
         triggerHashValid = false;
 
-        // Find every overlap first, then report, so that what the reports change is seen by the next step.
+        // Find every overlap first, then report, so that what the reports change is seen by the next step. This
+        // step's contacts of all volumes go one after another into one buffer; the last step's stay in the other.
+        nextUsed = 0;
         for (var i = 0; i < n; i++)
         {
             var t = colliders[i]!;
             if (!t.isTrigger) continue;
-            t.NextContacts.Clear();
+            t.NextStart = nextUsed;
+            t.NextCount = 0;
             if (!t.InStep) continue;
             FindContacts(t);
+            t.NextCount = nextUsed - t.NextStart;
         }
 
         var reports = 0;
@@ -154,12 +176,13 @@ public sealed class PhysicsWorld : EngineSystem
             if (t is null || !t.isTrigger) continue;
             if (!t.InStep)
             {
-                t.Contacts.Clear();
+                t.ContactStart = t.ContactCount = 0;
                 continue;
             }
-            contacts += t.NextContacts.Count;
+            contacts += t.NextCount;
             reports += Report(t);
         }
+        (contactBuffer, nextBuffer) = (nextBuffer, contactBuffer);
         ReportsLastStep = reports;
         ContactsLastStep = contacts;
     }
@@ -173,8 +196,14 @@ public sealed class PhysicsWorld : EngineSystem
         var bits = candidateBits;
         int first = int.MaxValue, last = -1;
         hash.Query(t.Shape.Bounds, bits, ref first, ref last);
-        var contacts = t.NextContacts;
         var owner = t.SceneObject;
+        var shapes = solidShapes;
+        var owners = solidOwners;
+        var points = solidPoints;
+        var sphere = IsPointSphere(t.Shape);
+        var centre = t.Shape.A;
+        var radius = t.Shape.Radius;
+        var box = t.Shape.Bounds;
         for (var w = first; w <= last; w++)
         {
             var word = bits[w];
@@ -184,27 +213,61 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 var k = (w << 6) + BitOperations.TrailingZeroCount(word);
                 word &= word - 1;
+                if (owners[k] == owner) continue;
+                var p = points[k];
+                bool overlaps;
+                if (sphere && !float.IsNaN(p.W))
+                {
+                    // Sphere against sphere, computed as the general test computes it: boxes first, then the
+                    // squared distance of the centres against the summed radii.
+                    var c = new Vector3(p.X, p.Y, p.Z);
+                    var r = new Vector3(p.W);
+                    var min = c - r;
+                    var max = c + r;
+                    overlaps = box.Min.X <= max.X && box.Max.X >= min.X &&
+                        box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
+                        box.Min.Z <= max.Z && box.Max.Z >= min.Z;
+                    if (overlaps)
+                    {
+                        var sum = radius + p.W;
+                        overlaps = (centre - c).LengthSquared() <= sum * sum;
+                    }
+                }
+                else overlaps = ShapeMath.Overlap(t.Shape, shapes[k]);
+                if (!overlaps) continue;
                 var o = colliders[k]!;
-                if (o.isTrigger || !o.InStep || o.SceneObject == owner) continue;
-                if (ShapeMath.Overlap(t.Shape, o.Shape)) contacts.Add(new TriggerContact(o, o.Sequence));
+                if (nextUsed == nextBuffer.Length) GrowContactBuffers();
+                nextBuffer[nextUsed++] = new TriggerContact(o, o.Sequence);
             }
             while (word != 0);
         }
     }
 
+    /// <summary>Both buffers grow together, so that the one written in the next step has room too.</summary>
+    private void GrowContactBuffers()
+    {
+        var size = Math.Max(1024, nextBuffer.Length * 2);
+        Array.Resize(ref nextBuffer, size);
+        if (contactBuffer.Length < size) Array.Resize(ref contactBuffer, size);
+    }
+
+    /// <summary>A round shape whose segment is a single point: a sphere.</summary>
+    private static bool IsPointSphere(in WorldShape s) => s.Kind == ShapeKind.Round && s.A == s.B;
+
     private int Report(Collider t)
     {
-        var before = t.Contacts;
-        var now = t.NextContacts;
+        // Neither buffer changes while reports are delivered: what a report switches off only empties ranges.
+        var before = t.ContactCount == 0 ? default : contactBuffer.AsSpan(t.ContactStart, t.ContactCount);
+        var now = nextBuffer.AsSpan(t.NextStart, t.NextCount);
         var reports = 0;
         // Only started components hear reports, and none starts during a step: a volume whose started components
         // do not override the stay hook has no stays to deliver, while its enters and leaves stay exact.
         var hearsStay = HearsStay(t.SceneObject);
         int p = 0, q = 0;
-        while (t.Slot >= 0 && (p < before.Count || q < now.Count))
+        while (t.Slot >= 0 && (p < before.Length || q < now.Length))
         {
-            var pSeq = p < before.Count ? before[p].Sequence : long.MaxValue;
-            var qSeq = q < now.Count ? now[q].Sequence : long.MaxValue;
+            var pSeq = p < before.Length ? before[p].Sequence : long.MaxValue;
+            var qSeq = q < now.Length ? now[q].Sequence : long.MaxValue;
             if (pSeq < qSeq)
             {
                 var gone = before[p++];
@@ -225,13 +288,12 @@ public sealed class PhysicsWorld : EngineSystem
         if (t.Slot < 0)
         {
             // The volume was switched off by one of its own reports.
-            t.Contacts.Clear();
-            t.NextContacts.Clear();
+            t.ContactStart = t.ContactCount = t.NextStart = t.NextCount = 0;
             return reports;
         }
-        t.Contacts = now;
-        t.NextContacts = before;
-        before.Clear();
+        t.ContactStart = t.NextStart;
+        t.ContactCount = t.NextCount;
+        t.NextCount = 0;
         return reports;
     }
 
