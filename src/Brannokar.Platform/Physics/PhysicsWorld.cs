@@ -34,7 +34,7 @@ namespace Brannokar.Platform;
 public sealed class PhysicsWorld : EngineSystem
 {
     private readonly List<Collider?> colliders = [];
-    private readonly SpatialHash hash;
+    private readonly ColumnGrid hash;
     private readonly SpatialHash triggerHash;
     private bool triggerHashValid;
     private ulong[] candidateBits = [];
@@ -43,9 +43,6 @@ public sealed class PhysicsWorld : EngineSystem
     private int nextUsed;
     private WorldShape[] solidShapes = [];
     private SceneObject?[] solidOwners = [];
-    // A solid sphere as (centre, radius), NaN for every other shape: most volumes meet only spheres, tested here
-    // from 16 bytes a collider.
-    private Vector4[] solidPoints = [];
     private readonly List<int> queryCandidates = [];
     private readonly Dictionary<int, Collider?> touchPresses = [];
     private Collider? mousePress;
@@ -56,10 +53,10 @@ public sealed class PhysicsWorld : EngineSystem
     private bool stepShapesValid;
 
     /// <param name="cellSize">Edge of a broad-phase cell; about the diameter of the common trigger volume.</param>
-    public PhysicsWorld(float cellSize = 2f)
+    public PhysicsWorld(float cellSize = 4f)
     {
         // Solid colliders are hashed every step; trigger volumes only when a query asks for them.
-        hash = new SpatialHash(cellSize);
+        hash = new ColumnGrid(cellSize);
         triggerHash = new SpatialHash(cellSize);
     }
 
@@ -133,7 +130,6 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var size = Math.Max(n, solidShapes.Length * 2);
             solidShapes = new WorldShape[size];
-            solidPoints = new Vector4[size];
             solidOwners = new SceneObject?[size];
             candidateBits = new ulong[(size >> 6) + 1];
         }
@@ -147,9 +143,9 @@ public sealed class PhysicsWorld : EngineSystem
             // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
             solidShapes[i] = c.Shape;
             solidOwners[i] = c.SceneObject;
-            solidPoints[i] = IsPointSphere(c.Shape) ? new Vector4(c.Shape.A, c.Shape.Radius) : new Vector4(float.NaN);
-            hash.Insert(i, c.Shape.Bounds);
+            hash.Add(i, c.Shape.Bounds, IsPointSphere(c.Shape) ? new Vector4(c.Shape.A, c.Shape.Radius) : new Vector4(float.NaN));
         }
+        hash.Build();
         hashedCount = n;
         stepShapesValid = true;
         triggerHashValid = false;
@@ -189,21 +185,55 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// The solid colliders overlapping trigger <paramref name="t"/>, in the order they joined the world (slot order
-    /// is join order): the broad phase marks candidates as bits by slot and the words are read in order.
+    /// is join order): the columns under the volume are read in sequence, each overlapping collider is marked as
+    /// a bit by slot (a collider standing in two columns is marked once), and the marks are read in order.
     /// </summary>
     private void FindContacts(Collider t)
     {
         var bits = candidateBits;
         int first = int.MaxValue, last = -1;
-        hash.Query(t.Shape.Bounds, bits, ref first, ref last);
         var owner = t.SceneObject;
-        var shapes = solidShapes;
         var owners = solidOwners;
-        var points = solidPoints;
         var sphere = IsPointSphere(t.Shape);
-        var centre = t.Shape.A;
-        var radius = t.Shape.Radius;
         var box = t.Shape.Bounds;
+        var oversized = hash.Oversized;
+        for (var i = 0; i < oversized.Length; i++)
+        {
+            var k = oversized[i];
+            if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+        }
+        hash.Cells(box, out var x0, out var z0, out var x1, out var z1);
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                hash.Column(x, z, out var items, out var points);
+                for (var e = 0; e < items.Length; e++)
+                {
+                    var k = items[e];
+                    if (owners[k] == owner) continue;
+                    var p = points[e];
+                    bool overlaps;
+                    if (sphere && !float.IsNaN(p.W))
+                    {
+                        // Sphere against sphere, computed as the general test computes it: boxes first, then the
+                        // squared distance of the centres against the summed radii.
+                        var c = new Vector3(p.X, p.Y, p.Z);
+                        var r = new Vector3(p.W);
+                        var min = c - r;
+                        var max = c + r;
+                        overlaps = box.Min.X <= max.X && box.Max.X >= min.X &&
+                            box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
+                            box.Min.Z <= max.Z && box.Max.Z >= min.Z;
+                        if (overlaps)
+                        {
+                            var sum = t.Shape.Radius + p.W;
+                            overlaps = (t.Shape.A - c).LengthSquared() <= sum * sum;
+                        }
+                    }
+                    else overlaps = ShapeMath.Overlap(t.Shape, solidShapes[k]);
+                    if (overlaps) Mark(bits, k, ref first, ref last);
+                }
+            }
         for (var w = first; w <= last; w++)
         {
             var word = bits[w];
@@ -211,36 +241,21 @@ public sealed class PhysicsWorld : EngineSystem
             bits[w] = 0;
             do
             {
-                var k = (w << 6) + BitOperations.TrailingZeroCount(word);
+                var o = colliders[(w << 6) + BitOperations.TrailingZeroCount(word)]!;
                 word &= word - 1;
-                if (owners[k] == owner) continue;
-                var p = points[k];
-                bool overlaps;
-                if (sphere && !float.IsNaN(p.W))
-                {
-                    // Sphere against sphere, computed as the general test computes it: boxes first, then the
-                    // squared distance of the centres against the summed radii.
-                    var c = new Vector3(p.X, p.Y, p.Z);
-                    var r = new Vector3(p.W);
-                    var min = c - r;
-                    var max = c + r;
-                    overlaps = box.Min.X <= max.X && box.Max.X >= min.X &&
-                        box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
-                        box.Min.Z <= max.Z && box.Max.Z >= min.Z;
-                    if (overlaps)
-                    {
-                        var sum = radius + p.W;
-                        overlaps = (centre - c).LengthSquared() <= sum * sum;
-                    }
-                }
-                else overlaps = ShapeMath.Overlap(t.Shape, shapes[k]);
-                if (!overlaps) continue;
-                var o = colliders[k]!;
                 if (nextUsed == nextBuffer.Length) GrowContactBuffers();
                 nextBuffer[nextUsed++] = new TriggerContact(o, o.Sequence);
             }
             while (word != 0);
         }
+    }
+
+    private static void Mark(ulong[] bits, int k, ref int first, ref int last)
+    {
+        var w = k >> 6;
+        bits[w] |= 1UL << (k & 63);
+        if (w < first) first = w;
+        if (w > last) last = w;
     }
 
     /// <summary>Both buffers grow together, so that the one written in the next step has room too.</summary>

@@ -1,0 +1,184 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Brannokar.Platform;
+
+/// <summary>
+/// The solid colliders of one physics step sorted into square columns over the ground (world x and z), each
+/// column's entries stored one after another with the collider's sphere (centre and radius, NaN for other
+/// shapes) beside its slot, so that a trigger volume reads its neighbourhood in sequence. Filled with
+/// <see cref="Add"/> and made ready with <see cref="Build"/> once per step; after the first steps it allocates
+/// nothing. Items spanning more than <see cref="MaxCellsPerItem"/> columns (a ground plane) are kept aside and
+/// offered to every query.
+/// </summary>
+internal sealed class ColumnGrid
+{
+    private const int CoordinateLimit = (1 << 20) - 1;
+
+    private readonly float inverseCell;
+    private readonly Dictionary<long, int> cellIds = [];
+    private readonly List<int> oversized = [];
+    private int[] cellStart = new int[64];
+    private int[] cellFill = new int[64];
+    private int[] entryItem = new int[256];
+    private Vector4[] entryPoint = new Vector4[256];
+    private int[] stageItem = new int[256];
+    private Bounds[] stageBounds = new Bounds[256];
+    private Vector4[] stagePoint = new Vector4[256];
+    private int staged;
+    private int[] stamps = new int[256];
+    private int stamp;
+
+    public ColumnGrid(float cellSize)
+    {
+        if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "Cells need a positive size.");
+        CellSize = cellSize;
+        inverseCell = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+    public int MaxCellsPerItem { get; set; } = 64;
+
+    public ReadOnlySpan<int> Oversized => CollectionsMarshal.AsSpan(oversized);
+
+    public void Clear()
+    {
+        cellIds.Clear();
+        oversized.Clear();
+        staged = 0;
+    }
+
+    public void Add(int item, in Bounds bounds, Vector4 point)
+    {
+        if (staged == stageItem.Length)
+        {
+            Array.Resize(ref stageItem, staged * 2);
+            Array.Resize(ref stageBounds, staged * 2);
+            Array.Resize(ref stagePoint, staged * 2);
+        }
+        stageItem[staged] = item;
+        stageBounds[staged] = bounds;
+        stagePoint[staged] = point;
+        staged++;
+    }
+
+    /// <summary>Sorts what was added into the columns: counted first, then placed.</summary>
+    public void Build()
+    {
+        var cells = 0;
+        for (var i = 0; i < staged; i++)
+        {
+            Cells(stageBounds[i], out var x0, out var z0, out var x1, out var z1);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem)
+            {
+                oversized.Add(stageItem[i]);
+                continue;
+            }
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                {
+                    ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(cellIds, Key(x, z), out var existed);
+                    if (!existed)
+                    {
+                        id = cells++;
+                        if (cells >= cellFill.Length)
+                        {
+                            Array.Resize(ref cellFill, cellFill.Length * 2);
+                            Array.Resize(ref cellStart, cellFill.Length + 1);
+                        }
+                        cellFill[id] = 0;
+                    }
+                    cellFill[id]++;
+                }
+        }
+        var total = 0;
+        for (var c = 0; c < cells; c++)
+        {
+            cellStart[c] = total;
+            total += cellFill[c];
+            cellFill[c] = cellStart[c];
+        }
+        cellStart[cells] = total;
+        if (entryItem.Length < total)
+        {
+            var size = Math.Max(total, entryItem.Length * 2);
+            entryItem = new int[size];
+            entryPoint = new Vector4[size];
+        }
+        for (var i = 0; i < staged; i++)
+        {
+            Cells(stageBounds[i], out var x0, out var z0, out var x1, out var z1);
+            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem) continue;
+            for (var x = x0; x <= x1; x++)
+                for (var z = z0; z <= z1; z++)
+                {
+                    var e = cellFill[cellIds[Key(x, z)]]++;
+                    entryItem[e] = stageItem[i];
+                    entryPoint[e] = stagePoint[i];
+                }
+        }
+    }
+
+    /// <summary>The column range that <paramref name="bounds"/> covers.</summary>
+    public void Cells(in Bounds bounds, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Coord(bounds.Min.X); z0 = Coord(bounds.Min.Z);
+        x1 = Coord(bounds.Max.X); z1 = Coord(bounds.Max.Z);
+    }
+
+    /// <summary>The entries of one column (empty when nothing stands in it).</summary>
+    public void Column(int x, int z, out ReadOnlySpan<int> items, out ReadOnlySpan<Vector4> points)
+    {
+        if (!cellIds.TryGetValue(Key(x, z), out var id))
+        {
+            items = default;
+            points = default;
+            return;
+        }
+        var start = cellStart[id];
+        var length = cellStart[id + 1] - start;
+        items = entryItem.AsSpan(start, length);
+        points = entryPoint.AsSpan(start, length);
+    }
+
+    /// <summary>Adds every item whose columns meet <paramref name="bounds"/> to <paramref name="results"/>, each once, in no particular order.</summary>
+    public void Query(in Bounds bounds, List<int> results)
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(stamps);
+            stamp = 1;
+        }
+        for (var i = 0; i < oversized.Count; i++) Take(oversized[i], results);
+        Cells(bounds, out var x0, out var z0, out var x1, out var z1);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cellIds.Count * 4L)
+        {
+            // A query larger than the filled part of the grid: walk what was added instead of the columns.
+            for (var i = 0; i < staged; i++) Take(stageItem[i], results);
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+            for (var z = z0; z <= z1; z++)
+            {
+                Column(x, z, out var items, out _);
+                for (var e = 0; e < items.Length; e++) Take(items[e], results);
+            }
+    }
+
+    private void Take(int item, List<int> results)
+    {
+        if (item >= stamps.Length) Array.Resize(ref stamps, Math.Max(item + 1, stamps.Length * 2));
+        if (stamps[item] == stamp) return;
+        stamps[item] = stamp;
+        results.Add(item);
+    }
+
+    private int Coord(float v)
+    {
+        var c = MathF.Floor(v * inverseCell);
+        if (float.IsNaN(c)) return 0;
+        return (int)Math.Clamp(c, -CoordinateLimit, CoordinateLimit);
+    }
+
+    private static long Key(int x, int z) => ((long)(x & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+}
