@@ -196,6 +196,8 @@ public sealed class PhysicsWorld : EngineSystem
         var owners = solidOwners;
         var sphere = IsPointSphere(t.Shape);
         var box = t.Shape.Bounds;
+        var centre = t.Shape.A;
+        var radius = t.Shape.Radius;
         var oversized = hash.Oversized;
         for (var i = 0; i < oversized.Length; i++)
         {
@@ -212,26 +214,23 @@ public sealed class PhysicsWorld : EngineSystem
                     var k = items[e];
                     if (owners[k] == owner) continue;
                     var p = points[e];
-                    bool overlaps;
                     if (sphere && !float.IsNaN(p.W))
                     {
-                        // Sphere against sphere, computed as the general test computes it: boxes first, then the
-                        // squared distance of the centres against the summed radii.
+                        // Sphere against sphere, computed as the general test computes it (boxes, then the squared
+                        // distance of the centres against the summed radii), without branches: in a crowd about
+                        // half the candidates are inside, which no branch predictor guesses.
                         var c = new Vector3(p.X, p.Y, p.Z);
                         var r = new Vector3(p.W);
                         var min = c - r;
                         var max = c + r;
-                        overlaps = box.Min.X <= max.X && box.Max.X >= min.X &&
+                        var sum = radius + p.W;
+                        var inside = box.Min.X <= max.X && box.Max.X >= min.X &&
                             box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
-                            box.Min.Z <= max.Z && box.Max.Z >= min.Z;
-                        if (overlaps)
-                        {
-                            var sum = t.Shape.Radius + p.W;
-                            overlaps = (t.Shape.A - c).LengthSquared() <= sum * sum;
-                        }
+                            box.Min.Z <= max.Z && box.Max.Z >= min.Z &&
+                            (centre - c).LengthSquared() <= sum * sum;
+                        if (inside) Mark(bits, k, ref first, ref last);
                     }
-                    else overlaps = ShapeMath.Overlap(t.Shape, solidShapes[k]);
-                    if (overlaps) Mark(bits, k, ref first, ref last);
+                    else if (ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
                 }
             }
         for (var w = first; w <= last; w++)
