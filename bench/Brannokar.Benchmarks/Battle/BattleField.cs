@@ -47,7 +47,8 @@ public sealed class BattleField : IDisposable
     /// <param name="mix">What the armies are made of.</param>
     /// <param name="phases">When given, marks between the systems book their time to it: 0 navigation, 1 physics,
     /// 2 particles (physics phase), 3 animation.</param>
-    public BattleField(int perSide, ArmyMix mix, PhaseClock? phases = null, ulong seed = 1)
+    /// <param name="formation">How the armies stand at the start.</param>
+    public BattleField(int perSide, ArmyMix mix, PhaseClock? phases = null, ulong seed = 1, Formation formation = Formation.Rows)
     {
         controller = new AnimatorController("Unit");
         controller.AddBool("isAttacking");
@@ -146,9 +147,9 @@ public sealed class BattleField : IDisposable
         {
             var type = TypeOf(i, mix);
             spawner.InstantiateSoldier(type);
-            Place(friendlyUnits, i, -1f, random);
+            if (formation == Formation.Rows) Place(friendlyUnits, i, -1f, random);
             spawner.InstantiateEnemySoldier(type, ai.AImoney);
-            Place(enemyUnits, i, 1f, random);
+            if (formation == Formation.Rows) Place(enemyUnits, i, 1f, random);
         }
         PerSide = perSide;
     }

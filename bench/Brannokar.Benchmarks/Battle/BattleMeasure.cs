@@ -8,8 +8,8 @@ namespace Brannokar.Benchmarks.Battle;
 /// The plain measurement of whole battle frames: for each army size a fresh <see cref="BattleField"/>, the game clock
 /// run for the warm-up, then frames timed one by one with the time of each system and the bytes allocated.
 /// <code>dotnet run -c Release --project bench/Brannokar.Benchmarks -- --measure [--units 250,500,1000,2000]
-///     [--mix melee|mixed|both] [--warmup 8] [--frames 120] [--seed 1] [--alloc]</code>
-/// <c>--alloc</c> also prints what the measured frames allocated, by type, from the runtime's allocation samples.
+///     [--mix melee|mixed|both] [--warmup 8] [--frames 120] [--seed 1] [--alloc] [--stacked]</code>
+/// <c>--stacked</c> puts every unit of a side on its spawn point instead of in rows. <c>--alloc</c> also prints what the measured frames allocated, by type, from the runtime's allocation samples.
 /// Units are counted over both sides.
 /// </summary>
 public static class BattleMeasure
@@ -24,6 +24,7 @@ public static class BattleMeasure
         var frames = 120;
         ulong seed = 1;
         var sampleAllocations = false;
+        var formation = Formation.Rows;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : "";
@@ -44,6 +45,7 @@ public static class BattleMeasure
                 case "--warmup": warmup = float.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 case "--alloc": sampleAllocations = true; break;
+                case "--stacked": formation = Formation.Stacked; break;
                 case "--seed": seed = ulong.Parse(value, CultureInfo.InvariantCulture); i++; break;
                 default:
                     Console.Error.WriteLine($"Unknown option '{args[i]}'.");
@@ -51,19 +53,19 @@ public static class BattleMeasure
             }
         }
 
-        Console.WriteLine($"# {frames} frames after {warmup.ToString(CultureInfo.InvariantCulture)} s of game clock, 1/60 s frames, seed {seed}");
+        Console.WriteLine($"# {formation} formation, {frames} frames after {warmup.ToString(CultureInfo.InvariantCulture)} s of game clock, 1/60 s frames, seed {seed}");
         Console.WriteLine("# mix    units  ms/frame  median  max ms  physics-phase  share  nav ms  triggers ms  particles ms  anim ms  other ms  bytes/frame  contacts/step  state");
         foreach (var mix in mixes)
             foreach (var units in sizes)
-                Console.WriteLine(Measure(mix, units, warmup, frames, seed, sampleAllocations));
+                Console.WriteLine(Measure(mix, units, warmup, frames, seed, sampleAllocations, formation));
         return 0;
     }
 
-    private static string Measure(ArmyMix mix, int units, float warmup, int frames, ulong seed, bool sampleAllocations)
+    private static string Measure(ArmyMix mix, int units, float warmup, int frames, ulong seed, bool sampleAllocations, Formation formation)
     {
         using var sampler = sampleAllocations ? new AllocationSampler() : null;
         var clock = new PhaseClock(Phases.Length);
-        using var field = new BattleField(units / 2, mix, clock, seed);
+        using var field = new BattleField(units / 2, mix, clock, seed, formation);
         var host = field.Host;
         host.Advance(warmup);
         var physics = host.Engine.GetSystem<PhysicsWorld>()!;

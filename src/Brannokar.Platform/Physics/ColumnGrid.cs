@@ -169,6 +169,13 @@ internal sealed class ColumnGrid
     private float SmallHalf => CellSize * 0.25f;
 
     /// <summary>
+    /// How far beyond its column a collider stored there may reach: half a small collider, with room for rounding.
+    /// Everything a column holds lies within this distance of the column's square, or the collider is also stored
+    /// in a column nearer to whatever it meets.
+    /// </summary>
+    public float Reach => SmallHalf * 1.01f + CellSize * 0.02f;
+
+    /// <summary>
     /// The columns to read for <paramref name="bounds"/>: those it covers widened by the half width of a small
     /// item (and a little more for rounding), so that every small item whose bounds meet it has its centre inside.
     /// </summary>

@@ -52,8 +52,9 @@ public sealed class PhysicsWorld : EngineSystem
     private bool needsCompaction;
     private bool stepShapesValid;
 
-    /// <param name="cellSize">Edge of a broad-phase cell; about the diameter of the common trigger volume.</param>
-    public PhysicsWorld(float cellSize = 4f)
+    /// <param name="cellSize">Edge of a broad-phase column; a unit's body (up to a quarter of it wide) is stored in one column.
+    /// 3 measured best for crowds of units with volumes of radius 5.</param>
+    public PhysicsWorld(float cellSize = 3f)
     {
         // Solid colliders are hashed every step; trigger volumes only when a query asks for them.
         hash = new ColumnGrid(cellSize);
@@ -205,9 +206,17 @@ public sealed class PhysicsWorld : EngineSystem
             if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
         }
         hash.Cells(box, out var x0, out var z0, out var x1, out var z1);
+        // A sphere skips the corner columns it cannot reach: nothing stored there comes within its radius.
+        var cell = hash.CellSize;
+        var reach = radius + hash.Reach;
+        var reachSq = sphere ? reach * reach : float.PositiveInfinity;
         for (var x = x0; x <= x1; x++)
+        {
+            var dx = MathF.Max(MathF.Max(x * cell - centre.X, centre.X - (x + 1) * cell), 0f);
             for (var z = z0; z <= z1; z++)
             {
+                var dz = MathF.Max(MathF.Max(z * cell - centre.Z, centre.Z - (z + 1) * cell), 0f);
+                if (dx * dx + dz * dz > reachSq) continue;
                 hash.Column(x, z, out var items, out var points);
                 for (var e = 0; e < items.Length; e++)
                 {
@@ -233,6 +242,7 @@ public sealed class PhysicsWorld : EngineSystem
                     else if (ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
                 }
             }
+        }
         for (var w = first; w <= last; w++)
         {
             var word = bits[w];
