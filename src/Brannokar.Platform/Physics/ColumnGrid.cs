@@ -1,17 +1,18 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Brannokar.Platform;
 
 /// <summary>
-/// The solid colliders of one physics step sorted into square columns over the ground (world x and z), each
-/// column's entries stored one after another with the collider's sphere (centre and radius, NaN for other
-/// shapes) beside its slot, so that a trigger volume reads its neighbourhood in sequence. A small collider is
-/// stored in the column of its centre only, a larger one in every column it covers; queries read the columns
-/// they cover widened by half a small collider, so they find every collider whose bounds meet theirs. Filled with
-/// <see cref="Add"/> and made ready with <see cref="Build"/> once per step; after the first steps it allocates
-/// nothing. Items spanning more than <see cref="MaxCellsPerItem"/> columns (a ground plane) are kept aside and
-/// offered to every query.
+/// The solid colliders of one physics step sorted into square columns over the ground (world x and z). Each
+/// column's entries are stored one after another, with the collider's slot and its sphere (centre and radius in
+/// separate arrays, NaN radius for other shapes), so that a trigger volume reads its neighbourhood in sequence.
+/// While the filled columns span a modest rectangle the columns are laid out row by row (x, then z), so that the
+/// columns of one row that a query covers are one run of entries; otherwise they are found through a
+/// dictionary. A small collider is stored in the column of its centre only, a larger one in every column it
+/// covers; queries read the columns they cover widened by half a small collider, so they find every collider
+/// whose bounds meet theirs. Filled with <see cref="Add"/> and made ready with <see cref="Build"/> once per step;
+/// after the first steps it allocates nothing. Items spanning more than <see cref="MaxCellsPerItem"/> columns (a
+/// ground plane) are kept aside and offered to every query.
 /// </summary>
 internal sealed class ColumnGrid
 {
@@ -21,16 +22,19 @@ internal sealed class ColumnGrid
     private readonly Dictionary<long, int> cellIds = [];
     private readonly List<int> oversized = [];
     private int[] cellStart = new int[64];
-    private int[] cellFill = new int[64];
     private int[] entryItem = new int[256];
-    private Vector4[] entryPoint = new Vector4[256];
+    private float[] entryX = new float[256];
+    private float[] entryY = new float[256];
+    private float[] entryZ = new float[256];
+    private float[] entryR = new float[256];
     private int[] stageItem = new int[256];
     private Bounds[] stageBounds = new Bounds[256];
-    private Vector4[] stagePoint = new Vector4[256];
+    private float[] stagePoint = new float[1024];
+    private int[] stageCells = new int[1024];
     private int staged;
-    // While the filled columns span a modest rectangle they are also found by position in it, without hashing.
-    private int[] dense = [];
-    private int denseMinX, denseMinZ, denseWidth, denseHeight;
+    private int cellCount;
+    private bool rows;
+    private int minX, minZ, width, height;
     private int[] stamps = new int[256];
     private int stamp;
 
@@ -46,107 +50,170 @@ internal sealed class ColumnGrid
 
     public ReadOnlySpan<int> Oversized => CollectionsMarshal.AsSpan(oversized);
 
+    /// <summary>The stored entries: slot, sphere centre and radius (NaN for shapes other than a sphere).</summary>
+    public ReadOnlySpan<int> Items => entryItem;
+    public ReadOnlySpan<float> Xs => entryX;
+    public ReadOnlySpan<float> Ys => entryY;
+    public ReadOnlySpan<float> Zs => entryZ;
+    public ReadOnlySpan<float> Rs => entryR;
+
     public void Clear()
     {
         cellIds.Clear();
         oversized.Clear();
         staged = 0;
+        cellCount = 0;
+        rows = false;
     }
 
-    public void Add(int item, in Bounds bounds, Vector4 point)
+    /// <summary>Adds a collider: its slot, bounds and sphere (centre and radius; a NaN radius for other shapes).</summary>
+    public void Add(int item, in Bounds bounds, float x, float y, float z, float radius)
     {
         if (staged == stageItem.Length)
         {
             Array.Resize(ref stageItem, staged * 2);
             Array.Resize(ref stageBounds, staged * 2);
-            Array.Resize(ref stagePoint, staged * 2);
+            Array.Resize(ref stagePoint, staged * 8);
+            Array.Resize(ref stageCells, staged * 8);
         }
         stageItem[staged] = item;
         stageBounds[staged] = bounds;
-        stagePoint[staged] = point;
+        var p = staged * 4;
+        stagePoint[p] = x;
+        stagePoint[p + 1] = y;
+        stagePoint[p + 2] = z;
+        stagePoint[p + 3] = radius;
+        Placement(bounds, out stageCells[p], out stageCells[p + 1], out stageCells[p + 2], out stageCells[p + 3]);
         staged++;
     }
 
     /// <summary>Sorts what was added into the columns: counted first, then placed.</summary>
     public void Build()
     {
-        var cells = 0;
+        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
+        long stored = 0;
         for (var i = 0; i < staged; i++)
         {
-            Placement(stageBounds[i], out var x0, out var z0, out var x1, out var z1);
-            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem)
+            var c = stageCells.AsSpan(i * 4, 4);
+            var cells = (long)(c[2] - c[0] + 1) * (c[3] - c[1] + 1);
+            if (cells > MaxCellsPerItem)
             {
                 oversized.Add(stageItem[i]);
+                c[0] = int.MaxValue;
                 continue;
             }
-            for (var x = x0; x <= x1; x++)
-                for (var z = z0; z <= z1; z++)
-                {
-                    ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(cellIds, Key(x, z), out var existed);
-                    if (!existed)
-                    {
-                        id = cells++;
-                        if (cells >= cellFill.Length)
-                        {
-                            Array.Resize(ref cellFill, cellFill.Length * 2);
-                            Array.Resize(ref cellStart, cellFill.Length + 1);
-                        }
-                        cellFill[id] = 0;
-                    }
-                    cellFill[id]++;
-                }
+            stored += cells;
+            x0 = Math.Min(x0, c[0]); z0 = Math.Min(z0, c[1]);
+            x1 = Math.Max(x1, c[2]); z1 = Math.Max(z1, c[3]);
         }
-        var total = 0;
-        for (var c = 0; c < cells; c++)
+        var area = x1 < x0 ? 0 : (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        rows = area > 0 && area <= Math.Max(4096, stored * 8);
+        if (rows)
         {
-            cellStart[c] = total;
-            total += cellFill[c];
-            cellFill[c] = cellStart[c];
+            minX = x0;
+            minZ = z0;
+            width = x1 - x0 + 1;
+            height = z1 - z0 + 1;
+            cellCount = (int)area;
         }
-        cellStart[cells] = total;
-        BuildDense(cells);
+        if (cellStart.Length < cellCount + 2) cellStart = new int[Math.Max(cellCount + 2, cellStart.Length * 2)];
+
+        // Count into cellStart[id + 1], then turn counts into starts.
+        Array.Clear(cellStart, 0, cellCount + 2);
+        for (var i = 0; i < staged; i++)
+        {
+            var c = stageCells.AsSpan(i * 4, 4);
+            if (c[0] == int.MaxValue) continue;
+            for (var x = c[0]; x <= c[2]; x++)
+                for (var z = c[1]; z <= c[3]; z++)
+                    cellStart[CellId(x, z) + 1]++;
+        }
+        for (var id = 0; id < cellCount; id++) cellStart[id + 1] += cellStart[id];
+        var total = cellStart[cellCount];
         if (entryItem.Length < total)
         {
             var size = Math.Max(total, entryItem.Length * 2);
             entryItem = new int[size];
-            entryPoint = new Vector4[size];
+            entryX = new float[size];
+            entryY = new float[size];
+            entryZ = new float[size];
+            entryR = new float[size];
         }
+        // Place, using cellStart[id] as the fill position; afterwards cellStart[id] is where id ends, so shift.
         for (var i = 0; i < staged; i++)
         {
-            Placement(stageBounds[i], out var x0, out var z0, out var x1, out var z1);
-            if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerItem) continue;
-            for (var x = x0; x <= x1; x++)
-                for (var z = z0; z <= z1; z++)
+            var c = stageCells.AsSpan(i * 4, 4);
+            if (c[0] == int.MaxValue) continue;
+            var p = i * 4;
+            for (var x = c[0]; x <= c[2]; x++)
+                for (var z = c[1]; z <= c[3]; z++)
                 {
-                    var e = cellFill[cellIds[Key(x, z)]]++;
+                    var e = cellStart[CellId(x, z)]++;
                     entryItem[e] = stageItem[i];
-                    entryPoint[e] = stagePoint[i];
+                    entryX[e] = stagePoint[p];
+                    entryY[e] = stagePoint[p + 1];
+                    entryZ[e] = stagePoint[p + 2];
+                    entryR[e] = stagePoint[p + 3];
                 }
         }
+        for (var id = cellCount; id > 0; id--) cellStart[id] = cellStart[id - 1];
+        cellStart[0] = 0;
     }
 
-    private void BuildDense(int cells)
+    private int CellId(int x, int z)
     {
-        denseWidth = denseHeight = 0;
-        if (cells == 0) return;
-        int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
-        foreach (var key in cellIds.Keys)
+        if (rows) return (x - minX) * height + (z - minZ);
+        ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(cellIds, Key(x, z), out var existed);
+        if (!existed)
         {
-            var x = KeyX(key);
-            var z = KeyZ(key);
-            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
-            minZ = Math.Min(minZ, z); maxZ = Math.Max(maxZ, z);
+            // Ids are handed out while counting; each new one starts its count at zero.
+            id = cellCount++;
+            if (cellStart.Length < cellCount + 2) Array.Resize(ref cellStart, Math.Max(cellCount + 2, cellStart.Length * 2));
+            cellStart[id + 1] = 0;
         }
-        var area = (long)(maxX - minX + 1) * (maxZ - minZ + 1);
-        if (area > Math.Max(4096, cells * 8L)) return;
-        var size = (int)area;
-        if (dense.Length < size) dense = new int[Math.Max(size, dense.Length * 2)];
-        Array.Fill(dense, -1, 0, size);
-        denseMinX = minX;
-        denseMinZ = minZ;
-        denseWidth = maxX - minX + 1;
-        denseHeight = maxZ - minZ + 1;
-        foreach (var (key, id) in cellIds) dense[(KeyZ(key) - minZ) * denseWidth + KeyX(key) - minX] = id;
+        return id;
+    }
+
+    private bool TryFind(int x, int z, out int id)
+    {
+        if (rows)
+        {
+            var dx = x - minX;
+            var dz = z - minZ;
+            id = dx * height + dz;
+            return (uint)dx < (uint)width && (uint)dz < (uint)height;
+        }
+        return cellIds.TryGetValue(Key(x, z), out id);
+    }
+
+    /// <summary>
+    /// The entries of the columns z0..z1 of row x, as one run [<paramref name="start"/>, <paramref name="end"/>)
+    /// of the entry arrays. False when the columns are not laid out in rows; then ask column by column.
+    /// </summary>
+    public bool Run(int x, int z0, int z1, out int start, out int end)
+    {
+        start = end = 0;
+        if (!rows) return false;
+        var dx = x - minX;
+        if ((uint)dx >= (uint)width) return true;
+        z0 = Math.Max(z0, minZ);
+        z1 = Math.Min(z1, minZ + height - 1);
+        if (z1 < z0) return true;
+        start = cellStart[dx * height + z0 - minZ];
+        end = cellStart[dx * height + z1 - minZ + 1];
+        return true;
+    }
+
+    /// <summary>The entries of one column, as [<paramref name="start"/>, <paramref name="end"/>) of the entry arrays.</summary>
+    public void Column(int x, int z, out int start, out int end)
+    {
+        if (!TryFind(x, z, out var id))
+        {
+            start = end = 0;
+            return;
+        }
+        start = cellStart[id];
+        end = cellStart[id + 1];
     }
 
     /// <summary>
@@ -186,29 +253,6 @@ internal sealed class ColumnGrid
         x1 = Coord(bounds.Max.X + grow); z1 = Coord(bounds.Max.Z + grow);
     }
 
-    /// <summary>The entries of one column (empty when nothing stands in it).</summary>
-    public void Column(int x, int z, out ReadOnlySpan<int> items, out ReadOnlySpan<Vector4> points)
-    {
-        int id;
-        if (denseWidth > 0)
-        {
-            var dx = x - denseMinX;
-            var dz = z - denseMinZ;
-            id = (uint)dx < (uint)denseWidth && (uint)dz < (uint)denseHeight ? dense[dz * denseWidth + dx] : -1;
-        }
-        else if (!cellIds.TryGetValue(Key(x, z), out id)) id = -1;
-        if (id < 0)
-        {
-            items = default;
-            points = default;
-            return;
-        }
-        var start = cellStart[id];
-        var length = cellStart[id + 1] - start;
-        items = entryItem.AsSpan(start, length);
-        points = entryPoint.AsSpan(start, length);
-    }
-
     /// <summary>Adds every item whose columns meet <paramref name="bounds"/> to <paramref name="results"/>, each once, in no particular order.</summary>
     public void Query(in Bounds bounds, List<int> results)
     {
@@ -219,7 +263,7 @@ internal sealed class ColumnGrid
         }
         for (var i = 0; i < oversized.Count; i++) Take(oversized[i], results);
         Cells(bounds, out var x0, out var z0, out var x1, out var z1);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > cellIds.Count * 4L)
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > Math.Max(cellCount, 1) * 4L)
         {
             // A query larger than the filled part of the grid: walk what was added instead of the columns.
             for (var i = 0; i < staged; i++) Take(stageItem[i], results);
@@ -228,8 +272,8 @@ internal sealed class ColumnGrid
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
-                Column(x, z, out var items, out _);
-                for (var e = 0; e < items.Length; e++) Take(items[e], results);
+                Column(x, z, out var start, out var end);
+                for (var e = start; e < end; e++) Take(entryItem[e], results);
             }
     }
 
@@ -249,9 +293,4 @@ internal sealed class ColumnGrid
     }
 
     private static long Key(int x, int z) => ((long)(x & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
-
-    // Coordinates lie within ±CoordinateLimit, so 21 bits each hold them; these undo the packing.
-    private static int KeyX(long key) => (int)(key << 22 >> 43);
-
-    private static int KeyZ(long key) => (int)(key << 43 >> 43);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Brannokar.Platform;
 
@@ -144,7 +145,8 @@ public sealed class PhysicsWorld : EngineSystem
             // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
             solidShapes[i] = c.Shape;
             solidOwners[i] = c.SceneObject;
-            hash.Add(i, c.Shape.Bounds, IsPointSphere(c.Shape) ? new Vector4(c.Shape.A, c.Shape.Radius) : new Vector4(float.NaN));
+            var round = IsPointSphere(c.Shape);
+            hash.Add(i, c.Shape.Bounds, c.Shape.A.X, c.Shape.A.Y, c.Shape.A.Z, round ? c.Shape.Radius : float.NaN);
         }
         hash.Build();
         hashedCount = n;
@@ -206,41 +208,26 @@ public sealed class PhysicsWorld : EngineSystem
             if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
         }
         hash.Cells(box, out var x0, out var z0, out var x1, out var z1);
-        // A sphere skips the corner columns it cannot reach: nothing stored there comes within its radius.
+        // A sphere skips the columns it cannot reach: nothing stored there comes within its radius.
         var cell = hash.CellSize;
         var reach = radius + hash.Reach;
         var reachSq = sphere ? reach * reach : float.PositiveInfinity;
         for (var x = x0; x <= x1; x++)
         {
             var dx = MathF.Max(MathF.Max(x * cell - centre.X, centre.X - (x + 1) * cell), 0f);
-            for (var z = z0; z <= z1; z++)
+            int from = z0, to = z1;
+            while (from <= to && dx * dx + ZGap(from, cell, centre.Z) > reachSq) from++;
+            while (to >= from && dx * dx + ZGap(to, cell, centre.Z) > reachSq) to--;
+            if (from > to) continue;
+            if (hash.Run(x, from, to, out var start, out var end))
             {
-                var dz = MathF.Max(MathF.Max(z * cell - centre.Z, centre.Z - (z + 1) * cell), 0f);
-                if (dx * dx + dz * dz > reachSq) continue;
-                hash.Column(x, z, out var items, out var points);
-                for (var e = 0; e < items.Length; e++)
-                {
-                    var k = items[e];
-                    if (owners[k] == owner) continue;
-                    var p = points[e];
-                    if (sphere && !float.IsNaN(p.W))
-                    {
-                        // Sphere against sphere, computed as the general test computes it (boxes, then the squared
-                        // distance of the centres against the summed radii), without branches: in a crowd about
-                        // half the candidates are inside, which no branch predictor guesses.
-                        var c = new Vector3(p.X, p.Y, p.Z);
-                        var r = new Vector3(p.W);
-                        var min = c - r;
-                        var max = c + r;
-                        var sum = radius + p.W;
-                        var inside = box.Min.X <= max.X && box.Max.X >= min.X &&
-                            box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
-                            box.Min.Z <= max.Z && box.Max.Z >= min.Z &&
-                            (centre - c).LengthSquared() <= sum * sum;
-                        if (inside) Mark(bits, k, ref first, ref last);
-                    }
-                    else if (ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
-                }
+                TestRun(t, sphere, start, end, bits, ref first, ref last);
+                continue;
+            }
+            for (var z = from; z <= to; z++)
+            {
+                hash.Column(x, z, out start, out end);
+                TestRun(t, sphere, start, end, bits, ref first, ref last);
             }
         }
         for (var w = first; w <= last; w++)
@@ -256,6 +243,107 @@ public sealed class PhysicsWorld : EngineSystem
                 nextBuffer[nextUsed++] = new TriggerContact(o, o.Sequence);
             }
             while (word != 0);
+        }
+    }
+
+    private static float ZGap(int z, float cell, float centreZ)
+    {
+        var dz = MathF.Max(MathF.Max(z * cell - centreZ, centreZ - (z + 1) * cell), 0f);
+        return dz * dz;
+    }
+
+    /// <summary>
+    /// Tests trigger <paramref name="t"/> against the entries [<paramref name="start"/>, <paramref name="end"/>) of
+    /// the columns and marks the solid colliders inside it. A sphere meets the stored spheres eight at a time, with
+    /// the arithmetic of the general test lane by lane: boxes first, then the squared distance of the centres,
+    /// (dx² + dy²) + dz², against the summed radii squared. Everything else takes the general test.
+    /// </summary>
+    private void TestRun(Collider t, bool sphere, int start, int end, ulong[] bits, ref int first, ref int last)
+    {
+        var items = hash.Items;
+        var owners = solidOwners;
+        var owner = t.SceneObject;
+        var e = start;
+        if (sphere)
+        {
+            var xs = hash.Xs;
+            var ys = hash.Ys;
+            var zs = hash.Zs;
+            var rs = hash.Rs;
+            ref readonly var box = ref t.Shape.Bounds;
+            var centre = t.Shape.A;
+            var radius = t.Shape.Radius;
+            if (Vector256.IsHardwareAccelerated)
+            {
+                var bMinX = Vector256.Create(box.Min.X);
+                var bMinY = Vector256.Create(box.Min.Y);
+                var bMinZ = Vector256.Create(box.Min.Z);
+                var bMaxX = Vector256.Create(box.Max.X);
+                var bMaxY = Vector256.Create(box.Max.Y);
+                var bMaxZ = Vector256.Create(box.Max.Z);
+                var cX = Vector256.Create(centre.X);
+                var cY = Vector256.Create(centre.Y);
+                var cZ = Vector256.Create(centre.Z);
+                var rad = Vector256.Create(radius);
+                for (; e + 8 <= end; e += 8)
+                {
+                    var px = Vector256.Create(xs.Slice(e, 8));
+                    var py = Vector256.Create(ys.Slice(e, 8));
+                    var pz = Vector256.Create(zs.Slice(e, 8));
+                    var pr = Vector256.Create(rs.Slice(e, 8));
+                    var inside =
+                        Vector256.LessThanOrEqual(bMinX, px + pr) & Vector256.GreaterThanOrEqual(bMaxX, px - pr) &
+                        Vector256.LessThanOrEqual(bMinY, py + pr) & Vector256.GreaterThanOrEqual(bMaxY, py - pr) &
+                        Vector256.LessThanOrEqual(bMinZ, pz + pr) & Vector256.GreaterThanOrEqual(bMaxZ, pz - pr);
+                    var dx = cX - px;
+                    var dy = cY - py;
+                    var dz = cZ - pz;
+                    var sum = rad + pr;
+                    inside &= Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, sum * sum);
+                    var hits = inside.ExtractMostSignificantBits();
+                    // Lanes that are not spheres (NaN radius) compare false above and take the general test.
+                    var others = Vector256.IsNaN(pr).ExtractMostSignificantBits();
+                    while (hits != 0)
+                    {
+                        var k = items[e + BitOperations.TrailingZeroCount(hits)];
+                        hits &= hits - 1;
+                        if (owners[k] != owner) Mark(bits, k, ref first, ref last);
+                    }
+                    while (others != 0)
+                    {
+                        var k = items[e + BitOperations.TrailingZeroCount(others)];
+                        others &= others - 1;
+                        if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                    }
+                }
+            }
+            for (; e < end; e++)
+            {
+                var k = items[e];
+                if (owners[k] == owner) continue;
+                var r = rs[e];
+                if (float.IsNaN(r))
+                {
+                    if (ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                    continue;
+                }
+                var c = new Vector3(xs[e], ys[e], zs[e]);
+                var min = c - new Vector3(r);
+                var max = c + new Vector3(r);
+                var sum = radius + r;
+                var d = centre - c;
+                if (box.Min.X <= max.X && box.Max.X >= min.X &&
+                    box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
+                    box.Min.Z <= max.Z && box.Max.Z >= min.Z &&
+                    d.X * d.X + d.Y * d.Y + d.Z * d.Z <= sum * sum)
+                    Mark(bits, k, ref first, ref last);
+            }
+            return;
+        }
+        for (; e < end; e++)
+        {
+            var k = items[e];
+            if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
         }
     }
 
