@@ -44,6 +44,8 @@ public sealed class PhysicsWorld : EngineSystem
     private int nextUsed;
     private WorldShape[] solidShapes = [];
     private SceneObject?[] solidOwners = [];
+    private Collider?[] solidColliders = [];
+    private long[] solidSequences = [];
     private readonly List<int> queryCandidates = [];
     private readonly Dictionary<int, Collider?> touchPresses = [];
     private Collider? mousePress;
@@ -133,18 +135,23 @@ public sealed class PhysicsWorld : EngineSystem
             var size = Math.Max(n, solidShapes.Length * 2);
             solidShapes = new WorldShape[size];
             solidOwners = new SceneObject?[size];
+            solidColliders = new Collider?[size];
+            solidSequences = new long[size];
             candidateBits = new ulong[(size >> 6) + 1];
         }
         for (var i = 0; i < n; i++)
         {
             var c = colliders[i]!;
             c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
+            solidColliders[i] = null;
             if (!c.InStep) continue;
             c.Shape = c.ComputeShape();
             if (c.isTrigger) continue;
             // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
             solidShapes[i] = c.Shape;
             solidOwners[i] = c.SceneObject;
+            solidColliders[i] = c;
+            solidSequences[i] = c.Sequence;
             var round = IsPointSphere(c.Shape);
             hash.Add(i, c.Shape.Bounds, c.Shape.A.X, c.Shape.A.Y, c.Shape.A.Z, round ? c.Shape.Radius : float.NaN);
         }
@@ -237,10 +244,11 @@ public sealed class PhysicsWorld : EngineSystem
             bits[w] = 0;
             do
             {
-                var o = colliders[(w << 6) + BitOperations.TrailingZeroCount(word)]!;
+                // Read from the step's arrays, not from each collider: one cache miss fewer per contact.
+                var k = (w << 6) + BitOperations.TrailingZeroCount(word);
                 word &= word - 1;
                 if (nextUsed == nextBuffer.Length) GrowContactBuffers();
-                nextBuffer[nextUsed++] = new TriggerContact(o, o.Sequence);
+                nextBuffer[nextUsed++] = new TriggerContact(solidColliders[k]!, solidSequences[k]);
             }
             while (word != 0);
         }
