@@ -93,38 +93,6 @@ internal sealed class SpatialHash
             }
     }
 
-    /// <summary>
-    /// Sets the bit of every item whose cells meet <paramref name="bounds"/> in <paramref name="bits"/> (item k is
-    /// bit k % 64 of word k / 64; the array must hold every item) and widens the range of words
-    /// [<paramref name="firstWord"/>, <paramref name="lastWord"/>] that were written. Reading the words in order
-    /// gives the items in ascending order, each once, with no sorting.
-    /// </summary>
-    public void Query(in Bounds bounds, ulong[] bits, ref int firstWord, ref int lastWord)
-    {
-        for (var i = 0; i < oversized.Count; i++) Mark(oversized[i], bits, ref firstWord, ref lastWord);
-        Cells(bounds, out var x0, out var z0, out var x1, out var z1);
-        var cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > heads.Count * 4L)
-        {
-            for (var e = 0; e < entryCount; e++) Mark(items[e], bits, ref firstWord, ref lastWord);
-            return;
-        }
-        for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-            {
-                if (!heads.TryGetValue(Key(x, z), out var e)) continue;
-                for (; e >= 0; e = next[e]) Mark(items[e], bits, ref firstWord, ref lastWord);
-            }
-    }
-
-    private static void Mark(int item, ulong[] bits, ref int firstWord, ref int lastWord)
-    {
-        var w = item >> 6;
-        bits[w] |= 1UL << (item & 63);
-        if (w < firstWord) firstWord = w;
-        if (w > lastWord) lastWord = w;
-    }
-
     private void Take(int item, List<int> results)
     {
         if (item >= stamps.Length) Array.Resize(ref stamps, Math.Max(item + 1, stamps.Length * 2));
