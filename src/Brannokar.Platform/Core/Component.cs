@@ -59,6 +59,9 @@ public abstract class Component
     internal int CameToLifeFrame;
     internal bool InStartQueue;
 
+    /// <summary>The hooks the component's type overrides; filled in when it starts (nothing is delivered before).</summary>
+    internal HookTable.Hooks Hooks;
+
     /// <summary>Raised when the object is deactivated or removed; routines and calls from before then end.</summary>
     internal int Epoch;
 

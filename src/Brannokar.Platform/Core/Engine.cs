@@ -435,12 +435,12 @@ public sealed class Engine
             if (c.IsRemoved) { c.InStartQueue = false; continue; }
             if (c.CameToLifeFrame >= frame || !c.IsActiveAndEnabled) { startQueue.Add(c); continue; }
             c.InStartQueue = false;
+            c.Hooks = HookTable.For(c.GetType());
             c.Started = true;
             try { c.OnStart(); }
             catch (Exception e) { ReportException(c, "first-frame hook", e); }
-            var hooks = HookTable.For(c.GetType());
-            if ((hooks & HookTable.Hooks.Tick) != 0) tickers.Add(c);
-            if ((hooks & HookTable.Hooks.LateTick) != 0) lateTickers.Add(c);
+            if ((c.Hooks & HookTable.Hooks.Tick) != 0) tickers.Add(c);
+            if ((c.Hooks & HookTable.Hooks.LateTick) != 0) lateTickers.Add(c);
         }
         current.Clear();
         startQueueNext = current;

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Brannokar.Platform;
 
-/// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
+/// <summary>Which per-frame and per-step hooks a component type overrides, found once per type.</summary>
 internal static class HookTable
 {
     [Flags]
@@ -12,6 +12,7 @@ internal static class HookTable
         None = 0,
         Tick = 1,
         LateTick = 2,
+        TriggerStay = 4,
     }
 
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
@@ -21,12 +22,17 @@ internal static class HookTable
         var h = Hooks.None;
         if (Overrides(t, nameof(Component.OnTick))) h |= Hooks.Tick;
         if (Overrides(t, nameof(Component.OnLateTick))) h |= Hooks.LateTick;
+        if (OverridesWithComponent(t, nameof(Component.OnTriggerStay))) h |= Hooks.TriggerStay;
         return h;
     });
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name) => Overrides(t, name, Type.EmptyTypes);
+
+    private static bool OverridesWithComponent(Type t, string name) => Overrides(t, name, [typeof(Component)]);
+
+    private static bool Overrides(Type t, string name, Type[] parameters)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

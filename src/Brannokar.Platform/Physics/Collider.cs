@@ -24,8 +24,11 @@ public abstract class Collider : Component
     internal int Slot = -1;
     internal WorldShape Shape;
     internal bool InStep;
-    internal List<TriggerContact> Contacts = [];
-    internal List<TriggerContact> NextContacts = [];
+    // A volume's contacts of the last step and of this one: ranges of the world's two contact buffers.
+    internal int ContactStart;
+    internal int ContactCount;
+    internal int NextStart;
+    internal int NextCount;
 
     private protected Collider() { }
 
@@ -82,7 +85,6 @@ public abstract class Collider : Component
         Slot = -1;
         Sequence = 0;
         InStep = false;
-        Contacts = [];
-        NextContacts = [];
+        ContactStart = ContactCount = NextStart = NextCount = 0;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Brannokar.Platform;
 
@@ -34,10 +35,17 @@ namespace Brannokar.Platform;
 public sealed class PhysicsWorld : EngineSystem
 {
     private readonly List<Collider?> colliders = [];
-    private readonly SpatialHash hash;
+    private readonly ColumnGrid hash;
     private readonly SpatialHash triggerHash;
     private bool triggerHashValid;
-    private readonly List<int> stepCandidates = [];
+    private ulong[] candidateBits = [];
+    private TriggerContact[] contactBuffer = [];
+    private TriggerContact[] nextBuffer = [];
+    private int nextUsed;
+    private WorldShape[] solidShapes = [];
+    private SceneObject?[] solidOwners = [];
+    private Collider?[] solidColliders = [];
+    private long[] solidSequences = [];
     private readonly List<int> queryCandidates = [];
     private readonly Dictionary<int, Collider?> touchPresses = [];
     private Collider? mousePress;
@@ -47,11 +55,12 @@ public sealed class PhysicsWorld : EngineSystem
     private bool needsCompaction;
     private bool stepShapesValid;
 
-    /// <param name="cellSize">Edge of a broad-phase cell; about the diameter of the common trigger volume.</param>
-    public PhysicsWorld(float cellSize = 4f)
+    /// <param name="cellSize">Edge of a broad-phase column; a unit's body (up to a quarter of it wide) is stored in one column.
+    /// 3 measured best for crowds of units with volumes of radius 5.</param>
+    public PhysicsWorld(float cellSize = 3f)
     {
         // Solid colliders are hashed every step; trigger volumes only when a query asks for them.
-        hash = new SpatialHash(cellSize);
+        hash = new ColumnGrid(cellSize);
         triggerHash = new SpatialHash(cellSize);
     }
 
@@ -68,8 +77,11 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Colliders currently in the world (for measurement).</summary>
     public int ColliderCount { get; private set; }
 
-    /// <summary>Trigger reports delivered in the last step (for measurement).</summary>
+    /// <summary>Trigger reports delivered in the last step (for measurement); stays count only where a component hears them.</summary>
     public int ReportsLastStep { get; private set; }
+
+    /// <summary>Solid colliders found inside trigger volumes in the last step (for measurement).</summary>
+    public int ContactsLastStep { get; private set; }
 
     // ---- Registration ---------------------------------------------------------------------------------
 
@@ -79,8 +91,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.Sequence = nextSequence++;
         c.Slot = colliders.Count;
         c.InStep = false;
-        c.Contacts.Clear();
-        c.NextContacts.Clear();
+        c.ContactStart = c.ContactCount = c.NextStart = c.NextCount = 0;
         colliders.Add(c);
         ColliderCount++;
     }
@@ -92,8 +103,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.Slot = -1;
         c.Sequence = 0;
         c.InStep = false;
-        c.Contacts.Clear();
-        c.NextContacts.Clear();
+        c.ContactStart = c.ContactCount = c.NextStart = c.NextCount = 0;
         ColliderCount--;
         needsCompaction = true;
     }
@@ -120,61 +130,264 @@ public sealed class PhysicsWorld : EngineSystem
         Compact();
         hash.Clear();
         var n = colliders.Count;
+        if (solidShapes.Length < n)
+        {
+            var size = Math.Max(n, solidShapes.Length * 2);
+            solidShapes = new WorldShape[size];
+            solidOwners = new SceneObject?[size];
+            solidColliders = new Collider?[size];
+            solidSequences = new long[size];
+            candidateBits = new ulong[(size >> 6) + 1];
+        }
         for (var i = 0; i < n; i++)
         {
             var c = colliders[i]!;
             c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
+            solidColliders[i] = null;
             if (!c.InStep) continue;
             c.Shape = c.ComputeShape();
-            if (!c.isTrigger) hash.Insert(i, c.Shape.Bounds);
+            if (c.isTrigger) continue;
+            // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
+            solidShapes[i] = c.Shape;
+            solidOwners[i] = c.SceneObject;
+            solidColliders[i] = c;
+            solidSequences[i] = c.Sequence;
+            var round = IsPointSphere(c.Shape);
+            hash.Add(i, c.Shape.Bounds, c.Shape.A.X, c.Shape.A.Y, c.Shape.A.Z, round ? c.Shape.Radius : float.NaN);
         }
+        hash.Build();
         hashedCount = n;
         stepShapesValid = true;
         triggerHashValid = false;
 
-        // Find every overlap first, then report, so that what the reports change is seen by the next step.
+        // Find every overlap first, then report, so that what the reports change is seen by the next step. This
+        // step's contacts of all volumes go one after another into one buffer; the last step's stay in the other.
+        nextUsed = 0;
         for (var i = 0; i < n; i++)
         {
             var t = colliders[i]!;
             if (!t.isTrigger) continue;
-            t.NextContacts.Clear();
+            t.NextStart = nextUsed;
+            t.NextCount = 0;
             if (!t.InStep) continue;
-            stepCandidates.Clear();
-            hash.Query(t.Shape.Bounds, stepCandidates);
-            stepCandidates.Sort();
-            for (var k = 0; k < stepCandidates.Count; k++)
-            {
-                var o = colliders[stepCandidates[k]]!;
-                if (o.isTrigger || !o.InStep || o.SceneObject == t.SceneObject) continue;
-                if (ShapeMath.Overlap(t.Shape, o.Shape)) t.NextContacts.Add(new TriggerContact(o, o.Sequence));
-            }
+            FindContacts(t);
+            t.NextCount = nextUsed - t.NextStart;
         }
 
         var reports = 0;
+        var contacts = 0;
         for (var i = 0; i < n; i++)
         {
             var t = colliders[i];
             if (t is null || !t.isTrigger) continue;
             if (!t.InStep)
             {
-                t.Contacts.Clear();
+                t.ContactStart = t.ContactCount = 0;
                 continue;
             }
+            contacts += t.NextCount;
             reports += Report(t);
         }
+        (contactBuffer, nextBuffer) = (nextBuffer, contactBuffer);
         ReportsLastStep = reports;
+        ContactsLastStep = contacts;
     }
+
+    /// <summary>
+    /// The solid colliders overlapping trigger <paramref name="t"/>, in the order they joined the world (slot order
+    /// is join order): the columns under the volume are read in sequence, each overlapping collider is marked as
+    /// a bit by slot (a collider standing in two columns is marked once), and the marks are read in order.
+    /// </summary>
+    private void FindContacts(Collider t)
+    {
+        var bits = candidateBits;
+        int first = int.MaxValue, last = -1;
+        var owner = t.SceneObject;
+        var owners = solidOwners;
+        var sphere = IsPointSphere(t.Shape);
+        var box = t.Shape.Bounds;
+        var centre = t.Shape.A;
+        var radius = t.Shape.Radius;
+        var oversized = hash.Oversized;
+        for (var i = 0; i < oversized.Length; i++)
+        {
+            var k = oversized[i];
+            if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+        }
+        hash.Cells(box, out var x0, out var z0, out var x1, out var z1);
+        // A sphere skips the columns it cannot reach: nothing stored there comes within its radius.
+        var cell = hash.CellSize;
+        var reach = radius + hash.Reach;
+        var reachSq = sphere ? reach * reach : float.PositiveInfinity;
+        for (var x = x0; x <= x1; x++)
+        {
+            var dx = MathF.Max(MathF.Max(x * cell - centre.X, centre.X - (x + 1) * cell), 0f);
+            int from = z0, to = z1;
+            while (from <= to && dx * dx + ZGap(from, cell, centre.Z) > reachSq) from++;
+            while (to >= from && dx * dx + ZGap(to, cell, centre.Z) > reachSq) to--;
+            if (from > to) continue;
+            if (hash.Run(x, from, to, out var start, out var end))
+            {
+                TestRun(t, sphere, start, end, bits, ref first, ref last);
+                continue;
+            }
+            for (var z = from; z <= to; z++)
+            {
+                hash.Column(x, z, out start, out end);
+                TestRun(t, sphere, start, end, bits, ref first, ref last);
+            }
+        }
+        for (var w = first; w <= last; w++)
+        {
+            var word = bits[w];
+            if (word == 0) continue;
+            bits[w] = 0;
+            do
+            {
+                // Read from the step's arrays, not from each collider: one cache miss fewer per contact.
+                var k = (w << 6) + BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                if (nextUsed == nextBuffer.Length) GrowContactBuffers();
+                nextBuffer[nextUsed++] = new TriggerContact(solidColliders[k]!, solidSequences[k]);
+            }
+            while (word != 0);
+        }
+    }
+
+    private static float ZGap(int z, float cell, float centreZ)
+    {
+        var dz = MathF.Max(MathF.Max(z * cell - centreZ, centreZ - (z + 1) * cell), 0f);
+        return dz * dz;
+    }
+
+    /// <summary>
+    /// Tests trigger <paramref name="t"/> against the entries [<paramref name="start"/>, <paramref name="end"/>) of
+    /// the columns and marks the solid colliders inside it. A sphere meets the stored spheres eight at a time, with
+    /// the arithmetic of the general test lane by lane: boxes first, then the squared distance of the centres,
+    /// (dx² + dy²) + dz², against the summed radii squared. Everything else takes the general test.
+    /// </summary>
+    private void TestRun(Collider t, bool sphere, int start, int end, ulong[] bits, ref int first, ref int last)
+    {
+        var items = hash.Items;
+        var owners = solidOwners;
+        var owner = t.SceneObject;
+        var e = start;
+        if (sphere)
+        {
+            var xs = hash.Xs;
+            var ys = hash.Ys;
+            var zs = hash.Zs;
+            var rs = hash.Rs;
+            ref readonly var box = ref t.Shape.Bounds;
+            var centre = t.Shape.A;
+            var radius = t.Shape.Radius;
+            if (Vector256.IsHardwareAccelerated)
+            {
+                var bMinX = Vector256.Create(box.Min.X);
+                var bMinY = Vector256.Create(box.Min.Y);
+                var bMinZ = Vector256.Create(box.Min.Z);
+                var bMaxX = Vector256.Create(box.Max.X);
+                var bMaxY = Vector256.Create(box.Max.Y);
+                var bMaxZ = Vector256.Create(box.Max.Z);
+                var cX = Vector256.Create(centre.X);
+                var cY = Vector256.Create(centre.Y);
+                var cZ = Vector256.Create(centre.Z);
+                var rad = Vector256.Create(radius);
+                for (; e + 8 <= end; e += 8)
+                {
+                    var px = Vector256.Create(xs.Slice(e, 8));
+                    var py = Vector256.Create(ys.Slice(e, 8));
+                    var pz = Vector256.Create(zs.Slice(e, 8));
+                    var pr = Vector256.Create(rs.Slice(e, 8));
+                    var inside =
+                        Vector256.LessThanOrEqual(bMinX, px + pr) & Vector256.GreaterThanOrEqual(bMaxX, px - pr) &
+                        Vector256.LessThanOrEqual(bMinY, py + pr) & Vector256.GreaterThanOrEqual(bMaxY, py - pr) &
+                        Vector256.LessThanOrEqual(bMinZ, pz + pr) & Vector256.GreaterThanOrEqual(bMaxZ, pz - pr);
+                    var dx = cX - px;
+                    var dy = cY - py;
+                    var dz = cZ - pz;
+                    var sum = rad + pr;
+                    inside &= Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, sum * sum);
+                    var hits = inside.ExtractMostSignificantBits();
+                    // Lanes that are not spheres (NaN radius) compare false above and take the general test.
+                    var others = Vector256.IsNaN(pr).ExtractMostSignificantBits();
+                    while (hits != 0)
+                    {
+                        var k = items[e + BitOperations.TrailingZeroCount(hits)];
+                        hits &= hits - 1;
+                        if (owners[k] != owner) Mark(bits, k, ref first, ref last);
+                    }
+                    while (others != 0)
+                    {
+                        var k = items[e + BitOperations.TrailingZeroCount(others)];
+                        others &= others - 1;
+                        if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                    }
+                }
+            }
+            for (; e < end; e++)
+            {
+                var k = items[e];
+                if (owners[k] == owner) continue;
+                var r = rs[e];
+                if (float.IsNaN(r))
+                {
+                    if (ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                    continue;
+                }
+                var c = new Vector3(xs[e], ys[e], zs[e]);
+                var min = c - new Vector3(r);
+                var max = c + new Vector3(r);
+                var sum = radius + r;
+                var d = centre - c;
+                if (box.Min.X <= max.X && box.Max.X >= min.X &&
+                    box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
+                    box.Min.Z <= max.Z && box.Max.Z >= min.Z &&
+                    d.X * d.X + d.Y * d.Y + d.Z * d.Z <= sum * sum)
+                    Mark(bits, k, ref first, ref last);
+            }
+            return;
+        }
+        for (; e < end; e++)
+        {
+            var k = items[e];
+            if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+        }
+    }
+
+    private static void Mark(ulong[] bits, int k, ref int first, ref int last)
+    {
+        var w = k >> 6;
+        bits[w] |= 1UL << (k & 63);
+        if (w < first) first = w;
+        if (w > last) last = w;
+    }
+
+    /// <summary>Both buffers grow together, so that the one written in the next step has room too.</summary>
+    private void GrowContactBuffers()
+    {
+        var size = Math.Max(1024, nextBuffer.Length * 2);
+        Array.Resize(ref nextBuffer, size);
+        if (contactBuffer.Length < size) Array.Resize(ref contactBuffer, size);
+    }
+
+    /// <summary>A round shape whose segment is a single point: a sphere.</summary>
+    private static bool IsPointSphere(in WorldShape s) => s.Kind == ShapeKind.Round && s.A == s.B;
 
     private int Report(Collider t)
     {
-        var before = t.Contacts;
-        var now = t.NextContacts;
+        // Neither buffer changes while reports are delivered: what a report switches off only empties ranges.
+        var before = t.ContactCount == 0 ? default : contactBuffer.AsSpan(t.ContactStart, t.ContactCount);
+        var now = nextBuffer.AsSpan(t.NextStart, t.NextCount);
         var reports = 0;
+        // Only started components hear reports, and none starts during a step: a volume whose started components
+        // do not override the stay hook has no stays to deliver, while its enters and leaves stay exact.
+        var hearsStay = HearsStay(t.SceneObject);
         int p = 0, q = 0;
-        while (t.Slot >= 0 && (p < before.Count || q < now.Count))
+        while (t.Slot >= 0 && (p < before.Length || q < now.Length))
         {
-            var pSeq = p < before.Count ? before[p].Sequence : long.MaxValue;
-            var qSeq = q < now.Count ? now[q].Sequence : long.MaxValue;
+            var pSeq = p < before.Length ? before[p].Sequence : long.MaxValue;
+            var qSeq = q < now.Length ? now[q].Sequence : long.MaxValue;
             if (pSeq < qSeq)
             {
                 var gone = before[p++];
@@ -184,7 +397,7 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 var stay = now[q++];
                 p++;
-                if (StillThere(stay)) { Deliver(t, TriggerReport.Stay, stay.Other); reports++; }
+                if (hearsStay && StillThere(stay)) { Deliver(t, TriggerReport.Stay, stay.Other); reports++; }
             }
             else
             {
@@ -195,14 +408,21 @@ public sealed class PhysicsWorld : EngineSystem
         if (t.Slot < 0)
         {
             // The volume was switched off by one of its own reports.
-            t.Contacts.Clear();
-            t.NextContacts.Clear();
+            t.ContactStart = t.ContactCount = t.NextStart = t.NextCount = 0;
             return reports;
         }
-        t.Contacts = now;
-        t.NextContacts = before;
-        before.Clear();
+        t.ContactStart = t.NextStart;
+        t.ContactCount = t.NextCount;
+        t.NextCount = 0;
         return reports;
+    }
+
+    private static bool HearsStay(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (var k = 0; k < comps.Count; k++)
+            if ((comps[k].Hooks & HookTable.Hooks.TriggerStay) != 0) return true;
+        return false;
     }
 
     private static bool StillThere(in TriggerContact c) =>
@@ -215,6 +435,8 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var r = comps[k];
             if (!r.Started || !r.IsActiveAndEnabled) continue;
+            // The base stay hook does nothing: only components that override it are called.
+            if (kind == TriggerReport.Stay && (r.Hooks & HookTable.Hooks.TriggerStay) == 0) continue;
             try
             {
                 switch (kind)

@@ -1,11 +1,15 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brannokar.Platform;
 
 /// <summary>
-/// A uniform grid of cubic cells keyed by hash, holding item numbers by their bounds. Rebuilt each step with
-/// <see cref="Clear"/> and <see cref="Insert"/>; after the first few steps it allocates nothing. Items spanning
-/// more than <see cref="MaxCellsPerItem"/> cells (a ground plane) are kept aside and offered to every query.
+/// A uniform grid of square columns over the ground (world x and z; height is not divided, since the battle is
+/// spread over the ground and a column holds what stands on it), keyed by hash, holding item numbers by their
+/// bounds. Rebuilt each step with <see cref="Clear"/> and <see cref="Insert"/>; after the first few steps it
+/// allocates nothing. Items spanning more than <see cref="MaxCellsPerItem"/> columns (a ground plane) are kept
+/// aside and offered to every query. Queries find a superset of the items whose bounds meet theirs; callers
+/// make the exact test.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -41,28 +45,27 @@ internal sealed class SpatialHash
     public void Insert(int item, in Bounds bounds)
     {
         if (item >= stamps.Length) Array.Resize(ref stamps, Math.Max(item + 1, stamps.Length * 2));
-        Cells(bounds, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1);
-        var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        Cells(bounds, out var x0, out var z0, out var x1, out var z1);
+        var cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         if (cells > MaxCellsPerItem)
         {
             oversized.Add(item);
             return;
         }
         for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
-                for (var z = z0; z <= z1; z++)
+            for (var z = z0; z <= z1; z++)
+            {
+                if (entryCount == items.Length)
                 {
-                    if (entryCount == items.Length)
-                    {
-                        Array.Resize(ref items, items.Length * 2);
-                        Array.Resize(ref next, next.Length * 2);
-                    }
-                    var key = Key(x, y, z);
-                    items[entryCount] = item;
-                    next[entryCount] = heads.TryGetValue(key, out var head) ? head : -1;
-                    heads[key] = entryCount;
-                    entryCount++;
+                    Array.Resize(ref items, items.Length * 2);
+                    Array.Resize(ref next, next.Length * 2);
                 }
+                ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(heads, Key(x, z), out var existed);
+                items[entryCount] = item;
+                next[entryCount] = existed ? head : -1;
+                head = entryCount;
+                entryCount++;
+            }
     }
 
     /// <summary>Adds every item whose cells meet <paramref name="bounds"/> to <paramref name="results"/>, each once, in no particular order.</summary>
@@ -74,8 +77,8 @@ internal sealed class SpatialHash
             stamp = 1;
         }
         for (var i = 0; i < oversized.Count; i++) Take(oversized[i], results);
-        Cells(bounds, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1);
-        var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        Cells(bounds, out var x0, out var z0, out var x1, out var z1);
+        var cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         if (cells > heads.Count * 4L)
         {
             // A query larger than the filled part of the grid: walk the entries instead of the cells.
@@ -83,12 +86,11 @@ internal sealed class SpatialHash
             return;
         }
         for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
-                for (var z = z0; z <= z1; z++)
-                {
-                    if (!heads.TryGetValue(Key(x, y, z), out var e)) continue;
-                    for (; e >= 0; e = next[e]) Take(items[e], results);
-                }
+            for (var z = z0; z <= z1; z++)
+            {
+                if (!heads.TryGetValue(Key(x, z), out var e)) continue;
+                for (; e >= 0; e = next[e]) Take(items[e], results);
+            }
     }
 
     private void Take(int item, List<int> results)
@@ -99,10 +101,10 @@ internal sealed class SpatialHash
         results.Add(item);
     }
 
-    private void Cells(in Bounds b, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1)
+    private void Cells(in Bounds b, out int x0, out int z0, out int x1, out int z1)
     {
-        x0 = Coord(b.Min.X); y0 = Coord(b.Min.Y); z0 = Coord(b.Min.Z);
-        x1 = Coord(b.Max.X); y1 = Coord(b.Max.Y); z1 = Coord(b.Max.Z);
+        x0 = Coord(b.Min.X); z0 = Coord(b.Min.Z);
+        x1 = Coord(b.Max.X); z1 = Coord(b.Max.Z);
     }
 
     private int Coord(float v)
@@ -112,10 +114,10 @@ internal sealed class SpatialHash
         return (int)Math.Clamp(c, -CoordinateLimit, CoordinateLimit);
     }
 
-    private static long Key(int x, int y, int z)
+    private static long Key(int x, int z)
     {
         const long mask = (1L << CoordinateBits) - 1;
-        return ((x & mask) << (2 * CoordinateBits)) | ((y & mask) << CoordinateBits) | (z & mask);
+        return ((x & mask) << CoordinateBits) | (z & mask);
     }
 
     /// <summary>Cell-aligned bounds around a point, for callers that think in positions.</summary>

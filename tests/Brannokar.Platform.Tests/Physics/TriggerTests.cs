@@ -72,6 +72,43 @@ public class TriggerTests
         Assert.DoesNotContain("leave Unit", rec.Log);
     }
 
+    [Fact]
+    public void A_volume_that_hears_no_stays_still_reports_enter_and_leave_and_a_stay_listener_added_later_hears_stays()
+    {
+        EdgeRecorder edges = null!;
+        SceneObject volume = null!, unit = null!;
+        using var host = BattleHost.Create(scene =>
+        {
+            volume = scene.Create("Volume");
+            volume.AddComponent(new SphereCollider { isTrigger = true, radius = 5 });
+            edges = volume.AddComponent<EdgeRecorder>();
+            unit = scene.Create("Unit");
+            unit.Transform.Position = new Vector3(20, 0, 0);
+            unit.AddComponent(new CapsuleCollider { radius = 0.5f, height = 2 });
+        });
+        host.Step(2);
+        unit.Transform.Position = new Vector3(3, 0, 0);
+        host.Advance(0.2f);
+        Assert.Equal(["enter Unit"], edges.Log);
+
+        // Joins while the unit is inside: from its first frame on it hears a stay in every step, never the enter.
+        var late = volume.AddComponent<Recorder>();
+        var steps = 0;
+        for (var i = 0; i < 12; i++)
+        {
+            host.Step();
+            steps += host.Engine.PhysicsStepsLastFrame;
+        }
+        Assert.Equal(10, steps);
+        Assert.Equal(steps, late.Count("stay Unit"));
+        Assert.Equal(steps, late.Log.Count);
+
+        unit.Transform.Position += new Vector3(0, 500, 0);
+        host.Step(2);
+        Assert.Equal(["enter Unit", "leave Unit"], edges.Log);
+        Assert.Equal("leave Unit", late.Log[^1]);
+    }
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(1f, 50)]
