@@ -32,8 +32,11 @@ public sealed class Engine
     private List<Component> startQueueNext = [];
     private readonly List<Component> tickers = [];
     private readonly List<Component> lateTickers = [];
-    private readonly List<SceneObject> removals = [];
-    private readonly List<Component> componentRemovals = [];
+    private List<SceneObject> removals = [];
+    private List<SceneObject> removalsInProgress = [];
+    private List<Component> componentRemovals = [];
+    private List<Component> componentRemovalsInProgress = [];
+    private readonly Stack<List<SceneObject>> objectLists = new();
     private readonly PriorityQueue<SceneObject, (double Due, long Seq)> delayedRemovals = new();
     private long removalSequence;
     private double physicsAccumulator;
@@ -342,7 +345,7 @@ public sealed class Engine
 
     internal void WakeHierarchy(SceneObject root)
     {
-        var objects = new List<SceneObject>();
+        var objects = RentObjectList();
         Collect(root, objects);
         foreach (var obj in objects)
             foreach (var c in obj.Components)
@@ -353,6 +356,16 @@ public sealed class Engine
             var comps = obj.Components;
             for (var i = 0; i < comps.Count; i++) Create(comps[i]);
         }
+        ReturnObjectList(objects);
+    }
+
+    // Hierarchies are walked into lists kept for reuse (a creation hook may copy another template meanwhile).
+    private List<SceneObject> RentObjectList() => objectLists.Count > 0 ? objectLists.Pop() : [];
+
+    private void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        objectLists.Push(list);
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)
@@ -451,12 +464,13 @@ public sealed class Engine
         var guard = 0;
         while ((removals.Count > 0 || componentRemovals.Count > 0) && guard++ < 100)
         {
-            var objs = removals.ToArray();
-            removals.Clear();
-            var comps = componentRemovals.ToArray();
-            componentRemovals.Clear();
-            foreach (var c in comps) DestroyComponent(c);
-            foreach (var obj in objs) DestroyHierarchy(obj);
+            // Removals asked for by destroyed hooks gather in the emptied lists for the next round.
+            (removals, removalsInProgress) = (removalsInProgress, removals);
+            (componentRemovals, componentRemovalsInProgress) = (componentRemovalsInProgress, componentRemovals);
+            foreach (var c in componentRemovalsInProgress) DestroyComponent(c);
+            foreach (var obj in removalsInProgress) DestroyHierarchy(obj);
+            removalsInProgress.Clear();
+            componentRemovalsInProgress.Clear();
             tickListsDirty = true;
         }
         if (tickListsDirty)
@@ -470,12 +484,17 @@ public sealed class Engine
     private void DestroyHierarchy(SceneObject root)
     {
         if (root.IsRemoved) return;
-        var objects = new List<SceneObject>();
+        var objects = RentObjectList();
         Collect(root, objects);
+        // Every object of the hierarchy is leaving: its components stay listed on it while they are destroyed.
+        foreach (var obj in objects) obj.IsRemovalPending = true;
         foreach (var obj in objects)
-            foreach (var c in obj.Components.ToArray())
-                DestroyComponent(c);
+        {
+            var comps = obj.Components;
+            for (var i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
+        }
         foreach (var obj in objects) obj.MarkRemoved();
+        ReturnObjectList(objects);
         if (root.Transform.Parent is null) root.Scene?.RemoveRoot(root);
         else root.Transform.DetachRaw();
     }

@@ -15,13 +15,23 @@ internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
+    [ThreadStatic] private static CopyMap? spareMap;
+    [ThreadStatic] private static List<Component>? spareList;
+
     internal static SceneObject Copy(SceneObject original)
     {
-        var map = new CopyMap();
-        var copied = new List<Component>();
+        // The map and list are kept for the next copy on this thread; a copy made from an OnCopied hook gets its own.
+        var map = spareMap ?? new CopyMap();
+        var copied = spareList ?? [];
+        spareMap = null;
+        spareList = null;
         var root = CopyTree(original, map, copied);
         foreach (var c in copied) RemapFields(c, map);
         foreach (var c in copied) c.OnCopied();
+        map.Objects.Clear();
+        copied.Clear();
+        spareMap = map;
+        spareList = copied;
         return root;
     }
 
