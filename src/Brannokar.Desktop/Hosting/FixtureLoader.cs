@@ -9,17 +9,17 @@ namespace Brannokar.Desktop.Hosting;
 /// </summary>
 internal static class FixtureLoader
 {
-    public static Action<Engine>? Load(string spec, out string? problem)
+    public static Action<Engine>? Load(string fixture, out string? problem)
     {
         problem = null;
-        var colon = spec.LastIndexOf(':');
-        if (colon <= 0 || colon == spec.Length - 1)
+        var colon = fixture.LastIndexOf(':');
+        if (colon <= 0 || colon == fixture.Length - 1)
         {
-            problem = $"--fixture must be ASSEMBLY:TYPE, not '{spec}'";
+            problem = $"--fixture must be ASSEMBLY:TYPE, not '{fixture}'";
             return null;
         }
-        var path = Path.GetFullPath(spec[..colon]);
-        var typeName = spec[(colon + 1)..];
+        var path = Path.GetFullPath(fixture[..colon]);
+        var typeName = fixture[(colon + 1)..];
         try
         {
             var type = Assembly.LoadFrom(path).GetType(typeName, throwOnError: false);
