@@ -15,6 +15,8 @@ public class CommandLineTests
     [InlineData("screenshot", "--scene", "0", "--frames", "many", "--out", "x.png")]
     [InlineData("screenshot", "--scene", "9", "--frames", "1", "--out", "x.png")]
     [InlineData("screenshot", "--scene", "No Such Map", "--frames", "1", "--out", "x.png")]
+    [InlineData("--scene", "No Such Map", "--frames", "1")]
+    [InlineData("--skirmish", "0")]
     public void A_wrong_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();

@@ -25,7 +25,20 @@ public static class BrannokarCommandLine
             CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
         };
         root.Add(frames);
-        root.SetAction(result => DesktopHost.Run(common.Read(result) with { Frames = result.GetValue(frames) }));
+        var scene = new Option<string?>("--scene")
+        {
+            Description = "Start on this scene (build index 0 to 5 or name) instead of scene 0",
+            HelpName = "INDEX|NAME",
+        };
+        root.Add(scene);
+        var skirmish = ScreenshotCommand.SkirmishOption();
+        root.Add(skirmish);
+        root.SetAction(result => DesktopHost.Run(common.Read(result) with
+        {
+            Frames = result.GetValue(frames),
+            Scene = result.GetValue(scene),
+            Skirmish = result.GetValue(skirmish),
+        }));
 
         root.Add(new ScreenshotCommand(common).Command);
         root.Add(new SimulateCommand(common).Command);

@@ -40,7 +40,10 @@ public sealed class ScreenshotCommand
         Required = true,
     };
 
-    public Option<int?> Skirmish { get; } = new("--skirmish")
+    public Option<int?> Skirmish { get; } = SkirmishOption();
+
+    /// <summary>The skirmish start, which playing in the window offers too.</summary>
+    internal static Option<int?> SkirmishOption() => new("--skirmish")
     {
         Description = "Send this many units of mixed types for each side when the battle scene starts",
         HelpName = "N",
