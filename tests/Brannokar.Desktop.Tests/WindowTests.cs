@@ -76,6 +76,12 @@ public class WindowTests
         var empty = picture.At(400, 373);
         Assert.True(filled.R > 200 && filled.G > 150 && filled.B < 100, $"the slider's fill shows {filled}");
         Assert.True(empty.R < 120 && empty.B < 120, $"the slider's empty part shows {empty}");
+
+        // The masked bar: magenta inside its frame (x 507 to 613 at this size), cut off on both sides beyond it.
+        static bool Magenta((byte R, byte G, byte B) p) => p.R > 200 && p.B > 200 && p.G < 80;
+        Assert.True(Magenta(picture.At(560, 680)), $"the bar inside its mask shows {picture.At(560, 680)}");
+        Assert.False(Magenta(picture.At(470, 680)), $"the bar shows left of its mask: {picture.At(470, 680)}");
+        Assert.False(Magenta(picture.At(650, 680)), $"the bar shows right of its mask: {picture.At(650, 680)}");
     }
 
     /// <summary>

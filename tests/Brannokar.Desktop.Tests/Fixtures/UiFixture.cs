@@ -6,7 +6,7 @@ namespace Brannokar.Desktop.Tests.Fixtures;
 /// <summary>
 /// A screen of widgets over a small scene: a rounded panel with a title, buttons (one not interactable), a
 /// slider at 70 %, a toggle that is on and one that is off, labels in the nine alignments, the icons, and a
-/// world-space bounty label over a tower.
+/// world-space bounty label over a tower, and a magenta bar cut to the masked frame that holds it.
 /// </summary>
 public static class UiFixture
 {
@@ -59,6 +59,11 @@ public static class UiFixture
         var alignments = Enum.GetValues<TextAlignment>();
         foreach (var a in alignments)
             Widgets.Label(grid, a.ToString(), Vector2.Zero, new Vector2(600f, 200f), a.ToString(), 26f, a, new Color(0.85f, 0.9f, 1f));
+
+        // A bar three times as wide as the masked frame holding it: only the part inside the frame shows.
+        var frame = Widgets.Panel(canvas, "Masked Frame", new Vector2(-120f, -480f), new Vector2(160f, 60f), new Color(0.05f, 0.05f, 0.05f)).SceneObject;
+        frame.AddComponent<RectMask>();
+        Widgets.Panel(frame, "Masked Bar", Vector2.Zero, new Vector2(400f, 40f), new Color(1f, 0f, 1f));
 
         var icons = Widgets.Widget(canvas, "Icons", new Vector2(420f, 0f), new Vector2(900f, 900f));
         for (var i = 0; i < Icons.Length; i++)
