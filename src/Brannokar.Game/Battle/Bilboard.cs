@@ -24,7 +24,7 @@ public sealed class Bilboard : Component
         var t = Transform;
         if (lookAtCamera)
         {
-            if (!cam.IsAliveTransform()) return;
+            if (!cam.IsAlive()) return;
             t.LookAt(t.Position + cam.Forward, Vector3.UnitY);
             return;
         }

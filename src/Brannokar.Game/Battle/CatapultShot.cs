@@ -33,7 +33,7 @@ public sealed class CatapultShot : Component
     {
         var t = Transform;
         t.Position += t.Forward * speed * Time.DeltaTime;
-        if (!target.IsAliveTransform() || !shootFrom.IsAliveTransform()) return;
+        if (!target.IsAlive() || !shootFrom.IsAlive()) return;
 
         var from = shootFrom.Position;
         var fullDistance = Vector3.Distance(target.Position, from);

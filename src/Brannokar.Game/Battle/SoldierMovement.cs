@@ -57,7 +57,7 @@ public sealed class SoldierMovement : Component
 
     protected override void OnTick()
     {
-        if (!target.IsAliveTransform() || IsDeadSoldier(target))
+        if (!target.IsAlive() || IsDeadSoldier(target))
         {
             FindTarget();
             return;
@@ -72,7 +72,7 @@ public sealed class SoldierMovement : Component
 
     public void DecideAction()
     {
-        if (soldier is null || !target.IsAliveTransform()) return;
+        if (soldier is null || !target.IsAlive()) return;
         FaceTarget();
         var range = soldier.attackRange;
         if (distanceToTarget > range)
@@ -99,7 +99,7 @@ public sealed class SoldierMovement : Component
 
     public void FaceTarget()
     {
-        if (!target.IsAliveTransform()) return;
+        if (!target.IsAlive()) return;
         var t = Transform;
         var d = target.Position - t.Position;
         if (d.LengthSquared() < 1e-12f) return;
@@ -113,7 +113,7 @@ public sealed class SoldierMovement : Component
 
     public void RunToTarget()
     {
-        if (navMeshAgent is null || !target.IsAliveTransform()) return;
+        if (navMeshAgent is null || !target.IsAlive()) return;
         navMeshAgent.isStopped = false;
         navMeshAgent.destination = target.Position;
     }
@@ -194,7 +194,7 @@ public sealed class SoldierMovement : Component
     public void DealDamage()
     {
         if (soldier is null || distanceToTarget > soldier.attackRange) return;
-        if (!target.IsAliveTransform()) return;
+        if (!target.IsAlive()) return;
         var obj = target.SceneObject;
         var towerTarget = obj.GetComponent<Tower>();
         var castleTarget = obj.GetComponent<Castle>();
@@ -231,7 +231,7 @@ public sealed class SoldierMovement : Component
         // An enemy that first comes in closer than the minimal distance is never taken up while it stays inside.
         if (soldier is null || !(d > soldier.minimalDistance)) return;
         if (!solidersCloseBy.Contains(health)) solidersCloseBy.Add(health);
-        if (target.IsAliveTransform() && !target.SceneObject.CompareTag("Soldier")) target = health.Transform;
+        if (target.IsAlive() && !target.SceneObject.CompareTag("Soldier")) target = health.Transform;
     }
 
     protected override void OnTriggerLeave(Component other)

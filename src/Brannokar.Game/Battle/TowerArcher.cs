@@ -26,14 +26,14 @@ public sealed class TowerArcher : Component
         var movement = other.SceneObject.GetComponent<SoldierMovement>();
         if (movement is null || movement.friendlyStatus) return;
         var d = Vector3.Distance(other.Transform.Position, Transform.Position);
-        if (d > hitRadius && !target.IsAliveTransform()) target = other.Transform;
+        if (d > hitRadius && !target.IsAlive()) target = other.Transform;
     }
 
     protected override void OnTick()
     {
         // The timer runs also while idle, so the first arrow at a new target may fly at once.
         timeSinceLastArrow += Time.DeltaTime;
-        if (damagePerHit == 0 || !target.IsAliveTransform() || shootFrom is null) return;
+        if (damagePerHit == 0 || !target.IsAlive() || shootFrom is null) return;
         shootFrom.LookAt(target.Position, Vector3.UnitY);
         if (timeSinceLastArrow >= arrowCooldown) ShootArrow();
     }

@@ -10,6 +10,9 @@ public static class ObjectExtensions
 {
     public static bool IsAlive([NotNullWhen(true)] this SceneObject? obj) => obj is not null && !obj.IsRemoved;
 
+    /// <summary>A transform stands for its object: it reads as none once the object has left its scene.</summary>
+    public static bool IsAlive([NotNullWhen(true)] this Transform? transform) => transform is not null && !transform.SceneObject.IsRemoved;
+
     public static bool IsAlive([NotNullWhen(true)] this Component? component) =>
         component is not null && !component.IsRemoved && !component.SceneObject.IsRemoved;
 }
