@@ -3,6 +3,7 @@ using Brannokar.Game;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Benchmarks.Battle;
@@ -50,16 +51,7 @@ public sealed class BattleField : IDisposable
     /// <param name="formation">How the armies stand at the start.</param>
     public BattleField(int perSide, ArmyMix mix, PhaseClock? phases = null, ulong seed = 1, Formation formation = Formation.Rows)
     {
-        controller = new AnimatorController("Unit");
-        controller.AddBool("isAttacking");
-        controller.AddBool("isAlive", true);
-        controller.AddLayer("Base")
-            .AddState("Walk", 1f, looping: true)
-            .AddState("Attack", 1f, looping: true)
-            .AddState("Death", 1.2f, looping: false)
-            .AddTransition("Walk", "Attack", ("isAttacking", true))
-            .AddTransition("Attack", "Walk", ("isAttacking", false))
-            .AddTransition(null, "Death", ("isAlive", false));
+        controller = UnitAnimator.Controller("Unit", walkSeconds: 1f, swingSeconds: 1f, deathSeconds: 1.2f);
 
         var ground = Root("Ground");
         ground.Layer = GameSetup.GroundLayer;

@@ -41,20 +41,8 @@ public static class UnitTemplateBuilder
     }
 
     /// <summary>Walk, attack (one swing per clip, its event at the blow or release) and death.</summary>
-    private static AnimatorController Controller(UnitType type)
-    {
-        var c = new AnimatorController(type.Id);
-        c.AddBool("isAttacking");
-        c.AddBool("isAlive", true);
-        c.AddLayer("Base")
-            .AddState(UnitPose.WalkState, 0.8f, looping: true)
-            .AddState(UnitPose.AttackState, type.Attack.SwingSeconds, looping: true)
-            .AddState(UnitPose.DeathState, 1f, looping: false)
-            .AddTransition(UnitPose.WalkState, UnitPose.AttackState, ("isAttacking", true))
-            .AddTransition(UnitPose.AttackState, UnitPose.WalkState, ("isAttacking", false))
-            .AddTransition(null, UnitPose.DeathState, ("isAlive", false));
-        return c;
-    }
+    private static AnimatorController Controller(UnitType type) =>
+        UnitAnimator.Controller(type.Id, walkSeconds: 0.8f, type.Attack.SwingSeconds, deathSeconds: 1f);
 
     private static SceneObject Template(UnitType type, AnimatorController controller, Palette palette, EffectTemplateBuilder.Effects effects, bool friendly)
     {

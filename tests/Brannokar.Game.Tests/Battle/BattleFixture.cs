@@ -2,6 +2,7 @@ using System.Numerics;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Battle;
@@ -26,16 +27,7 @@ internal sealed class BattleFixture : IDisposable
 
     public BattleFixture()
     {
-        controller = new AnimatorController("Unit");
-        controller.AddBool("isAttacking");
-        controller.AddBool("isAlive", true);
-        controller.AddLayer("Base")
-            .AddState("Walk", 1f, looping: true)
-            .AddState("Attack", 1f, looping: true)
-            .AddState("Death", 1.2f, looping: false)
-            .AddTransition("Walk", "Attack", ("isAttacking", true))
-            .AddTransition("Attack", "Walk", ("isAttacking", false))
-            .AddTransition(null, "Death", ("isAlive", false));
+        controller = UnitAnimator.Controller("Unit", walkSeconds: 1f, swingSeconds: 1f, deathSeconds: 1.2f);
 
         var ground = Root("Ground");
         ground.Layer = GameSetup.GroundLayer;
