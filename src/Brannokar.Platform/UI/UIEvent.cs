@@ -52,7 +52,7 @@ public sealed class UIEvent : ICopiedWithTemplate
         for (var i = listeners.Length - 1; i >= 0; i--)
             if (listeners[i] is ActionListener a && a.Action == listener)
             {
-                RemoveAt(i);
+                listeners = UIEventChecks.RemoveAt(listeners, i);
                 return;
             }
     }
@@ -67,29 +67,10 @@ public sealed class UIEvent : ICopiedWithTemplate
 
     object ICopiedWithTemplate.CopyFor(IReferenceMap map)
     {
-        var copy = new UIEvent();
-        var kept = new List<Listener>(listeners.Length);
-        foreach (var l in listeners)
-            if (l.CopyFor(map) is { } c) kept.Add(c);
-        copy.listeners = kept.ToArray();
-        return copy;
+        return new UIEvent { listeners = UIEventChecks.CopiedFor(listeners, map, static (l, m) => l.CopyFor(m)) };
     }
 
-    private void Add(Listener l)
-    {
-        var grown = new Listener[listeners.Length + 1];
-        listeners.CopyTo(grown, 0);
-        grown[^1] = l;
-        listeners = grown;
-    }
-
-    private void RemoveAt(int index)
-    {
-        var shrunk = new Listener[listeners.Length - 1];
-        Array.Copy(listeners, 0, shrunk, 0, index);
-        Array.Copy(listeners, index + 1, shrunk, index, listeners.Length - index - 1);
-        listeners = shrunk;
-    }
+    private void Add(Listener l) => listeners = UIEventChecks.Append(listeners, l);
 
     private abstract class Listener
     {

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Brannokar.Platform;
 
-/// <summary>Checks shared by <see cref="UIEvent"/> and <see cref="UIEvent{T}"/>.</summary>
+/// <summary>Checks and listener-array edits shared by <see cref="UIEvent"/> and <see cref="UIEvent{T}"/>.</summary>
 internal static class UIEventChecks
 {
     /// <summary>
@@ -24,4 +24,31 @@ internal static class UIEventChecks
 
     internal static TArg MapArgument<TArg>(IReferenceMap map, TArg argument) =>
         argument is SceneObject or Component or Transform ? (TArg)(object)map.Map((object)argument) : argument;
+
+    // Listener arrays are replaced, never changed in place, so a run in progress keeps the array it started with.
+
+    internal static T[] Append<T>(T[] listeners, T added)
+    {
+        var grown = new T[listeners.Length + 1];
+        listeners.CopyTo(grown, 0);
+        grown[^1] = added;
+        return grown;
+    }
+
+    internal static T[] RemoveAt<T>(T[] listeners, int index)
+    {
+        var shrunk = new T[listeners.Length - 1];
+        Array.Copy(listeners, 0, shrunk, 0, index);
+        Array.Copy(listeners, index + 1, shrunk, index, listeners.Length - index - 1);
+        return shrunk;
+    }
+
+    /// <summary>The listeners a copy keeps: each one's own copy, those that return none left behind.</summary>
+    internal static T[] CopiedFor<T>(T[] listeners, IReferenceMap map, Func<T, IReferenceMap, T?> copy) where T : class
+    {
+        var kept = new List<T>(listeners.Length);
+        foreach (var l in listeners)
+            if (copy(l, map) is { } c) kept.Add(c);
+        return kept.ToArray();
+    }
 }

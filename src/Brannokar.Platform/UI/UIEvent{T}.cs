@@ -33,10 +33,7 @@ public sealed class UIEvent<T> : ICopiedWithTemplate
         for (var i = listeners.Length - 1; i >= 0; i--)
             if (listeners[i] is ActionListener a && a.Action == listener)
             {
-                var shrunk = new Listener[listeners.Length - 1];
-                Array.Copy(listeners, 0, shrunk, 0, i);
-                Array.Copy(listeners, i + 1, shrunk, i, listeners.Length - i - 1);
-                listeners = shrunk;
+                listeners = UIEventChecks.RemoveAt(listeners, i);
                 return;
             }
     }
@@ -51,21 +48,10 @@ public sealed class UIEvent<T> : ICopiedWithTemplate
 
     object ICopiedWithTemplate.CopyFor(IReferenceMap map)
     {
-        var copy = new UIEvent<T>();
-        var kept = new List<Listener>(listeners.Length);
-        foreach (var l in listeners)
-            if (l.CopyFor(map) is { } c) kept.Add(c);
-        copy.listeners = kept.ToArray();
-        return copy;
+        return new UIEvent<T> { listeners = UIEventChecks.CopiedFor(listeners, map, static (l, m) => l.CopyFor(m)) };
     }
 
-    private void Add(Listener l)
-    {
-        var grown = new Listener[listeners.Length + 1];
-        listeners.CopyTo(grown, 0);
-        grown[^1] = l;
-        listeners = grown;
-    }
+    private void Add(Listener l) => listeners = UIEventChecks.Append(listeners, l);
 
     private abstract class Listener
     {
