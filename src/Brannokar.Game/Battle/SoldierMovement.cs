@@ -15,6 +15,11 @@ public sealed class SoldierMovement : Component
     // Scratch for scene searches, kept per component so that engines on other threads never share it.
     private readonly List<Tower> found = [];
 
+    // Looked up once rather than every frame: the unit's own Attack, and the collider of the current target.
+    private Attack? attack;
+    private Transform? measuredTarget;
+    private Collider? targetCollider;
+
     public NavMeshAgent? navMeshAgent;
     public List<Tower> towers = [];
     public Transform? target;
@@ -64,8 +69,12 @@ public sealed class SoldierMovement : Component
         }
         if (soldierHealth is null || !soldierHealth.isAlive) return;
         var position = Transform.Position;
-        var collider = target.SceneObject.GetComponent<Collider>();
-        var nearest = collider is null ? target.Position : collider.ClosestPoint(position);
+        if (target != measuredTarget || (targetCollider is not null && !targetCollider.IsAlive()))
+        {
+            measuredTarget = target;
+            targetCollider = target.SceneObject.GetComponent<Collider>();
+        }
+        var nearest = targetCollider is null ? target.Position : targetCollider.ClosestPoint(position);
         distanceToTarget = Vector3.Distance(position, nearest);
         DecideAction();
     }
@@ -118,9 +127,11 @@ public sealed class SoldierMovement : Component
         navMeshAgent.destination = target.Position;
     }
 
-    public void AttackTarget() => GetComponentInChildren<Attack>()?.SetAttack(true);
+    public void AttackTarget() => FirstAttack()?.SetAttack(true);
 
-    public void StopAttack() => GetComponentInChildren<Attack>()?.SetAttack(false);
+    public void StopAttack() => FirstAttack()?.SetAttack(false);
+
+    private Attack? FirstAttack() => attack.IsAlive() ? attack : attack = GetComponentInChildren<Attack>();
 
     public void StopAgent()
     {
