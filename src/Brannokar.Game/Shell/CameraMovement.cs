@@ -144,7 +144,10 @@ public sealed class CameraMovement : Component
     /// <summary>Widens or narrows the corner zones' height (the scene may bind it to a control).</summary>
     public void MouseRestrictionY(float amount) => mouseYRestriction += amount;
 
-    /// <summary>Asks for a narrower view by <see cref="zoomFactor"/> degrees (one wheel notch away from the player).</summary>
+    /// <summary>
+    /// Asks for a narrower view by <see cref="zoomFactor"/> degrees (one wheel notch away from the player). The wheel
+    /// keeps to the fingers' limits, so that every notch it turns changes the view.
+    /// </summary>
     public void Zoom() => targetZoom = Math.Clamp(targetZoom - zoomFactor, MinFieldOfView, MaxFieldOfView);
 
     /// <summary>Asks for a wider view by <see cref="zoomFactor"/> degrees (one wheel notch toward the player).</summary>
