@@ -17,6 +17,12 @@ public class CommandLineTests
     [InlineData("screenshot", "--scene", "No Such Map", "--frames", "1", "--out", "x.png")]
     [InlineData("--scene", "No Such Map", "--frames", "1")]
     [InlineData("--skirmish", "0")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--hold", "100")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--hold", "-5,10")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--key", "Left", "--key", "Q1")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--key", "12")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--wheel", "101")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--wheel", "1.5")]
     public void A_wrong_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();
@@ -61,7 +67,7 @@ public class CommandLineTests
 
         using var sub = GameRun.Run(null, "screenshot", "--help");
         Assert.Equal(0, sub.ExitCode);
-        foreach (var word in new[] { "--scene", "--frames", "--out", "--size" })
+        foreach (var word in new[] { "--scene", "--frames", "--out", "--size", "--hold", "--key", "--wheel" })
             Assert.Contains(word, sub.Output);
     }
 

@@ -42,6 +42,23 @@ public class WindowTests
         Assert.Equal((width, height), (picture.Width, picture.Height));
     }
 
+    /// <summary>Stored before: "diff" Hard, "map" Level 01, "map_size" Quick_Mode.</summary>
+    [WindowTheory]
+    [InlineData("Level 02", "Level 02", "Classic_Mode")]
+    [InlineData("5", "Level 02", "Quick_Mode")]
+    [InlineData("0", "Level 01", "Quick_Mode")]
+    public void A_battle_started_from_the_command_line_stores_its_map_and_mode_as_the_menu_would_and_keeps_the_difficulty(string scene, string map, string mode)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("preferences.json"), """{"diff": "Hard", "map": "Level 01", "map_size": "Quick_Mode"}""");
+        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", scene, "--frames", "2", "--out", data.File("shot.png"), "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(data.File("preferences.json")));
+        var root = stored.RootElement;
+        Assert.Equal(("Hard", map, mode), (root.GetProperty("diff").GetString(), root.GetProperty("map").GetString(), root.GetProperty("map_size").GetString()));
+    }
+
     [WindowFact]
     public void A_scene_of_shapes_draws_a_frame_that_is_not_blank()
     {
@@ -130,14 +147,8 @@ public class WindowTests
     [WindowFact]
     public void A_click_and_a_key_sent_to_the_window_reach_the_game_and_its_button_also_on_frames_not_drawn()
     {
-        var xdotool = WindowEnvironment.FindOnPath("xdotool");
-        Assert.True(xdotool is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
-        var display = WindowEnvironment.Display();
         using var data = new TempFolder();
-        using var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", "300", "--out", data.File("pointer.png"), "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
-
-        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        Thread.Sleep(500);
+        using var game = StartPointerProbe(data, 300, out var display, out var window);
         Xdotool(display, "mousemove", "--window", window, "300", "200");
         Thread.Sleep(300);
         Xdotool(display, "mousedown", "1");
@@ -169,6 +180,57 @@ public class WindowTests
         Assert.Contains("probe: quit", log);
     }
 
+    [WindowFact]
+    public void The_wheel_and_a_held_arrow_key_sent_to_the_window_reach_the_game()
+    {
+        using var data = new TempFolder();
+        using var game = StartPointerProbe(data, 240, out var display, out var window);
+        Xdotool(display, "mousemove", "--window", window, "640", "360");
+        Thread.Sleep(200);
+        // Buttons 4 and 5 are the wheel turned away from the player and toward them.
+        Xdotool(display, "click", "4");
+        Thread.Sleep(200);
+        Xdotool(display, "click", "4");
+        Thread.Sleep(200);
+        Xdotool(display, "click", "5");
+        Thread.Sleep(200);
+        Xdotool(display, "keydown", "--window", window, "Left");
+        Thread.Sleep(300);
+        Xdotool(display, "keyup", "--window", window, "Left");
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, game.ToString());
+
+        var log = data.Log;
+        var turns = Regex.Matches(log, @"probe: wheel ([+-][0-9.]+)").Select(m => m.Groups[1].Value).ToList();
+        Assert.Equal(["+1", "+1", "-1"], turns);
+        var down = log.IndexOf("probe: key Left down", StringComparison.Ordinal);
+        var held = log.IndexOf("probe: key Left held", StringComparison.Ordinal);
+        var up = log.IndexOf("probe: key Left up", StringComparison.Ordinal);
+        Assert.True(down >= 0 && held > down && up > held, log);
+    }
+
+    /// <summary>The screenshot command's scripted input: the button held at a window point, keys held, wheel notches one per frame.</summary>
+    [WindowFact]
+    public void Screenshot_holds_the_button_and_keys_and_turns_the_wheel_as_asked()
+    {
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        using var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", "10", "--out", data.File("scripted.png"), "--data-dir", data.Path,
+            "--fixture", FixtureOption(typeof(PointerFixture)), "--hold", "300,200", "--key", "left", "--key", "B", "--wheel", "-2");
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, game.ToString());
+
+        var log = data.Log;
+        // Pressed once, at (300, 200) from the top-left of the 720-pixel-high window, and never let go.
+        Assert.Equal("300,520", Assert.Single(Regex.Matches(log, @"probe: down at (\d+,\d+) frame 1\b")).Groups[1].Value);
+        Assert.Single(Regex.Matches(log, "probe: down at"));
+        Assert.DoesNotContain("probe: up at", log);
+        Assert.Single(Regex.Matches(log, "probe: key B down"));
+        Assert.Single(Regex.Matches(log, "probe: key Left down"));
+        Assert.Equal(9, Regex.Matches(log, "probe: key Left held").Count);
+        Assert.Equal(["-1", "-1"], Regex.Matches(log, @"probe: wheel ([+-][0-9.]+)").Select(m => m.Groups[1].Value));
+    }
+
     /// <summary>
     /// Press and release sent back to back arrive in the same poll of the window (as a tap on a touchpad does):
     /// each such click still reaches the game as a press and a release, and presses the button under it once.
@@ -176,13 +238,8 @@ public class WindowTests
     [WindowFact]
     public void A_click_whose_press_and_release_come_together_still_presses_the_button_once()
     {
-        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
-        var display = WindowEnvironment.Display();
         using var data = new TempFolder();
-        using var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", "240", "--out", data.File("pointer.png"), "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
-
-        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        Thread.Sleep(500);
+        using var game = StartPointerProbe(data, 240, out var display, out var window);
         Xdotool(display, "mousemove", "--window", window, "300", "200", "mousedown", "1", "mouseup", "1");
         Thread.Sleep(300);
         Xdotool(display, "mousemove", "--window", window, "900", "600", "mousedown", "1", "mouseup", "1");
@@ -217,6 +274,18 @@ public class WindowTests
         var log = data.Log;
         Assert.Contains("probe: quit", log);
         Assert.True(log.IndexOf("probe: quit", StringComparison.Ordinal) < log.IndexOf("window: ", StringComparison.Ordinal), log);
+    }
+
+    /// <summary>Starts the pointer probe's scene for <paramref name="frames"/> frames and finds its window, to send input to.</summary>
+    private static GameRun StartPointerProbe(TempFolder data, int frames, out string display, out string window)
+    {
+        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
+        display = WindowEnvironment.Display();
+        var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--out", data.File("pointer.png"), "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
+        window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        return game;
     }
 
     private static string Xdotool(string display, params string[] args)

@@ -1,3 +1,5 @@
+using Brannokar.Desktop.Input;
+
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>How the window host is to run, as read from the command line.</summary>
@@ -20,4 +22,7 @@ public sealed record HostSettings
 
     /// <summary>Units of mixed types each side sends as soon as the battle scene has run its first frame.</summary>
     public int? Skirmish { get; init; }
+
+    /// <summary>Input added to the window's own from the first frame (the button and keys held, wheel notches).</summary>
+    public InputScript Input { get; init; } = InputScript.None;
 }

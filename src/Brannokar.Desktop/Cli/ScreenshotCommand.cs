@@ -1,9 +1,16 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Brannokar.Desktop.Hosting;
+using Brannokar.Desktop.Input;
+using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Cli;
 
-/// <summary><c>brannokar screenshot --scene INDEX|NAME --frames N --out FILE.png [--size WxH]</c>.</summary>
+/// <summary>
+/// <c>brannokar screenshot --scene INDEX|NAME --frames N --out FILE.png [--size WxH] [--hold X,Y] [--key KEY]...
+/// [--wheel N]</c>: the last three move the camera as the player would before the picture is taken.
+/// </summary>
 public sealed class ScreenshotCommand
 {
     public ScreenshotCommand(CommonOptions common)
@@ -13,6 +20,9 @@ public sealed class ScreenshotCommand
         Command.Add(Frames);
         Command.Add(Out);
         Command.Add(Skirmish);
+        Command.Add(Hold);
+        Command.Add(Keys);
+        Command.Add(Wheel);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
     }
 
@@ -42,6 +52,27 @@ public sealed class ScreenshotCommand
 
     public Option<int?> Skirmish { get; } = SkirmishOption();
 
+    public Option<WindowPoint?> Hold { get; } = new("--hold")
+    {
+        Description = "Hold the left mouse button at this window point (pixels from the top-left) from the first frame",
+        HelpName = "X,Y",
+        CustomParser = ParseHold,
+    };
+
+    public Option<Key[]> Keys { get; } = new("--key")
+    {
+        Description = "Hold this key from the first frame (Left, Right, A, D, ...); may be given more than once",
+        HelpName = "KEY",
+        CustomParser = ParseKeys,
+    };
+
+    public Option<int> Wheel { get; } = new("--wheel")
+    {
+        Description = $"Turn the mouse wheel N notches, one per frame from the first frame (positive zooms in, -{InputScript.MaxWheelNotches} to {InputScript.MaxWheelNotches})",
+        HelpName = "N",
+        CustomParser = ParseWheel,
+    };
+
     /// <summary>The skirmish start, which playing in the window offers too.</summary>
     internal static Option<int?> SkirmishOption() => new("--skirmish")
     {
@@ -57,5 +88,37 @@ public sealed class ScreenshotCommand
         Frames = result.GetValue(Frames),
         ScreenshotPath = Path.GetFullPath(result.GetValue(Out)!),
         Skirmish = result.GetValue(Skirmish),
+        Input = new InputScript(result.GetValue(Hold), result.GetValue(Keys) ?? [], result.GetValue(Wheel)),
     };
+
+    private static WindowPoint? ParseHold(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (WindowPoint.TryParse(text, out var point)) return point;
+        r.AddError($"--hold must be X,Y in pixels from the window's top-left corner, such as 100,620, not '{text}'.");
+        return null;
+    }
+
+    private static Key[] ParseKeys(ArgumentResult r)
+    {
+        var keys = new Key[r.Tokens.Count];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var text = r.Tokens[i].Value;
+            if (!InputScript.TryParseKey(text, out keys[i]))
+            {
+                r.AddError($"--key must name a key such as Left, Right, A or D, not '{text}'.");
+                return [];
+            }
+        }
+        return keys;
+    }
+
+    private static int ParseWheel(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && Math.Abs(n) <= InputScript.MaxWheelNotches) return n;
+        r.AddError($"--wheel must be a whole number of notches from -{InputScript.MaxWheelNotches} to {InputScript.MaxWheelNotches}, not '{text}'.");
+        return 0;
+    }
 }

@@ -7,6 +7,7 @@ using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Input;
 using Brannokar.Desktop.Rendering;
 using Brannokar.Game;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 using Raylib_cs;
 
@@ -94,6 +95,11 @@ public static class DesktopHost
             return Failure;
         }
 
+        // A battle started from the command line stands for one chosen in the menu: what reads the stored mode
+        // (the camera's bounds, the quick values of income and opponent) then matches the scene.
+        var sceneName = engine.Scenes.BuildOrder[sceneIndex].Name;
+        if (settings.Fixture is null && MainMenuChoices.BattleScenes.Contains(sceneName)) MainMenuChoices.WriteMap(preferences, sceneName);
+
         return RunWindow(settings, engine, log, sceneIndex);
     }
 
@@ -144,7 +150,8 @@ public static class DesktopHost
 
         var renderer = new SceneRenderer(log);
         engine.Renderer = renderer;
-        var input = new RaylibInput(engine.Services.Input);
+        var input = new RaylibInput(engine.Services.Input, settings.Input);
+        if (!settings.Input.IsEmpty) log.Info($"input: scripted from the command line: {settings.Input}");
         if (input.HookFailure is not null)
             log.Warn($"input: clicks shorter than a frame may be missed ({input.HookFailure})");
         var pacer = new FramePacer(engine.Display);

@@ -17,6 +17,10 @@ namespace Brannokar.Desktop.Input;
 /// the button state is read as before and such a click is recovered from the tap gesture when the library
 /// still shows it. Keys pressed and released between two polls come from the queue of pressed keys.
 /// </para>
+/// <para>
+/// An <see cref="InputScript"/> from the command line is added on top: its pointer stands in for the mouse's and
+/// its button and keys count as held, its wheel notches are turned one per frame.
+/// </para>
 /// </summary>
 internal sealed class RaylibInput
 {
@@ -30,13 +34,20 @@ internal sealed class RaylibInput
     private bool held;
 
     private readonly bool hooked;
+    private readonly WindowPoint? scriptedPointer;
+    private readonly bool[] scriptedKeys = new bool[(int)Key.Count];
+    private int scriptedWheel;
 
-    /// <summary>Reads the open window's input into <paramref name="input"/>.</summary>
-    public RaylibInput(InputState input)
+    /// <summary>Reads the open window's input, and what <paramref name="script"/> adds, into <paramref name="input"/>.</summary>
+    public RaylibInput(InputState input, InputScript? script = null)
     {
         this.input = input;
         hooked = MouseButtonHook.TryInstall(out var failure);
         if (!hooked) HookFailure = failure;
+        script ??= InputScript.None;
+        scriptedPointer = script.HeldPointer;
+        foreach (var key in script.HeldKeys) scriptedKeys[(int)key] = true;
+        scriptedWheel = script.WheelNotches;
     }
 
     /// <summary>Why every press and release could not be heard (short clicks may then be missed); null when they are.</summary>
@@ -48,12 +59,19 @@ internal sealed class RaylibInput
         var height = Raylib.GetScreenHeight();
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
 
-        var mouse = Raylib.GetMousePosition();
+        var mouse = scriptedPointer is { } p ? new Vector2(p.X, p.Y) : Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, height - mouse.Y));
         ReadMouseButton();
+        if (scriptedPointer is not null && !input.MouseHeld) input.PressMouse();
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
+        if (scriptedWheel != 0)
+        {
+            var notch = Math.Sign(scriptedWheel);
+            input.AddWheel(notch);
+            scriptedWheel -= notch;
+        }
 
         ReadTouches(height);
         ReadKeys();
@@ -152,7 +170,7 @@ internal sealed class RaylibInput
     {
         foreach (var (key, a, b) in KeyMap.All)
         {
-            var down = Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b));
+            var down = scriptedKeys[(int)key] || Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b));
             if (down && !input.GetKey(key)) input.PressKey(key);
             else if (!down && input.GetKey(key)) input.ReleaseKey(key);
         }

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Brannokar.Game.Content;
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes;
 
-/// <summary>The main camera at the map's start placement and field of view, and the one directional light.</summary>
+/// <summary>
+/// The main camera at the map's start placement and field of view, with the player's <see cref="CameraMovement"/>
+/// controls, and the one directional light.
+/// </summary>
 public static class CameraBuilder
 {
     public const string CameraName = "Main Camera";
@@ -22,6 +26,7 @@ public static class CameraBuilder
             farClipPlane = 400f,
             backgroundColor = new Color(0.62f, 0.78f, 0.92f, 1f),
         });
+        cameraObject.AddComponent<CameraMovement>();
 
         var light = scene.Create("Directional Light");
         // From high over the player's shoulder, a little from the right, so fronts and tops read apart.

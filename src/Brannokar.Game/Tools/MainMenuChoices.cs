@@ -16,13 +16,18 @@ public static class MainMenuChoices
     /// <summary>Writes the choices that lead the loading scene to <paramref name="battleScene"/>.</summary>
     public static void Write(Engine engine, string battleScene, string difficulty)
     {
-        var quick = battleScene.EndsWith(SmallSuffix, StringComparison.Ordinal);
-        var prefs = engine.Preferences;
-        prefs.SetString("diff", difficulty);
-        prefs.SetString("map", quick ? battleScene[..^SmallSuffix.Length] : battleScene);
-        prefs.SetString("map_size", quick ? QuickMode : ClassicMode);
+        engine.Preferences.SetString("diff", difficulty);
+        WriteMap(engine.Preferences, battleScene);
         // A match left while paused, or after its end, leaves the clock stopped; Play starts it again.
         engine.Clock.TimeScale = 1f;
+    }
+
+    /// <summary>Writes "map" and "map_size" as Play does for <paramref name="battleScene"/>, leaving the difficulty as it is.</summary>
+    public static void WriteMap(IPreferences prefs, string battleScene)
+    {
+        var quick = battleScene.EndsWith(SmallSuffix, StringComparison.Ordinal);
+        prefs.SetString("map", quick ? battleScene[..^SmallSuffix.Length] : battleScene);
+        prefs.SetString("map_size", quick ? QuickMode : ClassicMode);
     }
 
     /// <summary>The scene the loading scene loads for the stored choices.</summary>

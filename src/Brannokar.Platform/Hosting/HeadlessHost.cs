@@ -152,30 +152,98 @@ public sealed class HeadlessHost : IDisposable
         var start = rect.PointAt(from);
         var end = rect.PointAt(to);
         steps = Math.Max(1, steps);
-        var mouse = pointerId == InputState.MousePointerId;
-        var previous = start;
-        QueueInput(i =>
-        {
-            if (mouse) { i.SetPointer(start); i.PressMouse(); }
-            else i.AddTouch(new Touch(pointerId, start, Vector2.Zero, TouchPhase.Began));
-        });
+        if (pointerId != InputState.MousePointerId) return Fingers([start], [end], steps, pointerId);
+        QueueInput(i => { i.SetPointer(start); i.PressMouse(); });
         for (var k = 1; k <= steps; k++)
         {
             var point = Vector2.Lerp(start, end, k / (float)steps);
-            var delta = point - previous;
-            previous = point;
+            QueueInput(i => i.SetPointer(point));
+        }
+        QueueInput(i => { i.SetPointer(end); i.ReleaseMouse(); });
+        return Step(steps + 2);
+    }
+
+    /// <summary>
+    /// Fingers on the screen (bottom-left origin): finger k (id <paramref name="firstFingerId"/> + k) goes down at
+    /// <paramref name="from"/>[k] in the first frame, moves in a straight line to <paramref name="to"/>[k] over
+    /// <paramref name="steps"/> frames (a finger that does not move is stationary) and lifts there in the frame
+    /// after. Every finger is on the screen in every one of those frames.
+    /// </summary>
+    public HeadlessHost Fingers(Vector2[] from, Vector2[] to, int steps, int firstFingerId = 0)
+    {
+        if (from.Length != to.Length) throw new ArgumentException("Every finger needs a start and an end.", nameof(to));
+        steps = Math.Max(1, steps);
+        var previous = (Vector2[])from.Clone();
+        QueueInput(i =>
+        {
+            for (var f = 0; f < from.Length; f++) i.AddTouch(new Touch(firstFingerId + f, from[f], Vector2.Zero, TouchPhase.Began));
+        });
+        for (var k = 1; k <= steps; k++)
+        {
+            var frame = new Touch[from.Length];
+            for (var f = 0; f < from.Length; f++)
+            {
+                var point = Vector2.Lerp(from[f], to[f], k / (float)steps);
+                var delta = point - previous[f];
+                previous[f] = point;
+                frame[f] = new Touch(firstFingerId + f, point, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
+            }
             QueueInput(i =>
             {
-                if (mouse) i.SetPointer(point);
-                else i.AddTouch(new Touch(pointerId, point, delta, TouchPhase.Moved));
+                foreach (var touch in frame) i.AddTouch(touch);
             });
         }
         QueueInput(i =>
         {
-            if (mouse) { i.SetPointer(end); i.ReleaseMouse(); }
-            else i.AddTouch(new Touch(pointerId, end, Vector2.Zero, TouchPhase.Ended));
+            for (var f = 0; f < to.Length; f++) i.AddTouch(new Touch(firstFingerId + f, to[f], Vector2.Zero, TouchPhase.Ended));
         });
         return Step(steps + 2);
+    }
+
+    /// <summary>
+    /// Two fingers level with each other about <paramref name="centre"/>, <paramref name="fromDistance"/> pixels
+    /// apart, spread or close to <paramref name="toDistance"/> over <paramref name="steps"/> frames (see <see cref="Fingers"/>).
+    /// </summary>
+    public HeadlessHost Pinch(Vector2 centre, float fromDistance, float toDistance, int steps = 10)
+    {
+        var a = new Vector2(fromDistance / 2f, 0f);
+        var b = new Vector2(toDistance / 2f, 0f);
+        return Fingers([centre - a, centre + a], [centre - b, centre + b], steps);
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in one frame (positive away from the player).</summary>
+    public HeadlessHost Scroll(float notches)
+    {
+        QueueInput(i => i.AddWheel(notches));
+        return Step();
+    }
+
+    /// <summary>Presses the left mouse button at a screen point in one frame; it stays held there until <see cref="ReleaseMouse"/>.</summary>
+    public HeadlessHost HoldMouse(Vector2 screenPoint)
+    {
+        QueueInput(i => { i.SetPointer(screenPoint); i.PressMouse(); });
+        return Step();
+    }
+
+    /// <summary>Lets the left mouse button go in one frame, where the pointer is.</summary>
+    public HeadlessHost ReleaseMouse()
+    {
+        QueueInput(static i => i.ReleaseMouse());
+        return Step();
+    }
+
+    /// <summary>Presses a key in one frame; it stays held until <see cref="ReleaseKey"/>.</summary>
+    public HeadlessHost HoldKey(Key key)
+    {
+        QueueInput(i => i.PressKey(key));
+        return Step();
+    }
+
+    /// <summary>Lets a key go in one frame.</summary>
+    public HeadlessHost ReleaseKey(Key key)
+    {
+        QueueInput(i => i.ReleaseKey(key));
+        return Step();
     }
 
     private Rect WidgetRect(string scenePath)

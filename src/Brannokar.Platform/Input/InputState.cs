@@ -31,10 +31,13 @@ public sealed class InputState
     /// <summary>The left button came up during this frame (also when it went down in the same frame).</summary>
     public bool MouseUp { get; private set; }
 
-    /// <summary>Where the pointer is, in pixels from the bottom-left corner.</summary>
+    /// <summary>
+    /// Where the pointer is, in pixels from the bottom-left corner. On a touch screen it follows the first finger
+    /// down (see <see cref="AddTouch"/>), so what reads the pointer works by touch as well as by mouse.
+    /// </summary>
     public Vector2 PointerPosition { get; private set; }
 
-    /// <summary>Wheel movement this frame; positive away from the player.</summary>
+    /// <summary>Wheel movement this frame in notches (a touchpad gives fractions); positive away from the player.</summary>
     public float Wheel { get; private set; }
 
     public bool GetKey(Key key) => held[(int)key];
@@ -67,7 +70,12 @@ public sealed class InputState
         MouseHeld = false;
     }
 
-    public void AddTouch(Touch touch) => touches.Add(touch);
+    /// <summary>Adds a finger to this frame; the frame's first finger also moves the pointer to where it is.</summary>
+    public void AddTouch(Touch touch)
+    {
+        if (touches.Count == 0) PointerPosition = touch.Position;
+        touches.Add(touch);
+    }
 
     public void AddWheel(float amount) => Wheel += amount;
 
