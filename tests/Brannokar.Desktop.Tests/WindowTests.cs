@@ -219,7 +219,7 @@ public class WindowTests
         Assert.True(log.IndexOf("probe: quit", StringComparison.Ordinal) < log.IndexOf("window: ", StringComparison.Ordinal), log);
     }
 
-    private static string Xdotool(string display, params string[] args)
+    internal static string Xdotool(string display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -348,6 +348,7 @@ public sealed class Engine
         while (delayedRemovals.Count > 0 && !delayedRemovals.Peek().IsAlive()) delayedRemovals.Dequeue();
         ActiveScene = scene;
         scene.IsLive = true;
+        Log.Info($"scene: \"{scene.Name}\" (build index {scene.BuildIndex}) is active");
         foreach (var root in scene.Roots.ToArray()) WakeHierarchy(root);
     }
 
