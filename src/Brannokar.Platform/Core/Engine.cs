@@ -79,7 +79,10 @@ public sealed class Engine
 
     public event Action<EngineFault>? ExceptionReported;
 
-    /// <summary>True once the game has asked to end the application; the host stops after the current frame.</summary>
+    /// <summary>
+    /// True once the game has asked to end the application: the window's host stops after the current frame and
+    /// delivers the quit; the headless host only records it.
+    /// </summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>Asks the host to end the application after this frame (the quit hooks still run).</summary>
