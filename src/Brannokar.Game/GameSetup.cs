@@ -6,8 +6,8 @@ namespace Brannokar.Game;
 
 /// <summary>
 /// Prepares an engine to run the game: layer names, the engine systems in their order (UI events, navigation,
-/// physics, particles, animation) and the six scenes in build order, the battle scenes built from the shipped
-/// content.
+/// physics, particles, animation) and the six scenes in build order: the main menu, the loading scene and the
+/// battle scenes, built from the shipped content.
 /// </summary>
 public static class GameSetup
 {
@@ -34,9 +34,13 @@ public static class GameSetup
         engine.AddSystem(new AnimationSystem());
         foreach (var name in SceneNames.BuildOrder)
         {
-            var definition = Array.IndexOf(ContentLoader.BattleScenes, name) >= 0
-                ? BattleSceneBuilder.Definition(name, content)
-                : SceneDefinition.Simple(name, static _ => { });
+            var definition = name switch
+            {
+                SceneNames.MainMenu => MainMenuSceneBuilder.Definition(content),
+                SceneNames.Loading => LoadingSceneBuilder.Definition(),
+                _ when Array.IndexOf(ContentLoader.BattleScenes, name) >= 0 => BattleSceneBuilder.Definition(name, content),
+                _ => SceneDefinition.Simple(name, static _ => { }),
+            };
             engine.Scenes.Register(definition);
         }
     }

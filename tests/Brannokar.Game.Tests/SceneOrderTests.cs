@@ -1,4 +1,5 @@
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests;
@@ -15,6 +16,8 @@ public class SceneOrderTests
     public void Scenes_load_by_index_under_their_names(int index, string name)
     {
         using var host = new HeadlessHost(GameSetup.Configure);
+        // The loading scene loads the map stored by the menu's Play.
+        MainMenuChoices.Write(host.Engine, SceneNames.Level01, "Medium");
         host.Load(index).Step();
         Assert.Equal(name, host.Scene.Name);
         Assert.Equal(index, host.Engine.Scenes.ActiveBuildIndex);

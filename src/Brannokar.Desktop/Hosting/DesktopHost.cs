@@ -7,6 +7,7 @@ using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Input;
 using Brannokar.Desktop.Rendering;
 using Brannokar.Game;
+using Brannokar.Game.Scenes;
 using Brannokar.Game.Tools;
 using Brannokar.Platform;
 using Raylib_cs;
@@ -18,7 +19,8 @@ namespace Brannokar.Desktop.Hosting;
 /// written into the engine's input state, the frame runs (drawing in its drawing phase when the rendering
 /// interval says so), the window is polled for input by hand on frames that were not drawn, the music is fed,
 /// focus changes are delivered, and the loop waits for the next frame at the target frame rate. Closing the
-/// window (or reaching the frame limit) delivers the application's quit before anything is released.
+/// window, the game's own quit request, or reaching the frame limit delivers the application's quit before
+/// anything is released.
 /// </summary>
 public static class DesktopHost
 {
@@ -62,6 +64,9 @@ public static class DesktopHost
         log.Info($"brannokar {Version}: seed {seed}, data in {dataDirectory}");
 
         var services = new PlatformServices(log, preferences, new SeededRandom(seed));
+        using var http = new SystemHttpClient(services.MainThread);
+        services.Register<IHttpClient>(http);
+        services.Register(InternetCheckSettings.FromEnvironment(Environment.GetEnvironmentVariable(InternetCheckSettings.EnvironmentVariable), log));
         var engine = new Engine(services);
         try
         {
@@ -195,7 +200,7 @@ public static class DesktopHost
                 }
                 frames++;
                 if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
-                if (last) break;
+                if (last || engine.QuitRequested) break;
                 pacer.WaitForNextFrame();
             }
             engine.NotifyQuit();

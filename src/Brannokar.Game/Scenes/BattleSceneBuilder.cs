@@ -24,24 +24,39 @@ public static class BattleSceneBuilder
     public const string ArrowsName = "Arrows";
     public const string SpawnPointsName = "Spawn Points";
 
+    /// <summary>The scene in the build order, built in <see cref="Stages"/> so that a background load shows its progress.</summary>
     public static SceneDefinition Definition(string sceneName, GameContent content) =>
-        SceneDefinition.Simple(sceneName, scene => Build(scene, content.Map(sceneName), content));
+        new(sceneName, scene => Stages(scene, content.Map(sceneName), content));
 
     public static void Build(Scene scene, BattleMap map, GameContent content)
     {
+        foreach (var _ in Stages(scene, map, content)) { }
+    }
+
+    /// <summary>Builds the scene a part at a time, yielding the share done after each part; the last part yields 1.</summary>
+    public static IEnumerable<float> Stages(Scene scene, BattleMap map, GameContent content)
+    {
+        const float Parts = 7f;
         var palette = new Palette(map.Friendly.Colour, map.Enemy.Colour);
         var effects = EffectTemplateBuilder.Build(palette);
+        yield return 1f / Parts;
         var types = UnitTemplateBuilder.Build(content, palette, effects);
+        yield return 2f / Parts;
 
         CameraBuilder.Build(scene, map);
         TerrainBuilder.Build(scene, map, palette);
+        yield return 3f / Parts;
         var hud = HudBuilder.Build(scene);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
+        yield return 4f / Parts;
         var territories = TerritoryBuilder.Build(scene, map, palette, effects, panel);
+        yield return 5f / Parts;
         BuildingsBuilder.Build(scene, map, palette);
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
+        yield return 6f / Parts;
         ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        yield return 1f;
     }
 
     private static UnitGroups Groups(Scene scene, BattleMap map)

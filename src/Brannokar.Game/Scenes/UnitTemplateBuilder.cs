@@ -75,26 +75,26 @@ public static class UnitTemplateBuilder
         switch (type.Attack.Kind)
         {
             case AttackKind.Arrow:
-            {
-                var launcher = model.AddComponent(new AttackArrow
                 {
-                    particleSystemFriendly = effects.UnitArrow(type, friendly: true),
-                    particleSystemEnemy = effects.UnitArrow(type, friendly: false),
-                    shootFrom = parts.ShootFrom,
-                });
-                animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootArrow());
-                break;
-            }
+                    var launcher = model.AddComponent(new AttackArrow
+                    {
+                        particleSystemFriendly = effects.UnitArrow(type, friendly: true),
+                        particleSystemEnemy = effects.UnitArrow(type, friendly: false),
+                        shootFrom = parts.ShootFrom,
+                    });
+                    animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootArrow());
+                    break;
+                }
             case AttackKind.Catapult:
-            {
-                var launcher = model.AddComponent(new AttackArrow
                 {
-                    shootFrom = parts.ShootFrom,
-                    catapultParticle = effects.CatapultShot(type, friendly),
-                });
-                animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootCatapult());
-                break;
-            }
+                    var launcher = model.AddComponent(new AttackArrow
+                    {
+                        shootFrom = parts.ShootFrom,
+                        catapultParticle = effects.CatapultShot(type, friendly),
+                    });
+                    animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootCatapult());
+                    break;
+                }
             default:
                 animator.AddEvent(UnitPose.AttackState, hitAt, attack, static a => a.AttackEnemy());
                 break;

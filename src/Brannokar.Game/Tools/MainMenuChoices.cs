@@ -1,4 +1,5 @@
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tools;
@@ -10,8 +11,8 @@ namespace Brannokar.Game.Tools;
 public static class MainMenuChoices
 {
     public const string QuickMode = "Quick_Mode";
-    public const string ClassicMode = "Classic_Mode";
-    private const string SmallSuffix = " Small";
+    public const string ClassicMode = LoadingScene.ClassicMode;
+    private const string SmallSuffix = LoadingScene.SmallSuffix;
 
     /// <summary>Writes the choices that lead the loading scene to <paramref name="battleScene"/>.</summary>
     public static void Write(Engine engine, string battleScene, string difficulty)
@@ -31,11 +32,7 @@ public static class MainMenuChoices
     }
 
     /// <summary>The scene the loading scene loads for the stored choices.</summary>
-    public static string SceneOf(IPreferences prefs)
-    {
-        var map = prefs.GetString("map");
-        return string.Equals(prefs.GetString("map_size"), ClassicMode, StringComparison.Ordinal) ? map : map + SmallSuffix;
-    }
+    public static string SceneOf(IPreferences prefs) => LoadingScene.SceneNameFor(prefs.GetString("map"), prefs.GetString("map_size"));
 
     /// <summary>The battle scenes, in build order.</summary>
     public static IReadOnlyList<string> BattleScenes { get; } =

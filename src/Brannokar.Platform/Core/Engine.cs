@@ -13,7 +13,8 @@ namespace Brannokar.Platform;
 /// <item>physics steps of <see cref="FixedDeltaTime"/> game-clock seconds each, as many as the scaled time of
 /// the frame covers (none while the clock is stopped);</item>
 /// <item>frame ticks (also while the clock is stopped);</item>
-/// <item>timed routines and delayed calls that are due, then delayed removals that are due;</item>
+/// <item>work posted to the game's thread from other threads, timed routines and delayed calls that are due, then
+/// delayed removals that are due;</item>
 /// <item>animators advance on the game clock and fire their events;</item>
 /// <item>late ticks;</item>
 /// <item>drawing, every <see cref="FramePacing.RenderInterval"/> frames;</item>
@@ -78,6 +79,15 @@ public sealed class Engine
 
     public event Action<EngineFault>? ExceptionReported;
 
+    /// <summary>
+    /// True once the game has asked to end the application: the window's host stops after the current frame and
+    /// delivers the quit; the headless host only records it.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application after this frame (the quit hooks still run).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         system.Engine = this;
@@ -129,7 +139,8 @@ public sealed class Engine
             catch (Exception e) { ReportException(c, "frame tick", e); }
         }
 
-        // 5. Routines, delayed calls, delayed removals.
+        // 5. Work posted from other threads, routines, delayed calls, delayed removals.
+        Services.MainThread.RunPending(Log);
         Routines.RunDue();
         while (delayedRemovals.TryPeek(out var obj, out var key) && Clock.IsDue(key.Due))
         {
@@ -340,6 +351,7 @@ public sealed class Engine
         while (delayedRemovals.Count > 0 && !delayedRemovals.Peek().IsAlive()) delayedRemovals.Dequeue();
         ActiveScene = scene;
         scene.IsLive = true;
+        Log.Info($"scene: \"{scene.Name}\" (build index {scene.BuildIndex}) is active");
         foreach (var root in scene.Roots.ToArray()) WakeHierarchy(root);
     }
 

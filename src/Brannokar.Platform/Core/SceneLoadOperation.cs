@@ -7,12 +7,13 @@ public sealed class SceneLoadOperation
 
     public int BuildIndex { get; }
 
-    /// <summary>0 to 0.9 while the scene is built; the scene replaces the current one once this reaches 0.9.</summary>
+    /// <summary>0 to 0.9 while the scene is built (the builder's own progress × 0.9); 0.9 once it is built.</summary>
     public float Progress { get; internal set; }
 
     /// <summary>True once the loaded scene has become the active scene.</summary>
     public bool IsDone { get; internal set; }
 
+    internal bool Built;
     internal Scene? Scene;
     internal IEnumerator<float>? Stages;
 }

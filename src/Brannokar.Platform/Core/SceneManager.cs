@@ -3,7 +3,9 @@ namespace Brannokar.Platform;
 /// <summary>
 /// The fixed build order of scenes, loading by index or name. A load replaces the active scene at the end of
 /// the frame in which it was asked for; a background load builds the scene one stage per frame and then
-/// replaces the active scene at the end of the frame in which building finished.
+/// replaces the active scene at the end of the frame in which building finished. Building finishes when the
+/// builder ends, not when a stage reports 1: a builder whose last stage reports 1 shows the load at 0.9 for one
+/// frame before the scene replaces the current one.
 /// </summary>
 public sealed class SceneManager
 {
@@ -63,13 +65,14 @@ public sealed class SceneManager
     internal void AdvanceBackground()
     {
         var op = background;
-        if (op is null || op.Progress >= 0.9f) return;
+        if (op is null || op.Built) return;
         if (op.Stages!.MoveNext())
             op.Progress = Math.Clamp(op.Stages.Current, 0f, 1f) * 0.9f;
         else
         {
             op.Stages.Dispose();
             op.Progress = 0.9f;
+            op.Built = true;
         }
     }
 
@@ -85,7 +88,7 @@ public sealed class SceneManager
             engine.ActivateScene(scene);
             return;
         }
-        if (background is { Progress: >= 0.9f } op)
+        if (background is { Built: true } op)
         {
             background = null;
             engine.ActivateScene(op.Scene!);

@@ -5,7 +5,7 @@ namespace Brannokar.Platform;
 /// <summary>
 /// Runs the engine with no window, sound or input device: frames advance by a fixed 1/60 s as fast as the
 /// processor allows, randomness comes from a seed, the log is kept in memory, and preferences live in a
-/// temporary folder (deleted on dispose) unless a folder is given. Tests, <c>simulate</c> and <c>bench</c> use it.
+/// temporary folder (deleted on dispose) unless a folder is given, and web requests are answered in memory. Tests, <c>simulate</c> and <c>bench</c> use it.
 /// A test may hand in its own <see cref="IRandom"/> instead of the seeded one, to script the draws.
 /// <para>
 /// With <see cref="FailOnFault"/> (the default) every exception a component throws is rethrown from the step
@@ -33,6 +33,8 @@ public sealed class HeadlessHost : IDisposable
         Services = new PlatformServices(Log, prefs, random ?? new SeededRandom(seed));
         Audio = new SilentAudioOutput();
         Services.Register<IAudioOutput>(Audio);
+        Http = new MemoryHttpClient(Services.MainThread);
+        Services.Register<IHttpClient>(Http);
         Engine = new Engine(Services);
         Engine.ExceptionReported += faults.Add;
         configure(Engine);
@@ -44,6 +46,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Records what would have been heard, so tests can assert sounds.</summary>
     public SilentAudioOutput Audio { get; }
+    /// <summary>Answers web requests in memory (offline unless a test says otherwise).</summary>
+    public MemoryHttpClient Http { get; }
+
     public string? DataDirectory { get; }
     public IReadOnlyList<EngineFault> Faults => faults;
 

@@ -21,6 +21,9 @@ public sealed class PlatformServices
     public InputState Input { get; } = new();
     public FramePacing Display { get; } = new();
 
+    /// <summary>Where other threads hand work back to the game's thread.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     public PlatformServices Register<T>(T service) where T : class
     {
         extra[typeof(T)] = service;

@@ -19,6 +19,9 @@ public sealed class GameRun : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>A loopback address where nothing answers, so the menu's internet check fails at once.</summary>
+    public const string ClosedLoopbackAddress = "http://127.0.0.1:9/";
+
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "brannokar.dll");
 
     public static string Dotnet
@@ -47,6 +50,8 @@ public sealed class GameRun : IDisposable
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("BRANNOKAR_HOME");
+        // The main menu's internet check stays on this machine: nothing listens on the discard port.
+        start.Environment["BRANNOKAR_INTERNET_CHECK_URL"] = ClosedLoopbackAddress;
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
         if (environment is not null)

@@ -26,18 +26,19 @@ public class SceneLoadTests
     }).Load(0);
 
     [Fact]
-    public void A_background_load_reports_progress_up_to_0_9_and_replaces_the_scene_when_built()
+    public void A_background_load_reports_progress_up_to_0_9_and_replaces_the_scene_when_its_builder_ends()
     {
         using var host = Host();
         var op = host.Engine.Scenes.LoadSceneAsync("Map");
         var seen = new List<(float, bool, string)>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 7; i++)
         {
             host.Step();
             seen.Add((MathF.Round(op.Progress, 4), op.IsDone, host.Scene.Name));
         }
         Assert.Equal(
-            [(0.225f, false, "Menu"), (0.45f, false, "Menu"), (0.675f, false, "Menu"), (0.9f, true, "Map"), (0.9f, true, "Map"), (0.9f, true, "Map")],
+            // The last stage reports 1 (0.9) and the builder ends in the frame after: the full bar shows for a frame.
+            [(0.225f, false, "Menu"), (0.45f, false, "Menu"), (0.675f, false, "Menu"), (0.9f, false, "Menu"), (0.9f, true, "Map"), (0.9f, true, "Map"), (0.9f, true, "Map")],
             seen);
         Assert.Equal(["Part1", "Part2", "Part3", "Part4"], host.Scene.Roots.Select(r => r.Name));
         Assert.Equal(1, host.Engine.Scenes.ActiveBuildIndex);

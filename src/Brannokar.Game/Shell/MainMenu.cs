@@ -1,0 +1,90 @@
+using System.Collections;
+using Brannokar.Game.Services;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Shell;
+
+/// <summary>
+/// The main menu: three toggle groups (difficulty, map, mode) and Play, which stores the choices and goes to the
+/// loading scene. On the run's first showing the persistent <see cref="AnalyticsManager"/> calls
+/// <see cref="CheckInternet"/>: a page answering shows the menu and, once per run, initialises analytics and
+/// reports the login; no answer shows the internet notice, whose Continue leads to the menu all the same.
+/// </summary>
+public sealed class MainMenu : Component
+{
+    public const int LoadingSceneIndex = 1;
+
+    public ToggleGroup difficulty = null!;
+    public ToggleGroup map = null!;
+    public ToggleGroup gameMode = null!;
+    public Button playButton = null!;
+    public SceneObject internetPanel = null!;
+    public SceneObject gamePanel = null!;
+    public Button continueButton = null!;
+    public EventsLogger EventsLogger = null!;
+
+    /// <summary>The well-known page the internet check fetches (authored).</summary>
+    public string internetCheckUrl = "";
+
+    private Action<bool>? internetChecked;
+
+    protected override void OnCreate()
+    {
+        playButton.OnClick.AddListener(this, static m => m.LoadGame());
+        continueButton.OnClick.AddListener(this, static m => m.ContinueButtonClicked());
+    }
+
+    /// <summary>Stores the three choices, goes to the loading scene and starts the game clock again.</summary>
+    public void LoadGame()
+    {
+        var prefs = Engine.Preferences;
+        prefs.SetString("diff", FirstOn(difficulty));
+        prefs.SetString("map", FirstOn(map));
+        prefs.SetString("map_size", FirstOn(gameMode));
+        Engine.Scenes.LoadScene(LoadingSceneIndex);
+        // A match left while paused, or after its end, leaves the clock stopped.
+        Time.TimeScale = 1f;
+    }
+
+    public void ContinueButtonClicked()
+    {
+        internetPanel.SetActive(false);
+        gamePanel.SetActive(true);
+    }
+
+    /// <summary>Starts the internet check; <see cref="AnalyticsManager"/> calls it once its own start-up is done.</summary>
+    public void CheckInternet() => StartRoutine(CheckInternetConnection(internetChecked ??= InternetChecked));
+
+    /// <summary>Fetches the check page and waits until the request has finished, then tells <paramref name="action"/>.</summary>
+    public IEnumerator CheckInternetConnection(Action<bool> action)
+    {
+        var http = Engine.Services.Get<IHttpClient>();
+        if (http is null)
+        {
+            Engine.Log.Warn("internet check: no web client is available; taken as offline");
+            action(false);
+            yield break;
+        }
+        var request = http.Get(internetCheckUrl);
+        while (!request.IsDone) yield return null;
+        if (request.Error is { } error) Engine.Log.Info($"internet check: {internetCheckUrl} failed: {error}");
+        action(request.Error is null);
+    }
+
+    /// <summary>Ends the application (bound to the quit button by the scene).</summary>
+    public void QuitGame() => Engine.RequestQuit();
+
+    private void InternetChecked(bool isConnected)
+    {
+        internetPanel.SetActive(!isConnected);
+        gamePanel.SetActive(isConnected);
+        if (!isConnected) return;
+        // Analytics starts once per run, on the first check that reaches the internet.
+        var analytics = FindObjectOfType<AnalyticsManager>();
+        if (analytics is null || analytics.firstInit) return;
+        analytics.Init();
+        EventsLogger.LogLogin();
+    }
+
+    private static string FirstOn(ToggleGroup group) => group.FirstActiveToggle()?.Name ?? "";
+}

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Brannokar.Game.Scenes;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Shell;
+
+/// <summary>The menu's internet check through real web requests to a page on this machine.</summary>
+public class InternetCheckTests
+{
+    [Theory]
+    [InlineData(LoopbackPage.Behaviour.Answers, true)]
+    [InlineData(LoopbackPage.Behaviour.Refuses, false)]
+    [InlineData(LoopbackPage.Behaviour.Silent, false)]
+    public void A_page_that_answers_shows_the_menu_and_logs_in_and_any_other_outcome_shows_the_notice(LoopbackPage.Behaviour behaviour, bool connected)
+    {
+        using var page = new LoopbackPage(behaviour);
+        SystemHttpClient? http = null;
+        using var run = new MenuRun(h =>
+        {
+            http = new SystemHttpClient(h.Services.MainThread, TimeSpan.FromSeconds(0.5));
+            h.Services.Register<IHttpClient>(http);
+            h.Services.Register(new InternetCheckSettings(page.Url));
+        });
+        using var client = http!;
+
+        // Frames run until the check has answered, for at most ten seconds of real time.
+        var clock = Stopwatch.StartNew();
+        while (run.Logins == 0 && !run.NoticeShown && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            run.Host.Step();
+            Thread.Sleep(2);
+        }
+        run.Host.Step(2);
+
+        Assert.Equal(connected, run.GamePanelShown);
+        Assert.Equal(!connected, run.NoticeShown);
+        Assert.Equal(connected ? 1 : 0, run.Logins);
+        if (behaviour != LoopbackPage.Behaviour.Refuses) Assert.Equal("GET / HTTP/1.1", page.RequestLine);
+        if (!connected) Assert.True(run.Host.Log.Contains("internet check: " + page.Url + " failed"));
+    }
+
+    [Theory]
+    [InlineData(null, InternetCheckSettings.DefaultAddress)]
+    [InlineData("", InternetCheckSettings.DefaultAddress)]
+    [InlineData("http://127.0.0.1:8080/up", "http://127.0.0.1:8080/up")]
+    [InlineData("file:///etc/passwd", InternetCheckSettings.DefaultAddress)]
+    [InlineData("not an address", InternetCheckSettings.DefaultAddress)]
+    public void The_checked_address_comes_from_the_environment_when_it_is_an_http_address(string? value, string address)
+    {
+        var log = new MemoryLog();
+        Assert.Equal(address, InternetCheckSettings.FromEnvironment(value, log).Address);
+        Assert.Equal(address != value && !string.IsNullOrEmpty(value), log.Contains(InternetCheckSettings.EnvironmentVariable));
+    }
+}
