@@ -20,4 +20,10 @@ public sealed record HostSettings
 
     /// <summary>Units of mixed types each side sends as soon as the battle scene has run its first frame.</summary>
     public int? Skirmish { get; init; }
+
+    /// <summary>No rewarded video is ever ready (<c>--no-ads</c>).</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>From this frame on, show a rewarded video as soon as one is ready (for pictures and window tests).</summary>
+    public int? VideoAtFrame { get; init; }
 }

@@ -13,6 +13,7 @@ public sealed class ScreenshotCommand
         Command.Add(Frames);
         Command.Add(Out);
         Command.Add(Skirmish);
+        Command.Add(VideoAt);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
     }
 
@@ -42,6 +43,13 @@ public sealed class ScreenshotCommand
 
     public Option<int?> Skirmish { get; } = SkirmishOption();
 
+    /// <summary>Pictures of the rewarded video: from frame N on, one is shown as soon as it is ready.</summary>
+    public Option<int?> VideoAt { get; } = new("--video-at")
+    {
+        Hidden = true,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--video-at"),
+    };
+
     /// <summary>The skirmish start, which playing in the window offers too.</summary>
     internal static Option<int?> SkirmishOption() => new("--skirmish")
     {
@@ -57,5 +65,6 @@ public sealed class ScreenshotCommand
         Frames = result.GetValue(Frames),
         ScreenshotPath = Path.GetFullPath(result.GetValue(Out)!),
         Skirmish = result.GetValue(Skirmish),
+        VideoAtFrame = result.GetValue(VideoAt),
     };
 }

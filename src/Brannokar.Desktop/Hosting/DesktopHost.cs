@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
+using Brannokar.Desktop.Ads;
 using Brannokar.Desktop.Audio;
 using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Input;
@@ -62,6 +63,8 @@ public static class DesktopHost
 
         var services = new PlatformServices(log, preferences, new SeededRandom(seed));
         var engine = new Engine(services);
+        // The advertising service is the first system: a video on show takes the input before the game sees it.
+        var ads = RewardedVideoService.Install(engine, new LocalAdvertising(available: !settings.NoAds && !LocalAdvertising.SwitchedOffByEnvironment()));
         try
         {
             configure(engine);
@@ -94,7 +97,7 @@ public static class DesktopHost
             return Failure;
         }
 
-        return RunWindow(settings, engine, log, sceneIndex);
+        return RunWindow(settings, engine, ads, log, sceneIndex);
     }
 
     private static bool StartSkirmish(Engine engine, int unitsPerSide)
@@ -119,7 +122,7 @@ public static class DesktopHost
         return engine.Scenes.IndexOf(scene);
     }
 
-    private static int RunWindow(HostSettings settings, Engine engine, FileLog log, int sceneIndex)
+    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -171,6 +174,11 @@ public static class DesktopHost
                 {
                     exitCode = BrannokarCommandLine.UsageError;
                     break;
+                }
+                if (settings.VideoAtFrame is { } videoAt && ads.VideosShown == 0)
+                {
+                    ads.Initialize();
+                    if (frames + 1 >= videoAt) ads.ShowRewardedVideo();
                 }
 
                 if (!renderer.DrewThisFrame)
