@@ -106,6 +106,25 @@ public class VideoWindowTests
         Assert.True(log.IndexOf("was closed after", StringComparison.Ordinal) < log.IndexOf(VideoFixture.Clicked, StringComparison.Ordinal), log);
     }
 
+    /// <summary>The battle scene's ad manager starts the service; switched off, its videos never become ready.</summary>
+    [WindowTheory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void No_ads_on_the_command_line_or_in_the_environment_means_no_video_is_ever_ready(bool option, bool environment)
+    {
+        using var data = new TempFolder();
+        string[] args = ["--scene", "Level 01 Small", "--frames", "120", "--data-dir", data.Path];
+        var variables = new Dictionary<string, string>();
+        if (environment) variables[LocalAdvertising.NoAdsVariable] = "1";
+        using var run = GameRun.Start(WindowEnvironment.Display(), variables, option ? [.. args, "--no-ads"] : args);
+        run.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var off = option || environment;
+        Assert.Contains(off ? "ads: local initialised; videos are switched off" : "ads: local initialised", data.Log);
+        Assert.Equal(!off, data.Log.Contains("ads: a rewarded video is ready", StringComparison.Ordinal));
+    }
+
     private static void Click(string display, string window, int x, int y)
     {
         Xdotool(display, "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
