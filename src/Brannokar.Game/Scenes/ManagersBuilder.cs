@@ -10,7 +10,8 @@ namespace Brannokar.Game.Scenes;
 /// <summary>
 /// "/Managers": one of each of the match's manager components, each on its own object, with their authored
 /// references: the spawner (unit types, spawn points, unit groups, materials), the treasury (label, bounty label
-/// and its parent), the unit counters, the dust and ruin spawners, the boosts, the opponent, the events logger and the ad manager.
+/// and its parent), the unit counters, the dust and ruin spawners, the boosts, the opponent, the events logger and
+/// the ad manager.
 /// </summary>
 public static class ManagersBuilder
 {
