@@ -33,11 +33,17 @@ public static class BrannokarCommandLine
         root.Add(scene);
         var skirmish = ScreenshotCommand.SkirmishOption();
         root.Add(skirmish);
+        var noAds = new Option<bool>("--no-ads")
+        {
+            Description = $"Play with no rewarded videos (as does ${Ads.LocalAdvertising.NoAdsVariable}=1)",
+        };
+        root.Add(noAds);
         root.SetAction(result => DesktopHost.Run(common.Read(result) with
         {
             Frames = result.GetValue(frames),
             Scene = result.GetValue(scene),
             Skirmish = result.GetValue(skirmish),
+            NoAds = result.GetValue(noAds),
         }));
 
         root.Add(new ScreenshotCommand(common).Command);

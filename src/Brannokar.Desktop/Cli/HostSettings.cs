@@ -25,4 +25,9 @@ public sealed record HostSettings
 
     /// <summary>Input added to the window's own from the first frame (the button and keys held, wheel notches).</summary>
     public InputScript Input { get; init; } = InputScript.None;
+    /// <summary>No rewarded video is ever ready (<c>--no-ads</c>).</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>From this frame on, show a rewarded video as soon as one is ready (for pictures and window tests).</summary>
+    public int? VideoAtFrame { get; init; }
 }

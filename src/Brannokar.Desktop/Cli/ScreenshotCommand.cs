@@ -23,6 +23,7 @@ public sealed class ScreenshotCommand
         Command.Add(Hold);
         Command.Add(Keys);
         Command.Add(Wheel);
+        Command.Add(VideoAt);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
     }
 
@@ -73,6 +74,13 @@ public sealed class ScreenshotCommand
         CustomParser = ParseWheel,
     };
 
+    /// <summary>Pictures of the rewarded video: from frame N on, one is shown as soon as it is ready.</summary>
+    public Option<int?> VideoAt { get; } = new("--video-at")
+    {
+        Hidden = true,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--video-at"),
+    };
+
     /// <summary>The skirmish start, which playing in the window offers too.</summary>
     internal static Option<int?> SkirmishOption() => new("--skirmish")
     {
@@ -89,6 +97,7 @@ public sealed class ScreenshotCommand
         ScreenshotPath = Path.GetFullPath(result.GetValue(Out)!),
         Skirmish = result.GetValue(Skirmish),
         Input = new InputScript(result.GetValue(Hold), result.GetValue(Keys) ?? [], result.GetValue(Wheel)),
+        VideoAtFrame = result.GetValue(VideoAt),
     };
 
     private static WindowPoint? ParseHold(ArgumentResult r)

@@ -3,12 +3,13 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Brannokar.Game;
 using Brannokar.Game.Tools;
+using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>
 /// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --seed N --bot idle|spender [--max-seconds S]
-/// [--speed K] [--json] [--matches M] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
+/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
 /// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them.
 /// </summary>
 public sealed class SimulateCommand
@@ -26,6 +27,7 @@ public sealed class SimulateCommand
         Command.Add(Speed);
         Command.Add(Json);
         Command.Add(Matches);
+        Command.Add(Ads);
         Command.Validators.Add(r =>
         {
             if (r.GetResult(common.Seed) is null) r.AddError("simulate needs --seed N, the seed of the first match.");
@@ -105,6 +107,20 @@ public sealed class SimulateCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--matches"),
     };
 
+    public Option<HeadlessAdMode> Ads { get; } = new("--ads")
+    {
+        Description = "What becomes of the rewarded videos the player asks for: complete (watched to the end, the default), skip, or none (never ready)",
+        HelpName = "complete|skip|none",
+        DefaultValueFactory = static _ => HeadlessAdMode.Complete,
+        CustomParser = static r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (HeadlessAdvertising.TryParseMode(text, out var mode)) return mode;
+            r.AddError($"--ads must be complete, skip or none, not '{text}'.");
+            return HeadlessAdMode.Complete;
+        },
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -118,6 +134,7 @@ public sealed class SimulateCommand
             Bot = result.GetValue(Bot)!,
             MaxSeconds = result.GetValue(MaxSeconds),
             Speed = result.GetValue(Speed),
+            Ads = result.GetValue(Ads),
             DataDirectory = result.GetValue(common.DataDir) is { } dir ? Path.GetFullPath(dir) : null,
         };
         if (options.DataDirectory is not null) Directory.CreateDirectory(options.DataDirectory);

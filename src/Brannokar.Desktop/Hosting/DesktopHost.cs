@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
+using Brannokar.Desktop.Ads;
 using Brannokar.Desktop.Audio;
 using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Input;
@@ -68,6 +69,8 @@ public static class DesktopHost
         services.Register<IHttpClient>(http);
         services.Register(InternetCheckSettings.FromEnvironment(Environment.GetEnvironmentVariable(InternetCheckSettings.EnvironmentVariable), log));
         var engine = new Engine(services);
+        // The advertising service is the first system: a video on show takes the input before the game sees it.
+        var ads = RewardedVideoService.Install(engine, new LocalAdvertising(available: !settings.NoAds && !LocalAdvertising.SwitchedOffByEnvironment()));
         try
         {
             configure(engine);
@@ -105,7 +108,7 @@ public static class DesktopHost
         var sceneName = engine.Scenes.BuildOrder[sceneIndex].Name;
         if (settings.Fixture is null && MainMenuChoices.BattleScenes.Contains(sceneName)) MainMenuChoices.WriteMap(preferences, sceneName);
 
-        return RunWindow(settings, engine, log, sceneIndex);
+        return RunWindow(settings, engine, ads, log, sceneIndex);
     }
 
     private static bool StartSkirmish(Engine engine, int unitsPerSide)
@@ -130,7 +133,7 @@ public static class DesktopHost
         return engine.Scenes.IndexOf(scene);
     }
 
-    private static int RunWindow(HostSettings settings, Engine engine, FileLog log, int sceneIndex)
+    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -183,6 +186,11 @@ public static class DesktopHost
                 {
                     exitCode = BrannokarCommandLine.UsageError;
                     break;
+                }
+                if (settings.VideoAtFrame is { } videoAt && ads.VideosShown == 0)
+                {
+                    ads.Initialize();
+                    if (frames + 1 >= videoAt) ads.ShowRewardedVideo();
                 }
 
                 if (!renderer.DrewThisFrame)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Desktop.Ads;
 using Brannokar.Desktop.Ui;
 using Brannokar.Platform;
 using Raylib_cs;
@@ -9,7 +10,8 @@ namespace Brannokar.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame: the scene through its main camera (shapes lit by the scene's light, flat quads, world labels
-/// and world-space canvases, particles), then the screen-space canvases, then takes a requested screenshot of exactly what the window shows. The
+/// and world-space canvases, particles), then the screen-space canvases, then takes a requested screenshot of exactly what the window shows.
+/// While a rewarded video is on show it covers the whole window and the scene behind it is not drawn. The
 /// engine calls <see cref="Render"/> in the drawing phase of the frames that are drawn.
 /// <para>
 /// Shapes are gathered into batches of one mesh and one material and drawn instanced; the component lists and
@@ -29,6 +31,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly WorldTextPainter text;
     private readonly UiPainter ui;
     private readonly ParticlePainter particles = new();
+    private readonly RewardedVideoPainter video;
     private readonly Dictionary<(int Shape, Material? Material, bool Lit), Batch> batches = [];
     private readonly List<Batch> drawOrder = [];
     private readonly List<MeshRenderer> meshRenderers = [];
@@ -44,6 +47,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         fonts = new FontLibrary(log);
         text = new WorldTextPainter(fonts.Font);
         ui = new UiPainter(fonts.Font);
+        video = new RewardedVideoPainter(fonts.Font);
         if (!shader.IsValid) log.Error("render: the shape shader did not compile; shapes will not show");
     }
 
@@ -64,10 +68,13 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         DrewThisFrame = true;
         Raylib.BeginDrawing();
-        var camera = MainCamera(engine);
-        Raylib.ClearBackground(Mirror.Color(camera?.backgroundColor ?? NoCameraBackground));
-        if (camera is not null) DrawScene(engine, camera);
-        ui.DrawScreen(engine);
+        if (!video.Draw(engine))
+        {
+            var camera = MainCamera(engine);
+            Raylib.ClearBackground(Mirror.Color(camera?.backgroundColor ?? NoCameraBackground));
+            if (camera is not null) DrawScene(engine, camera);
+            ui.DrawScreen(engine);
+        }
         if (capturePath is not null) Capture();
         Raylib.EndDrawing();
     }

@@ -2,6 +2,7 @@ using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Services;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes;
@@ -9,7 +10,8 @@ namespace Brannokar.Game.Scenes;
 /// <summary>
 /// "/Managers": one of each of the match's manager components, each on its own object, with their authored
 /// references: the spawner (unit types, spawn points, unit groups, materials), the treasury (label, bounty label
-/// and its parent), the unit counters, the dust and ruin spawners, the boosts and the opponent.
+/// and its parent), the unit counters, the dust and ruin spawners, the boosts, the opponent, the events logger and
+/// the ad manager.
 /// </summary>
 public static class ManagersBuilder
 {
@@ -61,6 +63,9 @@ public static class ManagersBuilder
             playerSoldiers = groups.FriendlyUnits.Transform,
             aiSoldiers = groups.EnemyUnits.Transform,
         });
+        // The starting bonus's videos, reported through the scene's events logger.
+        var eventsLogger = scene.Create("Events Logger", managers).AddComponent(new EventsLogger());
+        scene.Create("Ad Manager", managers).AddComponent(new AdManager { EventsLogger = eventsLogger });
         return new Managers(spawner, money, counter, dust, ruins, boosts, opponent);
     }
 }

@@ -1,3 +1,5 @@
+using Brannokar.Platform;
+
 namespace Brannokar.Game.Tools;
 
 /// <summary>One headless match: the battle scene, the difficulty, the seed, the player's bot and the limits.</summary>
@@ -25,4 +27,7 @@ public sealed record MatchOptions
 
     /// <summary>Folder of the preferences store; a temporary one of the match's own when null.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>What becomes of the rewarded videos the player asks for: watched to the end, skipped, or never ready.</summary>
+    public HeadlessAdMode Ads { get; init; } = HeadlessAdMode.Complete;
 }

@@ -5,8 +5,10 @@ namespace Brannokar.Platform;
 /// <summary>
 /// Runs the engine with no window, sound or input device: frames advance by a fixed 1/60 s as fast as the
 /// processor allows, randomness comes from a seed, the log is kept in memory, and preferences live in a
-/// temporary folder (deleted on dispose) unless a folder is given, and web requests are answered in memory. Tests, <c>simulate</c> and <c>bench</c> use it.
-/// A test may hand in its own <see cref="IRandom"/> instead of the seeded one, to script the draws.
+/// temporary folder (deleted on dispose) unless a folder is given, and web requests are answered in memory. Tests,
+/// <c>simulate</c> and <c>bench</c> use it.
+/// A test may hand in its own <see cref="IRandom"/> instead of the seeded one, to script the draws, and its own
+/// advertising service (by default a <see cref="HeadlessAdvertising"/> whose videos complete).
 /// <para>
 /// With <see cref="FailOnFault"/> (the default) every exception a component throws is rethrown from the step
 /// that ran it, with the component and hook named, so a test fails where the game broke.
@@ -20,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly Queue<Action<InputState>> pendingInput = new();
     private readonly string? ownedDirectory;
 
-    public HeadlessHost(Action<Engine> configure, ulong seed = 1, string? dataDirectory = null, IPreferences? preferences = null, IRandom? random = null)
+    public HeadlessHost(Action<Engine> configure, ulong seed = 1, string? dataDirectory = null, IPreferences? preferences = null, IRandom? random = null, RewardedVideoService? ads = null)
     {
         if (dataDirectory is null && preferences is null)
         {
@@ -37,6 +39,8 @@ public sealed class HeadlessHost : IDisposable
         Services.Register<IHttpClient>(Http);
         Engine = new Engine(Services);
         Engine.ExceptionReported += faults.Add;
+        // The advertising service goes first: a video on show takes the frame's input before the game's systems.
+        Ads = RewardedVideoService.Install(Engine, ads ?? new HeadlessAdvertising());
         configure(Engine);
     }
 
@@ -48,6 +52,9 @@ public sealed class HeadlessHost : IDisposable
     public SilentAudioOutput Audio { get; }
     /// <summary>Answers web requests in memory (offline unless a test says otherwise).</summary>
     public MemoryHttpClient Http { get; }
+
+    /// <summary>The advertising service the game reaches through <see cref="IAdvertising"/>.</summary>
+    public RewardedVideoService Ads { get; }
 
     public string? DataDirectory { get; }
     public IReadOnlyList<EngineFault> Faults => faults;

@@ -56,6 +56,18 @@ public sealed class InputState
         Array.Clear(released);
     }
 
+    /// <summary>
+    /// Takes this frame's input away from everything that reads it later in the frame (a video covering the game
+    /// does this): no touches, presses, releases, wheel or keys, and neither the mouse button nor any key reads
+    /// as held. The pointer keeps its position.
+    /// </summary>
+    public void Withhold()
+    {
+        BeginFrame();
+        MouseHeld = false;
+        Array.Clear(held);
+    }
+
     public void SetPointer(Vector2 position) => PointerPosition = position;
 
     public void PressMouse()

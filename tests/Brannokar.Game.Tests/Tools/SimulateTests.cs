@@ -45,6 +45,25 @@ public partial class SimulateTests
         Assert.NotEqual(first.Replace("\"seed\": 7", ""), other.Replace("\"seed\": 8", ""));
     }
 
+    [Theory]
+    [InlineData(HeadlessAdMode.Complete)]
+    [InlineData(HeadlessAdMode.Skip)]
+    [InlineData(HeadlessAdMode.None)]
+    public void The_match_runs_with_the_advertising_service_in_the_mode_asked(HeadlessAdMode mode)
+    {
+        HeadlessAdvertising? service = null;
+        MatchRunner.Run(Hard(maxSeconds: 2) with { Ads = mode }, engine =>
+        {
+            GameSetup.Configure(engine);
+            service = engine.Services.Get<IAdvertising>() as HeadlessAdvertising;
+        });
+        Assert.NotNull(service);
+        Assert.Equal(mode, service.Mode);
+        // The battle scene's ad manager started it; only in mode none does no video become ready.
+        Assert.True(service.IsInitialized);
+        Assert.Equal(mode != HeadlessAdMode.None, service.IsRewardedVideoReady());
+    }
+
     [Fact]
     public void The_summary_is_one_line_of_JSON_with_the_fields_in_order()
     {
