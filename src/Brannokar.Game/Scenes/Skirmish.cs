@@ -15,6 +15,13 @@ namespace Brannokar.Game.Scenes;
 /// </summary>
 public static class Skirmish
 {
+    /// <summary>
+    /// The most units a side may send. 10,000 units in all still run a headless frame in about 30 ms on a
+    /// desktop processor (the bench's 300 frames in seconds, not minutes) and a window still shows them
+    /// moving; well past that memory and frame time grow until nothing can be watched or timed.
+    /// </summary>
+    public const int MaxUnitsPerSide = 5000;
+
     private const int RankWidth = 6;
     private const float Spacing = 1.6f;
 
@@ -25,6 +32,7 @@ public static class Skirmish
     public static int Start(Engine engine, int unitsPerSide)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(unitsPerSide);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(unitsPerSide, MaxUnitsPerSide);
         var spawner = engine.FindObjectOfType<SpawnSoldier>()
             ?? throw new InvalidOperationException("The scene has no SpawnSoldier: a skirmish needs a battle scene.");
         var money = engine.FindObjectOfType<Money>();
