@@ -3,8 +3,8 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Brannokar.Desktop.Hosting;
 using Brannokar.Game;
-using Brannokar.Platform;
 using Brannokar.Game.Tools;
+using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Cli;
 
