@@ -24,11 +24,14 @@ public class CommandFailureTests
 
     private static readonly string[] Simulate = ["simulate", "--scene", "4", "--difficulty", "Hard", "--bot", "idle", "--max-seconds", "1"];
     private static readonly string[] Bench = ["bench", "--units", "20", "--frames", "2"];
+    // The window and the screenshot meet these faults before they look for a display.
+    private static readonly string[] Window = ["--frames", "1"];
+    private static readonly string[] Screenshot = ["screenshot", "--scene", "2", "--frames", "1", "--out", "never.png"];
 
     public static TheoryData<string, Fault> Cases()
     {
         var data = new TheoryData<string, Fault>();
-        foreach (var command in new[] { "simulate", "bench" })
+        foreach (var command in new[] { "simulate", "bench", "window", "screenshot" })
             foreach (var fault in Enum.GetValues<Fault>())
                 data.Add(command, fault);
         return data;
@@ -91,7 +94,8 @@ public class CommandFailureTests
                 throw new ArgumentOutOfRangeException(nameof(fault));
         }
 
-        string[] args = [.. command == "simulate" ? Simulate : Bench, "--data-dir", dataDir];
+        var commandLine = command switch { "simulate" => Simulate, "bench" => Bench, "window" => Window, _ => Screenshot };
+        string[] args = [.. commandLine, "--data-dir", dataDir];
         using var run = GameRun.Start(null, environment, args);
         run.WaitForExit();
         Assert.True(run.ExitCode == 1, run.ToString());

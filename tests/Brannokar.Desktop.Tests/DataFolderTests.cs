@@ -17,7 +17,7 @@ public class DataFolderTests
     {
         using var data = new TempFolder();
         Directory.CreateDirectory(data.File(FilePreferences.FileName));
-        using var run = GameRun.Run(null, [.. Simulate, "--data-dir", data.Path]);
+        using var run = GameRun.Run(null, [.. Simulate, "--matches", "3", "--data-dir", data.Path]);
         AssertSaidOnce(run, data);
     }
 

@@ -135,6 +135,8 @@ public sealed class SimulateCommand
             MaxSeconds = result.GetValue(MaxSeconds),
             Speed = result.GetValue(Speed),
             DataDirectory = dataDirectory,
+            // Opened once for all the matches, as one start of the game would: a fault in it is said once.
+            Preferences = dataDirectory is null ? null : new FilePreferences(dataDirectory, log!),
             Log = log,
         };
         log?.Info($"simulate: {count} {(count == 1 ? "match" : "matches")} of \"{options.Scene}\" from seed {first}");

@@ -26,6 +26,9 @@ public sealed record MatchOptions
     /// <summary>Folder of the preferences store; a temporary one of the match's own when null.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The preferences store, opened once for a run of matches; one of <see cref="DataDirectory"/> when null.</summary>
+    public Platform.IPreferences? Preferences { get; init; }
+
     /// <summary>Where the match's log lines go besides memory (the data folder's log file); nowhere when null.</summary>
     public Platform.ILog? Log { get; init; }
 }
