@@ -38,6 +38,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--skirmish 3", "brannokar: --skirmish needs a battle scene: give --scene 2 to 5 or one of \"Level 01\", \"Level 02\", \"Level 01 Small\", \"Level 02 Small\"")]
     [InlineData("--scene 1 --skirmish 3", "brannokar: --skirmish needs a battle scene: give --scene 2 to 5 or one of \"Level 01\"")]
+    [InlineData("screenshot --scene 0 --frames 1 --out x.png --skirmish 3", "brannokar: --skirmish needs a battle scene: give --scene 2 to 5 or one of \"Level 01\"")]
     [InlineData("--skirmish 5001", "brannokar: --skirmish must be a whole number from 1 to 5000, not '5001'")]
     [InlineData("screenshot --scene 2 --frames 1 --out ", "brannokar: --out needs the name of the picture to write, such as shot.png (written: .png)")]
     [InlineData("screenshot --scene 2 --frames 1 --out shot.bmp", "brannokar: --out 'shot.bmp' is not a format the game writes; give a file ending in .png")]
