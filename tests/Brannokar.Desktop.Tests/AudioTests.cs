@@ -52,7 +52,9 @@ public class AudioTests
         using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", "0", "--frames", "100", "--out", data.File("a.png"), "--data-dir", data.Path, "--fixture", Fixture);
         Assert.True(run.ExitCode == 0, run.ToString());
         if (Directory.Exists("/dev/snd")) return;
-        Assert.Equal("WARN  audio: no sound device could be opened; the game runs silent", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        // Nothing a person must act on: the log says it once, the terminal hears nothing.
+        Assert.Equal("", run.Error);
+        Assert.Single(data.Log.Split('\n'), l => l.EndsWith("INFO  audio: no sound device could be opened; the game runs silent", StringComparison.Ordinal));
         Assert.Contains("probe: audible False, music playing True after 90 frames", data.Log);
         Assert.Contains("probe: music playing False after stop", data.Log);
     }

@@ -23,6 +23,12 @@ public class CommandLineTests
     [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--key", "12")]
     [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--wheel", "101")]
     [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--wheel", "1.5")]
+    [InlineData("--skirmish", "5001")]
+    [InlineData("screenshot", "--scene", "2", "--frames", "1", "--skirmish", "5001", "--out", "x.png")]
+    [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", "")]
+    [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", "x.jpg")]
+    [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", ".")]
+    [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", "shots/")]
     public void A_wrong_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();
@@ -32,6 +38,25 @@ public class CommandLineTests
         Assert.Single(lines);
         Assert.StartsWith("brannokar: ", lines[0]);
         Assert.Equal("", run.Output);
+    }
+
+    /// <summary>Refused before any window opens, in words a player can act on.</summary>
+    [Theory]
+    [InlineData("--skirmish 3", "brannokar: --skirmish needs a battle scene: give --scene 2 to 5 or one of \"Level 01\", \"Level 02\", \"Level 01 Small\", \"Level 02 Small\"")]
+    [InlineData("--scene 1 --skirmish 3", "brannokar: --skirmish needs a battle scene: give --scene 2 to 5 or one of \"Level 01\"")]
+    [InlineData("screenshot --scene 0 --frames 1 --out x.png --skirmish 3", "brannokar: --skirmish needs a battle scene: give --scene 2 to 5 or one of \"Level 01\"")]
+    [InlineData("--skirmish 5001", "brannokar: --skirmish must be a whole number from 1 to 5000, not '5001'")]
+    [InlineData("screenshot --scene 2 --frames 1 --out ", "brannokar: --out needs the name of the picture to write, such as shot.png (written: .png)")]
+    [InlineData("screenshot --scene 2 --frames 1 --out shot.bmp", "brannokar: --out 'shot.bmp' is not a format the game writes; give a file ending in .png")]
+    [InlineData("screenshot --scene 2 --frames 1 --out .", "brannokar: --out names a folder, '.'; give the picture's file name, such as ./shot.png")]
+    public void A_refusal_says_what_to_give_once(string commandLine, string expected)
+    {
+        using var data = new TempFolder();
+        var args = commandLine.Split(' ');
+        using var run = GameRun.Run(":187", [.. args, "--data-dir", data.Path]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith(expected, Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.DoesNotContain("SpawnSoldier", run.Error);
     }
 
     [Theory]
@@ -69,6 +94,14 @@ public class CommandLineTests
         Assert.Equal(0, sub.ExitCode);
         foreach (var word in new[] { "--scene", "--frames", "--out", "--size", "--hold", "--key", "--wheel" })
             Assert.Contains(word, sub.Output);
+
+        // A headless match opens no window: its help offers no window options.
+        using var simulate = GameRun.Run(null, "simulate", "--help");
+        Assert.Equal(0, simulate.ExitCode);
+        Assert.Contains("--seed", simulate.Output);
+        Assert.DoesNotContain("--size", simulate.Output);
+        Assert.DoesNotContain("--fullscreen", simulate.Output);
+        Assert.DoesNotContain("(REQUIRED)", simulate.Output.Split('\n').Single(l => l.TrimStart().StartsWith("--seed", StringComparison.Ordinal)));
     }
 
     [Fact]

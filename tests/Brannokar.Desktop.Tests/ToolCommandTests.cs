@@ -7,7 +7,6 @@ namespace Brannokar.Desktop.Tests;
 public class ToolCommandTests
 {
     [Theory]
-    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--bot", "idle")]
     [InlineData("simulate", "--scene", "0", "--difficulty", "Hard", "--seed", "1", "--bot", "idle")]
     [InlineData("simulate", "--scene", "Level 09", "--difficulty", "Hard", "--seed", "1", "--bot", "idle")]
     [InlineData("simulate", "--scene", "4", "--difficulty", "Brutal", "--seed", "1", "--bot", "idle")]
@@ -21,6 +20,12 @@ public class ToolCommandTests
     [InlineData("bench", "--units", "1")]
     [InlineData("bench", "--frames", "0")]
     [InlineData("bench", "--warp")]
+    [InlineData("bench", "--units", "500,10001")]
+    [InlineData("bench", "--units", "100000")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "18446744073709551615", "--bot", "idle", "--matches", "2")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "18446744073709551610", "--bot", "idle", "--matches", "7")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--bot", "idle", "--size", "800x600")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--bot", "idle", "--fullscreen")]
     public void A_wrong_tool_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();
@@ -55,6 +60,25 @@ public class ToolCommandTests
         var prefs = File.ReadAllText(data.File(Brannokar.Platform.FilePreferences.FileName));
         Assert.Contains("Quick_Mode", prefs);
         Assert.Contains("Hard", prefs);
+    }
+
+    [Theory]
+    [InlineData("", 1UL, 1UL)]
+    [InlineData("--seed 18446744073709551615", 18446744073709551615UL, 18446744073709551615UL)]
+    [InlineData("--seed 18446744073709551613 --matches 3", 18446744073709551613UL, 18446744073709551615UL)]
+    public void Simulate_starts_from_seed_1_unless_given_and_plays_up_to_the_largest_seed(string seedArgs, ulong first, ulong last)
+    {
+        string[] args = ["simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--max-seconds", "1", "--json"];
+        using var run = GameRun.Run(null, [.. args, .. seedArgs.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var seeds = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("seed", out _))
+            .Select(e => e.GetProperty("seed").GetUInt64())
+            .ToList();
+        Assert.Equal(first, seeds[0]);
+        Assert.Equal(last, seeds[^1]);
+        Assert.Equal(last - first + 1, (ulong)seeds.Count);
     }
 
     [Fact]

@@ -30,7 +30,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return new RaylibAudioOutput();
         }
         Raylib.CloseAudioDevice();
-        log.Warn("audio: no sound device could be opened; the game runs silent");
+        // Nothing for the player to do about it: the log hears of it, the terminal does not.
+        log.Info("audio: no sound device could be opened; the game runs silent");
         return new SilentAudioOutput();
     }
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Brannokar.Desktop.Hosting;
 using Brannokar.Desktop.Tools;
 using Brannokar.Game.Tools;
 
@@ -26,6 +27,7 @@ public sealed class BenchCommand
         Command.Add(Frames);
         Command.Add(Json);
         Command.Add(Render);
+        Command.Add(common.Size);
         Command.SetAction(Run);
     }
 
@@ -33,7 +35,7 @@ public sealed class BenchCommand
 
     public Option<int[]?> Units { get; } = new("--units")
     {
-        Description = "Army sizes, both sides together, separated by commas (default 250,500,1000,2000; with --render 100,500)",
+        Description = $"Army sizes from 2 to {BenchOptions.MaxUnits}, both sides together, separated by commas (default 250,500,1000,2000; with --render 100,500)",
         HelpName = "N,N,...",
         CustomParser = ParseSizes,
     };
@@ -59,6 +61,10 @@ public sealed class BenchCommand
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
+        // The bench keeps nothing, but a data folder given must be one it could use.
+        if (result.GetValue(common.DataDir) is { } dir) DataFolder.Prepare(dir);
+        // Broken content is reported before the table's header is printed.
+        _ = Game.GameSetup.Content;
         var json = result.GetValue(Json);
         var render = result.GetValue(Render);
         var options = new BenchOptions
@@ -95,12 +101,12 @@ public sealed class BenchCommand
         var sizes = new int[parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {
-            if (int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 2 && n <= 100_000)
+            if (int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 2 && n <= BenchOptions.MaxUnits)
             {
                 sizes[i] = n;
                 continue;
             }
-            r.AddError($"--units must be army sizes from 2 to 100000 separated by commas, such as 250,500,1000, not '{text}'.");
+            r.AddError($"--units must be army sizes from 2 to {BenchOptions.MaxUnits} separated by commas, such as 250,500,1000, not '{text}'.");
             return null;
         }
         return sizes;

@@ -1,12 +1,14 @@
 using System.CommandLine;
 using Brannokar.Desktop.Hosting;
+using Brannokar.Game.Content;
 
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>
 /// The <c>brannokar</c> command line. The root command plays; subcommands (<c>screenshot</c>, and the tools added
 /// later) are built by their own classes and added in <see cref="Build"/>. A command line that does not parse
-/// gets one line on standard error and exit code 2.
+/// gets one line on standard error and exit code 2. Whatever a command cannot do (broken content, a data folder
+/// it cannot use) is caught here, for every command, and becomes one line and the command's own exit code.
 /// </summary>
 public static class BrannokarCommandLine
 {
@@ -17,6 +19,7 @@ public static class BrannokarCommandLine
         var common = new CommonOptions();
         var root = new RootCommand("Brannokar: a real-time castle battle against the computer.");
         common.AddTo(root);
+        common.AddWindowOptionsTo(root);
 
         var frames = new Option<int?>("--frames")
         {
@@ -55,15 +58,35 @@ public static class BrannokarCommandLine
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         error ??= Console.Error;
-        var result = Build().Parse(args);
-        if (result.Errors.Count > 0)
+        try
         {
-            error.WriteLine($"brannokar: {result.Errors[0].Message.TrimEnd('.')} (see brannokar --help)");
-            return UsageError;
+            // Parsing may read the content too (the difficulty names), so it stands inside the catch.
+            var result = Build().Parse(args);
+            if (result.Errors.Count > 0)
+            {
+                error.WriteLine($"brannokar: {result.Errors[0].Message.TrimEnd('.')} (see brannokar --help)");
+                return UsageError;
+            }
+            var config = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
+            if (output is not null) config.Output = output;
+            config.Error = error;
+            return result.Invoke(config);
         }
-        var config = new InvocationConfiguration { EnableDefaultExceptionHandler = false };
-        if (output is not null) config.Output = output;
-        config.Error = error;
-        return result.Invoke(config);
+        catch (ContentException e)
+        {
+            error.WriteLine($"brannokar: {e.Message}");
+            return DesktopHost.Failure;
+        }
+        catch (CommandFailure e)
+        {
+            error.WriteLine($"brannokar: {e.Message}");
+            return e.ExitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file or folder a command needed and could not use.
+            error.WriteLine($"brannokar: {e.Message}");
+            return DesktopHost.Failure;
+        }
     }
 }

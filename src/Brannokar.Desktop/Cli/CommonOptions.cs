@@ -6,8 +6,9 @@ namespace Brannokar.Desktop.Cli;
 
 /// <summary>
 /// Options every command of <c>brannokar</c> accepts (declared once on the root command and inherited by the
-/// subcommands), and the reading of them into <see cref="HostSettings"/>. A new command adds its own options
-/// beside these and starts from <see cref="Read"/>.
+/// subcommands), the window's own (<see cref="Size"/>, <see cref="Fullscreen"/>, added by each command that opens
+/// a window), and the reading of them into <see cref="HostSettings"/>. A new command adds its own options beside
+/// these and starts from <see cref="Read"/>.
 /// </summary>
 public sealed class CommonOptions
 {
@@ -22,7 +23,6 @@ public sealed class CommonOptions
     {
         Description = "Window size in pixels",
         HelpName = "WxH",
-        Recursive = true,
         DefaultValueFactory = static _ => WindowSize.Default,
         CustomParser = ParseSize,
     };
@@ -30,12 +30,11 @@ public sealed class CommonOptions
     public Option<bool> Fullscreen { get; } = new("--fullscreen")
     {
         Description = "Open full screen",
-        Recursive = true,
     };
 
     public Option<ulong?> Seed { get; } = new("--seed")
     {
-        Description = "Seed of the game's random numbers (default: a new one each run, written to the log)",
+        Description = "Seed of the game's random numbers (default: in the window a new one each run, written to the log; in simulate and bench 1)",
         HelpName = "N",
         Recursive = true,
         CustomParser = ParseSeed,
@@ -51,26 +50,34 @@ public sealed class CommonOptions
     public void AddTo(Command command)
     {
         command.Add(DataDir);
-        command.Add(Size);
-        command.Add(Fullscreen);
         command.Add(Seed);
         command.Add(Fixture);
+    }
+
+    /// <summary>The window's options, for a command that opens one.</summary>
+    public void AddWindowOptionsTo(Command command)
+    {
+        command.Add(Size);
+        command.Add(Fullscreen);
     }
 
     public HostSettings Read(ParseResult result) => new()
     {
         DataDirectory = result.GetValue(DataDir),
-        Size = result.GetValue(Size),
-        Fullscreen = result.GetValue(Fullscreen),
+        Size = result.GetResult(Size) is null ? WindowSize.Default : result.GetValue(Size),
+        Fullscreen = result.GetResult(Fullscreen) is not null && result.GetValue(Fullscreen),
         Seed = result.GetValue(Seed),
         Fixture = result.GetValue(Fixture),
     };
 
-    internal static int ParsePositive(ArgumentResult r, string what)
+    /// <summary>A whole number above 0, and at most <paramref name="max"/> when the option has a limit.</summary>
+    internal static int ParsePositive(ArgumentResult r, string what, int max = int.MaxValue)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0) return n;
-        r.AddError($"{what} must be a whole number above 0, not '{text}'.");
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 && n <= max) return n;
+        r.AddError(max == int.MaxValue
+            ? $"{what} must be a whole number above 0, not '{text}'."
+            : $"{what} must be a whole number from 1 to {max}, not '{text}'.");
         return 0;
     }
 

@@ -20,6 +20,7 @@ public sealed class ScreenshotCommand
         Command.Add(Frames);
         Command.Add(Out);
         Command.Add(Skirmish);
+        common.AddWindowOptionsTo(Command);
         Command.Add(Hold);
         Command.Add(Keys);
         Command.Add(Wheel);
@@ -44,11 +45,15 @@ public sealed class ScreenshotCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
     };
 
+    /// <summary>The picture formats the window library writes here.</summary>
+    public static readonly string[] WrittenExtensions = [".png"];
+
     public Option<string> Out { get; } = new("--out")
     {
         Description = "The PNG file to write",
         HelpName = "FILE.png",
         Required = true,
+        CustomParser = ParseOut,
     };
 
     public Option<int?> Skirmish { get; } = SkirmishOption();
@@ -84,10 +89,22 @@ public sealed class ScreenshotCommand
     /// <summary>The skirmish start, which playing in the window offers too.</summary>
     internal static Option<int?> SkirmishOption() => new("--skirmish")
     {
-        Description = "Send this many units of mixed types for each side when the battle scene starts",
+        Description = $"Send this many units of mixed types (at most {Game.Scenes.Skirmish.MaxUnitsPerSide}) for each side when the battle scene starts",
         HelpName = "N",
-        CustomParser = static r => CommonOptions.ParsePositive(r, "--skirmish"),
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--skirmish", Game.Scenes.Skirmish.MaxUnitsPerSide),
     };
+
+    /// <summary>Refused before any frame runs: no name, a folder, or a format that is not written.</summary>
+    private static string ParseOut(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var written = string.Join(", ", WrittenExtensions);
+        if (string.IsNullOrWhiteSpace(text)) r.AddError($"--out needs the name of the picture to write, such as shot.png (written: {written}).");
+        else if (text.EndsWith('/') || Directory.Exists(text)) r.AddError($"--out names a folder, '{text}'; give the picture's file name, such as {Path.Combine(text, "shot.png")}.");
+        else if (Array.IndexOf(WrittenExtensions, Path.GetExtension(text).ToLowerInvariant()) < 0)
+            r.AddError($"--out '{text}' is not a format the game writes; give a file ending in {written}.");
+        return text;
+    }
 
     /// <summary>The host settings of a parsed screenshot command.</summary>
     public HostSettings Settings(CommonOptions common, ParseResult result) => common.Read(result) with

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Brannokar.Desktop.Hosting;
 using Brannokar.Game;
 using Brannokar.Game.Tools;
 using Brannokar.Platform;
@@ -8,9 +9,10 @@ using Brannokar.Platform;
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>
-/// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --seed N --bot idle|spender [--max-seconds S]
+/// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --bot idle|spender [--seed N] [--max-seconds S]
 /// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
-/// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them.
+/// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them. The first seed is 1
+/// unless given; with <c>--data-dir</c> the folder's log hears the matches' log lines too.
 /// </summary>
 public sealed class SimulateCommand
 {
@@ -30,10 +32,21 @@ public sealed class SimulateCommand
         Command.Add(Ads);
         Command.Validators.Add(r =>
         {
-            if (r.GetResult(common.Seed) is null) r.AddError("simulate needs --seed N, the seed of the first match.");
+            // Seeds N, N+1, ... must all be seeds: the last may not run past the largest. The tokens are read
+            // here, since a seed or count that did not parse has said so already.
+            var first = DefaultSeed;
+            if (r.GetResult(common.Seed) is { Tokens: [var seedToken, ..] }
+                && !ulong.TryParse(seedToken.Value, NumberStyles.None, CultureInfo.InvariantCulture, out first)) return;
+            var matches = 1;
+            if (r.GetResult(Matches) is { Tokens: [var countToken, ..] }
+                && !int.TryParse(countToken.Value, NumberStyles.None, CultureInfo.InvariantCulture, out matches)) return;
+            if (matches > 1 && first > ulong.MaxValue - (ulong)(matches - 1))
+                r.AddError($"--seed {first} with --matches {matches} would need seeds above {ulong.MaxValue}; give a seed of at most {ulong.MaxValue - (ulong)(matches - 1)}.");
         });
         Command.SetAction(Run);
     }
+
+    public const ulong DefaultSeed = 1;
 
     public Command Command { get; }
 
@@ -126,7 +139,9 @@ public sealed class SimulateCommand
         var output = result.InvocationConfiguration.Output;
         var json = result.GetValue(Json);
         var count = result.GetValue(Matches);
-        var first = result.GetValue(common.Seed) ?? 0;
+        var first = result.GetValue(common.Seed) ?? DefaultSeed;
+        var dataDirectory = result.GetValue(common.DataDir) is { } dir ? DataFolder.Prepare(dir) : null;
+        using var log = dataDirectory is null ? null : new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(result.InvocationConfiguration.Error));
         var options = new MatchOptions
         {
             Scene = result.GetValue(Scene)!,
@@ -135,14 +150,17 @@ public sealed class SimulateCommand
             MaxSeconds = result.GetValue(MaxSeconds),
             Speed = result.GetValue(Speed),
             Ads = result.GetValue(Ads),
-            DataDirectory = result.GetValue(common.DataDir) is { } dir ? Path.GetFullPath(dir) : null,
+            DataDirectory = dataDirectory,
+            // Opened once for all the matches, as one start of the game would: a fault in it is said once.
+            Preferences = dataDirectory is null ? null : new FilePreferences(dataDirectory, log!),
+            Log = log,
         };
-        if (options.DataDirectory is not null) Directory.CreateDirectory(options.DataDirectory);
+        log?.Info($"simulate: {count} {(count == 1 ? "match" : "matches")} of \"{options.Scene}\" from seed {first}");
 
         var summaries = new List<MatchSummary>(count);
         for (var i = 0; i < count; i++)
         {
-            var summary = MatchRunner.Run(options with { Seed = unchecked(first + (ulong)i) });
+            var summary = MatchRunner.Run(options with { Seed = first + (ulong)i });
             summaries.Add(summary);
             output.WriteLine(json ? summary.ToJson() : summary.ToText());
             output.Flush();

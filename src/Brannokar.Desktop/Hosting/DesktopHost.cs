@@ -45,22 +45,10 @@ public static class DesktopHost
             configure = fixture;
         }
 
-        var dataDirectory = DataDirectory.Resolve(settings.DataDirectory);
-        FilePreferences preferences;
-        try
-        {
-            Directory.CreateDirectory(dataDirectory);
-            preferences = new FilePreferences(dataDirectory, new FileLog(null, TextWriter.Null));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"brannokar: the data folder {dataDirectory} cannot be used: {e.Message}");
-            return Failure;
-        }
-
+        var dataDirectory = DataFolder.Prepare(DataDirectory.Resolve(settings.DataDirectory));
         using var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(Console.Error));
-        if (preferences.SetAsidePath is not null)
-            log.Warn($"preferences: the damaged file was moved to {preferences.SetAsidePath}; starting from defaults");
+        // A damaged preferences file is set aside (or left in place when it cannot be) and said so in the log.
+        var preferences = new FilePreferences(dataDirectory, log);
         var seed = settings.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         log.Info($"brannokar {Version}: seed {seed}, data in {dataDirectory}");
 
@@ -77,8 +65,9 @@ public static class DesktopHost
         }
         catch (Game.Content.ContentException e)
         {
-            // Broken content stops the start with its one line: the file, the JSON path and the fault.
-            log.Error(e.Message);
+            // Broken content stops the start with its one line on the terminal (the file, the JSON path and the
+            // fault); the log keeps it too, at a level the terminal does not echo a second time.
+            log.Info($"content: {e.Message}; the game does not start");
             Console.Error.WriteLine($"brannokar: {e.Message}");
             return Failure;
         }
@@ -92,6 +81,12 @@ public static class DesktopHost
                 Console.Error.WriteLine($"brannokar: there is no scene '{settings.Scene}'; give a build index from 0 to {engine.Scenes.BuildOrder.Count - 1} or a scene name");
                 return BrannokarCommandLine.UsageError;
             }
+        }
+        // The game's own scenes are known before the window opens: a skirmish on one without a battle is refused.
+        if (settings.Skirmish is not null && settings.Fixture is null && !MainMenuChoices.IsBattleScene(engine.Scenes.BuildOrder[sceneIndex].Name))
+        {
+            Console.Error.WriteLine($"brannokar: {SkirmishNeedsABattle}");
+            return BrannokarCommandLine.UsageError;
         }
 
         // Checked before the window library is touched: without a display it ends the process outright.
@@ -111,6 +106,10 @@ public static class DesktopHost
         return RunWindow(settings, engine, ads, log, sceneIndex);
     }
 
+    /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
+    public static string SkirmishNeedsABattle =>
+        $"--skirmish needs a battle scene: give --scene 2 to 5 or one of {SceneChoice.List(MainMenuChoices.BattleScenes)}";
+
     private static bool StartSkirmish(Engine engine, int unitsPerSide)
     {
         try
@@ -120,8 +119,8 @@ public static class DesktopHost
         }
         catch (InvalidOperationException e)
         {
-            engine.Log.Error($"skirmish: {e.Message}");
-            Console.Error.WriteLine($"brannokar: --skirmish needs a battle scene: {e.Message}");
+            engine.Log.Info($"skirmish: {e.Message}");
+            Console.Error.WriteLine($"brannokar: {SkirmishNeedsABattle}");
             return false;
         }
     }

@@ -4,7 +4,8 @@ namespace Brannokar.Game.Content;
 
 /// <summary>
 /// Loads the content folder: units.json, difficulties.json and every map in maps/. Any fault stops the load with a
-/// <see cref="ContentException"/> whose one-line message names the file, the JSON path and the fault.
+/// <see cref="ContentException"/> whose one-line message names the file, the JSON path and the fault. The game's
+/// own folder names its files as "content/units.json"; any other folder (BRANNOKAR_CONTENT) by their full path.
 /// </summary>
 public static class ContentLoader
 {
@@ -20,18 +21,24 @@ public static class ContentLoader
 
     public static GameContent Load(string root)
     {
-        if (!Directory.Exists(root)) throw new ContentException(ContentLocation.FolderName, $"folder not found ({root})");
-        var units = ParseUnits(ReadText(root, UnitsFile), Display(UnitsFile));
-        var difficulties = ParseDifficulties(ReadText(root, DifficultiesFile), Display(DifficultiesFile));
+        root = Path.GetFullPath(root);
+        if (!Directory.Exists(root))
+        {
+            var shipped = IsShipped(root);
+            var fault = File.Exists(root) ? "is a file, not a folder" : "folder not found";
+            throw new ContentException(shipped ? ContentLocation.FolderName : $"the content folder {root}", shipped ? $"{fault} ({root})" : fault);
+        }
+        var units = ParseUnits(ReadText(root, UnitsFile), Display(root, UnitsFile));
+        var difficulties = ParseDifficulties(ReadText(root, DifficultiesFile), Display(root, DifficultiesFile));
 
-        var mapsDisplay = Display(MapsFolder);
+        var mapsDisplay = Display(root, MapsFolder);
         var mapsFolder = Path.Combine(root, MapsFolder);
         if (!Directory.Exists(mapsFolder)) throw new ContentException(mapsDisplay, "folder not found");
         var maps = new List<BattleMap>();
         var sources = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var path in Directory.GetFiles(mapsFolder, "*.json").Order(StringComparer.Ordinal))
         {
-            var display = Display(Path.GetRelativePath(root, path));
+            var display = Display(root, Path.GetRelativePath(root, path));
             var map = ParseMap(ReadText(root, Path.GetRelativePath(root, path)), display);
             if (!sources.TryAdd(map.Scene, display))
                 throw new ContentException(display, "$.scene", $"\"{map.Scene}\" is already the scene of {sources[map.Scene]}");
@@ -52,7 +59,12 @@ public static class ContentLoader
 
     public static BattleMap ParseMap(string json, string displayName) => MapReader.Read(displayName, json);
 
-    private static string Display(string relative) => ContentLocation.FolderName + "/" + relative.Replace('\\', '/');
+    private static bool IsShipped(string root) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(root), Path.TrimEndingDirectorySeparator(Path.GetFullPath(ContentLocation.DefaultRoot)), StringComparison.Ordinal);
+
+    /// <summary>How a file of the folder is named in messages: "content/..." for the game's own, else the path read.</summary>
+    private static string Display(string root, string relative) =>
+        IsShipped(root) ? ContentLocation.FolderName + "/" + relative.Replace('\\', '/') : Path.Combine(root, relative);
 
     private static string ReadText(string root, string relative)
     {
@@ -63,11 +75,11 @@ public static class ContentLoader
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new ContentException(Display(relative), "file not found");
+            throw new ContentException(Display(root, relative), "file not found");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ContentException(Display(relative), "cannot be read: " + e.Message);
+            throw new ContentException(Display(root, relative), "cannot be read: " + e.Message);
         }
     }
 }

@@ -8,6 +8,9 @@ public sealed record BenchOptions
     public static readonly int[] DefaultUnits = [250, 500, 1000, 2000];
     public const int DefaultFrames = 300;
 
+    /// <summary>The largest army measured, both sides together: a skirmish's most units per side, twice.</summary>
+    public const int MaxUnits = 2 * Skirmish.MaxUnitsPerSide;
+
     public IReadOnlyList<int> Units { get; init; } = DefaultUnits;
     public int Frames { get; init; } = DefaultFrames;
 

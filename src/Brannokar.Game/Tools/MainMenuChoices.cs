@@ -37,4 +37,11 @@ public static class MainMenuChoices
     /// <summary>The battle scenes, in build order.</summary>
     public static IReadOnlyList<string> BattleScenes { get; } =
         [SceneNames.Level01, SceneNames.Level02, SceneNames.Level01Small, SceneNames.Level02Small];
+
+    public static bool IsBattleScene(string name)
+    {
+        foreach (var scene in BattleScenes)
+            if (string.Equals(scene, name, StringComparison.Ordinal)) return true;
+        return false;
+    }
 }

@@ -30,4 +30,10 @@ public sealed record MatchOptions
 
     /// <summary>What becomes of the rewarded videos the player asks for: watched to the end, skipped, or never ready.</summary>
     public HeadlessAdMode Ads { get; init; } = HeadlessAdMode.Complete;
+
+    /// <summary>The preferences store, opened once for a run of matches; one of <see cref="DataDirectory"/> when null.</summary>
+    public Platform.IPreferences? Preferences { get; init; }
+
+    /// <summary>Where the match's log lines go besides memory (the data folder's log file); nowhere when null.</summary>
+    public Platform.ILog? Log { get; init; }
 }

@@ -21,7 +21,7 @@ public static class MatchRunner
         var bot = PlayerBots.Create(options.Bot);
 
         var watch = Stopwatch.StartNew();
-        using var host = new HeadlessHost(configure, options.Seed, options.DataDirectory, ads: new HeadlessAdvertising(options.Ads));
+        using var host = new HeadlessHost(configure, options.Seed, options.DataDirectory, options.Preferences, log: options.Log, ads: new HeadlessAdvertising(options.Ads));
         MainMenuChoices.Write(host.Engine, options.Scene, options.Difficulty);
         // The loading scene would now load the scene the stored choices name; the headless match loads it at once.
         host.Load(MainMenuChoices.SceneOf(host.Services.Preferences));

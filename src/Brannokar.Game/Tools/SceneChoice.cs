@@ -39,5 +39,5 @@ public static class SceneChoice
         return false;
     }
 
-    internal static string List(IEnumerable<string> names) => string.Join(", ", names.Select(n => "\"" + n + "\""));
+    public static string List(IEnumerable<string> names) => string.Join(", ", names.Select(n => "\"" + n + "\""));
 }

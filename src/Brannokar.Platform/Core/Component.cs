@@ -132,7 +132,7 @@ public abstract class Component
     public void StopAllRoutines() => Engine.Routines.StopOwnedBy(this);
 
     /// <summary>Calls <paramref name="operation"/> after <paramref name="seconds"/> of game clock, unless this
-    /// component's object has been removed or deactivated by then.</summary>
+    /// component or its object has been removed by then (hiding the object does not end the call).</summary>
     public void Invoke(Action operation, float seconds) => Engine.Routines.Delay(this, operation, seconds);
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Engine.FindObjectOfType<T>(includeInactive);

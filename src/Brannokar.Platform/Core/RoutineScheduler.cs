@@ -4,8 +4,9 @@ namespace Brannokar.Platform;
 
 /// <summary>
 /// Runs timed routines and delayed calls on the game clock. Both are drained at one point of the frame, after
-/// the frame ticks. A routine or call ends without running when its owner's object has left the scene or is
-/// inactive; a call that comes due in the frame its owner is deactivated is dropped.
+/// the frame ticks. A routine ends without running on when its owner's object has left the scene or has been
+/// deactivated since it started. A delayed call ends only with its owner's removal: one whose owner is hidden
+/// (now or at any time before it comes due) still runs when it is due.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -33,7 +34,7 @@ public sealed class RoutineScheduler
 
     public void Delay(Component owner, Action operation, float seconds)
     {
-        calls.Enqueue(new DelayedCall(owner, owner.Epoch, operation), (engine.Clock.TimePrecise + Math.Max(0, seconds), sequence++));
+        calls.Enqueue(new DelayedCall(owner, operation), (engine.Clock.TimePrecise + Math.Max(0, seconds), sequence++));
     }
 
     internal void StopOwnedBy(Component owner)
@@ -63,7 +64,7 @@ public sealed class RoutineScheduler
             dueCalls.Add(calls.Dequeue());
         foreach (var call in dueCalls)
         {
-            if (!OwnerRunnable(call.Owner, call.Epoch)) continue;
+            if (!call.Owner.IsAlive()) continue;
             engine.Guard(call.Owner, "delayed call", call.Operation);
         }
         dueCalls.Clear();
@@ -115,5 +116,5 @@ public sealed class RoutineScheduler
         }
     }
 
-    private readonly record struct DelayedCall(Component Owner, int Epoch, Action Operation);
+    private readonly record struct DelayedCall(Component Owner, Action Operation);
 }

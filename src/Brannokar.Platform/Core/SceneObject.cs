@@ -63,7 +63,7 @@ public sealed class SceneObject
 
     /// <summary>
     /// Switches the object on or off. Turning an object off disables its components (disabled hooks), and
-    /// ends every timed routine and delayed call owned by components in the hierarchy below it.
+    /// ends every timed routine owned by components in the hierarchy below it (delayed calls still run).
     /// </summary>
     public void SetActive(bool value)
     {

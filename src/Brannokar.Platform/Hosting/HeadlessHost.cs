@@ -5,8 +5,8 @@ namespace Brannokar.Platform;
 /// <summary>
 /// Runs the engine with no window, sound or input device: frames advance by a fixed 1/60 s as fast as the
 /// processor allows, randomness comes from a seed, the log is kept in memory, and preferences live in a
-/// temporary folder (deleted on dispose) unless a folder is given, and web requests are answered in memory. Tests,
-/// <c>simulate</c> and <c>bench</c> use it.
+/// temporary folder (deleted on dispose) unless a folder is given; a log given too hears every line as well; web
+/// requests are answered in memory. Tests, <c>simulate</c> and <c>bench</c> use it.
 /// A test may hand in its own <see cref="IRandom"/> instead of the seeded one, to script the draws, and its own
 /// advertising service (by default a <see cref="HeadlessAdvertising"/> whose videos complete).
 /// <para>
@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly Queue<Action<InputState>> pendingInput = new();
     private readonly string? ownedDirectory;
 
-    public HeadlessHost(Action<Engine> configure, ulong seed = 1, string? dataDirectory = null, IPreferences? preferences = null, IRandom? random = null, RewardedVideoService? ads = null)
+    public HeadlessHost(Action<Engine> configure, ulong seed = 1, string? dataDirectory = null, IPreferences? preferences = null, IRandom? random = null, RewardedVideoService? ads = null, ILog? log = null)
     {
         if (dataDirectory is null && preferences is null)
         {
@@ -30,7 +30,7 @@ public sealed class HeadlessHost : IDisposable
             dataDirectory = ownedDirectory;
         }
         DataDirectory = dataDirectory;
-        Log = new MemoryLog();
+        Log = new MemoryLog(log);
         var prefs = preferences ?? new FilePreferences(dataDirectory!, Log);
         Services = new PlatformServices(Log, prefs, random ?? new SeededRandom(seed));
         Audio = new SilentAudioOutput();

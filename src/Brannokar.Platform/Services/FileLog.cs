@@ -1,12 +1,18 @@
+using System.Security.Cryptography;
+using System.Text;
+
 namespace Brannokar.Platform;
 
 /// <summary>
 /// Writes each line to standard error and appends it to a log file (the data folder's brannokar.log). The
-/// file is opened once and flushed after every line, so a crash loses nothing already logged.
+/// file is opened once and each entry is written whole, at the file's end, in one write and at once, so a crash
+/// loses nothing already logged and several games sharing the folder neither overwrite nor split each other's
+/// lines (they take turns through a lock named after the file).
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    private readonly StreamWriter? file;
+    private readonly FileStream? file;
+    private readonly Mutex? turn;
     private readonly TextWriter console;
     private readonly Lock gate = new();
 
@@ -17,7 +23,8 @@ public sealed class FileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            turn = NamedTurn(file.Name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -25,7 +32,7 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
-    public string? Path => (file?.BaseStream as FileStream)?.Name;
+    public string? Path => file?.Name;
 
     public void Info(string message) => Write("INFO ", message, null);
 
@@ -40,10 +47,49 @@ public sealed class FileLog : ILog, IDisposable
         {
             console.WriteLine(line);
             if (file is null) return;
-            file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
-            if (e is not null) file.WriteLine(e.ToString());
+            var text = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}\n";
+            if (e is not null) text += e.ToString().ReplaceLineEndings("\n") + "\n";
+            Append(Encoding.UTF8.GetBytes(text));
         }
     }
 
-    public void Dispose() => file?.Dispose();
+    private void Append(byte[] bytes)
+    {
+        var owned = false;
+        try
+        {
+            try { owned = turn?.WaitOne(TimeSpan.FromSeconds(2)) ?? false; }
+            catch (AbandonedMutexException) { owned = true; }
+            file!.Seek(0, SeekOrigin.End);
+            file.Write(bytes);
+        }
+        catch (IOException)
+        {
+            // A full disk or a vanished file: the line has reached the console at least.
+        }
+        finally
+        {
+            if (owned) turn!.ReleaseMutex();
+        }
+    }
+
+    /// <summary>A lock shared by every process writing this file; none when the system offers no named locks.</summary>
+    private static Mutex? NamedTurn(string fullPath)
+    {
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(fullPath)).AsSpan(0, 12));
+        try
+        {
+            return new Mutex(false, @"Global\brannokar-log-" + hash);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or WaitHandleCannotBeOpenedException or PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        turn?.Dispose();
+    }
 }

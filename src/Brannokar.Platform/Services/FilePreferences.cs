@@ -5,26 +5,39 @@ namespace Brannokar.Platform;
 
 /// <summary>
 /// Preferences kept in a JSON file (one object; strings as JSON strings, integers as JSON numbers). Every change
-/// is written at once and atomically: a temporary file beside the real one is written, flushed to disk and
-/// renamed over it, so a crash mid-write leaves the old values. A file that cannot be read as preferences is
-/// moved aside under a new name, one line goes to the log, and the store starts empty (the game's defaults).
+/// is written at once and atomically: a temporary file of this writer's own beside the real one is written,
+/// flushed to disk and renamed over it, so a crash mid-write leaves the old values and several games sharing the
+/// folder never see each other's half-written files.
+/// <para>
+/// A file that cannot be read as preferences is set aside under a new name and one line goes to the log: when
+/// only some values are bad (not a string nor a 32-bit integer) those are dropped by name and the rest kept;
+/// when the file as a whole is not a JSON object the store starts empty (the game's defaults). A file that cannot
+/// be set aside (a read-only folder) is left where it is, and a folder in place of the file is said once and not
+/// written to.
+/// </para>
 /// </summary>
 public sealed class FilePreferences : MemoryPreferences
 {
     public const string FileName = "preferences.json";
+    private const int ReadAttempts = 5;
+    private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
     private readonly ILog log;
+    private readonly string directory;
+    private bool blocked;
 
     public FilePreferences(string directory, ILog log)
     {
         this.log = log;
         Directory.CreateDirectory(directory);
+        this.directory = directory;
         FilePath = System.IO.Path.Combine(directory, FileName);
+        RemoveStaleTemporaries();
         Load();
     }
 
     public string FilePath { get; }
 
-    /// <summary>Where a damaged file was moved, if one was found at start.</summary>
+    /// <summary>Where a damaged file was copied, if one was found at start.</summary>
     public string? SetAsidePath { get; private set; }
 
     public override void Save() => Write();
@@ -33,11 +46,58 @@ public sealed class FilePreferences : MemoryPreferences
 
     private void Load()
     {
+        if (Directory.Exists(FilePath))
+        {
+            blocked = true;
+            log.Warn($"The preferences file {FilePath} is a folder, not a file; the defaults are used and no change is saved this run.");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
+
+        // Another game sharing the folder may be replacing the file: a read that fails is tried again, and the
+        // file is only called damaged when the same bytes fail twice.
+        byte[]? previous = null;
+        string? fault = null;
+        for (var attempt = 0; attempt < ReadAttempts; attempt++)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(FilePath);
+            }
+            catch (FileNotFoundException)
+            {
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                fault = e.Message;
+                Thread.Sleep(10 * (attempt + 1));
+                continue;
+            }
+            Values.Clear();
+            var bad = new List<string>();
+            fault = Parse(bytes, bad);
+            if (fault is null && bad.Count == 0) return;
+            if (previous is not null && previous.AsSpan().SequenceEqual(bytes))
+            {
+                Damaged(fault, bad);
+                return;
+            }
+            previous = bytes;
+            Thread.Sleep(10 * (attempt + 1));
+        }
+        Values.Clear();
+        log.Warn($"The preferences file {FilePath} could not be read ({fault}); the defaults are used.");
+    }
+
+    /// <summary>Reads the values that read well into <see cref="MemoryPreferences.Values"/>; returns what makes the whole file unreadable.</summary>
+    private string? Parse(byte[] bytes, List<string> bad)
+    {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 switch (p.Value.ValueKind)
@@ -49,38 +109,68 @@ public sealed class FilePreferences : MemoryPreferences
                         Values[p.Name] = i;
                         break;
                     default:
-                        throw new JsonException($"the value of '{p.Name}' is neither a string nor a 32-bit integer");
+                        bad.Add(p.Name);
+                        break;
                 }
             }
+            return null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Values.Clear();
-            SetAside(e.Message);
+            return e.Message;
         }
     }
 
-    private void SetAside(string reason)
+    private void Damaged(string? fault, List<string> bad)
     {
-        var dir = System.IO.Path.GetDirectoryName(FilePath)!;
+        var reason = fault ?? $"{(bad.Count == 1 ? "the value of" : "the values of")} {string.Join(", ", bad.ConvertAll(static k => $"'{k}'"))} {(bad.Count == 1 ? "is" : "are")} neither a string nor a 32-bit integer";
+        var outcome = fault is null
+            ? (bad.Count == 1 ? "that value is dropped and the others are kept" : "those values are dropped and the others are kept")
+            : "the defaults are used";
+        if (fault is not null) Values.Clear();
+
         string target;
-        var n = 1;
-        do target = System.IO.Path.Combine(dir, $"preferences.damaged-{n++}.json");
-        while (File.Exists(target));
         try
         {
-            File.Move(FilePath, target);
-            SetAsidePath = target;
-            log.Warn($"The preferences file {FilePath} could not be read ({reason}); it was kept as {target} and the defaults are used.");
+            // A file with some good values is copied, then rewritten with those; an unreadable one is moved.
+            target = SetAside(move: fault is not null);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"The preferences file {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); the defaults are used.");
+            // A read-only folder: the file stays as it is, and nothing is written over it this run.
+            blocked = true;
+            log.Warn($"The preferences file {FilePath} could not be read ({reason}) and could not be set aside ({e.Message}); it is left where it is, {outcome}, and no change is saved this run.");
+            return;
+        }
+        SetAsidePath = target;
+        log.Warn($"The preferences file {FilePath} could not be read ({reason}); it was kept as {target} and {outcome}.");
+        if (fault is null) Write();
+    }
+
+    /// <summary>Copies or moves the file to the first free preferences.damaged-N.json, never over another one.</summary>
+    private string SetAside(bool move)
+    {
+        for (var n = 1; ; n++)
+        {
+            var target = System.IO.Path.Combine(directory, $"preferences.damaged-{n}.json");
+            if (File.Exists(target)) continue;
+            try
+            {
+                if (move) File.Move(FilePath, target, overwrite: false);
+                else File.Copy(FilePath, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Another game took this name first.
+            }
         }
     }
 
     private void Write()
     {
+        if (blocked) return;
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -94,10 +184,11 @@ public sealed class FilePreferences : MemoryPreferences
         }
         buffer.WriteByte((byte)'\n');
 
-        var temp = FilePath + ".tmp";
+        // A name of this writer's own: two games writing at once must not write into one temporary file.
+        var temp = $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 buffer.Position = 0;
                 buffer.CopyTo(fs);
@@ -109,8 +200,26 @@ public sealed class FilePreferences : MemoryPreferences
         {
             // The values stay in memory for this run; the old file is untouched.
             log.Error($"The preferences could not be saved to {FilePath}: {e.Message}");
-            try { File.Delete(temp); } catch (IOException) { }
+            TryDelete(temp);
         }
+    }
+
+    /// <summary>Temporary files left by a game that stopped in the middle of a write.</summary>
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(directory, FileName + ".*tmp"))
+                if (temp.EndsWith(".json.tmp", StringComparison.Ordinal) || DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > StaleTemporary)
+                    TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public override string ToString() => Encoding.UTF8.GetString(File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : []);

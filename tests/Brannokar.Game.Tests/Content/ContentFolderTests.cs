@@ -35,20 +35,21 @@ public sealed class ContentFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("units.json", "content/units.json: file not found")]
-    [InlineData("difficulties.json", "content/difficulties.json: file not found")]
-    [InlineData("maps/level-02-small.json", "content/maps: no map gives the scene \"Level 02 Small\"")]
-    public void A_missing_file_is_named(string file, string expected)
+    [InlineData("units.json", "units.json: file not found")]
+    [InlineData("difficulties.json", "difficulties.json: file not found")]
+    [InlineData("maps/level-02-small.json", "maps: no map gives the scene \"Level 02 Small\"")]
+    public void A_missing_file_is_named_by_the_path_read(string file, string expected)
     {
+        // A folder other than the game's own is named by the full path of the file read.
         File.Delete(Path.Combine(root, file));
-        Assert.Equal(expected, Assert.Throws<ContentException>(() => ContentLoader.Load(root)).Message);
+        Assert.Equal(Path.Combine(root, expected), Assert.Throws<ContentException>(() => ContentLoader.Load(root)).Message);
     }
 
     [Fact]
     public void Two_maps_for_one_scene_are_refused()
     {
         File.Copy(Path.Combine(root, "maps/level-01.json"), Path.Combine(root, "maps/level-01-copy.json"));
-        Assert.Equal("content/maps/level-01.json: $.scene: \"Level 01\" is already the scene of content/maps/level-01-copy.json",
+        Assert.Equal($"{root}/maps/level-01.json: $.scene: \"Level 01\" is already the scene of {root}/maps/level-01-copy.json",
             Assert.Throws<ContentException>(() => ContentLoader.Load(root)).Message);
     }
 
@@ -60,7 +61,7 @@ public sealed class ContentFolderTests : IDisposable
         node["units"]!.AsArray().RemoveAt(7);
         File.WriteAllText(units, node.ToJsonString());
 
-        Assert.Equal("content/maps/level-02-small.json: $.unitUnlockPrices[5]: the engineer hut has no second engineer type to unlock",
+        Assert.Equal($"{root}/maps/level-02-small.json: $.unitUnlockPrices[5]: the engineer hut has no second engineer type to unlock",
             Assert.Throws<ContentException>(() => ContentLoader.Load(root)).Message);
     }
 
@@ -68,6 +69,6 @@ public sealed class ContentFolderTests : IDisposable
     public void A_missing_folder_is_named()
     {
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(Path.Combine(root, "nowhere")));
-        Assert.StartsWith("content: folder not found", e.Message);
+        Assert.StartsWith($"the content folder {root}/nowhere: folder not found", e.Message);
     }
 }

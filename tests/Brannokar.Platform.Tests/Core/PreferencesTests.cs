@@ -74,6 +74,73 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"diff\": \"Hard\", \"map\": \"Level 02\", \"music\": 99999999999999999999}", "'music'")]
+    [InlineData("{\"diff\": \"Hard\", \"music\": true, \"map\": \"Level 02\"}", "'music'")]
+    [InlineData("{\"diff\": \"Hard\", \"map\": \"Level 02\", \"sound\": null, \"music\": {\"on\": 1}}", "'sound', 'music'")]
+    public void One_bad_value_is_dropped_by_name_and_the_others_are_kept(string content, string named)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, FilePreferences.FileName);
+        File.WriteAllText(path, content);
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+
+        Assert.Equal("Hard", prefs.GetString("diff"));
+        Assert.Equal("Level 02", prefs.GetString("map"));
+        Assert.Equal(1, prefs.GetInt("music", 1));
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warn, entry.Level);
+        Assert.Contains(named, entry.Message);
+        Assert.Equal(content, File.ReadAllText(prefs.SetAsidePath!)); // the original, kept beside as before
+        // The file itself now holds the good values only, and reads cleanly at the next start.
+        var next = new MemoryLog();
+        var reopened = new FilePreferences(dir, next);
+        Assert.Equal("Level 02", reopened.GetString("map"));
+        Assert.False(reopened.HasKey("music"));
+        Assert.Empty(next.Entries);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_said_once_and_left_alone()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, FilePreferences.FileName));
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+        prefs.SetString("diff", "Easy");
+        prefs.SetInt("music", 0);
+        prefs.Save();
+
+        Assert.Equal("Easy", prefs.GetString("diff")); // the run keeps its choices in memory
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warn, entry.Level);
+        Assert.Contains("is a folder", entry.Message);
+        Assert.True(Directory.Exists(prefs.FilePath));
+        Assert.Empty(Directory.GetFiles(dir));
+    }
+
+    [ReadOnlyFolderTheory]
+    [InlineData("{\"diff\": \"Ha", false)]
+    [InlineData("{\"diff\": \"Hard\", \"music\": 1e400}", true)]
+    public void A_damaged_file_in_a_read_only_folder_is_left_where_it_is_and_the_game_starts(string content, bool keepsGoodValues)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, FilePreferences.FileName);
+        File.WriteAllText(path, content);
+        using var readOnly = ReadOnlyFolder.Make(dir);
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+        prefs.SetInt("music", 0);
+
+        Assert.Equal(keepsGoodValues ? "Hard" : "", prefs.GetString("diff"));
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warn, entry.Level);
+        Assert.Contains("could not be set aside", entry.Message);
+        Assert.Null(prefs.SetAsidePath);
+        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(dir));
+    }
+
+    [Theory]
     [InlineData("/given", "/home", "/xdg", "/given")]
     [InlineData(null, "/home", "/xdg", "/home")]
     [InlineData(null, null, "/xdg", "/xdg/brannokar")]

@@ -67,19 +67,59 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Deactivating_the_owner_ends_its_routines_and_delayed_calls_for_good()
+    public void Deactivating_the_owner_ends_its_routines_for_good()
     {
         var (host, owner, _) = Setup();
         using var _h = host;
         var routine = owner.StartRoutine(owner.EverySecond());
-        owner.Invoke(owner.Call, 0.5f);
         host.Step(10);
         owner.SceneObject.SetActive(false);
         owner.SceneObject.SetActive(true);
         host.Advance(3f);
         Assert.True(routine.IsFinished);
         Assert.Single(owner.Steps);
-        Assert.Equal(0, owner.Calls);
+    }
+
+    public enum OwnerFate { HiddenAndShown, HiddenForGood, ParentHidden, Removed, ComponentRemoved }
+
+    [Theory]
+    [InlineData(OwnerFate.HiddenAndShown, 1)]
+    [InlineData(OwnerFate.HiddenForGood, 1)]
+    [InlineData(OwnerFate.ParentHidden, 1)]
+    [InlineData(OwnerFate.Removed, 0)]
+    [InlineData(OwnerFate.ComponentRemoved, 0)]
+    public void A_delayed_call_ends_only_with_its_owners_removal(OwnerFate fate, int expectedCalls)
+    {
+        var (host, owner, other) = Setup();
+        using var _h = host;
+        owner.Invoke(owner.Call, 0.5f);
+        host.Step(10);
+        switch (fate)
+        {
+            case OwnerFate.HiddenAndShown:
+                owner.SceneObject.SetActive(false);
+                host.Step();
+                owner.SceneObject.SetActive(true);
+                break;
+            case OwnerFate.HiddenForGood:
+                owner.SceneObject.SetActive(false);
+                break;
+            case OwnerFate.ParentHidden:
+                owner.Transform.SetParent(other.Transform);
+                other.SceneObject.SetActive(false);
+                break;
+            case OwnerFate.Removed:
+                host.Engine.Remove(owner.SceneObject);
+                break;
+            case OwnerFate.ComponentRemoved:
+                host.Engine.Remove(owner);
+                break;
+        }
+        host.Step(10);
+        Assert.Equal(0, owner.Calls); // not due yet
+        host.Advance(1f);
+        Assert.Equal(expectedCalls, owner.Calls);
+        Assert.Equal(0, host.Engine.Routines.PendingCallCount);
     }
 
     [Theory]
