@@ -38,8 +38,15 @@ public class ParticleBenchmarks
                     o.Transform.Position = new Vector3(i * 8 - 40, 3, 0);
                     o.AddComponent(new ParticleEffect
                     {
-                        looping = true, burstCount = 0, rate = 50, lifetime = 2, startSpeed = 6, spreadAngle = 60,
-                        gravity = 1, collisionMask = 1 << 10, maxParticles = 200,
+                        looping = true,
+                        burstCount = 0,
+                        rate = 50,
+                        lifetime = 2,
+                        startSpeed = 6,
+                        spreadAngle = 60,
+                        gravity = 1,
+                        collisionMask = 1 << 10,
+                        maxParticles = 200,
                     });
                 }
             }));

@@ -16,8 +16,6 @@ namespace Brannokar.Benchmarks.Battle;
 /// </summary>
 public sealed class BattleField : IDisposable
 {
-    public const int FriendlyStructureLayer = 13;
-    public const int EnemyStructureLayer = 14;
 
     /// <summary>Units stand this far apart across the lane and along it.</summary>
     public const float RowSpacing = 1.5f;
@@ -54,7 +52,7 @@ public sealed class BattleField : IDisposable
         controller = UnitAnimator.Controller("Unit", walkSeconds: 1f, swingSeconds: 1f, deathSeconds: 1.2f);
 
         var ground = Root("Ground");
-        ground.Layer = GameSetup.GroundLayer;
+        ground.Layer = SceneLayers.Ground;
         ground.AddComponent(new BoxCollider { size = new Vector3(240f, 1f, 80f), center = new Vector3(0f, -0.5f, 0f) });
         surface = ground.AddComponent(new NavSurface { areaMin = new Vector2(-100f, -30f), areaMax = new Vector2(100f, 30f), cellSize = 1f });
 
@@ -107,19 +105,8 @@ public sealed class BattleField : IDisposable
         spawner.enemyMaterials = [new Material(0.9f, 0.2f, 0.2f), new Material(0.9f, 0.2f, 0.2f), new Material(0.9f, 0.2f, 0.2f)];
         Host = new HeadlessHost(engine =>
         {
-            // The game's layer names and systems, in the game's order.
-            engine.Layers.Name(GameSetup.PlayerUnitsLayer, "PlayerUnits");
-            engine.Layers.Name(GameSetup.EnemyUnitsLayer, "EnemyUnits");
-            engine.Layers.Name(GameSetup.GroundLayer, "Ground");
-            Mark(engine, phases, PhaseMark.Begin, PhaseMark.Begin);
-            engine.AddSystem(new NavigationWorld());
-            Mark(engine, phases, 0, PhaseMark.Skip);
-            engine.AddSystem(new PhysicsWorld());
-            Mark(engine, phases, 1, PhaseMark.Skip);
-            engine.AddSystem(new ParticleWorld());
-            Mark(engine, phases, 2, PhaseMark.Skip);
-            engine.AddSystem(new AnimationSystem());
-            Mark(engine, phases, PhaseMark.Skip, 3);
+            // The game's layer names and systems, in the game's order, with the phase marks between them.
+            GameSetup.AddSystems(engine, (e, added) => PhaseMark.Add(e, phases, added));
             engine.Scenes.Register(SceneDefinition.Simple("Battle", scene =>
             {
                 foreach (var root in roots) scene.Add(root);
@@ -181,11 +168,6 @@ public sealed class BattleField : IDisposable
         return h;
     }
 
-    private static void Mark(Engine engine, PhaseClock? phases, int physicsPhase, int animationPhase)
-    {
-        if (phases is not null) engine.AddSystem(new PhaseMark(phases, physicsPhase, animationPhase));
-    }
-
     private static int TypeOf(int i, ArmyMix mix)
     {
         if (mix == ArmyMix.Melee) return 0;
@@ -209,7 +191,7 @@ public sealed class BattleField : IDisposable
     {
         var obj = Child(isFriendly ? friendly : enemy, "Tower");
         obj.Tag = isFriendly ? "Player" : "Enemy";
-        obj.Layer = isFriendly ? FriendlyStructureLayer : EnemyStructureLayer;
+        obj.Layer = isFriendly ? SceneLayers.PlayerStructures : SceneLayers.EnemyStructures;
         obj.Transform.Position = new Vector3(x, 0f, z);
         obj.AddComponent(new BoxCollider { size = new Vector3(4f, 9f, 4f), center = new Vector3(0f, 4.5f, 0f) });
         var tower = obj.AddComponent(new Tower { Health = 1e9f, Armor = 70f });
@@ -240,7 +222,7 @@ public sealed class BattleField : IDisposable
     {
         var obj = Child(isFriendly ? friendly : enemy, "Castle");
         obj.Tag = isFriendly ? "Player" : "Castle";
-        obj.Layer = isFriendly ? FriendlyStructureLayer : EnemyStructureLayer;
+        obj.Layer = isFriendly ? SceneLayers.PlayerStructures : SceneLayers.EnemyStructures;
         obj.Transform.Position = new Vector3(x, 0f, 0f);
         obj.AddComponent(new BoxCollider { size = new Vector3(10f, 12f, 12f), center = new Vector3(0f, 6f, 0f) });
         obj.AddComponent(new Castle { Health = 1e9f, Armor = 80f });
@@ -302,9 +284,7 @@ public sealed class BattleField : IDisposable
         return root;
     }
 
-    private static int StrikeMask(bool isFriendly) => isFriendly
-        ? (1 << GameSetup.EnemyUnitsLayer) | (1 << EnemyStructureLayer)
-        : (1 << GameSetup.PlayerUnitsLayer) | (1 << FriendlyStructureLayer);
+    private static int StrikeMask(bool isFriendly) => SceneLayers.StrikeMask(isFriendly);
 
     private static SceneObject ArrowTemplate(bool isFriendly, float speed)
     {
@@ -317,7 +297,7 @@ public sealed class BattleField : IDisposable
     private static SceneObject CatapultTemplate(bool isFriendly)
     {
         var shot = new SceneObject("CatapultShot");
-        shot.AddComponent(new ParticleEffect { looping = true, duration = 0.02f, burstCount = 1, startSpeed = 8f, lifetime = 0.08f, collisionMask = StrikeMask(isFriendly) | (1 << GameSetup.GroundLayer) });
+        shot.AddComponent(new ParticleEffect { looping = true, duration = 0.02f, burstCount = 1, startSpeed = 8f, lifetime = 0.08f, collisionMask = StrikeMask(isFriendly) | (1 << SceneLayers.Ground) });
         shot.AddComponent(new CatapultShot { catapultHitParticles = new SceneObject("Boom") });
         return shot;
     }

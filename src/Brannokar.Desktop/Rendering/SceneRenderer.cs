@@ -1,6 +1,6 @@
 using System.Numerics;
-using Brannokar.Platform;
 using Brannokar.Desktop.Ui;
+using Brannokar.Platform;
 using Raylib_cs;
 using Camera = Brannokar.Platform.Camera;
 using Material = Brannokar.Platform.Material;

@@ -1,3 +1,4 @@
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -11,7 +12,7 @@ public sealed class AttackArrow : Component
     public SceneObject? catapultParticle;
     public SceneObject? parent;
 
-    protected override void OnStart() => parent = Engine.Find("/Arrows");
+    protected override void OnStart() => parent = Engine.Find(ScenePaths.Arrows);
 
     public void ShootArrow()
     {

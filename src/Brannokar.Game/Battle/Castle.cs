@@ -1,3 +1,4 @@
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -27,7 +28,7 @@ public sealed class Castle : Component
 
     public void TakeDamage(float takedamage, bool heal)
     {
-        if (heal && SceneObject.CompareTag("Player"))
+        if (heal && SceneObject.CompareTag(Tags.Player))
         {
             var h = Health + takedamage;
             Health = h < 0f ? 0f : h > MaxHealth ? MaxHealth : h;
@@ -52,7 +53,7 @@ public sealed class Castle : Component
     {
         FindObjectOfType<Dust>()?.LaunchDust(Transform);
         PlayOnceTowerSound();
-        if (SceneObject.CompareTag("Player"))
+        if (SceneObject.CompareTag(Tags.Player))
         {
             if (text is not null) text.Text = "Enemy has won!";
             // The losing music (Sound.PlayEnemyWin) plays here once the scene has a Sound.

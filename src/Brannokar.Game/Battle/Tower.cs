@@ -1,5 +1,6 @@
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -34,13 +35,13 @@ public sealed class Tower : Component
             towerTopBar.SetMaxHealth(Health);
             MaxHealth = Health;
         }
-        friendly = !SceneObject.CompareTag("Enemy");
+        friendly = !SceneObject.CompareTag(Tags.Enemy);
     }
 
     /// <summary>A blow, or a repair when <paramref name="heal"/> is set on a structure tagged "Player".</summary>
     public void TakeDamage(float takedamage, bool heal)
     {
-        if (heal && SceneObject.CompareTag("Player"))
+        if (heal && SceneObject.CompareTag(Tags.Player))
         {
             Health = Clamp(Health + takedamage, 0f, MaxHealth);
         }
@@ -119,20 +120,11 @@ public sealed class Tower : Component
         Invoke(Substitution, 0.4f);
     }
 
-    /// <summary>The bounty goes to the other side; the label shows whoever collects.</summary>
+    /// <summary>The bounty goes to the other side's treasury; the label shows whoever collects.</summary>
     public void AddMoney()
     {
-        var treasury = FindObjectOfType<Money>();
-        treasury?.LaunchAnimationBounty(Transform);
-        if (friendly)
-        {
-            FindObjectOfType<AIController>()?.AddMoney(bounty);
-        }
-        else if (treasury is not null)
-        {
-            treasury.money += bounty;
-            treasury.UpdateMoneyText();
-        }
+        FindObjectOfType<Money>()?.LaunchAnimationBounty(Transform);
+        ITreasury.Of(Engine, friendly: !friendly)?.Add(bounty);
     }
 
     public void Substitution()

@@ -48,7 +48,7 @@ public static class BattleSceneBuilder
     {
         var points = scene.Create(SpawnPointsName);
         var friendlySpawn = scene.Create(map.Friendly.SpawnPoint.Name, points);
-        friendlySpawn.Tag = UnitTemplateBuilder.PlayerSpawnTag;
+        friendlySpawn.Tag = Tags.PlayerSpawn;
         friendlySpawn.Transform.Position = map.Friendly.SpawnPoint.Position;
         var enemySpawn = scene.Create(map.Enemy.SpawnPoint.Name, points);
         enemySpawn.Transform.Position = map.Enemy.SpawnPoint.Position;

@@ -53,7 +53,7 @@ public static class TerritoryBuilder
         var obj = s.IsBarricade
             ? Pivot(holder, s.Name + " Wall", Vector3.Zero)
             : Pivot(container, s.Name, s.Position, new Vector3(0f, s.RotationY, 0f));
-        obj.Tag = friendly ? "Player" : "Enemy";
+        obj.Tag = Tags.Structure(friendly);
         obj.Layer = SceneLayers.Structures(friendly);
         obj.AddComponent(new BoxCollider { size = s.Size, center = new Vector3(0f, s.Size.Y / 2f, 0f) });
 
@@ -120,7 +120,7 @@ public static class TerritoryBuilder
     {
         var obj = Pivot(territory, c.Name, c.Position, new Vector3(0f, c.RotationY, 0f));
         // The player's castle is "Player"; the opponent's is marked as a castle for the soldiers' target tests.
-        obj.Tag = friendly ? "Player" : "Castle";
+        obj.Tag = Tags.CastleOf(friendly);
         obj.Layer = SceneLayers.Structures(friendly);
         obj.AddComponent(new BoxCollider { size = c.Size, center = new Vector3(0f, c.Size.Y / 2f, 0f) });
         var castle = obj.AddComponent(new Castle

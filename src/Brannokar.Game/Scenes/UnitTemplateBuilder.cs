@@ -14,7 +14,6 @@ namespace Brannokar.Game.Scenes;
 public static class UnitTemplateBuilder
 {
     /// <summary>The player's spawn point bears this tag, and so does every unit type's spawn reference.</summary>
-    public const string PlayerSpawnTag = "PlayerSpawn";
 
     /// <summary>Radius of every unit's trigger volume: the enemies inside it are "close by".</summary>
     public const float EngageRadius = 5f;
@@ -23,7 +22,7 @@ public static class UnitTemplateBuilder
 
     public static UnitTypes Build(GameContent content, Palette palette, EffectTemplateBuilder.Effects effects)
     {
-        var spawnReference = new SceneObject("Player Spawn Reference") { Tag = PlayerSpawnTag };
+        var spawnReference = new SceneObject("Player Spawn Reference") { Tag = Tags.PlayerSpawn };
         var soldiers = content.CreateSoldiers();
         var friendlyMaterials = new Material[soldiers.Length];
         var enemyMaterials = new Material[soldiers.Length];
@@ -48,7 +47,7 @@ public static class UnitTemplateBuilder
     {
         var catapult = type.Attack.Kind == AttackKind.Catapult;
         var scale = type.Model.Scale;
-        var root = new SceneObject(type.NameOfSoldier + (friendly ? " (Player)" : " (Enemy)")) { Tag = "Soldier", Layer = SceneLayers.Units(friendly) };
+        var root = new SceneObject(type.NameOfSoldier + (friendly ? " (Player)" : " (Enemy)")) { Tag = Tags.Soldier, Layer = SceneLayers.Units(friendly) };
         root.AddComponent(new NavMeshAgent
         {
             stoppingDistance = type.StopDistance,
@@ -75,26 +74,26 @@ public static class UnitTemplateBuilder
         switch (type.Attack.Kind)
         {
             case AttackKind.Arrow:
-            {
-                var launcher = model.AddComponent(new AttackArrow
                 {
-                    particleSystemFriendly = effects.UnitArrow(type, friendly: true),
-                    particleSystemEnemy = effects.UnitArrow(type, friendly: false),
-                    shootFrom = parts.ShootFrom,
-                });
-                animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootArrow());
-                break;
-            }
+                    var launcher = model.AddComponent(new AttackArrow
+                    {
+                        particleSystemFriendly = effects.UnitArrow(type, friendly: true),
+                        particleSystemEnemy = effects.UnitArrow(type, friendly: false),
+                        shootFrom = parts.ShootFrom,
+                    });
+                    animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootArrow());
+                    break;
+                }
             case AttackKind.Catapult:
-            {
-                var launcher = model.AddComponent(new AttackArrow
                 {
-                    shootFrom = parts.ShootFrom,
-                    catapultParticle = effects.CatapultShot(type, friendly),
-                });
-                animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootCatapult());
-                break;
-            }
+                    var launcher = model.AddComponent(new AttackArrow
+                    {
+                        shootFrom = parts.ShootFrom,
+                        catapultParticle = effects.CatapultShot(type, friendly),
+                    });
+                    animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootCatapult());
+                    break;
+                }
             default:
                 animator.AddEvent(UnitPose.AttackState, hitAt, attack, static a => a.AttackEnemy());
                 break;

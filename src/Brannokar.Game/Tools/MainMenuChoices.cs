@@ -1,3 +1,4 @@
+using Brannokar.Game.Content;
 using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
@@ -9,18 +10,16 @@ namespace Brannokar.Game.Tools;
 /// </summary>
 public static class MainMenuChoices
 {
-    public const string QuickMode = "Quick_Mode";
-    public const string ClassicMode = "Classic_Mode";
-    private const string SmallSuffix = " Small";
+    private const string SmallSuffix = BattleMap.QuickSuffix;
 
     /// <summary>Writes the choices that lead the loading scene to <paramref name="battleScene"/>.</summary>
     public static void Write(Engine engine, string battleScene, string difficulty)
     {
         var quick = battleScene.EndsWith(SmallSuffix, StringComparison.Ordinal);
         var prefs = engine.Preferences;
-        prefs.SetString("diff", difficulty);
-        prefs.SetString("map", quick ? battleScene[..^SmallSuffix.Length] : battleScene);
-        prefs.SetString("map_size", quick ? QuickMode : ClassicMode);
+        prefs.SetString(PreferenceKeys.Difficulty, difficulty);
+        prefs.SetString(PreferenceKeys.Map, quick ? battleScene[..^SmallSuffix.Length] : battleScene);
+        prefs.SetString(PreferenceKeys.MapSize, quick ? PreferenceKeys.QuickMode : PreferenceKeys.ClassicMode);
         // A match left while paused, or after its end, leaves the clock stopped; Play starts it again.
         engine.Clock.TimeScale = 1f;
     }
@@ -28,8 +27,8 @@ public static class MainMenuChoices
     /// <summary>The scene the loading scene loads for the stored choices.</summary>
     public static string SceneOf(IPreferences prefs)
     {
-        var map = prefs.GetString("map");
-        return string.Equals(prefs.GetString("map_size"), ClassicMode, StringComparison.Ordinal) ? map : map + SmallSuffix;
+        var map = prefs.GetString(PreferenceKeys.Map);
+        return string.Equals(prefs.GetString(PreferenceKeys.MapSize), PreferenceKeys.ClassicMode, StringComparison.Ordinal) ? map : map + SmallSuffix;
     }
 
     /// <summary>The battle scenes, in build order.</summary>

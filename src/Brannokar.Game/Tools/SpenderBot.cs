@@ -41,7 +41,7 @@ public sealed class SpenderBot : IPlayerBot
     public int Choose(BattleMatch match)
     {
         var spawner = match.Spawner;
-        var gold = match.Money.money;
+        var gold = match.Money.Gold;
         PlayerUnitTypes.Available(spawner, fighting, engineers);
 
         CountLiving(match, out var frontLine, out var shooters, out var repairers);

@@ -14,8 +14,6 @@ namespace Brannokar.Game.Tests.Battle;
 /// </summary>
 internal sealed class BattleFixture : IDisposable
 {
-    public const int FriendlyStructureLayer = 13;
-    public const int EnemyStructureLayer = 14;
     public const string PlayerSpawnTag = "PlayerSpawn";
 
     private readonly List<SceneObject> roots = [];
@@ -30,7 +28,7 @@ internal sealed class BattleFixture : IDisposable
         controller = UnitAnimator.Controller("Unit", walkSeconds: 1f, swingSeconds: 1f, deathSeconds: 1.2f);
 
         var ground = Root("Ground");
-        ground.Layer = GameSetup.GroundLayer;
+        ground.Layer = SceneLayers.Ground;
         ground.AddComponent(new BoxCollider { size = new Vector3(200f, 1f, 200f), center = new Vector3(0f, -0.5f, 0f) });
         ground.AddComponent(new NavSurface { areaMin = new Vector2(-80f, -40f), areaMax = new Vector2(80f, 40f), cellSize = 1f });
 
@@ -124,7 +122,7 @@ internal sealed class BattleFixture : IDisposable
         var holder = isBarricade ? Child(territory, "Barricade") : territory;
         var obj = Child(holder, isGate ? "Gate" : isBarricade ? "BarricadeBody" : "Tower");
         obj.Tag = friendly ? "Player" : "Enemy";
-        obj.Layer = friendly ? FriendlyStructureLayer : EnemyStructureLayer;
+        obj.Layer = friendly ? SceneLayers.PlayerStructures : SceneLayers.EnemyStructures;
         obj.Transform.Position = new Vector3(x, 0f, z);
         obj.AddComponent(new BoxCollider { size = new Vector3(3f, 6f, 3f), center = new Vector3(0f, 3f, 0f) });
         var tower = obj.AddComponent(new Tower { Health = health, Armor = armor, shield = shield, isGate = isGate, isBarricade = isBarricade });
@@ -168,7 +166,7 @@ internal sealed class BattleFixture : IDisposable
     {
         var obj = Child(friendly ? Friendly : Enemy, "Castle");
         obj.Tag = friendly ? "Player" : "Castle";
-        obj.Layer = friendly ? FriendlyStructureLayer : EnemyStructureLayer;
+        obj.Layer = friendly ? SceneLayers.PlayerStructures : SceneLayers.EnemyStructures;
         obj.Transform.Position = new Vector3(x, 0f, 0f);
         obj.AddComponent(new BoxCollider { size = new Vector3(6f, 10f, 6f), center = new Vector3(0f, 5f, 0f) });
         var castle = obj.AddComponent(new Castle { Health = health, Armor = armor, winnerPanel = WinnerPanel, text = WinnerLabel });
@@ -214,13 +212,7 @@ internal sealed class BattleFixture : IDisposable
         Spawner.enemyMaterials = enemyMaterials.ToArray();
         Host = new HeadlessHost(engine =>
         {
-            engine.Layers.Name(GameSetup.PlayerUnitsLayer, "PlayerUnits");
-            engine.Layers.Name(GameSetup.EnemyUnitsLayer, "EnemyUnits");
-            engine.Layers.Name(GameSetup.GroundLayer, "Ground");
-            engine.AddSystem(new NavigationWorld());
-            engine.AddSystem(new PhysicsWorld());
-            engine.AddSystem(new ParticleWorld());
-            engine.AddSystem(new AnimationSystem());
+            GameSetup.AddSystems(engine);
             engine.Scenes.Register(SceneDefinition.Simple("Fixture", scene =>
             {
                 foreach (var root in roots) scene.Add(root);
@@ -281,9 +273,7 @@ internal sealed class BattleFixture : IDisposable
     }
 
     /// <summary>Each side's arrows strike only the other side's units, structures and castle.</summary>
-    private static int StrikeMask(bool friendly) => friendly
-        ? (1 << GameSetup.EnemyUnitsLayer) | (1 << EnemyStructureLayer)
-        : (1 << GameSetup.PlayerUnitsLayer) | (1 << FriendlyStructureLayer);
+    private static int StrikeMask(bool friendly) => SceneLayers.StrikeMask(friendly);
 
     private static SceneObject ArrowTemplate(bool friendly, float speed)
     {
@@ -297,7 +287,7 @@ internal sealed class BattleFixture : IDisposable
     {
         var shot = new SceneObject("CatapultShot");
         // The stone's particles ride along with it: a short-lived particle each step, reaching just ahead of it.
-        shot.AddComponent(new ParticleEffect { looping = true, duration = 0.02f, burstCount = 1, startSpeed = 8f, lifetime = 0.08f, collisionMask = StrikeMask(friendly) | (1 << GameSetup.GroundLayer) });
+        shot.AddComponent(new ParticleEffect { looping = true, duration = 0.02f, burstCount = 1, startSpeed = 8f, lifetime = 0.08f, collisionMask = StrikeMask(friendly) | (1 << SceneLayers.Ground) });
         shot.AddComponent(new CatapultShot { catapultHitParticles = BoomTemplate });
         return shot;
     }

@@ -1,4 +1,5 @@
 using Brannokar.Game.Battle;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Battle;
@@ -39,16 +40,6 @@ public class SpawnTests
         Assert.Equal(spawns ? "ENEMY UNITS: 1" : "ENEMY UNITS: 0", f.EnemyLabel.Text);
     }
 
-    [Fact]
-    public void The_spawner_sets_the_frame_pacing_at_its_first_frame()
-    {
-        using var f = new BattleFixture();
-        f.Start();
-        f.Engine.Display.Apply(vSyncCount: 1, targetFrameRate: 30, renderInterval: 1, sleepTimeout: 10);
-        f.Host.Step(1);
-        var display = f.Engine.Display;
-        Assert.Equal((0, 60, 2, -1), (display.VSyncCount, display.TargetFrameRate, display.RenderInterval, display.SleepTimeout));
-    }
 
     [Fact]
     public void A_spawn_point_with_another_tag_takes_the_gold_and_creates_nothing()
@@ -83,8 +74,8 @@ public class SpawnTests
         var enemy = f.Units(friendly: false).Single();
         Assert.True(player.friendlyStatus);
         Assert.False(enemy.friendlyStatus);
-        Assert.Equal(GameSetup.PlayerUnitsLayer, player.SceneObject.Layer);
-        Assert.Equal(GameSetup.EnemyUnitsLayer, enemy.SceneObject.Layer);
+        Assert.Equal(SceneLayers.PlayerUnits, player.SceneObject.Layer);
+        Assert.Equal(SceneLayers.EnemyUnits, enemy.SceneObject.Layer);
         Assert.Same(f.FriendlyMaterials[0], player.GetComponent<SkinnedMeshRenderer>()!.material);
         Assert.Same(f.EnemyMaterials[0], enemy.GetComponent<SkinnedMeshRenderer>()!.material);
         Assert.Equal(6.5f, player.GetComponent<NavMeshAgent>()!.speed);

@@ -27,8 +27,8 @@ internal sealed class OpponentMatch : IDisposable
         AI.playerSoldiers = Fixture.FriendlyUnits.Transform;
         AI.aiSoldiers = Fixture.EnemyUnits.Transform;
         Fixture.Start(random: random);
-        Host.Services.Preferences.SetString("diff", diff);
-        Host.Services.Preferences.SetString("map_size", mapSize);
+        Host.Services.Preferences.SetString(PreferenceKeys.Difficulty, diff);
+        Host.Services.Preferences.SetString(PreferenceKeys.MapSize, mapSize);
         // The first frame runs the first-frame hooks: the opponent reads its preferences and base rate.
         Host.Step();
     }
@@ -47,17 +47,17 @@ internal sealed class OpponentMatch : IDisposable
     /// <summary>A profile whose routines all wait far longer than any test runs, unless a test sets a value.</summary>
     public static Difficulty Profile(string name, float mine = 10_000f, float unlock = 10_000f, float wave = 10_000f,
         float upgrade = 10_000f, int two = 0, int three = 0, int multiplier = 1_000, int strike = 1_000) => new()
-    {
-        Name = name,
-        upgradeMineRateTime = mine,
-        unlockNewUnitTime = unlock,
-        spawnSoldierRateTime = wave,
-        upgradeUnitTime = upgrade,
-        chanceToSpawnTwoUnits = two,
-        chanceToSpawnThreeUnits = three,
-        unitMultiplayer = multiplier,
-        strikePower = strike,
-    };
+        {
+            Name = name,
+            upgradeMineRateTime = mine,
+            unlockNewUnitTime = unlock,
+            spawnSoldierRateTime = wave,
+            upgradeUnitTime = upgrade,
+            chanceToSpawnTwoUnits = two,
+            chanceToSpawnThreeUnits = three,
+            unitMultiplayer = multiplier,
+            strikePower = strike,
+        };
 
     /// <summary>The player hires <paramref name="count"/> soldiers of type 0 with gold given for it.</summary>
     public void PlayerHires(int count)

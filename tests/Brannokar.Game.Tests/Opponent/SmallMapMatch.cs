@@ -43,8 +43,8 @@ internal sealed class SmallMapMatch : IDisposable
         AI.playerSoldiers = Fixture.FriendlyUnits.Transform;
         AI.aiSoldiers = Fixture.EnemyUnits.Transform;
         Fixture.Start(seed);
-        Host.Services.Preferences.SetString("diff", diff);
-        Host.Services.Preferences.SetString("map_size", "Quick_Mode");
+        Host.Services.Preferences.SetString(PreferenceKeys.Difficulty, diff);
+        Host.Services.Preferences.SetString(PreferenceKeys.MapSize, PreferenceKeys.QuickMode);
         Host.Step();
     }
 

@@ -90,7 +90,7 @@ public class BattleSceneTests
         Assert.Equal(["Restart", "Main Menu"], Captions(panel));
 
         var camera = Camera.Main(engine)!;
-        Assert.Equal(CameraBuilder.CameraTag, camera.Tag);
+        Assert.Equal(Tags.MainCamera, camera.Tag);
         Assert.Equal(map.Camera.Position, camera.Transform.Position);
         Assert.Equal(map.Camera.FieldOfView, camera.fieldOfView);
         Assert.Equal(21f, camera.Transform.Position.Z);
@@ -104,6 +104,10 @@ public class BattleSceneTests
             Assert.InRange(onScreen.Y, 0f, 720f);
             Assert.True(onScreen.Z > 0f);
         }
+
+        // The game runs at 60 frames a second, drawn every second frame, without vsync, and the screen never sleeps.
+        var display = engine.Display;
+        Assert.Equal((0, 60, 2, -1), (display.VSyncCount, display.TargetFrameRate, display.RenderInterval, display.SleepTimeout));
 
         var ground = engine.Find("/Ground")!;
         Assert.Equal(SceneLayers.Ground, ground.Layer);

@@ -37,8 +37,11 @@ public class LayoutTests
         var obj = new SceneObject("W");
         var rt = obj.AddComponent(new RectTransform
         {
-            AnchorMin = new(minX, minY), AnchorMax = new(maxX, maxY), Pivot = new(pivotX, pivotY),
-            AnchoredPosition = new(posX, posY), SizeDelta = new(sizeX, sizeY),
+            AnchorMin = new(minX, minY),
+            AnchorMax = new(maxX, maxY),
+            Pivot = new(pivotX, pivotY),
+            AnchoredPosition = new(posX, posY),
+            SizeDelta = new(sizeX, sizeY),
         });
         obj.Transform.SetParent(canvas.Transform, keepWorld: false);
         var r = rt.GetScreenRect(new Vector2(sw, sh));
