@@ -25,23 +25,29 @@ public static class BattleSceneBuilder
     public const string SpawnPointsName = "Spawn Points";
 
     public static SceneDefinition Definition(string sceneName, GameContent content) =>
-        SceneDefinition.Simple(sceneName, scene => Build(scene, content.Map(sceneName), content));
+        SceneDefinition.Simple(sceneName, scene => _ = Build(scene, content.Map(sceneName), content));
 
-    public static void Build(Scene scene, BattleMap map, GameContent content)
+    /// <summary>What a built battle scene is made of, for whoever adds to it before its first frame.</summary>
+    public sealed record BattleScene(Palette Palette, EffectTemplateBuilder.Effects Effects, UnitTemplateBuilder.UnitTypes Types,
+        HudBuilder.Hud Hud, EndOfMatchPanelBuilder.Panel Panel, TerritoryBuilder.Territories Territories, UnitGroups Groups,
+        ManagersBuilder.Managers Managers, SceneObject Ground);
+
+    public static BattleScene Build(Scene scene, BattleMap map, GameContent content)
     {
         var palette = new Palette(map.Friendly.Colour, map.Enemy.Colour);
         var effects = EffectTemplateBuilder.Build(palette);
         var types = UnitTemplateBuilder.Build(content, palette, effects);
 
         CameraBuilder.Build(scene, map);
-        TerrainBuilder.Build(scene, map, palette);
+        var ground = TerrainBuilder.Build(scene, map, palette);
         var hud = HudBuilder.Build(scene);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
         var territories = TerritoryBuilder.Build(scene, map, palette, effects, panel);
         BuildingsBuilder.Build(scene, map, palette);
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
-        ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        return new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground);
     }
 
     private static UnitGroups Groups(Scene scene, BattleMap map)

@@ -76,8 +76,8 @@ public class SpawnTests
         Assert.False(enemy.friendlyStatus);
         Assert.Equal(SceneLayers.PlayerUnits, player.SceneObject.Layer);
         Assert.Equal(SceneLayers.EnemyUnits, enemy.SceneObject.Layer);
-        Assert.Same(f.FriendlyMaterials[0], player.GetComponent<SkinnedMeshRenderer>()!.material);
-        Assert.Same(f.EnemyMaterials[0], enemy.GetComponent<SkinnedMeshRenderer>()!.material);
+        Assert.Same(f.FriendlyMaterials[0], player.GetComponentInChildren<SkinnedMeshRenderer>()!.material);
+        Assert.Same(f.EnemyMaterials[0], enemy.GetComponentInChildren<SkinnedMeshRenderer>()!.material);
         Assert.Equal(6.5f, player.GetComponent<NavMeshAgent>()!.speed);
         Assert.Same(type, player.GetComponent<SoldierInstanceOfScrObj>()!.GetInstanceOfSoldier());
         // Each marches on the other side's castle.

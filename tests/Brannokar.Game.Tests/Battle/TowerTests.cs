@@ -57,7 +57,7 @@ public class TowerTests
         var bar = tower.towerTopBar!;
         Assert.Equal(400f, tower.MaxHealth);
         Assert.Equal(400f, bar.sliderHealth!.MaxValue);
-        Assert.Equal(Color.Green, bar.fillHealth!.Color);
+        Assert.Equal(bar.gradientHealth!.Evaluate(1f), bar.fillHealth!.Color);
 
         tower.TakeDamage(100f, false);
         Assert.Equal(0.75f, bar.sliderHealth.NormalizedValue);
@@ -87,7 +87,7 @@ public class TowerTests
         Assert.Equal(1, f.BountyParent.ChildCount);
         Assert.Equal(1, f.Dust.Transform.ChildCount);
         f.Host.Advance(0.5f);
-        Assert.Single(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        Assert.Single(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
     }
 
     [Theory]
@@ -117,9 +117,9 @@ public class TowerTests
         tower.TakeDamage(5f, false);
         Assert.Equal(1, f.Dust.Transform.ChildCount);
         f.Host.Advance(0.35f);
-        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
         f.Host.Advance(0.07f);
-        var ruin = Assert.Single(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        var ruin = Assert.Single(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
         Assert.Equal(new Vector3(10f, 0f, 3f), ruin.Transform.Position);
         Assert.Equal(f.RuinTemplate.Transform.Rotation, ruin.Transform.Rotation);
         Assert.True(tower.IsAlive());
@@ -143,7 +143,7 @@ public class TowerTests
         Assert.True(gate.IsAlive());
         f.Host.Advance(0.1f);
         Assert.False(gate.IsAlive());
-        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class TowerTests
         Assert.True(holder.IsAlive());
         f.Host.Advance(0.2f);
         Assert.False(holder.IsAlive());
-        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public class MoneyTests
         Assert.Equal(2, labels.Count);
         Assert.Equal(new Vector3(10f, 7f, 0f), labels[0].Transform.LocalPosition);
         Assert.Equal(new Vector3(-10f, 7f, 4f), labels[1].Transform.LocalPosition);
-        Assert.Equal("+400", labels[0].GetComponent<Label>()!.Text);
+        Assert.Equal("+400", labels[0].GetComponent<WorldLabel>()!.text);
 
         f.Host.Advance(2.4f);
         Assert.All(labels, l => Assert.True(l.IsAlive()));

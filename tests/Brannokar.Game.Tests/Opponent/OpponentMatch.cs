@@ -19,14 +19,14 @@ internal sealed class OpponentMatch : IDisposable
     public OpponentMatch(string diff, IEnumerable<Difficulty> profiles, string mapSize = "Classic_Mode", int unitCost = 100,
         int structureCount = 6, IRandom? random = null)
     {
-        Fixture = new BattleFixture();
+        Fixture = new BattleFixture(random: random);
         for (var i = 0; i < 6; i++) Fixture.AddUnitType(UnitKind.Melee, cost: unitCost, speed: 0f);
         for (var i = 0; i < structureCount; i++) structures.Add(Fixture.AddTower(friendly: false, x: 40f + 4f * i));
         AI.diff = [.. profiles];
-        AI.towers = Fixture.Enemy.Transform;
+        AI.towers = Fixture.EnemyStructures.Transform;
         AI.playerSoldiers = Fixture.FriendlyUnits.Transform;
         AI.aiSoldiers = Fixture.EnemyUnits.Transform;
-        Fixture.Start(random: random);
+        Fixture.Start();
         Host.Services.Preferences.SetString(PreferenceKeys.Difficulty, diff);
         Host.Services.Preferences.SetString(PreferenceKeys.MapSize, mapSize);
         // The first frame runs the first-frame hooks: the opponent reads its preferences and base rate.

@@ -52,10 +52,10 @@ public class BattleSceneTests
             var castles = new List<Castle>();
             territory.GetComponentsInChildren(castles);
             var castle = Assert.Single(castles);
-            Assert.Equal(side.Castle.Name, castle.Name);
+            Assert.Equal(side.Castle!.Name, castle.Name);
             Assert.Equal(friendly ? "Player" : "Castle", castle.Tag);
-            Assert.Equal(side.Castle.Health, castle.MaxHealth);
-            Assert.Equal(side.Castle.Position, castle.Transform.Position);
+            Assert.Equal(side.Castle!.Health, castle.MaxHealth);
+            Assert.Equal(side.Castle!.Position, castle.Transform.Position);
             Assert.Same(engine.Find("/Canvas")!.Transform.Find(EndOfMatchPanelBuilder.PanelName)!.SceneObject, castle.winnerPanel);
         }
 
@@ -96,7 +96,7 @@ public class BattleSceneTests
         Assert.Equal(21f, camera.Transform.Position.Z);
         Assert.True(map.PanBounds.ContainsX(camera.Transform.Position.X));
         // Both castles are in front of the camera and on the screen when it pans to them.
-        foreach (var castle in new[] { map.Friendly.Castle, map.Enemy.Castle })
+        foreach (var castle in new[] { map.Friendly.Castle!, map.Enemy.Castle! })
         {
             camera.Transform.Position = camera.Transform.Position with { X = Math.Clamp(castle.Position.X, map.PanBounds.MinX, map.PanBounds.MaxX) };
             var onScreen = camera.WorldToScreenPoint(castle.Position, new Vector2(1280f, 720f));
