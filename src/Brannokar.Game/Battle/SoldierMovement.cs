@@ -26,7 +26,7 @@ public sealed class SoldierMovement : Component
     public Transform? target;
     public Castle? castle;
     public float turnSpeed = 5f;
-    /// <summary>Only the radius of the sphere the editor draws around a selected unit.</summary>
+    /// <summary>Read by nothing: the enemies close by are those inside the unit's trigger volume.</summary>
     public float engageRange = 5f;
     public float distanceToTarget = float.PositiveInfinity;
     public SceneObject? friendly;
@@ -163,7 +163,13 @@ public sealed class SoldierMovement : Component
         }
     }
 
+    /// <summary>The enemies close by, in the order they came (<see cref="solidersCloseBy"/>, as the authored field is spelt).</summary>
+    public List<SoldierHealth> EnemiesCloseBy => solidersCloseBy;
+
     /// <summary>The nearest close enemy still alive; on equal distances the one that came first.</summary>
+    public Transform? FindClosestEnemy() => FindClosesEnemy();
+
+    /// <summary>Kept name of <see cref="FindClosestEnemy"/>.</summary>
     public Transform? FindClosesEnemy()
     {
         Transform? best = null;

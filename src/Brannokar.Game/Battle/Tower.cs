@@ -68,7 +68,18 @@ public sealed class Tower : Component
         towerTopBar?.SetHealth(Health);
     }
 
-    public bool GetHealth() => Health < MaxHealth;
+    /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
+    public bool IsDamaged => Health < MaxHealth;
+
+    /// <summary>The spikes at the structure's foot (<see cref="spikeDefenece"/>, as the authored field is spelt).</summary>
+    public SpikeDefences? Spikes
+    {
+        get => spikeDefenece;
+        set => spikeDefenece = value;
+    }
+
+    /// <summary>Kept name: says whether the structure is damaged, see <see cref="IsDamaged"/>.</summary>
+    public bool GetHealth() => IsDamaged;
 
     public bool IsDestroyed() => isDestroyed;
 
@@ -116,7 +127,6 @@ public sealed class Tower : Component
         isPlayingSound = true;
         if (!isBarricade) FindObjectOfType<Dust>()?.LaunchDust(Transform);
         AddMoney();
-        // The fall sound (Sound.PlayTower) plays here once the scene has a Sound.
         Invoke(Substitution, 0.4f);
     }
 

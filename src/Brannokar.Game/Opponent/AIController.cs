@@ -41,6 +41,9 @@ public sealed class AIController : Component, ITreasury
     /// <summary>The name of the chosen difficulty, the "diff" preference.</summary>
     public string obtiaznost = "";
 
+    /// <summary>The name of the chosen difficulty (<see cref="obtiaznost"/>).</summary>
+    public string DifficultyName => obtiaznost;
+
     /// <summary>Percentage bonus to the hit points of every enemy soldier sent from now on.</summary>
     public float HitPoints { get; set; }
 

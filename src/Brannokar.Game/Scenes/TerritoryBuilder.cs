@@ -119,7 +119,7 @@ public static class TerritoryBuilder
     {
         var holder = Pivot(tower.SceneObject, "Spikes", sp.Offset);
         var visible = StructureModels.Spikes(holder, palette, size);
-        return tower.spikeDefenece = holder.AddComponent(new SpikeDefences { hitRadius = sp.HitRadius, damageCooldown = sp.DamageCooldown, spikesObject = visible });
+        return tower.Spikes = holder.AddComponent(new SpikeDefences { hitRadius = sp.HitRadius, damageCooldown = sp.DamageCooldown, spikesObject = visible });
     }
 
     /// <summary>A side's castle, after its structures in the side's <paramref name="territory"/>.</summary>

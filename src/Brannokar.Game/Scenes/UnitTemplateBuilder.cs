@@ -8,7 +8,7 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Scenes;
 
 /// <summary>
-/// The unit types of a battle scene: one <see cref="Soldier"/> data asset per authored type, each with its
+/// The unit types of a battle scene: one <see cref="Soldier"/> per authored type, each with its
 /// player's and opponent's template (dormant hierarchies), and one material per type and side.
 /// </summary>
 public static class UnitTemplateBuilder
@@ -34,7 +34,7 @@ public static class UnitTemplateBuilder
     /// <summary>The dormant object every unit type's <see cref="Soldier.spawn"/> refers to: it bears the player's spawn point's tag.</summary>
     public static SceneObject SpawnReference() => new("Player Spawn Reference") { Tag = Tags.PlayerSpawn };
 
-    /// <summary>The data asset, both templates and both materials of the unit type at <paramref name="index"/>.</summary>
+    /// <summary>The <see cref="Soldier"/>, both templates and both materials of the unit type at <paramref name="index"/>.</summary>
     public static UnitTypeParts BuildType(UnitType type, int index, Palette palette, EffectTemplateBuilder.Effects effects, SceneObject spawnReference)
     {
         var controller = Controller(type);

@@ -106,10 +106,10 @@ public sealed class SpenderBot : IPlayerBot
     private bool AnythingDamaged(BattleMatch match)
     {
         var castle = match.PlayerCastle;
-        if (!castle.isDestroyed && castle.Health < castle.MaxHealth) return true;
+        if (!castle.isDestroyed && castle.IsDamaged) return true;
         match.StandingStructures(friendly: true, structures);
         foreach (var tower in structures)
-            if (tower.Health < tower.MaxHealth) return true;
+            if (tower.IsDamaged) return true;
         return false;
     }
 }

@@ -23,8 +23,8 @@ public class BattleTests
 
         // The player sends a larger army of mixed types; the opponent a small one.
         for (var i = 0; i < 18; i++) f.Spawner.InstantiateSoldier(i % 3);
-        for (var i = 0; i < 4; i++) f.Spawner.InstantiateEnemySoldier(i % 3, f.AI.AImoney);
-        Assert.Equal(10000 - (2 * 50 + 60 + 120), f.AI.AImoney);
+        for (var i = 0; i < 4; i++) f.Spawner.InstantiateEnemySoldier(i % 3, f.AI.Gold);
+        Assert.Equal(10000 - (2 * 50 + 60 + 120), f.AI.Gold);
         Assert.Equal("FRIENDLY UNITS: 18", f.FriendlyLabel.Text);
         Assert.Equal("ENEMY UNITS: 4", f.EnemyLabel.Text);
 
@@ -52,9 +52,9 @@ public class BattleTests
         Assert.True(f.WinnerPanel.ActiveSelf);
         Assert.Equal(0, f.Counter.GetEnemyUnitCount());
         // Six units of each type paid for, and both enemy structures' bounties collected.
-        Assert.Equal(10000 - 6 * (50 + 60 + 120) + 2 * 400, f.Money.money);
+        Assert.Equal(10000 - 6 * (50 + 60 + 120) + 2 * 400, f.Money.Gold);
         var fallenPlayerStructures = playerTowers.Count(t => t.isDestroyed);
-        Assert.Equal(10000 - (2 * 50 + 60 + 120) + fallenPlayerStructures * 400, f.AI.AImoney);
+        Assert.Equal(10000 - (2 * 50 + 60 + 120) + fallenPlayerStructures * 400, f.AI.Gold);
 
         // The clock stands: nothing moves any more.
         var survivor = f.Units(friendly: true)[0];

@@ -17,7 +17,7 @@ public class SpawnTests
         f.Host.Step(1);
         f.Money.money = balance;
         f.Spawner.InstantiateSoldier(0);
-        Assert.Equal(spawns ? 0 : balance, f.Money.money);
+        Assert.Equal(spawns ? 0 : balance, f.Money.Gold);
         Assert.Equal(spawns ? 1 : 0, f.FriendlyUnits.Transform.ChildCount);
         Assert.Equal(spawns ? "x 0" : "x 1000", f.MoneyLabel.Text);
         Assert.Equal(spawns ? "FRIENDLY UNITS: 1" : "FRIENDLY UNITS: 0", f.FriendlyLabel.Text);
@@ -35,7 +35,7 @@ public class SpawnTests
         f.Host.Step(1);
         f.AI.AImoney = aiGold;
         f.Spawner.InstantiateEnemySoldier(0, passed);
-        Assert.Equal(spawns ? aiGold - 300 : aiGold, f.AI.AImoney);
+        Assert.Equal(spawns ? aiGold - 300 : aiGold, f.AI.Gold);
         Assert.Equal(spawns ? 1 : 0, f.EnemyUnits.Transform.ChildCount);
         Assert.Equal(spawns ? "ENEMY UNITS: 1" : "ENEMY UNITS: 0", f.EnemyLabel.Text);
     }
@@ -50,7 +50,7 @@ public class SpawnTests
         f.Start();
         f.Host.Step(1);
         f.Spawner.InstantiateSoldier(0);
-        Assert.Equal(900, f.Money.money);
+        Assert.Equal(900, f.Money.Gold);
         Assert.Equal(0, f.FriendlyUnits.Transform.ChildCount);
     }
 
@@ -66,7 +66,7 @@ public class SpawnTests
 
         // Both sides spawn the same type in one frame: the type ends up naming the opponent's side.
         f.Spawner.InstantiateSoldier(0);
-        f.Spawner.InstantiateEnemySoldier(0, f.AI.AImoney);
+        f.Spawner.InstantiateEnemySoldier(0, f.AI.Gold);
         Assert.False(type.friendlyStatus);
         f.Host.Step(1);
 

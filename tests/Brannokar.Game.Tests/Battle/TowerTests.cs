@@ -82,7 +82,7 @@ public class TowerTests
         tower.TakeDamage(20f, false);
         f.Host.Step(1);
         Assert.True(tower.isDestroyed);
-        Assert.Equal(1400, f.Money.money);
+        Assert.Equal(1400, f.Money.Gold);
         Assert.Equal("x 1400", f.MoneyLabel.Text);
         Assert.Equal(1, f.BountyParent.ChildCount);
         Assert.Equal(1, f.Dust.Transform.ChildCount);
@@ -100,8 +100,8 @@ public class TowerTests
         f.Start();
         f.Host.Step(1);
         tower.TakeDamage(5f, false);
-        Assert.Equal(playerGold, f.Money.money);
-        Assert.Equal(opponentGold, f.AI.AImoney);
+        Assert.Equal(playerGold, f.Money.Gold);
+        Assert.Equal(opponentGold, f.AI.Gold);
         Assert.Equal(1, f.BountyParent.ChildCount);
         Assert.Equal(new Vector3(tower.Transform.Position.X, 7f, 0f), f.BountyParent.GetChild(0).LocalPosition);
     }
@@ -138,7 +138,7 @@ public class TowerTests
         f.Host.Step(1);
         gate.TakeDamage(5f, false);
         Assert.Equal(1, f.Dust.Transform.ChildCount);
-        Assert.Equal(1400, f.AI.AImoney);
+        Assert.Equal(1400, f.AI.Gold);
         f.Host.Advance(0.45f);
         Assert.True(gate.IsAlive());
         f.Host.Advance(0.1f);
@@ -156,7 +156,7 @@ public class TowerTests
         f.Host.Step(1);
         barricade.TakeDamage(5f, false);
         Assert.Equal(0, f.Dust.Transform.ChildCount);
-        Assert.Equal(1400, f.Money.money);
+        Assert.Equal(1400, f.Money.Gold);
         f.Host.Advance(0.3f);
         Assert.Equal("Standing", barricade.animator!.GetCurrentStateName());
         f.Host.Advance(0.15f);

@@ -25,7 +25,7 @@ public class MoneyTests
         f.Host.Step(1);
         f.MoneyLabel.Text = "stale";
         Assert.Equal(paid, f.Money.SpendMoney(price));
-        Assert.Equal(balance, f.Money.money);
+        Assert.Equal(balance, f.Money.Gold);
         // A refused payment leaves the label untouched; a successful one (also of 0) refreshes it.
         Assert.Equal(paid ? shown : "stale", f.MoneyLabel.Text);
     }
@@ -36,7 +36,7 @@ public class MoneyTests
         using var f = new BattleFixture().Start();
         f.Host.Step(1);
         f.Money.AddMoney(-1500);
-        Assert.Equal(-500, f.Money.money);
+        Assert.Equal(-500, f.Money.Gold);
         Assert.Equal("x -500", f.MoneyLabel.Text);
     }
 

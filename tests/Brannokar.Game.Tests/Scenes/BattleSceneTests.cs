@@ -38,7 +38,7 @@ public class BattleSceneTests
                 Assert.Equal(s.Health, t.MaxHealth);
                 Assert.Equal(s.Position, t.Transform.Position);
                 Assert.Equal(s.Archer is not null, t.towerArcher is not null);
-                Assert.Equal(s.Spikes is not null, t.spikeDefenece is not null);
+                Assert.Equal(s.Spikes is not null, t.Spikes is not null);
                 // The bar shows full health over the structure, and the structure is struck where it stands.
                 Assert.Equal(1f, t.towerTopBar!.sliderHealth!.NormalizedValue);
                 Assert.True(t.towerTopBar.Transform.Position.Y > s.Size.Y);
@@ -47,7 +47,7 @@ public class BattleSceneTests
             }
             // Spikes stay hidden until the first damage upgrade.
             foreach (var tower in towers)
-                if (tower.spikeDefenece is { } spikes) Assert.False(spikes.spikesObject!.ActiveSelf);
+                if (tower.Spikes is { } spikes) Assert.False(spikes.spikesObject!.ActiveSelf);
 
             var castles = new List<Castle>();
             territory.GetComponentsInChildren(castles);
@@ -69,7 +69,7 @@ public class BattleSceneTests
         Assert.Equal(spawner.soldier.Length, spawner.friendlyMaterials.Length);
         Assert.Equal(spawner.soldier.Length, spawner.enemyMaterials.Length);
         var opponent = engine.FindObjectOfType<AIController>()!;
-        Assert.Equal(map.OpponentGold, opponent.AImoney);
+        Assert.Equal(map.OpponentGold, opponent.Gold);
         Assert.Equal(["Easy", "Medium", "Hard"], opponent.diff.Select(d => d.Name));
         Assert.Same(engine.Find("/Territory/Enemy/Structures")!.Transform, opponent.towers);
         Assert.Equal(map.Enemy.Structures.Count, opponent.towers!.ChildCount);

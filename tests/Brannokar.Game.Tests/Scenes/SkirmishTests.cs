@@ -17,12 +17,12 @@ public class SkirmishTests
         var spawner = engine.FindObjectOfType<SpawnSoldier>()!;
         var money = engine.FindObjectOfType<Money>()!;
         var opponent = engine.FindObjectOfType<AIController>()!;
-        var goldBefore = (money.money, opponent.AImoney);
+        var goldBefore = (money.money, opponent.Gold);
 
         Assert.Equal(12, Skirmish.Start(engine, 12));
 
         // The skirmish pays for itself: each side keeps the gold it had.
-        Assert.Equal(goldBefore, (money.money, opponent.AImoney));
+        Assert.Equal(goldBefore, (money.money, opponent.Gold));
         Assert.Equal(12, spawner.friendlyUnits!.Transform.ChildCount);
         Assert.Equal(12, spawner.enemyUnits!.Transform.ChildCount);
         Assert.Equal("FRIENDLY UNITS: 12", engine.FindObjectOfType<UnitCounter>()!.friendlyText!.Text);
