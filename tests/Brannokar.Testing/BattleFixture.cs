@@ -45,6 +45,7 @@ public sealed class BattleFixture : IDisposable
         BattleSceneBuilder.BattleScene? scene = null;
         Host = new HeadlessHost(engine =>
         {
+            GameSetup.ApplyFramePacing(engine);
             GameSetup.AddSystems(engine, between);
             engine.Scenes.Register(SceneDefinition.Simple(FieldName, s => scene = BattleSceneBuilder.Build(s, Map, content)));
         }, seed, random: random).Load(0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Game.Economy;
 using Brannokar.Game.Tests.Battle;
 using Brannokar.Platform;
 
@@ -28,6 +29,27 @@ public class MoneyTests
         Assert.Equal(balance, f.Money.Gold);
         // A refused payment leaves the label untouched; a successful one (also of 0) refreshes it.
         Assert.Equal(paid ? shown : "stale", f.MoneyLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_side_s_treasury_pays_only_what_it_holds_and_takes_what_it_is_given(bool friendly)
+    {
+        using var f = new BattleFixture().Start();
+        f.Host.Step(1);
+        var treasury = ITreasury.Of(f.Engine, friendly)!;
+        Assert.Same(friendly ? f.Money : f.AI, treasury);
+        Assert.Equal(1000, treasury.Gold);
+
+        Assert.False(treasury.Spend(1001));
+        Assert.Equal(1000, treasury.Gold);
+        Assert.True(treasury.Spend(1000));
+        Assert.Equal(0, treasury.Gold);
+        treasury.Add(250);
+        Assert.Equal(250, treasury.Gold);
+        // The player's label follows every change of the player's gold and none of the opponent's.
+        Assert.Equal(friendly ? "x 250" : "x 1000", f.MoneyLabel.Text);
     }
 
     [Fact]

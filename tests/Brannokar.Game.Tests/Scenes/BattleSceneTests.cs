@@ -24,7 +24,7 @@ public class BattleSceneTests
         foreach (var friendly in new[] { true, false })
         {
             var side = map.Side(friendly);
-            var territory = engine.Find(friendly ? "/Territory/Friendly" : "/Territory/Enemy");
+            var territory = engine.Find(ScenePaths.TerritoryOf(friendly));
             Assert.NotNull(territory);
             var towers = new List<Tower>();
             territory.GetComponentsInChildren(towers);
@@ -59,7 +59,7 @@ public class BattleSceneTests
             Assert.Same(engine.Find("/Canvas")!.Transform.Find(EndOfMatchPanelBuilder.PanelName)!.SceneObject, castle.winnerPanel);
         }
 
-        Assert.NotNull(engine.Find("/Arrows"));
+        Assert.NotNull(engine.Find(ScenePaths.Arrows));
         var spawner = engine.FindObjectOfType<SpawnSoldier>()!;
         Assert.Equal(map.Friendly.SpawnPoint.Position, spawner.spawnPoint!.Transform.Position);
         Assert.Equal(map.Enemy.SpawnPoint.Position, spawner.enemySpawnPoint!.Transform.Position);
@@ -71,7 +71,7 @@ public class BattleSceneTests
         var opponent = engine.FindObjectOfType<AIController>()!;
         Assert.Equal(map.OpponentGold, opponent.Gold);
         Assert.Equal(["Easy", "Medium", "Hard"], opponent.diff.Select(d => d.Name));
-        Assert.Same(engine.Find("/Territory/Enemy/Structures")!.Transform, opponent.towers);
+        Assert.Same(engine.Find(ScenePaths.EnemyStructures)!.Transform, opponent.towers);
         Assert.Equal(map.Enemy.Structures.Count, opponent.towers!.ChildCount);
         Assert.Same(spawner.friendlyUnits.Transform, opponent.playerSoldiers);
         Assert.Same(spawner.enemyUnits.Transform, opponent.aiSoldiers);
@@ -109,7 +109,7 @@ public class BattleSceneTests
         var display = engine.Display;
         Assert.Equal((0, 60, 2, -1), (display.VSyncCount, display.TargetFrameRate, display.RenderInterval, display.SleepTimeout));
 
-        var ground = engine.Find("/Ground")!;
+        var ground = engine.Find(ScenePaths.Ground)!;
         Assert.Equal(SceneLayers.Ground, ground.Layer);
         var grid = ground.GetComponent<NavSurface>()!.Grid!;
         Assert.NotNull(grid);

@@ -40,9 +40,9 @@ public class SkirmishTests
         host.Advance(17f);
         Assert.True(host.Clock.Time >= 20f);
         var structures = new List<Tower>();
-        engine.Find("/Territory")!.GetComponentsInChildren(structures);
+        engine.Find(ScenePaths.Territory)!.GetComponentsInChildren(structures);
         var castles = new List<Castle>();
-        engine.Find("/Territory")!.GetComponentsInChildren(castles);
+        engine.Find(ScenePaths.Territory)!.GetComponentsInChildren(castles);
         var units = Units(spawner.friendlyUnits).Concat(Units(spawner.enemyUnits)).ToList();
         var fought = units.Count < 24
             || units.Any(u => u.GetComponent<SoldierHealth>()!.health < u.GetComponent<SoldierHealth>()!.soldier!.hitPoints)
