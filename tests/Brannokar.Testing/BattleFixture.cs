@@ -12,8 +12,9 @@ namespace Brannokar.Testing;
 
 /// <summary>
 /// A small battlefield along the X axis (the player's side at negative X), built by the game's scene builders from
-/// a map made in code: the same HUD, end-of-match panel, managers, effects and unit templates as a shipped battle
-/// scene, with no structures, castles or unit types until a test adds them. The scene is loaded at once and its
+/// a map made in code: the same HUD, end-of-match panel, managers, the player's six buildings (in a row at the
+/// player's end, off the lane), effects and unit templates as a shipped battle scene, with no structures, castles
+/// or unit types until a test adds them. The scene is loaded at once and its
 /// first frame has not run, so a test shapes it (adds structures and unit types, edits their fields) and then calls
 /// <see cref="Start"/>. Given a shipped map and its content instead, it is that battle scene as the game builds it.
 /// </summary>
@@ -197,6 +198,15 @@ public sealed class BattleFixture : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// <summary>One building of each kind in a row along the player's edge of the ground.</summary>
+    private static List<BuildingPlacement> Buildings(GroundArea ground)
+    {
+        var list = new List<BuildingPlacement>();
+        foreach (var kind in Enum.GetValues<BuildingKind>())
+            list.Add(new BuildingPlacement(kind, kind.ToString(), new Vector3(ground.MinX + 8f + 6f * list.Count, 0f, ground.MinZ + 5f), 0f, new Vector3(4f, 4f, 4f)));
+        return list;
+    }
+
     private static BattleMap SmallField(GroundArea ground, float spawnX) => new(
         FieldName,
         MapSize.Classic,
@@ -204,7 +214,7 @@ public sealed class BattleFixture : IDisposable
         new CameraStart(new Vector3(0f, 30f, 21f), Pitch: 50f, Yaw: 180f, FieldOfView: 40f),
         new BattleSide(FriendlyColour, Castle: null, new SpawnPlacement("Player Spawn", new Vector3(-spawnX, 0f, 0f)), "Friendly Units", []),
         new BattleSide(EnemyColour, Castle: null, new SpawnPlacement("Enemy Spawn", new Vector3(spawnX, 0f, 0f)), "Enemy Units", []),
-        Buildings: [],
+        Buildings: Buildings(ground),
         new DefenceSettings(MaxShield: 1000, MaxDamage: 100),
         UnitUnlockPrices: [],
         OpponentGold: 1000,
