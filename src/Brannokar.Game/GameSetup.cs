@@ -5,16 +5,12 @@ using Brannokar.Platform;
 namespace Brannokar.Game;
 
 /// <summary>
-/// Prepares an engine to run the game: layer names, the engine systems in their order (UI events, navigation,
-/// physics, particles, animation) and the six scenes in build order: the main menu, the loading scene and the
-/// battle scenes, built from the shipped content.
+/// Prepares an engine to run the game: the frame pacing, the layer names, the engine systems in their order (UI
+/// events, navigation, physics, particles, animation) and the six scenes in build order: the main menu, the loading
+/// scene and the battle scenes, built from the shipped content.
 /// </summary>
 public static class GameSetup
 {
-    public const int PlayerUnitsLayer = SceneLayers.PlayerUnits;
-    public const int EnemyUnitsLayer = SceneLayers.EnemyUnits;
-    public const int GroundLayer = SceneLayers.Ground;
-
     private static readonly Lazy<GameContent> Shipped = new(ContentLoader.Load);
 
     /// <summary>The shipped content, loaded and checked once per run.</summary>
@@ -24,14 +20,8 @@ public static class GameSetup
 
     public static void Configure(Engine engine, GameContent content)
     {
-        foreach (var (layer, name) in SceneLayers.Names) engine.Layers.Name(layer, name);
-        // Frame phases run systems in the order they were added: UI events first, then navigation before
-        // physics (agents move, then triggers see where they went), particles, and animation last.
-        EventSystem.Install(engine);
-        engine.AddSystem(new NavigationWorld());
-        engine.AddSystem(new PhysicsWorld());
-        engine.AddSystem(new ParticleWorld());
-        engine.AddSystem(new AnimationSystem());
+        ApplyFramePacing(engine);
+        AddSystems(engine);
         foreach (var name in SceneNames.BuildOrder)
         {
             var definition = name switch
@@ -44,4 +34,33 @@ public static class GameSetup
             engine.Scenes.Register(definition);
         }
     }
+
+    /// <summary>
+    /// The layer names and the engine systems, in the order the frame's phases need them. Whatever runs a battle
+    /// (the game, its tests, the benchmarks) adds them through here, so they all run the same frame.
+    /// </summary>
+    /// <param name="between">Called before the first system and after each one with the systems added so far;
+    /// a measurement adds its own marks there.</param>
+    public static void AddSystems(Engine engine, Action<Engine, int>? between = null)
+    {
+        foreach (var (layer, name) in SceneLayers.Names) engine.Layers.Name(layer, name);
+        // Frame phases run systems in the order they were added: UI events first (they also answer whether a
+        // pointer is over the interface), then navigation before physics (agents move, then triggers see where
+        // they went), particles, and animation last.
+        between?.Invoke(engine, 0);
+        EventSystem.Install(engine);
+        between?.Invoke(engine, 1);
+        engine.AddSystem(new NavigationWorld());
+        between?.Invoke(engine, 2);
+        engine.AddSystem(new PhysicsWorld());
+        between?.Invoke(engine, 3);
+        engine.AddSystem(new ParticleWorld());
+        between?.Invoke(engine, 4);
+        engine.AddSystem(new AnimationSystem());
+        between?.Invoke(engine, 5);
+    }
+
+    /// <summary>Vsync off, 60 frames a second, drawn every second frame, and the screen never sleeps.</summary>
+    public static void ApplyFramePacing(Engine engine) =>
+        engine.Display.Apply(vSyncCount: 0, targetFrameRate: 60, renderInterval: 2, sleepTimeout: -1);
 }

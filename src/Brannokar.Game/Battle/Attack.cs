@@ -14,7 +14,6 @@ public sealed class Attack : Component
     {
         var health = SceneObject.GetComponentInParent<SoldierHealth>();
         if (health is null || !health.isAlive) return;
-        // The swing sound (Sound.PlayAttack) plays here once the scene has a Sound, also when the blow then misses.
         parent?.DealDamage();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -16,7 +17,7 @@ public sealed class Bilboard : Component
     {
         cam = MainCamera()?.Transform;
         var parent = Transform.Parent;
-        lookAtCamera = parent is null || !parent.SceneObject.CompareTag("Building");
+        lookAtCamera = parent is null || !parent.SceneObject.CompareTag(Tags.Building);
     }
 
     protected override void OnLateTick()

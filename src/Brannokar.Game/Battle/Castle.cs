@@ -1,3 +1,4 @@
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -14,7 +15,6 @@ public sealed class Castle : Component
     public TowerTopBar? healthBar;
     public SceneObject? winnerPanel;
     public Label? text;
-    // The analytics reporter (EventsLogger) is referenced here once it exists.
     public bool isDestroyed;
     public bool isPlayingSound;
 
@@ -27,7 +27,7 @@ public sealed class Castle : Component
 
     public void TakeDamage(float takedamage, bool heal)
     {
-        if (heal && SceneObject.CompareTag("Player"))
+        if (heal && SceneObject.CompareTag(Tags.Player))
         {
             var h = Health + takedamage;
             Health = h < 0f ? 0f : h > MaxHealth ? MaxHealth : h;
@@ -41,7 +41,11 @@ public sealed class Castle : Component
         healthBar?.SetHealth(Health);
     }
 
-    public bool GetHealth() => Health < MaxHealth;
+    /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
+    public bool IsDamaged => Health < MaxHealth;
+
+    /// <summary>Kept name: says whether the castle is damaged, see <see cref="IsDamaged"/>.</summary>
+    public bool GetHealth() => IsDamaged;
 
     public bool GetIsDestroyed() => isDestroyed;
 
@@ -52,17 +56,13 @@ public sealed class Castle : Component
     {
         FindObjectOfType<Dust>()?.LaunchDust(Transform);
         PlayOnceTowerSound();
-        if (SceneObject.CompareTag("Player"))
+        if (SceneObject.CompareTag(Tags.Player))
         {
             if (text is not null) text.Text = "Enemy has won!";
-            // The losing music (Sound.PlayEnemyWin) plays here once the scene has a Sound.
-            // While isDestroyed is still false: EventsLogger.LogMapFail() once analytics exist.
         }
         else
         {
             if (text is not null) text.Text = "Player has won!";
-            // The winning music (Sound.PlayPlayerWin) plays here once the scene has a Sound.
-            // While isDestroyed is still false: EventsLogger.LogMapWin() once analytics exist.
         }
         isDestroyed = true;
         Invoke(WinnerHandler, 1.4f);
@@ -73,7 +73,6 @@ public sealed class Castle : Component
     {
         if (isPlayingSound) return;
         isPlayingSound = true;
-        // The falling sound (Sound.PlayTower) plays here once the scene has a Sound.
     }
 
     /// <summary>Shows the end-of-match panel and stops the game clock.</summary>

@@ -1,16 +1,16 @@
 using System.Numerics;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
 
 /// <summary>
 /// A catapult's stone: it flies along its launch direction and rises in a sine arch whose top is 4.2 above the
-/// launch point halfway to the target. It bursts by itself on the ground (layer 12); units, structures and
+/// launch point halfway to the target. It bursts by itself on the ground (<see cref="SceneLayers.Ground"/>); units, structures and
 /// castles it strikes apply its damage themselves.
 /// </summary>
 public sealed class CatapultShot : Component
 {
-    public const int GroundLayer = 12;
     private const float Pi = 3.1415927f;
     private const float ArchHeight = 4.2f;
 
@@ -44,7 +44,7 @@ public sealed class CatapultShot : Component
 
     protected override void OnParticleHit(SceneObject other)
     {
-        if (other.Layer != GroundLayer) return;
+        if (other.Layer != SceneLayers.Ground) return;
         var p = Transform.Position;
         CreateBoom(p.X, p.Y, p.Z);
         Engine.Remove(SceneObject);

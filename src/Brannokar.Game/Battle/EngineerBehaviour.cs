@@ -1,3 +1,4 @@
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -14,7 +15,7 @@ public sealed class EngineerBehaviour : Component
     /// <summary>Always the player's territory, whichever side the engineer fights for.</summary>
     public Transform? FindTowersToHeal()
     {
-        parentObj = Engine.Find("/Territory/Friendly");
+        parentObj = Engine.Find(ScenePaths.FriendlyTerritory);
         castle = parentObj?.GetComponentInChildren<Castle>();
         if (parentObj is not null)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -6,9 +7,6 @@ namespace Brannokar.Game.Battle;
 /// <summary>Creating units of this type for either side.</summary>
 public sealed partial class Soldier
 {
-    public const int PlayerUnitsLayer = 9;
-    public const int EnemyUnitsLayer = 10;
-
     /// <summary>
     /// A player's unit at the spawn point, made only when the spawn point's tag equals the tag of
     /// <see cref="spawn"/>; otherwise nothing is created.
@@ -20,7 +18,7 @@ public sealed partial class Soldier
         if (engine is null) return;
         friendlyStatus = true;
         // The template itself goes on the layer, so this unit and every later copy are on it.
-        soldier.Layer = PlayerUnitsLayer;
+        soldier.Layer = SceneLayers.PlayerUnits;
         var group = engine.FindObjectOfType<SpawnSoldier>()?.friendlyUnits;
         var unit = engine.Instantiate(soldier, spawnPoint.Transform.Position, Quaternion.Identity, group);
         Dress(unit, sharedMat, friendly: true);
@@ -33,7 +31,7 @@ public sealed partial class Soldier
         var engine = spawnPoint.Engine;
         if (engine is null) return;
         friendlyStatus = false;
-        enemySoldier.Layer = EnemyUnitsLayer;
+        enemySoldier.Layer = SceneLayers.EnemyUnits;
         var group = engine.FindObjectOfType<SpawnSoldier>()?.enemyUnits;
         var unit = engine.Instantiate(enemySoldier, spawnPoint.Transform.Position, Quaternion.Identity, group);
         Dress(unit, sharedMat, friendly: false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -25,7 +26,7 @@ public sealed class SoldierMovement : Component
     public Transform? target;
     public Castle? castle;
     public float turnSpeed = 5f;
-    /// <summary>Only the radius of the sphere the editor draws around a selected unit.</summary>
+    /// <summary>Read by nothing: the enemies close by are those inside the unit's trigger volume.</summary>
     public float engageRange = 5f;
     public float distanceToTarget = float.PositiveInfinity;
     public SceneObject? friendly;
@@ -44,8 +45,8 @@ public sealed class SoldierMovement : Component
     protected override void OnStart()
     {
         navMeshAgent = GetComponent<NavMeshAgent>();
-        friendly = Engine.Find("/Territory/Friendly");
-        enemy = Engine.Find("/Territory/Enemy");
+        friendly = Engine.Find(ScenePaths.FriendlyTerritory);
+        enemy = Engine.Find(ScenePaths.EnemyTerritory);
         var record = GetComponent<SoldierInstanceOfScrObj>();
         soldier = record?.soldier;
         // The side comes with the unit from its spawn; the type's own field may already name the other side.
@@ -89,7 +90,7 @@ public sealed class SoldierMovement : Component
             StopAttack();
             RunToTarget();
         }
-        if (IsDeadSoldier(target) || (target.SceneObject.CompareTag("Castle") && target.SceneObject.GetComponent<Castle>() is { isDestroyed: true }))
+        if (IsDeadSoldier(target) || (target.SceneObject.CompareTag(Tags.Castle) && target.SceneObject.GetComponent<Castle>() is { isDestroyed: true }))
         {
             StopAttack();
             return;
@@ -162,7 +163,13 @@ public sealed class SoldierMovement : Component
         }
     }
 
+    /// <summary>The enemies close by, in the order they came (<see cref="solidersCloseBy"/>, as the authored field is spelt).</summary>
+    public List<SoldierHealth> EnemiesCloseBy => solidersCloseBy;
+
     /// <summary>The nearest close enemy still alive; on equal distances the one that came first.</summary>
+    public Transform? FindClosestEnemy() => FindClosesEnemy();
+
+    /// <summary>Kept name of <see cref="FindClosestEnemy"/>.</summary>
     public Transform? FindClosesEnemy()
     {
         Transform? best = null;
@@ -209,7 +216,7 @@ public sealed class SoldierMovement : Component
         var obj = target.SceneObject;
         var towerTarget = obj.GetComponent<Tower>();
         var castleTarget = obj.GetComponent<Castle>();
-        if (obj.CompareTag("Soldier") && obj.GetComponent<SoldierMovement>() is { } other && other.friendlyStatus != friendlyStatus)
+        if (obj.CompareTag(Tags.Soldier) && obj.GetComponent<SoldierMovement>() is { } other && other.friendlyStatus != friendlyStatus)
             obj.GetComponent<SoldierHealth>()?.TakeDamage(damageS);
         else if (castleTarget is not null)
             castleTarget.TakeDamage(damageS, isEngineer);
@@ -242,7 +249,7 @@ public sealed class SoldierMovement : Component
         // An enemy that first comes in closer than the minimal distance is never taken up while it stays inside.
         if (soldier is null || !(d > soldier.minimalDistance)) return;
         if (!solidersCloseBy.Contains(health)) solidersCloseBy.Add(health);
-        if (target.IsAlive() && !target.SceneObject.CompareTag("Soldier")) target = health.Transform;
+        if (target.IsAlive() && !target.SceneObject.CompareTag(Tags.Soldier)) target = health.Transform;
     }
 
     protected override void OnTriggerLeave(Component other)
@@ -252,5 +259,5 @@ public sealed class SoldierMovement : Component
     }
 
     private static bool IsDeadSoldier(Transform t) =>
-        t.SceneObject.CompareTag("Soldier") && t.SceneObject.GetComponent<SoldierHealth>() is { isAlive: false };
+        t.SceneObject.CompareTag(Tags.Soldier) && t.SceneObject.GetComponent<SoldierHealth>() is { isAlive: false };
 }

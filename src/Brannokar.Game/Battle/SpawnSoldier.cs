@@ -6,8 +6,8 @@ namespace Brannokar.Game.Battle;
 
 /// <summary>
 /// The battle scene's spawn station: the unit-type list (a type's index is the same for both sides), the spawn
-/// points, the groups of living units and one material per type and side. Its first-frame hook also sets the
-/// frame pacing of the whole game.
+/// points, the groups of living units and one material per type and side. Each side's hire is paid from that
+/// side's treasury.
 /// </summary>
 public sealed class SpawnSoldier : Component
 {
@@ -23,8 +23,6 @@ public sealed class SpawnSoldier : Component
 
     protected override void OnStart()
     {
-        // Vsync off, 60 frames a second, drawn every second frame, and the screen never sleeps.
-        Engine.Display.Apply(vSyncCount: 0, targetFrameRate: 60, renderInterval: 2, sleepTimeout: -1);
         moneyobj = FindObjectOfType<Money>();
         unitCounter = FindObjectOfType<UnitCounter>();
     }
@@ -34,10 +32,7 @@ public sealed class SpawnSoldier : Component
     {
         if (moneyobj is null || spawnPoint is null) return;
         var type = soldier[index];
-        var rest = moneyobj.money - type.cost;
-        if (rest < 0) return;
-        moneyobj.money = rest;
-        moneyobj.UpdateMoneyText();
+        if (!moneyobj.SpendMoney(type.cost)) return;
         type.SpawnSoldier(spawnPoint, friendlyMaterials[index]);
         if (unitCounter is not null) unitCounter.UpdateUnitCounter();
     }

@@ -1,5 +1,6 @@
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -34,13 +35,13 @@ public sealed class Tower : Component
             towerTopBar.SetMaxHealth(Health);
             MaxHealth = Health;
         }
-        friendly = !SceneObject.CompareTag("Enemy");
+        friendly = !SceneObject.CompareTag(Tags.Enemy);
     }
 
     /// <summary>A blow, or a repair when <paramref name="heal"/> is set on a structure tagged "Player".</summary>
     public void TakeDamage(float takedamage, bool heal)
     {
-        if (heal && SceneObject.CompareTag("Player"))
+        if (heal && SceneObject.CompareTag(Tags.Player))
         {
             Health = Clamp(Health + takedamage, 0f, MaxHealth);
         }
@@ -67,7 +68,18 @@ public sealed class Tower : Component
         towerTopBar?.SetHealth(Health);
     }
 
-    public bool GetHealth() => Health < MaxHealth;
+    /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
+    public bool IsDamaged => Health < MaxHealth;
+
+    /// <summary>The spikes at the structure's foot (<see cref="spikeDefenece"/>, as the authored field is spelt).</summary>
+    public SpikeDefences? Spikes
+    {
+        get => spikeDefenece;
+        set => spikeDefenece = value;
+    }
+
+    /// <summary>Kept name: says whether the structure is damaged, see <see cref="IsDamaged"/>.</summary>
+    public bool GetHealth() => IsDamaged;
 
     public bool IsDestroyed() => isDestroyed;
 
@@ -115,24 +127,14 @@ public sealed class Tower : Component
         isPlayingSound = true;
         if (!isBarricade) FindObjectOfType<Dust>()?.LaunchDust(Transform);
         AddMoney();
-        // The fall sound (Sound.PlayTower) plays here once the scene has a Sound.
         Invoke(Substitution, 0.4f);
     }
 
-    /// <summary>The bounty goes to the other side; the label shows whoever collects.</summary>
+    /// <summary>The bounty goes to the other side's treasury; the label shows whoever collects.</summary>
     public void AddMoney()
     {
-        var treasury = FindObjectOfType<Money>();
-        treasury?.LaunchAnimationBounty(Transform);
-        if (friendly)
-        {
-            FindObjectOfType<AIController>()?.AddMoney(bounty);
-        }
-        else if (treasury is not null)
-        {
-            treasury.money += bounty;
-            treasury.UpdateMoneyText();
-        }
+        FindObjectOfType<Money>()?.LaunchAnimationBounty(Transform);
+        ITreasury.Of(Engine, friendly: !friendly)?.Add(bounty);
     }
 
     public void Substitution()

@@ -22,9 +22,9 @@ public sealed record GameContent(IReadOnlyList<UnitType> Units, IReadOnlyList<Di
         Maps.FirstOrDefault(m => string.Equals(m.Scene, scene, StringComparison.Ordinal))
         ?? throw new KeyNotFoundException($"no map for scene \"{scene}\"");
 
-    /// <summary>New data assets for every unit type, by index; templates and spawn references still to be set.</summary>
+    /// <summary>A new <see cref="Soldier"/> for every unit type, by index; templates and spawn references still to be set.</summary>
     public Soldier[] CreateSoldiers() => [.. Units.Select(u => u.ToSoldier())];
 
-    /// <summary>New data assets for every difficulty profile, in file order (the opponent's <c>diff</c> list).</summary>
+    /// <summary>A new <see cref="Difficulty"/> for every profile, in file order (the opponent's <c>diff</c> list).</summary>
     public List<Difficulty> CreateDifficulties() => [.. Difficulties.Select(d => d.ToDifficulty())];
 }

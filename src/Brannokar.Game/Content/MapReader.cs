@@ -92,17 +92,17 @@ internal static partial class MapReader
         file.Rule(bounds.ContainsX(map.Camera.Position.X), "$.camera.position", $"X must be within the camera's pan range {range} (was {Limit.Format(map.Camera.Position.X)})");
         file.Rule(map.Camera.Position.Z == bounds.Depth, "$.camera.position", $"Z must be the camera's pinned depth {Limit.Format(bounds.Depth)} (was {Limit.Format(map.Camera.Position.Z)})");
 
-        var friendlyX = map.Friendly.Castle.Position.X;
-        var enemyX = map.Enemy.Castle.Position.X;
+        var friendlyX = map.Friendly.Castle!.Position.X;
+        var enemyX = map.Enemy.Castle!.Position.X;
         var middle = (friendlyX + enemyX) / 2f;
         foreach (var (side, key) in new[] { (map.Friendly, "friendly"), (map.Enemy, "enemy") })
         {
-            var castle = side.Castle.Position;
+            var castle = side.Castle!.Position;
             file.Rule(bounds.ContainsX(castle.X), $"$.{key}.castle.position", $"X must be within the camera's pan range {range} (was {Limit.Format(castle.X)})");
             CheckSpawn(map, file, side.SpawnPoint, $"$.{key}.spawnPoint.position");
             CheckStructures(file, side, key, middle, friendly: key == "friendly");
         }
-        file.Rule(MathF.Abs(friendlyX - enemyX) > MathF.Abs(map.Friendly.Castle.Position.Z - map.Enemy.Castle.Position.Z), "$.enemy.castle.position",
+        file.Rule(MathF.Abs(friendlyX - enemyX) > MathF.Abs(map.Friendly.Castle!.Position.Z - map.Enemy.Castle!.Position.Z), "$.enemy.castle.position",
             "the castles must face each other along X, the battlefield's length");
 
         var kinds = new HashSet<BuildingKind>();
@@ -132,7 +132,7 @@ internal static partial class MapReader
 
     private static void CheckStructures(ContentFile file, BattleSide side, string key, float middle, bool friendly)
     {
-        var castleX = side.Castle.Position.X;
+        var castleX = side.Castle!.Position.X;
         var names = new HashSet<string>(StringComparer.Ordinal);
         var upgraded = 0;
         var previousDistance = float.PositiveInfinity;

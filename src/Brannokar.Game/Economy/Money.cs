@@ -6,17 +6,23 @@ namespace Brannokar.Game.Economy;
 
 /// <summary>
 /// The player's treasury: the gold as a whole number, shown in the HUD, and the floating bounty label over a
-/// fallen structure. Whoever writes <see cref="money"/> directly refreshes the label with
-/// <see cref="UpdateMoneyText"/>, since it is refreshed nowhere else.
+/// fallen structure. The gold changes only through <see cref="AddMoney"/> and <see cref="SpendMoney"/>, which
+/// refresh the label.
 /// </summary>
-public sealed class Money : Component
+public sealed class Money : Component, ITreasury
 {
     public Label? text;
     public int money = 1000;
     public SceneObject? bountyCanvas;
     public Transform? parentBounty;
 
+    public int Gold => money;
+
     protected override void OnStart() => UpdateMoneyText();
+
+    void ITreasury.Add(int amount) => AddMoney(amount);
+
+    bool ITreasury.Spend(int amount) => SpendMoney(amount);
 
     public void UpdateMoneyText()
     {

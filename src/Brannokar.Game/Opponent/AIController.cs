@@ -1,5 +1,6 @@
 using System.Collections;
 using Brannokar.Game.Battle;
+using Brannokar.Game.Economy;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Opponent;
@@ -10,15 +11,18 @@ namespace Brannokar.Game.Opponent;
 /// gold, raise the income, unlock unit types, send waves that react to the balance of forces and, on "Medium"
 /// and "Hard", upgrade its soldiers.
 /// </summary>
-public sealed class AIController : Component
+public sealed class AIController : Component, ITreasury
 {
     private const float MagicNumber = 2.1f;
 
     private static readonly WaitSeconds OneSecond = new(1f);
     private static readonly WaitSeconds BetweenSoldiers = new(0.2f);
 
-    /// <summary>The opponent's gold; scenes may author another starting amount.</summary>
+    /// <summary>The opponent's gold; scenes may author another starting amount. Changed only through
+    /// <see cref="AddMoney"/> and <see cref="TakeMoney"/>.</summary>
     public int AImoney = 1000;
+
+    public int Gold => AImoney;
 
     /// <summary>Gold earned per second of game clock; the base rate from the first frame.</summary>
     public int ratePerSec;
@@ -36,6 +40,9 @@ public sealed class AIController : Component
 
     /// <summary>The name of the chosen difficulty, the "diff" preference.</summary>
     public string obtiaznost = "";
+
+    /// <summary>The name of the chosen difficulty (<see cref="obtiaznost"/>).</summary>
+    public string DifficultyName => obtiaznost;
 
     /// <summary>Percentage bonus to the hit points of every enemy soldier sent from now on.</summary>
     public float HitPoints { get; set; }
@@ -79,8 +86,8 @@ public sealed class AIController : Component
     protected override void OnStart()
     {
         spawnSoldier = FindObjectOfType<SpawnSoldier>();
-        obtiaznost = Engine.Preferences.GetString("diff");
-        var baseRate = string.Equals(Engine.Preferences.GetString("map_size"), "Quick_Mode", StringComparison.Ordinal) ? 20 : 15;
+        obtiaznost = Engine.Preferences.GetString(PreferenceKeys.Difficulty);
+        var baseRate = string.Equals(Engine.Preferences.GetString(PreferenceKeys.MapSize), PreferenceKeys.QuickMode, StringComparison.Ordinal) ? 20 : 15;
         ratePerSec = baseRate;
         addRate = baseRate;
     }
@@ -117,13 +124,22 @@ public sealed class AIController : Component
     /// <summary>Paid with the bounty when a player structure falls.</summary>
     public void AddMoney(int amount) => AImoney += amount;
 
-    public void AddAIMoney(int amount) => AImoney += amount;
+    public void AddAIMoney(int amount) => AddMoney(amount);
+
+    void ITreasury.Add(int amount) => AddMoney(amount);
+
+    bool ITreasury.Spend(int amount)
+    {
+        if (AImoney < amount) return false;
+        TakeMoney(amount);
+        return true;
+    }
 
     public IEnumerator Mine()
     {
         while (true)
         {
-            AImoney += ratePerSec;
+            AddMoney(ratePerSec);
             yield return OneSecond;
         }
     }
@@ -150,7 +166,7 @@ public sealed class AIController : Component
             if (soldiers.Count > 5) yield break;
             if (AImoney > price && !alarm)
             {
-                AImoney -= price;
+                TakeMoney(price);
                 soldiers.Add(soldiers.Count);
                 price += 750;
             }
@@ -181,7 +197,7 @@ public sealed class AIController : Component
                 if (!help)
                 {
                     help = true;
-                    AImoney += 5000;
+                    AddMoney(5000);
                 }
             }
             else

@@ -28,13 +28,24 @@ public static class BattleSceneBuilder
     public static SceneDefinition Definition(string sceneName, GameContent content) =>
         new(sceneName, scene => Stages(scene, content.Map(sceneName), content));
 
-    public static void Build(Scene scene, BattleMap map, GameContent content)
+    /// <summary>What a built battle scene is made of, for whoever adds to it before its first frame.</summary>
+    public sealed record BattleScene(Palette Palette, EffectTemplateBuilder.Effects Effects, UnitTemplateBuilder.UnitTypes Types,
+        HudBuilder.Hud Hud, EndOfMatchPanelBuilder.Panel Panel, TerritoryBuilder.Territories Territories, UnitGroups Groups,
+        ManagersBuilder.Managers Managers, SceneObject Ground);
+
+    /// <summary>Builds the whole scene at once.</summary>
+    public static BattleScene Build(Scene scene, BattleMap map, GameContent content)
     {
-        foreach (var _ in Stages(scene, map, content)) { }
+        BattleScene? built = null;
+        foreach (var _ in Stages(scene, map, content, b => built = b)) { }
+        return built!;
     }
 
-    /// <summary>Builds the scene a part at a time, yielding the share done after each part; the last part yields 1.</summary>
-    public static IEnumerable<float> Stages(Scene scene, BattleMap map, GameContent content)
+    /// <summary>
+    /// Builds the scene a part at a time, yielding the share done after each part; the last part yields 1, after
+    /// <paramref name="built"/> has been told what the scene is made of.
+    /// </summary>
+    public static IEnumerable<float> Stages(Scene scene, BattleMap map, GameContent content, Action<BattleScene>? built = null)
     {
         const float Parts = 7f;
         var palette = new Palette(map.Friendly.Colour, map.Enemy.Colour);
@@ -44,7 +55,7 @@ public static class BattleSceneBuilder
         yield return 2f / Parts;
 
         CameraBuilder.Build(scene, map);
-        TerrainBuilder.Build(scene, map, palette);
+        var ground = TerrainBuilder.Build(scene, map, palette);
         yield return 3f / Parts;
         var hud = HudBuilder.Build(scene);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
@@ -55,7 +66,8 @@ public static class BattleSceneBuilder
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
         yield return 6f / Parts;
-        ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }
 
@@ -63,7 +75,7 @@ public static class BattleSceneBuilder
     {
         var points = scene.Create(SpawnPointsName);
         var friendlySpawn = scene.Create(map.Friendly.SpawnPoint.Name, points);
-        friendlySpawn.Tag = UnitTemplateBuilder.PlayerSpawnTag;
+        friendlySpawn.Tag = Tags.PlayerSpawn;
         friendlySpawn.Transform.Position = map.Friendly.SpawnPoint.Position;
         var enemySpawn = scene.Create(map.Enemy.SpawnPoint.Name, points);
         enemySpawn.Transform.Position = map.Enemy.SpawnPoint.Position;

@@ -12,7 +12,6 @@ namespace Brannokar.Game.Scenes;
 public static class BuildingsBuilder
 {
     public const string BuildingsName = "Buildings";
-    public const string BuildingTag = "Building";
 
     public static SceneObject Build(Scene scene, BattleMap map, Palette palette)
     {
@@ -20,7 +19,7 @@ public static class BuildingsBuilder
         foreach (var b in map.Buildings)
         {
             var obj = Parts.Pivot(buildings, b.Name, b.Position, new Vector3(0f, b.RotationY, 0f));
-            obj.Tag = BuildingTag;
+            obj.Tag = Tags.Building;
             obj.Layer = SceneLayers.Buildings;
             obj.AddComponent(new BoxCollider { size = b.Size, center = new Vector3(0f, b.Size.Y / 2f, 0f) });
             BuildingModels.Build(obj, b.Kind, b.Size, palette, palette.Friendly);

@@ -12,12 +12,11 @@ namespace Brannokar.Game.Scenes;
 public static class CameraBuilder
 {
     public const string CameraName = "Main Camera";
-    public const string CameraTag = "MainCamera";
 
     public static Camera Build(Scene scene, BattleMap map)
     {
         var cameraObject = scene.Create(CameraName);
-        cameraObject.Tag = CameraTag;
+        cameraObject.Tag = Tags.MainCamera;
         cameraObject.Transform.Position = map.Camera.Position;
         cameraObject.Transform.Rotation = map.Camera.Rotation;
         var camera = cameraObject.AddComponent(new Camera

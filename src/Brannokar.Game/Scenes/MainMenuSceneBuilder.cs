@@ -38,7 +38,7 @@ public static class MainMenuSceneBuilder
     public const string DefaultMode = LoadingScene.ClassicMode;
 
     private static readonly (string Name, string Caption)[] Maps = [(SceneNames.Level01, "Level 1"), (SceneNames.Level02, "Level 2")];
-    private static readonly (string Name, string Caption)[] Modes = [("Quick_Mode", "Quick"), (LoadingScene.ClassicMode, "Classic")];
+    private static readonly (string Name, string Caption)[] Modes = [(PreferenceKeys.QuickMode, "Quick"), (PreferenceKeys.ClassicMode, "Classic")];
 
     public static SceneDefinition Definition(GameContent content) =>
         SceneDefinition.Simple(SceneNames.MainMenu, scene => Build(scene, content));

@@ -46,17 +46,16 @@ public static class Skirmish
         for (var i = 0; i < unitsPerSide; i++)
         {
             var cost = spawner.soldier[fighting[i % fighting.Count]].cost;
-            money.money += cost;
-            opponent.AImoney += cost;
+            money.AddMoney(cost);
+            opponent.AddMoney(cost);
         }
-        money.UpdateMoneyText();
 
         for (var i = 0; i < unitsPerSide; i++)
         {
             var index = fighting[i % fighting.Count];
             spawner.InstantiateSoldier(index);
             Place(spawner.friendlyUnits, spawner.spawnPoint, i, towardEnemy: -1f);
-            spawner.InstantiateEnemySoldier(index, opponent.AImoney);
+            spawner.InstantiateEnemySoldier(index, opponent.Gold);
             Place(spawner.enemyUnits, spawner.enemySpawnPoint, i, towardEnemy: 1f);
         }
         LookAtTheMiddle(engine, spawner);

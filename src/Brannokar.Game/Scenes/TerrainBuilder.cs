@@ -40,8 +40,8 @@ public static class TerrainBuilder
         Part(ground, "Field", Shape.Plane, palette.Grass, centre, new Vector3(width, 1f, depth));
         // Beyond the field the land goes on, so the view never ends in sky.
         Part(ground, "Surroundings", Shape.Plane, palette.GrassDark, centre - new Vector3(0f, 0.05f, 0f), new Vector3(width + 240f, 1f, depth + 240f));
-        var from = map.Enemy.Castle.Position.X;
-        var to = map.Friendly.Castle.Position.X;
+        var from = (map.Enemy.Castle?.Position ?? map.Enemy.SpawnPoint.Position).X;
+        var to = (map.Friendly.Castle?.Position ?? map.Friendly.SpawnPoint.Position).X;
         Part(ground, "Road", Shape.Plane, palette.Dirt, new Vector3((from + to) / 2f, 0.02f, 0f), new Vector3(MathF.Abs(to - from), 1f, 7f));
 
         Scenery(scene, map, palette);

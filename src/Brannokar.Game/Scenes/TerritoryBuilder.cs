@@ -11,7 +11,7 @@ namespace Brannokar.Game.Scenes;
 /// <summary>
 /// "/Territory/Friendly" and "/Territory/Enemy": each side's structures, in their authored scene order (the order
 /// the other side attacks them) under its "Structures" container, then its castle. The player's structures carry
-/// the tower archers and spikes the map gives them.
+/// the tower archers and spikes the map gives them. A side without a castle (a test's small field) has none.
 /// </summary>
 public static class TerritoryBuilder
 {
@@ -20,7 +20,7 @@ public static class TerritoryBuilder
     public const string EnemyName = "Enemy";
     public const string StructuresName = "Structures";
 
-    public sealed record Territories(SceneObject Friendly, SceneObject Enemy, SceneObject FriendlyStructures, SceneObject EnemyStructures, Castle FriendlyCastle, Castle EnemyCastle);
+    public sealed record Territories(SceneObject Friendly, SceneObject Enemy, SceneObject FriendlyStructures, SceneObject EnemyStructures, Castle? FriendlyCastle, Castle? EnemyCastle);
 
     public static Territories Build(Scene scene, BattleMap map, Palette palette, EffectTemplateBuilder.Effects effects, EndOfMatchPanelBuilder.Panel panel)
     {
@@ -30,30 +30,32 @@ public static class TerritoryBuilder
         return new Territories(friendly, enemy, friendlyStructures, enemyStructures, friendlyCastle, enemyCastle);
     }
 
-    private static (SceneObject, SceneObject, Castle) Side(Scene scene, SceneObject territory, string name, BattleMap map, bool friendly,
+    private static (SceneObject, SceneObject, Castle?) Side(Scene scene, SceneObject territory, string name, BattleMap map, bool friendly,
         Palette palette, EffectTemplateBuilder.Effects effects, EndOfMatchPanelBuilder.Panel panel)
     {
         var side = map.Side(friendly);
-        var colours = palette.Side(friendly);
         var root = scene.Create(name, territory);
         var structures = scene.Create(StructuresName, root);
-        // The middle of the battlefield: castles have their gates and barricades fall toward it.
-        var front = friendly ? -1f : 1f;
         foreach (var placement in side.Structures)
-            Structure(structures, placement, friendly, palette, colours, effects, front);
-        var castle = Castle(root, side.Castle, friendly, palette, colours, panel, front);
+            AddStructure(structures, placement, friendly, palette, effects);
+        var castle = side.Castle is { } c ? AddCastle(root, c, friendly, palette, panel) : null;
         return (root, structures, castle);
     }
 
-    private static void Structure(SceneObject container, StructurePlacement s, bool friendly, Palette palette, SideColours colours,
-        EffectTemplateBuilder.Effects effects, float front)
+    /// <summary>The middle of the battlefield, seen from one side: castles have their gates and barricades fall toward it.</summary>
+    private static float Front(bool friendly) => friendly ? -1f : 1f;
+
+    /// <summary>One tower, gate or barricade, last in its side's <paramref name="container"/> of structures.</summary>
+    public static Tower AddStructure(SceneObject container, StructurePlacement s, bool friendly, Palette palette, EffectTemplateBuilder.Effects effects)
     {
+        var colours = palette.Side(friendly);
+        var front = Front(friendly);
         // A barricade falls with its holder, so it gets one of its own.
         var holder = s.IsBarricade ? Pivot(container, s.Name, s.Position, new Vector3(0f, s.RotationY, 0f)) : container;
         var obj = s.IsBarricade
             ? Pivot(holder, s.Name + " Wall", Vector3.Zero)
             : Pivot(container, s.Name, s.Position, new Vector3(0f, s.RotationY, 0f));
-        obj.Tag = friendly ? "Player" : "Enemy";
+        obj.Tag = Tags.Structure(friendly);
         obj.Layer = SceneLayers.Structures(friendly);
         obj.AddComponent(new BoxCollider { size = s.Size, center = new Vector3(0f, s.Size.Y / 2f, 0f) });
 
@@ -82,12 +84,16 @@ public static class TerritoryBuilder
             tower.animator = obj.AddComponent(new Animator { controller = fall });
             obj.AddComponent(new BarricadeFallPose { animator = tower.animator, model = model.Transform, direction = -front });
         }
-        if (s.Archer is { } a) tower.towerArcher = Archer(obj, a, palette, colours, effects);
-        if (s.Spikes is { } sp) tower.spikeDefenece = Spikes(obj, sp, s.Size, palette);
+        if (s.Archer is { } a) AddArcher(tower, a, palette, effects);
+        if (s.Spikes is { } sp) AddSpikes(tower, sp, s.Size, palette);
+        return tower;
     }
 
-    private static TowerArcher Archer(SceneObject structure, TowerArcherPlacement a, Palette palette, SideColours colours, EffectTemplateBuilder.Effects effects)
+    /// <summary>An archer on the structure, which it shoots for.</summary>
+    public static TowerArcher AddArcher(Tower tower, TowerArcherPlacement a, Palette palette, EffectTemplateBuilder.Effects effects)
     {
+        var structure = tower.SceneObject;
+        var colours = palette.Side(!structure.CompareTag(Tags.Enemy));
         var post = Pivot(structure, "Archer", a.ShootFrom with { Y = 0f });
         post.AddComponent(new SphereCollider { isTrigger = true, radius = a.Reach, center = new Vector3(0f, 0f, 0f) });
         var shootFrom = Pivot(post, "Shoot From", new Vector3(0f, a.ShootFrom.Y, 0f));
@@ -99,7 +105,7 @@ public static class TerritoryBuilder
         Part(figure, "Hood", Shape.Cone, colours.Dark, new Vector3(0f, 1.34f, 0f), new Vector3(0.5f, 0.45f, 0.5f));
         figure.AddComponent(new YawFollower { source = shootFrom.Transform });
         Part(shootFrom, "Bow", Shape.Box, palette.WoodDark, new Vector3(0.15f, -0.2f, 0.45f), new Vector3(1.1f, 0.07f, 0.07f));
-        return post.AddComponent(new TowerArcher
+        return tower.towerArcher = post.AddComponent(new TowerArcher
         {
             shootFrom = shootFrom.Transform,
             hitRadius = a.HitRadius,
@@ -108,19 +114,22 @@ public static class TerritoryBuilder
         });
     }
 
-    private static SpikeDefences Spikes(SceneObject structure, SpikesPlacement sp, Vector3 size, Palette palette)
+    /// <summary>The spikes at the foot of the structure, of its <paramref name="size"/>.</summary>
+    public static SpikeDefences AddSpikes(Tower tower, SpikesPlacement sp, Vector3 size, Palette palette)
     {
-        var holder = Pivot(structure, "Spikes", sp.Offset);
+        var holder = Pivot(tower.SceneObject, "Spikes", sp.Offset);
         var visible = StructureModels.Spikes(holder, palette, size);
-        return holder.AddComponent(new SpikeDefences { hitRadius = sp.HitRadius, damageCooldown = sp.DamageCooldown, spikesObject = visible });
+        return tower.Spikes = holder.AddComponent(new SpikeDefences { hitRadius = sp.HitRadius, damageCooldown = sp.DamageCooldown, spikesObject = visible });
     }
 
-    private static Castle Castle(SceneObject territory, CastlePlacement c, bool friendly, Palette palette, SideColours colours,
-        EndOfMatchPanelBuilder.Panel panel, float front)
+    /// <summary>A side's castle, after its structures in the side's <paramref name="territory"/>.</summary>
+    public static Castle AddCastle(SceneObject territory, CastlePlacement c, bool friendly, Palette palette, EndOfMatchPanelBuilder.Panel panel)
     {
+        var colours = palette.Side(friendly);
+        var front = Front(friendly);
         var obj = Pivot(territory, c.Name, c.Position, new Vector3(0f, c.RotationY, 0f));
         // The player's castle is "Player"; the opponent's is marked as a castle for the soldiers' target tests.
-        obj.Tag = friendly ? "Player" : "Castle";
+        obj.Tag = Tags.CastleOf(friendly);
         obj.Layer = SceneLayers.Structures(friendly);
         obj.AddComponent(new BoxCollider { size = c.Size, center = new Vector3(0f, c.Size.Y / 2f, 0f) });
         var castle = obj.AddComponent(new Castle

@@ -8,36 +8,41 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Scenes;
 
 /// <summary>
-/// The unit types of a battle scene: one <see cref="Soldier"/> data asset per authored type, each with its
+/// The unit types of a battle scene: one <see cref="Soldier"/> per authored type, each with its
 /// player's and opponent's template (dormant hierarchies), and one material per type and side.
 /// </summary>
 public static class UnitTemplateBuilder
 {
-    /// <summary>The player's spawn point bears this tag, and so does every unit type's spawn reference.</summary>
-    public const string PlayerSpawnTag = "PlayerSpawn";
-
     /// <summary>Radius of every unit's trigger volume: the enemies inside it are "close by".</summary>
     public const float EngageRadius = 5f;
 
     public sealed record UnitTypes(Soldier[] Soldiers, Material[] FriendlyMaterials, Material[] EnemyMaterials);
 
+    public sealed record UnitTypeParts(Soldier Soldier, Material FriendlyMaterial, Material EnemyMaterial);
+
     public static UnitTypes Build(GameContent content, Palette palette, EffectTemplateBuilder.Effects effects)
     {
-        var spawnReference = new SceneObject("Player Spawn Reference") { Tag = PlayerSpawnTag };
-        var soldiers = content.CreateSoldiers();
+        var spawnReference = SpawnReference();
+        var soldiers = new Soldier[content.Units.Count];
         var friendlyMaterials = new Material[soldiers.Length];
         var enemyMaterials = new Material[soldiers.Length];
         for (var i = 0; i < soldiers.Length; i++)
-        {
-            var type = content.Units[i];
-            var controller = Controller(type);
-            soldiers[i].spawn = spawnReference;
-            soldiers[i].soldier = Template(type, controller, palette, effects, friendly: true);
-            soldiers[i].enemySoldier = Template(type, controller, palette, effects, friendly: false);
-            friendlyMaterials[i] = palette.Friendly.ForUnitType(i, type.NameOfSoldier);
-            enemyMaterials[i] = palette.Enemy.ForUnitType(i, type.NameOfSoldier);
-        }
+            (soldiers[i], friendlyMaterials[i], enemyMaterials[i]) = BuildType(content.Units[i], i, palette, effects, spawnReference);
         return new UnitTypes(soldiers, friendlyMaterials, enemyMaterials);
+    }
+
+    /// <summary>The dormant object every unit type's <see cref="Soldier.spawn"/> refers to: it bears the player's spawn point's tag.</summary>
+    public static SceneObject SpawnReference() => new("Player Spawn Reference") { Tag = Tags.PlayerSpawn };
+
+    /// <summary>The <see cref="Soldier"/>, both templates and both materials of the unit type at <paramref name="index"/>.</summary>
+    public static UnitTypeParts BuildType(UnitType type, int index, Palette palette, EffectTemplateBuilder.Effects effects, SceneObject spawnReference)
+    {
+        var controller = Controller(type);
+        var soldier = type.ToSoldier();
+        soldier.spawn = spawnReference;
+        soldier.soldier = Template(type, controller, palette, effects, friendly: true);
+        soldier.enemySoldier = Template(type, controller, palette, effects, friendly: false);
+        return new UnitTypeParts(soldier, palette.Friendly.ForUnitType(index, type.NameOfSoldier), palette.Enemy.ForUnitType(index, type.NameOfSoldier));
     }
 
     /// <summary>Walk, attack (one swing per clip, its event at the blow or release) and death.</summary>
@@ -48,7 +53,7 @@ public static class UnitTemplateBuilder
     {
         var catapult = type.Attack.Kind == AttackKind.Catapult;
         var scale = type.Model.Scale;
-        var root = new SceneObject(type.NameOfSoldier + (friendly ? " (Player)" : " (Enemy)")) { Tag = "Soldier", Layer = SceneLayers.Units(friendly) };
+        var root = new SceneObject(type.NameOfSoldier + (friendly ? " (Player)" : " (Enemy)")) { Tag = Tags.Soldier, Layer = SceneLayers.Units(friendly) };
         root.AddComponent(new NavMeshAgent
         {
             stoppingDistance = type.StopDistance,

@@ -26,8 +26,8 @@ public sealed class CameraMovement : Component
     public const float MinFieldOfView = 25f;
     public const float MaxFieldOfView = 60f;
 
-    private const string MapSizeKey = "map_size";
-    private const string QuickMode = "Quick_Mode";
+    private const string MapSizeKey = PreferenceKeys.MapSize;
+    private const string QuickMode = PreferenceKeys.QuickMode;
 
     /// <summary>More wheel movement than this in one go adds nothing: that many notches cross the whole zoom range.</summary>
     private const float MaxWheelNotches = 20f;

@@ -9,7 +9,7 @@ namespace Brannokar.Game.Shell;
 /// </summary>
 public sealed class LoadingScene : Component
 {
-    public const string ClassicMode = "Classic_Mode";
+    public const string ClassicMode = PreferenceKeys.ClassicMode;
     public const string SmallSuffix = " Small";
     public const int MainMenuIndex = 0;
 
@@ -29,7 +29,7 @@ public sealed class LoadingScene : Component
     public IEnumerator LoadAsyncLevel()
     {
         var prefs = Engine.Preferences;
-        var name = SceneNameFor(prefs.GetString("map"), prefs.GetString("map_size"));
+        var name = SceneNameFor(prefs.GetString(PreferenceKeys.Map), prefs.GetString(PreferenceKeys.MapSize));
         if (Engine.Scenes.IndexOf(name) < 0)
         {
             // Only a hand-edited preferences file gets here; the menu is where the choice can be made again.

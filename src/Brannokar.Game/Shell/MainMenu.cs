@@ -38,9 +38,9 @@ public sealed class MainMenu : Component
     public void LoadGame()
     {
         var prefs = Engine.Preferences;
-        prefs.SetString("diff", FirstOn(difficulty));
-        prefs.SetString("map", FirstOn(map));
-        prefs.SetString("map_size", FirstOn(gameMode));
+        prefs.SetString(PreferenceKeys.Difficulty, FirstOn(difficulty));
+        prefs.SetString(PreferenceKeys.Map, FirstOn(map));
+        prefs.SetString(PreferenceKeys.MapSize, FirstOn(gameMode));
         Engine.Scenes.LoadScene(LoadingSceneIndex);
         // A match left while paused, or after its end, leaves the clock stopped.
         Time.TimeScale = 1f;

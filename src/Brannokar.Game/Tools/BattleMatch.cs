@@ -1,6 +1,7 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tools;
@@ -25,7 +26,7 @@ public sealed class BattleMatch
         engine.FindObjectsOfType(castles);
         foreach (var castle in castles)
         {
-            if (castle.SceneObject.CompareTag("Player")) PlayerCastle = castle;
+            if (castle.SceneObject.CompareTag(Tags.Player)) PlayerCastle = castle;
             else EnemyCastle = castle;
         }
         if (PlayerCastle is null || EnemyCastle is null) throw Missing("castle of each side");
@@ -54,7 +55,7 @@ public sealed class BattleMatch
         UnitsAlive(friendly),
         StructuresStanding(friendly),
         friendly ? PlayerCastle.Health : EnemyCastle.Health,
-        friendly ? Money.money : Opponent.AImoney);
+        friendly ? Money.Gold : Opponent.Gold);
 
     /// <summary>The side's units whose health has not run out (a dead body stays in its group for 1.2 s).</summary>
     public int UnitsAlive(bool friendly)

@@ -1,3 +1,4 @@
+using Brannokar.Game.Content;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Shell;
 using Brannokar.Platform;
@@ -10,14 +11,12 @@ namespace Brannokar.Game.Tools;
 /// </summary>
 public static class MainMenuChoices
 {
-    public const string QuickMode = "Quick_Mode";
-    public const string ClassicMode = LoadingScene.ClassicMode;
-    private const string SmallSuffix = LoadingScene.SmallSuffix;
+    private const string SmallSuffix = BattleMap.QuickSuffix;
 
     /// <summary>Writes the choices that lead the loading scene to <paramref name="battleScene"/>.</summary>
     public static void Write(Engine engine, string battleScene, string difficulty)
     {
-        engine.Preferences.SetString("diff", difficulty);
+        engine.Preferences.SetString(PreferenceKeys.Difficulty, difficulty);
         WriteMap(engine.Preferences, battleScene);
         // A match left while paused, or after its end, leaves the clock stopped; Play starts it again.
         engine.Clock.TimeScale = 1f;
@@ -27,12 +26,12 @@ public static class MainMenuChoices
     public static void WriteMap(IPreferences prefs, string battleScene)
     {
         var quick = battleScene.EndsWith(SmallSuffix, StringComparison.Ordinal);
-        prefs.SetString("map", quick ? battleScene[..^SmallSuffix.Length] : battleScene);
-        prefs.SetString("map_size", quick ? QuickMode : ClassicMode);
+        prefs.SetString(PreferenceKeys.Map, quick ? battleScene[..^SmallSuffix.Length] : battleScene);
+        prefs.SetString(PreferenceKeys.MapSize, quick ? PreferenceKeys.QuickMode : PreferenceKeys.ClassicMode);
     }
 
     /// <summary>The scene the loading scene loads for the stored choices.</summary>
-    public static string SceneOf(IPreferences prefs) => LoadingScene.SceneNameFor(prefs.GetString("map"), prefs.GetString("map_size"));
+    public static string SceneOf(IPreferences prefs) => LoadingScene.SceneNameFor(prefs.GetString(PreferenceKeys.Map), prefs.GetString(PreferenceKeys.MapSize));
 
     /// <summary>The battle scenes, in build order.</summary>
     public static IReadOnlyList<string> BattleScenes { get; } =

@@ -41,7 +41,7 @@ public sealed class SpenderBot : IPlayerBot
     public int Choose(BattleMatch match)
     {
         var spawner = match.Spawner;
-        var gold = match.Money.money;
+        var gold = match.Money.Gold;
         PlayerUnitTypes.Available(spawner, fighting, engineers);
 
         CountLiving(match, out var frontLine, out var shooters, out var repairers);
@@ -106,10 +106,10 @@ public sealed class SpenderBot : IPlayerBot
     private bool AnythingDamaged(BattleMatch match)
     {
         var castle = match.PlayerCastle;
-        if (!castle.isDestroyed && castle.Health < castle.MaxHealth) return true;
+        if (!castle.isDestroyed && castle.IsDamaged) return true;
         match.StandingStructures(friendly: true, structures);
         foreach (var tower in structures)
-            if (tower.Health < tower.MaxHealth) return true;
+            if (tower.IsDamaged) return true;
         return false;
     }
 }

@@ -27,6 +27,13 @@ public sealed class Engine
 {
     public const float FixedDeltaTime = 0.02f;
 
+    /// <summary>
+    /// The most physics steps one frame takes (1.28 s of game clock). A frame whose scaled time needs more (a long
+    /// stall, or a huge delta) leaves the rest in the accumulator for the frames after it, so the catching up is
+    /// spread over several frames instead of one frame stepping so long that the next one falls behind in turn.
+    /// </summary>
+    public const int MaxPhysicsStepsPerFrame = 64;
+
     private readonly List<EngineSystem> systems = [];
     private readonly ComponentRegistry registry = new();
     private List<Component> startQueue = [];
@@ -114,10 +121,13 @@ public sealed class Engine
         RunStarts();
 
         // 3. Physics.
+        // The processor time of the steps is measured for the benchmarks only; nothing in the game reads it.
+#pragma warning disable RS0030
         var stepsBefore = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         var steps = 0;
         physicsAccumulator += Clock.DeltaTime;
-        while (physicsAccumulator >= FixedDeltaTime - 1e-7 && steps < 64)
+        while (physicsAccumulator >= FixedDeltaTime - 1e-7 && steps < MaxPhysicsStepsPerFrame)
         {
             physicsAccumulator -= FixedDeltaTime;
             steps++;
@@ -128,7 +138,9 @@ public sealed class Engine
             }
         }
         PhysicsStepsLastFrame = steps;
+#pragma warning disable RS0030
         PhysicsTicksLastFrame = Stopwatch.GetTimestamp() - stepsBefore;
+#pragma warning restore RS0030
 
         // 4. Frame ticks.
         for (var i = 0; i < tickers.Count; i++)

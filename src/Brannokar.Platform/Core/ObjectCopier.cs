@@ -9,7 +9,7 @@ namespace Brannokar.Platform;
 /// referring to an object, transform or component inside the copied hierarchy are pointed at the copy's
 /// counterpart, references outside it are kept; arrays and lists are copied (with their elements mapped the
 /// same way) so no two copies share a collection; values implementing <see cref="ICopiedWithTemplate"/> copy
-/// themselves. Other reference values (data assets, materials, gradients) are shared, as authored data is.
+/// themselves. Other reference values (unit types, difficulty profiles, materials, gradients) are shared, as authored data is.
 /// </summary>
 internal static class ObjectCopier
 {

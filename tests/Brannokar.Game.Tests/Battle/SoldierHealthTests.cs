@@ -17,11 +17,7 @@ public class SoldierHealthTests
     {
         using var f = new BattleFixture();
         f.AddUnitType(UnitKind.Melee, hitPoints: 100f, armor: armor);
-        f.Start();
-        f.Host.Step(1);
-        f.Spawner.InstantiateSoldier(0);
-        f.Host.Step(1);
-        var health = f.Units(friendly: true)[0].GetComponent<SoldierHealth>()!;
+        var health = f.StartWithUnit().GetComponent<SoldierHealth>()!;
         health.TakeDamage(hit);
         Assert.Equal(healthAfter, health.health);
         Assert.True(health.isAlive);
@@ -67,11 +63,7 @@ public class SoldierHealthTests
     {
         using var f = new BattleFixture();
         f.AddUnitType(UnitKind.Melee, hitPoints: 10f);
-        f.Start();
-        f.Host.Step(1);
-        f.Spawner.InstantiateSoldier(0);
-        f.Host.Step(1);
-        var unit = f.Units(friendly: true)[0];
+        var unit = f.StartWithUnit();
         var health = unit.soldierHealth!;
         var agent = unit.GetComponent<NavMeshAgent>()!;
         var model = unit.GetComponentInChildren<Animator>()!;
@@ -100,11 +92,7 @@ public class SoldierHealthTests
     {
         using var f = new BattleFixture();
         f.AddUnitType(UnitKind.Melee, hitPoints: 10f);
-        f.Start();
-        f.Host.Step(1);
-        f.Spawner.InstantiateSoldier(0);
-        f.Host.Step(1);
-        var unit = f.Units(friendly: true)[0];
+        var unit = f.StartWithUnit();
         unit.soldierHealth!.TakeDamage(20f);
         f.Host.Advance(0.5f);
         unit.soldierHealth.TakeDamage(1f);

@@ -15,11 +15,7 @@ public class SoldierMovementTests
         var far = f.AddTower(friendly: false, x: 30f, health: 100f, armor: 0f);
         var near = f.AddTower(friendly: false, x: 5f, health: 100f, armor: 0f, isGate: true);
         var castle = f.AddCastle(friendly: false, x: 40f, health: 300f, armor: 0f);
-        f.Start();
-        f.Host.Step(1);
-        f.Spawner.InstantiateSoldier(0);
-        f.Host.Step(1);
-        var unit = f.Units(friendly: true)[0];
+        var unit = f.StartWithUnit();
         Assert.Same(far.Transform, unit.target);
 
         Assert.True(f.Host.RunUntil(() => far.isDestroyed, 60 * 20));
@@ -56,21 +52,37 @@ public class SoldierMovementTests
         f.AddUnitType(UnitKind.Melee, speed: 3f, hitPoints: 1000f);
         f.AddTower(friendly: false, x: 35f);
         f.AddTower(friendly: true, x: -35f);
-        f.Start();
-        f.Host.Step(1);
-        f.Spawner.InstantiateSoldier(0);
-        f.Host.Step(1);
-        var player = f.Units(friendly: true)[0];
+        var player = f.StartWithUnit();
         Assert.Equal("Tower", player.target!.SceneObject.Name);
 
         f.Spawner.InstantiateEnemySoldier(0, 1000);
         f.Host.Step(1);
         var enemy = f.Units(friendly: false)[0];
         // They walk toward each other; the first volume report of the other makes it the target.
-        Assert.True(f.Host.RunUntil(() => player.solidersCloseBy.Count > 0, 60 * 10));
+        Assert.True(f.Host.RunUntil(() => player.EnemiesCloseBy.Count > 0, 60 * 10));
         Assert.Same(enemy.Transform, player.target);
         Assert.Same(player.Transform, enemy.target);
         Assert.True(Vector3.Distance(player.Transform.Position, enemy.Transform.Position) <= 6f);
+    }
+
+    [Fact]
+    public void Of_two_enemies_at_the_same_distance_the_one_that_came_close_first_is_the_nearest()
+    {
+        using var f = new BattleFixture();
+        f.AddUnitType(UnitKind.Melee, speed: 0f, hitPoints: 100000f, damage: 0f);
+        var player = f.StartWithUnit();
+        var at = player.Transform.Position;
+        // Mirror images across the lane: the same distance to the bit.
+        f.EnemySpawn.Transform.Position = at + new Vector3(3f, 0f, 3f);
+        var first = f.Hire(friendly: false);
+        f.Host.Step(2);
+        f.EnemySpawn.Transform.Position = at + new Vector3(3f, 0f, -3f);
+        var second = f.Hire(friendly: false);
+        f.Host.Step(2);
+
+        Assert.Equal([first.soldierHealth!, second.soldierHealth!], player.EnemiesCloseBy);
+        Assert.Equal(Vector3.Distance(at, first.Transform.Position), Vector3.Distance(at, second.Transform.Position));
+        Assert.Same(first.Transform, player.FindClosestEnemy());
     }
 
     [Fact]
@@ -92,7 +104,7 @@ public class SoldierMovementTests
         f.EnemySpawn.Transform.Position = player.Transform.Position + new Vector3(0f, 0f, 4f);
         f.Spawner.InstantiateEnemySoldier(0, 1000);
         f.Host.Step(3);
-        Assert.Equal(2, player.solidersCloseBy.Count);
+        Assert.Equal(2, player.EnemiesCloseBy.Count);
         Assert.Same(first.Transform, player.target);
     }
 
@@ -102,11 +114,7 @@ public class SoldierMovementTests
         using var f = new BattleFixture();
         f.AddUnitType(UnitKind.Archer, attackRange: 12f, minimalDistance: 4f, speed: 0.01f, hitPoints: 100000f, triggerRadius: 10f);
         var tower = f.AddTower(friendly: false, x: 60f, health: 100000f);
-        f.Start();
-        f.Host.Step(1);
-        f.Spawner.InstantiateSoldier(0);
-        f.Host.Step(1);
-        var archer = f.Units(friendly: true)[0];
+        var archer = f.StartWithUnit();
         Assert.Same(tower.Transform, archer.target);
 
         // An enemy comes into the volume beyond the minimal distance: it becomes the target and is attacked.
@@ -133,11 +141,7 @@ public class SoldierMovementTests
         using var f = new BattleFixture();
         f.AddUnitType(UnitKind.Archer, attackRange: 12f, minimalDistance: 4f, speed: 0.01f, hitPoints: 100000f, triggerRadius: 10f);
         var tower = f.AddTower(friendly: false, x: 60f, health: 100000f);
-        f.Start();
-        f.Host.Step(1);
-        f.Spawner.InstantiateSoldier(0);
-        f.Host.Step(1);
-        var archer = f.Units(friendly: true)[0];
+        var archer = f.StartWithUnit();
         f.EnemySpawn.Transform.Position = archer.Transform.Position + new Vector3(2f, 0f, 0f);
         f.Spawner.InstantiateEnemySoldier(0, 1000);
         f.Host.Step(2);
@@ -147,7 +151,7 @@ public class SoldierMovementTests
         // Walking back out beyond the minimal distance but staying inside does not add it either.
         intruder.Transform.Position = archer.Transform.Position + new Vector3(7f, 0f, 0f);
         f.Host.Step(5);
-        Assert.Empty(archer.solidersCloseBy);
+        Assert.Empty(archer.EnemiesCloseBy);
         Assert.Same(tower.Transform, archer.target);
     }
 

@@ -1,4 +1,5 @@
 using Brannokar.Game.Battle;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Battle;
@@ -16,7 +17,7 @@ public class SpawnTests
         f.Host.Step(1);
         f.Money.money = balance;
         f.Spawner.InstantiateSoldier(0);
-        Assert.Equal(spawns ? 0 : balance, f.Money.money);
+        Assert.Equal(spawns ? 0 : balance, f.Money.Gold);
         Assert.Equal(spawns ? 1 : 0, f.FriendlyUnits.Transform.ChildCount);
         Assert.Equal(spawns ? "x 0" : "x 1000", f.MoneyLabel.Text);
         Assert.Equal(spawns ? "FRIENDLY UNITS: 1" : "FRIENDLY UNITS: 0", f.FriendlyLabel.Text);
@@ -34,21 +35,11 @@ public class SpawnTests
         f.Host.Step(1);
         f.AI.AImoney = aiGold;
         f.Spawner.InstantiateEnemySoldier(0, passed);
-        Assert.Equal(spawns ? aiGold - 300 : aiGold, f.AI.AImoney);
+        Assert.Equal(spawns ? aiGold - 300 : aiGold, f.AI.Gold);
         Assert.Equal(spawns ? 1 : 0, f.EnemyUnits.Transform.ChildCount);
         Assert.Equal(spawns ? "ENEMY UNITS: 1" : "ENEMY UNITS: 0", f.EnemyLabel.Text);
     }
 
-    [Fact]
-    public void The_spawner_sets_the_frame_pacing_at_its_first_frame()
-    {
-        using var f = new BattleFixture();
-        f.Start();
-        f.Engine.Display.Apply(vSyncCount: 1, targetFrameRate: 30, renderInterval: 1, sleepTimeout: 10);
-        f.Host.Step(1);
-        var display = f.Engine.Display;
-        Assert.Equal((0, 60, 2, -1), (display.VSyncCount, display.TargetFrameRate, display.RenderInterval, display.SleepTimeout));
-    }
 
     [Fact]
     public void A_spawn_point_with_another_tag_takes_the_gold_and_creates_nothing()
@@ -59,7 +50,7 @@ public class SpawnTests
         f.Start();
         f.Host.Step(1);
         f.Spawner.InstantiateSoldier(0);
-        Assert.Equal(900, f.Money.money);
+        Assert.Equal(900, f.Money.Gold);
         Assert.Equal(0, f.FriendlyUnits.Transform.ChildCount);
     }
 
@@ -75,7 +66,7 @@ public class SpawnTests
 
         // Both sides spawn the same type in one frame: the type ends up naming the opponent's side.
         f.Spawner.InstantiateSoldier(0);
-        f.Spawner.InstantiateEnemySoldier(0, f.AI.AImoney);
+        f.Spawner.InstantiateEnemySoldier(0, f.AI.Gold);
         Assert.False(type.friendlyStatus);
         f.Host.Step(1);
 
@@ -83,10 +74,10 @@ public class SpawnTests
         var enemy = f.Units(friendly: false).Single();
         Assert.True(player.friendlyStatus);
         Assert.False(enemy.friendlyStatus);
-        Assert.Equal(GameSetup.PlayerUnitsLayer, player.SceneObject.Layer);
-        Assert.Equal(GameSetup.EnemyUnitsLayer, enemy.SceneObject.Layer);
-        Assert.Same(f.FriendlyMaterials[0], player.GetComponent<SkinnedMeshRenderer>()!.material);
-        Assert.Same(f.EnemyMaterials[0], enemy.GetComponent<SkinnedMeshRenderer>()!.material);
+        Assert.Equal(SceneLayers.PlayerUnits, player.SceneObject.Layer);
+        Assert.Equal(SceneLayers.EnemyUnits, enemy.SceneObject.Layer);
+        Assert.Same(f.FriendlyMaterials[0], player.GetComponentInChildren<SkinnedMeshRenderer>()!.material);
+        Assert.Same(f.EnemyMaterials[0], enemy.GetComponentInChildren<SkinnedMeshRenderer>()!.material);
         Assert.Equal(6.5f, player.GetComponent<NavMeshAgent>()!.speed);
         Assert.Same(type, player.GetComponent<SoldierInstanceOfScrObj>()!.GetInstanceOfSoldier());
         // Each marches on the other side's castle.

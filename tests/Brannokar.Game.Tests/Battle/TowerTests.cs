@@ -57,7 +57,7 @@ public class TowerTests
         var bar = tower.towerTopBar!;
         Assert.Equal(400f, tower.MaxHealth);
         Assert.Equal(400f, bar.sliderHealth!.MaxValue);
-        Assert.Equal(Color.Green, bar.fillHealth!.Color);
+        Assert.Equal(bar.gradientHealth!.Evaluate(1f), bar.fillHealth!.Color);
 
         tower.TakeDamage(100f, false);
         Assert.Equal(0.75f, bar.sliderHealth.NormalizedValue);
@@ -82,12 +82,12 @@ public class TowerTests
         tower.TakeDamage(20f, false);
         f.Host.Step(1);
         Assert.True(tower.isDestroyed);
-        Assert.Equal(1400, f.Money.money);
+        Assert.Equal(1400, f.Money.Gold);
         Assert.Equal("x 1400", f.MoneyLabel.Text);
         Assert.Equal(1, f.BountyParent.ChildCount);
         Assert.Equal(1, f.Dust.Transform.ChildCount);
         f.Host.Advance(0.5f);
-        Assert.Single(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        Assert.Single(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
     }
 
     [Theory]
@@ -100,8 +100,8 @@ public class TowerTests
         f.Start();
         f.Host.Step(1);
         tower.TakeDamage(5f, false);
-        Assert.Equal(playerGold, f.Money.money);
-        Assert.Equal(opponentGold, f.AI.AImoney);
+        Assert.Equal(playerGold, f.Money.Gold);
+        Assert.Equal(opponentGold, f.AI.Gold);
         Assert.Equal(1, f.BountyParent.ChildCount);
         Assert.Equal(new Vector3(tower.Transform.Position.X, 7f, 0f), f.BountyParent.GetChild(0).LocalPosition);
     }
@@ -117,9 +117,9 @@ public class TowerTests
         tower.TakeDamage(5f, false);
         Assert.Equal(1, f.Dust.Transform.ChildCount);
         f.Host.Advance(0.35f);
-        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
         f.Host.Advance(0.07f);
-        var ruin = Assert.Single(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        var ruin = Assert.Single(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
         Assert.Equal(new Vector3(10f, 0f, 3f), ruin.Transform.Position);
         Assert.Equal(f.RuinTemplate.Transform.Rotation, ruin.Transform.Rotation);
         Assert.True(tower.IsAlive());
@@ -138,12 +138,12 @@ public class TowerTests
         f.Host.Step(1);
         gate.TakeDamage(5f, false);
         Assert.Equal(1, f.Dust.Transform.ChildCount);
-        Assert.Equal(1400, f.AI.AImoney);
+        Assert.Equal(1400, f.AI.Gold);
         f.Host.Advance(0.45f);
         Assert.True(gate.IsAlive());
         f.Host.Advance(0.1f);
         Assert.False(gate.IsAlive());
-        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public class TowerTests
         f.Host.Step(1);
         barricade.TakeDamage(5f, false);
         Assert.Equal(0, f.Dust.Transform.ChildCount);
-        Assert.Equal(1400, f.Money.money);
+        Assert.Equal(1400, f.Money.Gold);
         f.Host.Advance(0.3f);
         Assert.Equal("Standing", barricade.animator!.GetCurrentStateName());
         f.Host.Advance(0.15f);
@@ -165,7 +165,7 @@ public class TowerTests
         Assert.True(holder.IsAlive());
         f.Host.Advance(0.2f);
         Assert.False(holder.IsAlive());
-        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == "Ruin");
+        Assert.DoesNotContain(f.Host.Scene.Roots, r => r.Name == f.RuinTemplate.Name);
     }
 
     [Theory]

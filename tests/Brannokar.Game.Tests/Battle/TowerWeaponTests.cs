@@ -14,6 +14,17 @@ public class TowerWeaponTests
         return f.Units(friendly: false)[^1];
     }
 
+    /// <summary>The arrows in flight from the archer: they start under its shooting point, beside the bowman's bow.</summary>
+    private static List<SceneObject> Arrows(TowerArcher archer)
+    {
+        var arrows = new List<SceneObject>();
+        foreach (var child in archer.shootFrom!.Children)
+            if (child.SceneObject.GetComponent<DamageArrow>() is not null) arrows.Add(child.SceneObject);
+        return arrows;
+    }
+
+    private static int ArrowsOf(TowerArcher archer) => Arrows(archer).Count;
+
     [Theory]
     [InlineData(12.9f, false)]
     [InlineData(14f, true)]
@@ -30,7 +41,7 @@ public class TowerWeaponTests
         Assert.Equal(taken, archer.target == enemy.Transform);
         // Silent until damage is bought: the archer neither turns nor shoots.
         Assert.Equal(Quaternion.Identity, archer.shootFrom!.Rotation);
-        Assert.Equal(0, archer.shootFrom.ChildCount);
+        Assert.Equal(0, ArrowsOf(archer));
     }
 
     [Fact]
@@ -39,18 +50,19 @@ public class TowerWeaponTests
         using var f = new BattleFixture();
         f.AddUnitType(UnitKind.Melee, speed: 0f, hitPoints: 100f);
         var tower = f.AddTower(friendly: true, x: -10f);
-        var archer = f.AddArcher(tower, height: 0f);
+        // A little above the ground, so its arrows come down into the soldier's body.
+        var archer = f.AddArcher(tower, height: 1f);
         f.Start();
         f.Host.Step(1);
         var enemy = SpawnEnemyAt(f, new Vector3(5f, 0f, 0f));
         f.Host.Advance(1f);
         Assert.Same(enemy.Transform, archer.target);
-        Assert.Equal(0, archer.shootFrom!.ChildCount);
+        Assert.Equal(0, ArrowsOf(archer));
 
         tower.UpgradeDamage(5);
         f.Host.Step(1);
         // The idle timer has long passed the cooldown: the first arrow flies at once, carrying 5 (before armor).
-        var arrow = Assert.Single(archer.shootFrom!.Children).SceneObject;
+        var arrow = Assert.Single(Arrows(archer));
         Assert.Equal(5f, arrow.GetComponent<DamageArrow>()!.damageArrow);
         Assert.Equal(new Vector3(2f, 2f, 2f), arrow.Transform.LocalScale);
         Assert.True(f.Host.RunUntil(() => enemy.soldierHealth!.health < 100f, 60));
@@ -62,7 +74,7 @@ public class TowerWeaponTests
         // Two more arrows within 2.8 s (one a second, 0.7 s of flight each).
         f.Host.Advance(2.8f);
         Assert.Same(enemy.Transform, archer.target);
-        var toEnemy = Vector3.Normalize(enemy.Transform.Position - archer.shootFrom.Position);
+        var toEnemy = Vector3.Normalize(enemy.Transform.Position - archer.shootFrom!.Position);
         Assert.Equal(1f, Vector3.Dot(archer.shootFrom.Forward, toEnemy), 3);
         Assert.Equal(85f, enemy.soldierHealth.health);
     }

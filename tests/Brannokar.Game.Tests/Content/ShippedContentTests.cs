@@ -99,14 +99,14 @@ public class ShippedContentTests
         Assert.InRange(map.Camera.Position.X, bounds.Item1, bounds.Item2);
         foreach (var side in new[] { map.Friendly, map.Enemy })
         {
-            Assert.InRange(side.Castle.Position.X, bounds.Item1, bounds.Item2);
+            Assert.InRange(side.Castle!.Position.X, bounds.Item1, bounds.Item2);
             Assert.InRange(side.Structures.Count, fewestStructures, mostStructures);
             Assert.False(string.IsNullOrEmpty(side.SpawnPoint.Name));
             Assert.False(string.IsNullOrEmpty(side.UnitGroup));
-            Assert.True(side.Castle.Health > 0);
+            Assert.True(side.Castle!.Health > 0);
         }
         // The player at +X, the opponent at -X, along the battlefield's length.
-        Assert.True(map.Friendly.Castle.Position.X > map.Enemy.Castle.Position.X);
+        Assert.True(map.Friendly.Castle!.Position.X > map.Enemy.Castle!.Position.X);
         Assert.Equal(Enum.GetValues<BuildingKind>().Order(), map.Buildings.Select(b => b.Kind).Order());
     }
 
@@ -118,10 +118,10 @@ public class ShippedContentTests
         var map = Content.Map(scene);
         foreach (var side in new[] { map.Friendly, map.Enemy })
         {
-            var distances = side.Structures.Select(s => MathF.Abs(s.Position.X - side.Castle.Position.X)).ToList();
+            var distances = side.Structures.Select(s => MathF.Abs(s.Position.X - side.Castle!.Position.X)).ToList();
             Assert.Equal(distances.OrderDescending(), distances);
             // The soldiers walking toward this side meet the first-listed structure before any other.
-            var walkingFrom = side == map.Friendly ? map.Enemy.Castle.Position.X : map.Friendly.Castle.Position.X;
+            var walkingFrom = side == map.Friendly ? map.Enemy.Castle!.Position.X : map.Friendly.Castle!.Position.X;
             var nearestToAttackers = side.Structures.MinBy(s => MathF.Abs(s.Position.X - walkingFrom))!;
             Assert.Equal(MathF.Abs(side.Structures[0].Position.X - walkingFrom), MathF.Abs(nearestToAttackers.Position.X - walkingFrom));
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Game.Economy;
 using Brannokar.Game.Tests.Battle;
 using Brannokar.Platform;
 
@@ -25,9 +26,30 @@ public class MoneyTests
         f.Host.Step(1);
         f.MoneyLabel.Text = "stale";
         Assert.Equal(paid, f.Money.SpendMoney(price));
-        Assert.Equal(balance, f.Money.money);
+        Assert.Equal(balance, f.Money.Gold);
         // A refused payment leaves the label untouched; a successful one (also of 0) refreshes it.
         Assert.Equal(paid ? shown : "stale", f.MoneyLabel.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_side_s_treasury_pays_only_what_it_holds_and_takes_what_it_is_given(bool friendly)
+    {
+        using var f = new BattleFixture().Start();
+        f.Host.Step(1);
+        var treasury = ITreasury.Of(f.Engine, friendly)!;
+        Assert.Same(friendly ? f.Money : f.AI, treasury);
+        Assert.Equal(1000, treasury.Gold);
+
+        Assert.False(treasury.Spend(1001));
+        Assert.Equal(1000, treasury.Gold);
+        Assert.True(treasury.Spend(1000));
+        Assert.Equal(0, treasury.Gold);
+        treasury.Add(250);
+        Assert.Equal(250, treasury.Gold);
+        // The player's label follows every change of the player's gold and none of the opponent's.
+        Assert.Equal(friendly ? "x 250" : "x 1000", f.MoneyLabel.Text);
     }
 
     [Fact]
@@ -36,7 +58,7 @@ public class MoneyTests
         using var f = new BattleFixture().Start();
         f.Host.Step(1);
         f.Money.AddMoney(-1500);
-        Assert.Equal(-500, f.Money.money);
+        Assert.Equal(-500, f.Money.Gold);
         Assert.Equal("x -500", f.MoneyLabel.Text);
     }
 
@@ -54,7 +76,7 @@ public class MoneyTests
         Assert.Equal(2, labels.Count);
         Assert.Equal(new Vector3(10f, 7f, 0f), labels[0].Transform.LocalPosition);
         Assert.Equal(new Vector3(-10f, 7f, 4f), labels[1].Transform.LocalPosition);
-        Assert.Equal("+400", labels[0].GetComponent<Label>()!.Text);
+        Assert.Equal("+400", labels[0].GetComponent<WorldLabel>()!.text);
 
         f.Host.Advance(2.4f);
         Assert.All(labels, l => Assert.True(l.IsAlive()));

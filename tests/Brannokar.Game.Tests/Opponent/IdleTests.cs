@@ -19,7 +19,7 @@ public class IdleTests
         m.At(300);
         Assert.Null(m.AI.current);
         Assert.Equal(0, m.RunningRoutines);
-        Assert.Equal(1000, m.AI.AImoney);
+        Assert.Equal(1000, m.AI.Gold);
         Assert.Equal(15, m.AI.ratePerSec);
         Assert.Empty(m.AI.soldiers);
         Assert.Equal(0, m.EnemyUnitCount);

@@ -17,7 +17,7 @@ public class NoDefenceMatchTests(ITestOutputHelper output)
         var ended = m.Host.RunUntil(() => m.Host.Clock.TimeScale == 0f, 60 * 60 * 30);
         var seconds = m.Host.Clock.TimePrecise - playedAt;
         output.WriteLine($"{diff}: the player's castle fell after {seconds:0.0} s ({seconds / 60:0.0} min) of game clock; " +
-            $"opponent {m.Fixture.EnemyUnits.Transform.ChildCount} soldiers, {m.AI.soldiers.Count} types, gold {m.AI.AImoney}, " +
+            $"opponent {m.Fixture.EnemyUnits.Transform.ChildCount} soldiers, {m.AI.soldiers.Count} types, gold {m.AI.Gold}, " +
             $"armor/hp/damage +{m.AI.Armor}/{m.AI.HitPoints}/{m.AI.Damage} %");
         Assert.True(ended, $"no castle fell within 30 min on {diff}");
         Assert.True(m.PlayerCastle.isDestroyed);

@@ -12,24 +12,24 @@ public class OpeningAndIncomeTests
         using var m = new OpponentMatch("Easy", [OpponentMatch.Profile("Easy", unlock: 10f)], mapSize);
         m.Host.Step(30);
         // Idle until Play.
-        Assert.Equal(1000, m.AI.AImoney);
+        Assert.Equal(1000, m.AI.Gold);
         Assert.Equal(0, m.EnemyUnitCount);
         Assert.Empty(m.AI.soldiers);
 
         m.Play();
         Assert.Equal([0], m.AI.soldiers);
         Assert.Equal(1, m.EnemyUnitCount);
-        Assert.Equal(1000 - 100 + rate, m.AI.AImoney);
+        Assert.Equal(1000 - 100 + rate, m.AI.Gold);
         Assert.Equal(rate, m.AI.ratePerSec);
         Assert.Equal(rate, m.AI.addRate);
         Assert.True(m.AI.start);
 
         m.JustBefore(10);
         Assert.Equal([0], m.AI.soldiers);
-        Assert.Equal(1000 - 100 + 10 * rate, m.AI.AImoney);
+        Assert.Equal(1000 - 100 + 10 * rate, m.AI.Gold);
         m.At(10);
         Assert.Equal([0, 1], m.AI.soldiers);
-        Assert.Equal(1000 - 100 + 10 * rate - 1000 + rate, m.AI.AImoney);
+        Assert.Equal(1000 - 100 + 10 * rate - 1000 + rate, m.AI.Gold);
     }
 
     [Theory]
@@ -65,12 +65,12 @@ public class OpeningAndIncomeTests
     {
         using var m = new OpponentMatch("Easy", [OpponentMatch.Profile("Easy", mine: 2f)], unitCost: 100_000);
         m.Play();
-        Assert.Equal(1015, m.AI.AImoney);
+        Assert.Equal(1015, m.AI.Gold);
         m.At(7);
         // The mine, started before the raises, pays 15 in the very frame the rate becomes 30.
-        Assert.Equal(1000 + 8 * 15, m.AI.AImoney);
+        Assert.Equal(1000 + 8 * 15, m.AI.Gold);
         Assert.Equal(30, m.AI.ratePerSec);
         m.At(8);
-        Assert.Equal(1000 + 8 * 15 + 30, m.AI.AImoney);
+        Assert.Equal(1000 + 8 * 15 + 30, m.AI.Gold);
     }
 }

@@ -7,8 +7,8 @@ namespace Brannokar.Game.Tests.Opponent;
 
 /// <summary>
 /// The battle fixture set up for the opponent: six unit types that stand where they are spawned (so the
-/// counts under both unit groups change only when a test says so), the opponent's structures under its
-/// territory as <c>towers</c>, the two unit groups, and the profiles in <c>diff</c>. <see cref="Play"/> starts
+/// counts under both unit groups change only when a test says so), the opponent's structures (its <c>towers</c>
+/// and the two unit groups, as the scene builders wire them), and the profiles in <c>diff</c>. <see cref="Play"/> starts
 /// the opponent the way Play on the starting-bonus panel does and marks the moment as time 0.
 /// </summary>
 internal sealed class OpponentMatch : IDisposable
@@ -19,16 +19,13 @@ internal sealed class OpponentMatch : IDisposable
     public OpponentMatch(string diff, IEnumerable<Difficulty> profiles, string mapSize = "Classic_Mode", int unitCost = 100,
         int structureCount = 6, IRandom? random = null)
     {
-        Fixture = new BattleFixture();
+        Fixture = new BattleFixture(random: random);
         for (var i = 0; i < 6; i++) Fixture.AddUnitType(UnitKind.Melee, cost: unitCost, speed: 0f);
         for (var i = 0; i < structureCount; i++) structures.Add(Fixture.AddTower(friendly: false, x: 40f + 4f * i));
         AI.diff = [.. profiles];
-        AI.towers = Fixture.Enemy.Transform;
-        AI.playerSoldiers = Fixture.FriendlyUnits.Transform;
-        AI.aiSoldiers = Fixture.EnemyUnits.Transform;
-        Fixture.Start(random: random);
-        Host.Services.Preferences.SetString("diff", diff);
-        Host.Services.Preferences.SetString("map_size", mapSize);
+        Fixture.Start();
+        Host.Services.Preferences.SetString(PreferenceKeys.Difficulty, diff);
+        Host.Services.Preferences.SetString(PreferenceKeys.MapSize, mapSize);
         // The first frame runs the first-frame hooks: the opponent reads its preferences and base rate.
         Host.Step();
     }

@@ -15,11 +15,11 @@ public class UnlockTests
         {
             var due = 10 * (i + 1);
             m.JustBefore(due);
-            var before = m.AI.AImoney;
+            var before = m.AI.Gold;
             Assert.Equal(i + 1, m.AI.soldiers.Count);
             m.At(due);
             // The mine's payment of the same second follows the purchase.
-            Assert.Equal(before - prices[i] + 15, m.AI.AImoney);
+            Assert.Equal(before - prices[i] + 15, m.AI.Gold);
             Assert.Equal(i + 2, m.AI.soldiers.Count);
         }
         Assert.Equal([0, 1, 2, 3, 4, 5], m.AI.soldiers);
@@ -41,7 +41,7 @@ public class UnlockTests
         m.AI.AImoney = 1000;
         m.At(10.5);
         Assert.Equal([0], m.AI.soldiers);
-        Assert.Equal(1000, m.AI.AImoney);
+        Assert.Equal(1000, m.AI.Gold);
         m.JustBefore(21);
         m.AI.AImoney = 1001;
         m.At(21);
@@ -58,7 +58,7 @@ public class UnlockTests
         Assert.True(m.AI.alarm);
 
         m.At(10);
-        Assert.True(m.AI.AImoney > 5000);
+        Assert.True(m.AI.Gold > 5000);
         Assert.Equal([0], m.AI.soldiers);
         Assert.Equal(30, m.AI.ratePerSec);
         Assert.Equal(20f, m.AI.Armor);

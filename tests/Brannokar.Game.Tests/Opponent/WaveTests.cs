@@ -76,13 +76,13 @@ public class WaveTests
         using var m = new OpponentMatch("Easy", [profile], random: new ScriptedRandom());
         m.PlayerHires(3);
         var gifts = new List<double>();
-        var last = m.AI.AImoney;
+        var last = m.AI.Gold;
         void Watch()
         {
             // Income is at most 90 a second and a bounty 400: only the gift (less a soldier's cost in the same
             // frame) raises the gold by thousands in one frame.
-            if (m.AI.AImoney - last > 4000) gifts.Add(m.Now);
-            last = m.AI.AImoney;
+            if (m.AI.Gold - last > 4000) gifts.Add(m.Now);
+            last = m.AI.Gold;
         }
 
         m.Play();

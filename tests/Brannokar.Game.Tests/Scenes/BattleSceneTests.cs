@@ -24,7 +24,7 @@ public class BattleSceneTests
         foreach (var friendly in new[] { true, false })
         {
             var side = map.Side(friendly);
-            var territory = engine.Find(friendly ? "/Territory/Friendly" : "/Territory/Enemy");
+            var territory = engine.Find(ScenePaths.TerritoryOf(friendly));
             Assert.NotNull(territory);
             var towers = new List<Tower>();
             territory.GetComponentsInChildren(towers);
@@ -38,7 +38,7 @@ public class BattleSceneTests
                 Assert.Equal(s.Health, t.MaxHealth);
                 Assert.Equal(s.Position, t.Transform.Position);
                 Assert.Equal(s.Archer is not null, t.towerArcher is not null);
-                Assert.Equal(s.Spikes is not null, t.spikeDefenece is not null);
+                Assert.Equal(s.Spikes is not null, t.Spikes is not null);
                 // The bar shows full health over the structure, and the structure is struck where it stands.
                 Assert.Equal(1f, t.towerTopBar!.sliderHealth!.NormalizedValue);
                 Assert.True(t.towerTopBar.Transform.Position.Y > s.Size.Y);
@@ -47,19 +47,19 @@ public class BattleSceneTests
             }
             // Spikes stay hidden until the first damage upgrade.
             foreach (var tower in towers)
-                if (tower.spikeDefenece is { } spikes) Assert.False(spikes.spikesObject!.ActiveSelf);
+                if (tower.Spikes is { } spikes) Assert.False(spikes.spikesObject!.ActiveSelf);
 
             var castles = new List<Castle>();
             territory.GetComponentsInChildren(castles);
             var castle = Assert.Single(castles);
-            Assert.Equal(side.Castle.Name, castle.Name);
+            Assert.Equal(side.Castle!.Name, castle.Name);
             Assert.Equal(friendly ? "Player" : "Castle", castle.Tag);
-            Assert.Equal(side.Castle.Health, castle.MaxHealth);
-            Assert.Equal(side.Castle.Position, castle.Transform.Position);
+            Assert.Equal(side.Castle!.Health, castle.MaxHealth);
+            Assert.Equal(side.Castle!.Position, castle.Transform.Position);
             Assert.Same(engine.Find("/Canvas")!.Transform.Find(EndOfMatchPanelBuilder.PanelName)!.SceneObject, castle.winnerPanel);
         }
 
-        Assert.NotNull(engine.Find("/Arrows"));
+        Assert.NotNull(engine.Find(ScenePaths.Arrows));
         var spawner = engine.FindObjectOfType<SpawnSoldier>()!;
         Assert.Equal(map.Friendly.SpawnPoint.Position, spawner.spawnPoint!.Transform.Position);
         Assert.Equal(map.Enemy.SpawnPoint.Position, spawner.enemySpawnPoint!.Transform.Position);
@@ -69,9 +69,9 @@ public class BattleSceneTests
         Assert.Equal(spawner.soldier.Length, spawner.friendlyMaterials.Length);
         Assert.Equal(spawner.soldier.Length, spawner.enemyMaterials.Length);
         var opponent = engine.FindObjectOfType<AIController>()!;
-        Assert.Equal(map.OpponentGold, opponent.AImoney);
+        Assert.Equal(map.OpponentGold, opponent.Gold);
         Assert.Equal(["Easy", "Medium", "Hard"], opponent.diff.Select(d => d.Name));
-        Assert.Same(engine.Find("/Territory/Enemy/Structures")!.Transform, opponent.towers);
+        Assert.Same(engine.Find(ScenePaths.EnemyStructures)!.Transform, opponent.towers);
         Assert.Equal(map.Enemy.Structures.Count, opponent.towers!.ChildCount);
         Assert.Same(spawner.friendlyUnits.Transform, opponent.playerSoldiers);
         Assert.Same(spawner.enemyUnits.Transform, opponent.aiSoldiers);
@@ -90,13 +90,13 @@ public class BattleSceneTests
         Assert.Equal(["Restart", "Main Menu"], Captions(panel));
 
         var camera = Camera.Main(engine)!;
-        Assert.Equal(CameraBuilder.CameraTag, camera.Tag);
+        Assert.Equal(Tags.MainCamera, camera.Tag);
         Assert.Equal(map.Camera.Position, camera.Transform.Position);
         Assert.Equal(map.Camera.FieldOfView, camera.fieldOfView);
         Assert.Equal(21f, camera.Transform.Position.Z);
         Assert.True(map.PanBounds.ContainsX(camera.Transform.Position.X));
         // Both castles are in front of the camera and on the screen when it pans to them.
-        foreach (var castle in new[] { map.Friendly.Castle, map.Enemy.Castle })
+        foreach (var castle in new[] { map.Friendly.Castle!, map.Enemy.Castle! })
         {
             camera.Transform.Position = camera.Transform.Position with { X = Math.Clamp(castle.Position.X, map.PanBounds.MinX, map.PanBounds.MaxX) };
             var onScreen = camera.WorldToScreenPoint(castle.Position, new Vector2(1280f, 720f));
@@ -105,7 +105,11 @@ public class BattleSceneTests
             Assert.True(onScreen.Z > 0f);
         }
 
-        var ground = engine.Find("/Ground")!;
+        // The game runs at 60 frames a second, drawn every second frame, without vsync, and the screen never sleeps.
+        var display = engine.Display;
+        Assert.Equal((0, 60, 2, -1), (display.VSyncCount, display.TargetFrameRate, display.RenderInterval, display.SleepTimeout));
+
+        var ground = engine.Find(ScenePaths.Ground)!;
         Assert.Equal(SceneLayers.Ground, ground.Layer);
         var grid = ground.GetComponent<NavSurface>()!.Grid!;
         Assert.NotNull(grid);

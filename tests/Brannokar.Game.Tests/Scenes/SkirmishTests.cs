@@ -17,12 +17,12 @@ public class SkirmishTests
         var spawner = engine.FindObjectOfType<SpawnSoldier>()!;
         var money = engine.FindObjectOfType<Money>()!;
         var opponent = engine.FindObjectOfType<AIController>()!;
-        var goldBefore = (money.money, opponent.AImoney);
+        var goldBefore = (money.money, opponent.Gold);
 
         Assert.Equal(12, Skirmish.Start(engine, 12));
 
         // The skirmish pays for itself: each side keeps the gold it had.
-        Assert.Equal(goldBefore, (money.money, opponent.AImoney));
+        Assert.Equal(goldBefore, (money.money, opponent.Gold));
         Assert.Equal(12, spawner.friendlyUnits!.Transform.ChildCount);
         Assert.Equal(12, spawner.enemyUnits!.Transform.ChildCount);
         Assert.Equal("FRIENDLY UNITS: 12", engine.FindObjectOfType<UnitCounter>()!.friendlyText!.Text);
@@ -40,9 +40,9 @@ public class SkirmishTests
         host.Advance(17f);
         Assert.True(host.Clock.Time >= 20f);
         var structures = new List<Tower>();
-        engine.Find("/Territory")!.GetComponentsInChildren(structures);
+        engine.Find(ScenePaths.Territory)!.GetComponentsInChildren(structures);
         var castles = new List<Castle>();
-        engine.Find("/Territory")!.GetComponentsInChildren(castles);
+        engine.Find(ScenePaths.Territory)!.GetComponentsInChildren(castles);
         var units = Units(spawner.friendlyUnits).Concat(Units(spawner.enemyUnits)).ToList();
         var fought = units.Count < 24
             || units.Any(u => u.GetComponent<SoldierHealth>()!.health < u.GetComponent<SoldierHealth>()!.soldier!.hitPoints)

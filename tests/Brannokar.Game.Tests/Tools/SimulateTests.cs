@@ -103,7 +103,7 @@ public partial class SimulateTests
             MatchRunner.Run(new MatchOptions { Scene = scene, Difficulty = "Medium", MaxSeconds = 1, DataDirectory = folder });
 
             var prefs = new FilePreferences(folder, new MemoryLog());
-            Assert.Equal(("Medium", map, mode), (prefs.GetString("diff"), prefs.GetString("map"), prefs.GetString("map_size")));
+            Assert.Equal(("Medium", map, mode), (prefs.GetString(PreferenceKeys.Difficulty), prefs.GetString(PreferenceKeys.Map), prefs.GetString(PreferenceKeys.MapSize)));
             Assert.Equal(scene, MainMenuChoices.SceneOf(prefs));
         }
         finally

@@ -27,7 +27,7 @@ public class SpenderBotTests
             if (group.ChildCount > before)
             {
                 var type = group.GetChild(group.ChildCount - 1).SceneObject.GetComponent<SoldierInstanceOfScrObj>()!.soldier!;
-                hires.Add((host.Clock.TimePrecise, type.NameOfSoldier, match.Money.money));
+                hires.Add((host.Clock.TimePrecise, type.NameOfSoldier, match.Money.Gold));
             }
             if (double.IsNaN(damagedAt) && Damaged(match)) damagedAt = host.Clock.TimePrecise;
             host.Step();

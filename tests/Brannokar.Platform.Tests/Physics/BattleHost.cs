@@ -1,3 +1,4 @@
+using Brannokar.Game;
 using Brannokar.Platform;
 
 namespace Brannokar.Platform.Tests;
@@ -9,10 +10,7 @@ internal static class BattleHost
     {
         var host = new HeadlessHost(e =>
         {
-            e.AddSystem(new NavigationWorld());
-            e.AddSystem(new PhysicsWorld());
-            e.AddSystem(new ParticleWorld());
-            e.AddSystem(new AnimationSystem());
+            GameSetup.AddSystems(e);
             configure?.Invoke(e);
             e.Scenes.Register(SceneDefinition.Simple("Battle", build));
         });

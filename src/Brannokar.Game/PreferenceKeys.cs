@@ -1,0 +1,20 @@
+namespace Brannokar.Game;
+
+/// <summary>
+/// The keys of the preferences store and the values the game compares them with. Stored files carry these
+/// spellings, so they stay as they are.
+/// </summary>
+public static class PreferenceKeys
+{
+    /// <summary>The name of the chosen difficulty profile.</summary>
+    public const string Difficulty = "diff";
+
+    /// <summary>The chosen map, by the name of its classic-size scene.</summary>
+    public const string Map = "map";
+
+    /// <summary>The chosen mode: <see cref="QuickMode"/> or <see cref="ClassicMode"/>.</summary>
+    public const string MapSize = "map_size";
+
+    public const string QuickMode = "Quick_Mode";
+    public const string ClassicMode = "Classic_Mode";
+}

@@ -1,9 +1,0 @@
-namespace Brannokar.Game.Tests.Battle;
-
-internal enum UnitKind
-{
-    Melee,
-    Archer,
-    Catapult,
-    Engineer,
-}

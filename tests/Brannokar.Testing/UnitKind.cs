@@ -1,0 +1,10 @@
+namespace Brannokar.Testing;
+
+/// <summary>How a unit type of the small battlefield fights.</summary>
+public enum UnitKind
+{
+    Melee,
+    Archer,
+    Catapult,
+    Engineer,
+}
