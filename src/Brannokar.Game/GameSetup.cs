@@ -36,7 +36,9 @@ public static class GameSetup
         {
             var definition = Array.IndexOf(ContentLoader.BattleScenes, name) >= 0
                 ? BattleSceneBuilder.Definition(name, content)
-                : SceneDefinition.Simple(name, static _ => { });
+                : name == SceneNames.MainMenu
+                    ? SceneDefinition.Simple(name, ServicesBuilder.BuildMainMenu)
+                    : SceneDefinition.Simple(name, static _ => { });
             engine.Scenes.Register(definition);
         }
     }

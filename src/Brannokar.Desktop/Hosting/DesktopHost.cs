@@ -6,6 +6,7 @@ using Brannokar.Desktop.Audio;
 using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Input;
 using Brannokar.Desktop.Rendering;
+using Brannokar.Desktop.Services;
 using Brannokar.Game;
 using Brannokar.Platform;
 using Raylib_cs;
@@ -17,7 +18,8 @@ namespace Brannokar.Desktop.Hosting;
 /// written into the engine's input state, the frame runs (drawing in its drawing phase when the rendering
 /// interval says so), the window is polled for input by hand on frames that were not drawn, the music is fed,
 /// focus changes are delivered, and the loop waits for the next frame at the target frame rate. Closing the
-/// window (or reaching the frame limit) delivers the application's quit before anything is released.
+/// window, SIGTERM or SIGINT (or reaching the frame limit) delivers the application's quit before anything is
+/// released. The analytics and reminder services live in the data folder (<see cref="DesktopServices"/>).
 /// </summary>
 public static class DesktopHost
 {
@@ -61,6 +63,8 @@ public static class DesktopHost
         log.Info($"brannokar {Version}: seed {seed}, data in {dataDirectory}");
 
         var services = new PlatformServices(log, preferences, new SeededRandom(seed));
+        using var desktopServices = new DesktopServices(dataDirectory, log, Version, AnalyticsSettings.FromEnvironment());
+        desktopServices.RegisterWith(services);
         var engine = new Engine(services);
         try
         {
@@ -156,9 +160,10 @@ public static class DesktopHost
         long warmBytes = 0;
         try
         {
+            using var signals = new QuitSignals();
             engine.LoadFirstScene(sceneIndex);
             bool focused = Raylib.IsWindowFocused();
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 var last = settings.Frames is { } limit && frames + 1 >= limit;
                 pacer.ApplySettings();

@@ -1,3 +1,4 @@
+using Brannokar.Game.Services;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -14,7 +15,7 @@ public sealed class Castle : Component
     public TowerTopBar? healthBar;
     public SceneObject? winnerPanel;
     public Label? text;
-    // The analytics reporter (EventsLogger) is referenced here once it exists.
+    public EventsLogger? EventsLogger;
     public bool isDestroyed;
     public bool isPlayingSound;
 
@@ -56,13 +57,13 @@ public sealed class Castle : Component
         {
             if (text is not null) text.Text = "Enemy has won!";
             // The losing music (Sound.PlayEnemyWin) plays here once the scene has a Sound.
-            // While isDestroyed is still false: EventsLogger.LogMapFail() once analytics exist.
+            if (!isDestroyed) EventsLogger?.LogMapFail();
         }
         else
         {
             if (text is not null) text.Text = "Player has won!";
             // The winning music (Sound.PlayPlayerWin) plays here once the scene has a Sound.
-            // While isDestroyed is still false: EventsLogger.LogMapWin() once analytics exist.
+            if (!isDestroyed) EventsLogger?.LogMapWin();
         }
         isDestroyed = true;
         Invoke(WinnerHandler, 1.4f);

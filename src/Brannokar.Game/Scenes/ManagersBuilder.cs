@@ -2,6 +2,7 @@ using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Services;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes;
@@ -9,7 +10,8 @@ namespace Brannokar.Game.Scenes;
 /// <summary>
 /// "/Managers": one of each of the match's manager components, each on its own object, with their authored
 /// references: the spawner (unit types, spawn points, unit groups, materials), the treasury (label, bounty label
-/// and its parent), the unit counters, the dust and ruin spawners, the boosts and the opponent.
+/// and its parent), the unit counters, the dust and ruin spawners, the boosts, the opponent, the gold mine, the
+/// unit-type unlocking, and the analytics reporter (the castles report their fall to it).
 /// </summary>
 public static class ManagersBuilder
 {
@@ -61,6 +63,19 @@ public static class ManagersBuilder
             playerSoldiers = groups.FriendlyUnits.Transform,
             aiSoldiers = groups.EnemyUnits.Transform,
         });
+        var goldMine = scene.Create("Gold Mine", managers).AddComponent(new GoldMine());
+        var soldierType = scene.Create("Soldier Type", managers).AddComponent(new SoldierType());
+        var events = scene.Create("Events Logger", managers).AddComponent(new EventsLogger
+        {
+            soldierType = soldierType,
+            boosts = boosts,
+            goldMine = goldMine,
+            unitCounter = counter,
+            friendly_Tower = territories.FriendlyStructures.Transform,
+            enemy_Tower = territories.EnemyStructures.Transform,
+        });
+        territories.FriendlyCastle.EventsLogger = events;
+        territories.EnemyCastle.EventsLogger = events;
         return new Managers(spawner, money, counter, dust, ruins, boosts, opponent);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
 
@@ -13,7 +14,8 @@ namespace Brannokar.Platform;
 /// <item>physics steps of <see cref="FixedDeltaTime"/> game-clock seconds each, as many as the scaled time of
 /// the frame covers (none while the clock is stopped);</item>
 /// <item>frame ticks (also while the clock is stopped);</item>
-/// <item>timed routines and delayed calls that are due, then delayed removals that are due;</item>
+/// <item>actions posted from other threads (<see cref="Post"/>), timed routines and delayed calls that are due,
+/// then delayed removals that are due;</item>
 /// <item>animators advance on the game clock and fire their events;</item>
 /// <item>late ticks;</item>
 /// <item>drawing, every <see cref="FramePacing.RenderInterval"/> frames;</item>
@@ -38,6 +40,7 @@ public sealed class Engine
     private List<Component> componentRemovalsInProgress = [];
     private readonly Stack<List<SceneObject>> objectLists = new();
     private readonly PriorityQueue<SceneObject, (double Due, long Seq)> delayedRemovals = new();
+    private readonly ConcurrentQueue<Action> posted = new();
     private long removalSequence;
     private double physicsAccumulator;
     private bool tickListsDirty;
@@ -129,7 +132,8 @@ public sealed class Engine
             catch (Exception e) { ReportException(c, "frame tick", e); }
         }
 
-        // 5. Routines, delayed calls, delayed removals.
+        // 5. Posted actions, routines, delayed calls, delayed removals.
+        RunPosted();
         Routines.RunDue();
         while (delayedRemovals.TryPeek(out var obj, out var key) && Clock.IsDue(key.Due))
         {
@@ -162,6 +166,26 @@ public sealed class Engine
         FinishRemovals();
         Scenes.AdvanceBackground();
         Scenes.EndOfFrame();
+    }
+
+    /// <summary>
+    /// Hands <paramref name="action"/> to the game's thread from any thread: it runs in phase 5 of the next frame
+    /// (or of this one, if phase 5 has not begun). An exception it throws is reported like a hook's.
+    /// </summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    private void RunPosted()
+    {
+        // Only what was posted before this point runs now; anything posted meanwhile waits for the next frame.
+        for (var n = posted.Count; n > 0 && posted.TryDequeue(out var action); n--)
+        {
+            try { action(); }
+            catch (Exception e)
+            {
+                Log.Error($"a posted action threw {e.GetType().Name}: {e.Message}", e);
+                ExceptionReported?.Invoke(new EngineFault(null, "posted action", e));
+            }
+        }
     }
 
     // ---- Objects -------------------------------------------------------------------------------------

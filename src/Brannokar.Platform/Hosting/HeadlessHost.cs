@@ -5,7 +5,8 @@ namespace Brannokar.Platform;
 /// <summary>
 /// Runs the engine with no window, sound or input device: frames advance by a fixed 1/60 s as fast as the
 /// processor allows, randomness comes from a seed, the log is kept in memory, and preferences live in a
-/// temporary folder (deleted on dispose) unless a folder is given. Tests, <c>simulate</c> and <c>bench</c> use it.
+/// temporary folder (deleted on dispose) unless a folder is given. Analytics events are stored in that folder as
+/// the game stores them (<see cref="JsonLinesAnalytics"/>, without upload). Tests, <c>simulate</c> and <c>bench</c> use it.
 /// A test may hand in its own <see cref="IRandom"/> instead of the seeded one, to script the draws.
 /// <para>
 /// With <see cref="FailOnFault"/> (the default) every exception a component throws is rethrown from the step
@@ -33,6 +34,11 @@ public sealed class HeadlessHost : IDisposable
         Services = new PlatformServices(Log, prefs, random ?? new SeededRandom(seed));
         Audio = new SilentAudioOutput();
         Services.Register<IAudioOutput>(Audio);
+        if (dataDirectory is not null)
+        {
+            Analytics = new JsonLinesAnalytics(dataDirectory, Log, AppVersion.Current);
+            Services.Register<IAnalytics>(Analytics);
+        }
         Engine = new Engine(Services);
         Engine.ExceptionReported += faults.Add;
         configure(Engine);
@@ -45,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Records what would have been heard, so tests can assert sounds.</summary>
     public SilentAudioOutput Audio { get; }
     public string? DataDirectory { get; }
+
+    /// <summary>The analytics store in the data folder; null when the host was given preferences and no folder.</summary>
+    public JsonLinesAnalytics? Analytics { get; }
     public IReadOnlyList<EngineFault> Faults => faults;
 
     /// <summary>Rethrow component exceptions from <see cref="Step"/> (tests); tools may turn it off.</summary>
@@ -201,6 +210,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Analytics?.Dispose();
         if (ownedDirectory is null) return;
         try { Directory.Delete(ownedDirectory, recursive: true); }
         catch (IOException) { }

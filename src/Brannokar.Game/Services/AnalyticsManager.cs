@@ -1,0 +1,56 @@
+using Brannokar.Game.Shell;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Services;
+
+/// <summary>
+/// Starts the analytics service once per run: before its first frame the first one of the run survives scene
+/// loads and begins the service's dependency check, whose answer comes back on the game's thread and sets off the
+/// main menu's internet check; a successful check then calls <see cref="Init"/>. A later copy (the main menu
+/// loaded again) stays passive.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    // One run per engine; tests run several engines at once, each on its own thread.
+    [ThreadStatic]
+    public static AnalyticsManager? instance;
+
+    public bool firstInit;
+
+    protected override void OnStart()
+    {
+        if (instance.IsAlive() && instance.SceneObject.Engine == Engine) return;
+        Engine.KeepAcrossLoads(SceneObject);
+        instance = this;
+
+        var engine = Engine;
+        var service = engine.Services.Get<IAnalytics>();
+        if (service is null)
+        {
+            DependenciesChecked(null);
+            return;
+        }
+        service.CheckAndFixDependenciesAsync().ContinueWith(
+            check => engine.Post(() => DependenciesChecked(check.IsCompletedSuccessfully ? check.Result : AnalyticsStatus.StoreNotWritable)),
+            TaskScheduler.Default);
+    }
+
+    private void DependenciesChecked(AnalyticsStatus? status)
+    {
+        if (status != AnalyticsStatus.Available)
+            Engine.Log.Error(status is null
+                ? "Analytics: no analytics service is available on this machine"
+                : $"Analytics: the service's dependencies are not available: {status}");
+        FindObjectOfType<MainMenu>()?.CheckInternet();
+    }
+
+    /// <summary>Switches collection on, sets the sign-up method "guest" and the 30-minute session time-out.</summary>
+    public void Init()
+    {
+        var service = Engine.Services.Get<IAnalytics>();
+        service?.SetAnalyticsCollectionEnabled(true);
+        service?.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
+        service?.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
+        firstInit = true;
+    }
+}

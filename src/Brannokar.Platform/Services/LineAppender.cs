@@ -1,0 +1,61 @@
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Appends whole lines to one file, flushed after each, so a crash loses no line already appended. The file is
+/// opened at the first line (its folder made if need be) and can be closed to be moved or rotated. A failure to
+/// write is logged once until a line goes through again; the caller goes on.
+/// </summary>
+public sealed class LineAppender(string path, ILog log, string what) : IDisposable
+{
+    private FileStream? stream;
+    private bool failureLogged;
+
+    public string Path { get; } = path;
+
+    /// <summary>Bytes in the file as last opened, 0 when it is not open.</summary>
+    public long Length => stream?.Length ?? 0;
+
+    /// <summary>False when the line could not be written.</summary>
+    public bool Append(ReadOnlySpan<byte> line)
+    {
+        try
+        {
+            if (stream is null)
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            }
+            stream.Write(line);
+            stream.WriteByte((byte)'\n');
+            stream.Flush();
+            failureLogged = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Close();
+            if (!failureLogged) log.Error($"analytics: {what} could not be written to {Path}: {e.Message}");
+            failureLogged = true;
+            return false;
+        }
+    }
+
+    /// <summary>Opens the file now, to learn its length before appending.</summary>
+    public void Open()
+    {
+        if (stream is not null) return;
+        try
+        {
+            if (File.Exists(Path)) stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    public void Close()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+
+    public void Dispose() => Close();
+}
