@@ -23,9 +23,9 @@ public sealed class LineAppender(string path, ILog log, string what) : IDisposab
             if (stream is null)
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                OpenStream();
             }
-            stream.Write(line);
+            stream!.Write(line);
             stream.WriteByte((byte)'\n');
             stream.Flush();
             failureLogged = false;
@@ -46,9 +46,26 @@ public sealed class LineAppender(string path, ILog log, string what) : IDisposab
         if (stream is not null) return;
         try
         {
-            if (File.Exists(Path)) stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            if (File.Exists(Path)) OpenStream();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private void OpenStream()
+    {
+        // A last line cut short by a crash is ended first, so that the next line stands on its own.
+        var cut = false;
+        if (File.Exists(Path))
+        {
+            using var read = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (read.Length > 0)
+            {
+                read.Seek(-1, SeekOrigin.End);
+                cut = read.ReadByte() != '\n';
+            }
+        }
+        stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (cut) stream.WriteByte((byte)'\n');
     }
 
     public void Close()
