@@ -21,9 +21,12 @@ public sealed record AnalyticsSettings(Uri? Endpoint, string? Problem)
     {
         if (string.IsNullOrWhiteSpace(value)) return new AnalyticsSettings(null, null);
         var text = value.Trim();
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-            || string.IsNullOrEmpty(uri.Host) || !string.IsNullOrEmpty(uri.UserInfo))
-            return new AnalyticsSettings(null, $"{EndpointVariable} must be an http or https address without a user name, not '{text}'; events are kept on this machine only");
+        var parsed = Uri.TryCreate(text, UriKind.Absolute, out var uri);
+        // A password in the address would end up in the log: the address is refused without being repeated.
+        if (parsed && !string.IsNullOrEmpty(uri!.UserInfo))
+            return new AnalyticsSettings(null, $"{EndpointVariable} must not carry a user name or password; events are kept on this machine only");
+        if (!parsed || (uri!.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
+            return new AnalyticsSettings(null, $"{EndpointVariable} must be an http or https address, not '{text}'; events are kept on this machine only");
         if (uri.AbsolutePath is "" or "/") uri = new Uri(uri, LogsPath);
         return new AnalyticsSettings(uri, null);
     }

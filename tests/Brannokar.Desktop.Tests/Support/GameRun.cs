@@ -63,6 +63,8 @@ public sealed class GameRun : IDisposable
 
     public int ExitCode => process.ExitCode;
 
+    public int Id => process.Id;
+
     public string Output { get { lock (output) return output.ToString(); } }
 
     public string Error { get { lock (error) return error.ToString(); } }
