@@ -63,7 +63,7 @@ public static class DesktopHost
         log.Info($"brannokar {Version}: seed {seed}, data in {dataDirectory}");
 
         var services = new PlatformServices(log, preferences, new SeededRandom(seed));
-        using var desktopServices = new DesktopServices(dataDirectory, log, Version, AnalyticsSettings.FromEnvironment());
+        using var desktopServices = new DesktopServices(dataDirectory, log, Version, AnalyticsSettings.FromEnvironment(), DesktopServices.ReminderTimerFromEnvironment());
         desktopServices.RegisterWith(services);
         var engine = new Engine(services);
         try

@@ -43,9 +43,6 @@ public sealed class OtlpLogUploader : IDisposable
         outbox.Appended += Wake;
     }
 
-    /// <summary>Batches the endpoint acknowledged since the start.</summary>
-    public int BatchesSent { get; private set; }
-
     public void Start() => loop ??= Task.Run(RunAsync);
 
     private void Wake()
@@ -120,7 +117,6 @@ public sealed class OtlpLogUploader : IDisposable
             {
                 if (failing) log.Info($"analytics: the upload to {endpoint} works again");
                 failing = false;
-                BatchesSent++;
                 return (Outcome.Sent, null);
             }
             if (response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge)

@@ -47,6 +47,9 @@ public sealed class GameRun : IDisposable
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("BRANNOKAR_HOME");
+        // A test run leaves no reminder timers behind on a machine whose service manager would take them.
+        start.Environment["BRANNOKAR_REMINDER_TIMER"] = "off";
+        start.Environment.Remove("BRANNOKAR_ANALYTICS_ENDPOINT");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
         if (environment is not null)
