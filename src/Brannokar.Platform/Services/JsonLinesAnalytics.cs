@@ -134,7 +134,8 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     {
         lock (gate)
         {
-            if (value is null ? !user.Remove(name) : user.TryGetValue(name, out var old) && old == value) return;
+            var changed = value is null ? user.Remove(name) : !(user.TryGetValue(name, out var old) && old == value);
+            if (!changed) return;
             if (value is not null) user[name] = value;
             SaveState();
         }

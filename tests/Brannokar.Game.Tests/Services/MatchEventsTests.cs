@@ -14,6 +14,7 @@ public class MatchEventsTests
     [Theory]
     [InlineData(SceneNames.Level01Small, "Level 01 Small", "exit_game_small")]
     [InlineData(SceneNames.Level02Small, "Level 02 Small", "exit_game_small")]
+    [InlineData(SceneNames.Level01, "Level 01", "exit_game_normal")]
     public void A_whole_headless_match_stores_its_start_its_loss_and_the_exit_report_in_the_data_folder(string scene, string mapId, string exitEvent)
     {
         using var data = new TempDataFolder();
