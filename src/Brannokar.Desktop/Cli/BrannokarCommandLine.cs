@@ -52,6 +52,7 @@ public static class BrannokarCommandLine
         root.Add(new ScreenshotCommand(common).Command);
         root.Add(new SimulateCommand(common).Command);
         root.Add(new BenchCommand(common).Command);
+        root.Add(new EventsCommand(common).Command);
         return root;
     }
 

@@ -7,6 +7,7 @@ using Brannokar.Desktop.Audio;
 using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Input;
 using Brannokar.Desktop.Rendering;
+using Brannokar.Desktop.Services;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Tools;
@@ -20,8 +21,9 @@ namespace Brannokar.Desktop.Hosting;
 /// written into the engine's input state, the frame runs (drawing in its drawing phase when the rendering
 /// interval says so), the window is polled for input by hand on frames that were not drawn, the music is fed,
 /// focus changes are delivered, and the loop waits for the next frame at the target frame rate. Closing the
-/// window, the game's own quit request, or reaching the frame limit delivers the application's quit before
-/// anything is released.
+/// window, the game's own quit request, SIGTERM or SIGINT (or reaching the frame limit) delivers the application's
+/// quit before anything is released. The analytics and reminder services live in the data folder
+/// (<see cref="DesktopServices"/>).
 /// </summary>
 public static class DesktopHost
 {
@@ -56,6 +58,8 @@ public static class DesktopHost
         using var http = new SystemHttpClient(services.MainThread);
         services.Register<IHttpClient>(http);
         services.Register(InternetCheckSettings.FromEnvironment(Environment.GetEnvironmentVariable(InternetCheckSettings.EnvironmentVariable), log));
+        using var desktopServices = new DesktopServices(dataDirectory, log, Version, AnalyticsSettings.FromEnvironment(), DesktopServices.ReminderTimerFromEnvironment());
+        desktopServices.RegisterWith(services);
         var engine = new Engine(services);
         // The advertising service is the first system: a video on show takes the input before the game sees it.
         var ads = RewardedVideoService.Install(engine, new LocalAdvertising(available: !settings.NoAds && !LocalAdvertising.SwitchedOffByEnvironment()));
@@ -170,9 +174,10 @@ public static class DesktopHost
         long warmBytes = 0;
         try
         {
+            using var signals = new QuitSignals();
             engine.LoadFirstScene(sceneIndex);
             bool focused = Raylib.IsWindowFocused();
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 var last = settings.Frames is { } limit && frames + 1 >= limit;
                 pacer.ApplySettings();

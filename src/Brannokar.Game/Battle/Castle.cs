@@ -1,4 +1,5 @@
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Services;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -15,6 +16,7 @@ public sealed class Castle : Component
     public TowerTopBar? healthBar;
     public SceneObject? winnerPanel;
     public Label? text;
+    public EventsLogger? EventsLogger;
     public bool isDestroyed;
     public bool isPlayingSound;
 
@@ -59,10 +61,12 @@ public sealed class Castle : Component
         if (SceneObject.CompareTag(Tags.Player))
         {
             if (text is not null) text.Text = "Enemy has won!";
+            if (!isDestroyed) EventsLogger?.LogMapFail();
         }
         else
         {
             if (text is not null) text.Text = "Player has won!";
+            if (!isDestroyed) EventsLogger?.LogMapWin();
         }
         isDestroyed = true;
         Invoke(WinnerHandler, 1.4f);

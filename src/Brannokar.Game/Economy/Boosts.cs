@@ -12,6 +12,9 @@ public sealed class Boosts : Component
     public float health;
     public float damage;
 
+    /// <summary>Boost steps bought in this match, all three boosts together.</summary>
+    public int boostUpgraded;
+
     public float Armor
     {
         get => armor;

@@ -14,7 +14,8 @@ namespace Brannokar.Game.Scenes;
 /// /Buildings              the player's six buildings
 /// /Arrows                 the parent of flying arrows
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
-/// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController; /Bounties
+/// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
+///                         SoldierType, EventsLogger; /Bounties
 /// /Canvas                 the HUD: money, the unit counters, and the end-of-match panel (inactive)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.

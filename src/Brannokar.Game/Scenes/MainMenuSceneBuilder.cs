@@ -16,6 +16,7 @@ namespace Brannokar.Game.Scenes;
 /// /Main Menu              MainMenu, holding the groups, the buttons and both panels
 /// /Events Logger          EventsLogger
 /// /Analytics Manager      AnalyticsManager (the first one of a run keeps itself across loads)
+/// /Notification Manager   NotificationManager (the daily reminder; kept across loads)
 /// </code>
 /// The difficulty toggles are named after the difficulty profiles, the map toggles after the maps' classic-size
 /// scenes, the mode toggles "Quick_Mode" and "Classic_Mode"; each shows the player a caption. The menu loads
@@ -88,6 +89,7 @@ public static class MainMenuSceneBuilder
         });
         quit.OnClick.AddListener(menu, static m => m.QuitGame());
         scene.Create("Analytics Manager").AddComponent(new AnalyticsManager());
+        scene.Create("Notification Manager").AddComponent(new NotificationManager());
     }
 
     private static (string Name, string Caption)[] Captioned(string[] names)

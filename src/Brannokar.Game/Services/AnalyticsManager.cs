@@ -4,25 +4,59 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Services;
 
 /// <summary>
-/// Starts analytics once per run. It lives in the main menu scene; the first one of a run keeps itself across
-/// scene loads and sets off the menu's internet check, and the copies that come with later showings of the menu
-/// stay passive.
+/// Starts the analytics service once per run: before its first frame the first one of the run survives scene
+/// loads and begins the service's dependency check, whose answer comes back on the game's thread and sets off the
+/// main menu's internet check; a successful check then calls <see cref="Init"/>. A later copy (the main menu
+/// loaded again) stays passive.
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    /// <summary>The run's persistent instance. A run is one engine on one thread, so each thread keeps its own.</summary>
-    [ThreadStatic] public static AnalyticsManager? instance;
+    // One run per engine; tests run several engines at once, each on its own thread.
+    [ThreadStatic]
+    public static AnalyticsManager? instance;
 
-    /// <summary><see cref="Init"/> has run in this run.</summary>
     public bool firstInit;
 
     protected override void OnStart()
     {
-        if (instance.IsAlive() && instance.SceneObject.Engine == SceneObject.Engine) return;
+        if (instance.IsAlive() && instance.SceneObject.Engine == Engine) return;
         Engine.KeepAcrossLoads(SceneObject);
         instance = this;
+
+        var engine = Engine;
+        var service = engine.Services.Get<IAnalytics>();
+        if (service is null)
+        {
+            DependenciesChecked(null);
+            return;
+        }
+        var pending = service.CheckAndFixDependenciesAsync();
+        if (pending.IsCompleted)
+        {
+            DependenciesChecked(pending.IsCompletedSuccessfully ? pending.Result : AnalyticsStatus.StoreNotWritable);
+            return;
+        }
+        pending.ContinueWith(
+            check => engine.Post(() => DependenciesChecked(check.IsCompletedSuccessfully ? check.Result : AnalyticsStatus.StoreNotWritable)),
+            TaskScheduler.Default);
+    }
+
+    private void DependenciesChecked(AnalyticsStatus? status)
+    {
+        if (status != AnalyticsStatus.Available)
+            Engine.Log.Error(status is null
+                ? "Analytics: no analytics service is available on this machine"
+                : $"Analytics: the service's dependencies are not available: {status}");
         FindObjectOfType<MainMenu>()?.CheckInternet();
     }
 
-    public void Init() => firstInit = true;
+    /// <summary>Switches collection on, sets the sign-up method "guest" and the 30-minute session time-out.</summary>
+    public void Init()
+    {
+        var service = Engine.Services.Get<IAnalytics>();
+        service?.SetAnalyticsCollectionEnabled(true);
+        service?.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
+        service?.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
+        firstInit = true;
+    }
 }

@@ -1,22 +1,125 @@
+using System.Globalization;
+using Brannokar.Game.Battle;
+using Brannokar.Game.Economy;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Services;
 
 /// <summary>
-/// Reports the match's events. For now it writes the diagnostic line of each advert event to the log; sending the
-/// events to the analytics service comes with the rest of the match's events.
+/// Sends the game's analytics events, each after its diagnostic line in the log: the login, the start, win and
+/// loss of a match with its map and difficulty, the rewarded-video events, the finished tutorial, and the exit
+/// report, the state of the battle when the player quits or leaves the app (on focus loss at most once per 300 s
+/// of game clock). One sits in the main menu and in every match scene.
 /// </summary>
 public sealed class EventsLogger : Component
 {
-    /// <summary>The player reached the menu online for the first time in this run.</summary>
-    public void LogLogin() => Engine.Log.Info("LogLogin");
+    public const float ExitReportInterval = 300f;
 
-    /// <summary>A rewarded video started for starting-bonus tier <paramref name="bonus"/>.</summary>
-    public void LogAdStartedStarting(int bonus) => Engine.Log.Info("LogAdBonusStarted");
+    public float timeWhenPaused;
+    public SoldierType? soldierType;
+    public Boosts? boosts;
+    public GoldMine? goldMine;
+    public UnitCounter? unitCounter;
+    public Transform? friendly_Tower;
+    public Transform? enemy_Tower;
 
-    /// <summary>A rewarded video was watched to its end.</summary>
-    public void LogAdFinished() => Engine.Log.Info("LogAdFinished");
+    private IAnalytics? Analytics => Engine.Services.Get<IAnalytics>();
 
-    /// <summary>A rewarded video was skipped.</summary>
-    public void LogAdFailed() => Engine.Log.Info("LogAdFail");
+    private bool InMatchScene => Engine.Scenes.ActiveBuildIndex is 2 or 3 or 4 or 5;
+
+    protected override void OnStart()
+    {
+        if (InMatchScene) LogMapStart();
+    }
+
+    public void LogLogin()
+    {
+        Engine.Log.Info("LogLogin");
+        Analytics?.LogEvent(AnalyticsNames.EventLogin);
+    }
+
+    public void LogMapStart()
+    {
+        Engine.Log.Info("LogMapStart");
+        Analytics?.LogEvent("map_start", [new("map_id", MapId()), new("difficulty", Engine.Preferences.GetString("diff"))]);
+    }
+
+    public void LogMapWin()
+    {
+        Engine.Log.Info("LogMapWin");
+        Analytics?.LogEvent("map_win", "map_id", MapId());
+    }
+
+    public void LogMapFail()
+    {
+        Engine.Log.Info("LogMapFail");
+        Analytics?.LogEvent("map_fail", "map_id", MapId());
+    }
+
+    public void LogAdStartedStarting(int bonus)
+    {
+        Engine.Log.Info("LogAdBonusStarted");
+        Analytics?.LogEvent("ad_video_start_starting_bonus", "starting_bonus", bonus.ToString(CultureInfo.InvariantCulture) + " bonus");
+    }
+
+    public void LogAdFinished()
+    {
+        Engine.Log.Info("LogAdFinished");
+        Analytics?.LogEvent("ad_video_finish");
+    }
+
+    public void LogAdFailed()
+    {
+        Engine.Log.Info("LogAdFail");
+        Analytics?.LogEvent("ad_video_fail");
+    }
+
+    public void LogGameExit(int unlocked_soldiers, int gold_mine_unlocked, int boosts_unlocked, bool small)
+    {
+        Engine.Log.Info("LogGameExit");
+        Analytics?.LogEvent(small ? "exit_game_small" : "exit_game_normal",
+        [
+            new("unlocked_soldiers", unlocked_soldiers),
+            new("unlocked_goldMine", gold_mine_unlocked),
+            new("unlocked_boosts", boosts_unlocked),
+            new("difficulty", Engine.Preferences.GetString("diff")),
+            new("friendly_soldiers", unitCounter?.GetFriendlyUnitCount() ?? 0),
+            new("enemy_soldiers", unitCounter?.GetEnemyUnitCount() ?? 0),
+            new("friendly_towers", friendly_Tower.IsAlive() ? friendly_Tower.ChildCount : 0),
+            new("enemy_towers", enemy_Tower.IsAlive() ? enemy_Tower.ChildCount : 0),
+        ]);
+    }
+
+    public void LogTutorialFinished()
+    {
+        Engine.Log.Info("LogTutorialFinished");
+        Analytics?.LogEvent(AnalyticsNames.EventTutorialComplete);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (!InMatchScene) return;
+        ReportExit();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused || !InMatchScene) return;
+        if (Time.Time - timeWhenPaused <= ExitReportInterval) return;
+        timeWhenPaused = Time.Time;
+        ReportExit();
+    }
+
+    private void ReportExit()
+    {
+        if (soldierType is null || goldMine is null || boosts is null) return;
+        LogGameExit(soldierType.unlockedSoldiers, goldMine.upgradesGoldMine, boosts.boostUpgraded, Engine.Scenes.ActiveBuildIndex > 3);
+    }
+
+    /// <summary>The "map" choice, with " Small" on the quick-size scenes (build index 4 and 5).</summary>
+    private string MapId()
+    {
+        var map = Engine.Preferences.GetString("map");
+        return Engine.Scenes.ActiveBuildIndex >= 4 ? map + " Small" : map;
+    }
 }

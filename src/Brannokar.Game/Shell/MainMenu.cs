@@ -53,7 +53,11 @@ public sealed class MainMenu : Component
     }
 
     /// <summary>Starts the internet check; <see cref="AnalyticsManager"/> calls it once its own start-up is done.</summary>
-    public void CheckInternet() => StartRoutine(CheckInternetConnection(internetChecked ??= InternetChecked));
+    public void CheckInternet()
+    {
+        Engine.Log.Info("CheckInternet");
+        StartRoutine(CheckInternetConnection(internetChecked ??= InternetChecked));
+    }
 
     /// <summary>Fetches the check page and waits until the request has finished, then tells <paramref name="action"/>.</summary>
     public IEnumerator CheckInternetConnection(Action<bool> action)

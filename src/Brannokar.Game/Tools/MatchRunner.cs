@@ -7,7 +7,7 @@ namespace Brannokar.Game.Tools;
 /// Plays one match headless, at a fixed 1/60 s a frame as fast as the machine allows: the main menu's choices are
 /// stored, the battle scene is loaded and its first frame run, Play starts the match, the speed is chosen, and the
 /// player's bot is asked before every frame until the end-of-match panel stops the game clock or the time limit
-/// runs out.
+/// runs out; then the run quits. The analytics events go to <c>analytics/events.jsonl</c> in the data folder.
 /// </summary>
 public static class MatchRunner
 {
@@ -50,6 +50,8 @@ public static class MatchRunner
             match.Observe();
         }
 
+        // The run ends as the app quits: the match's exit report is its last analytics event.
+        host.Engine.NotifyQuit();
         var gameSeconds = host.Clock.TimePrecise - playedAt;
         var player = match.Side(friendly: true);
         var enemy = match.Side(friendly: false);

@@ -57,7 +57,10 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         PersistentScene = new Scene(this, "Persistent", -1) { IsLive = true };
+        reportPostedFault = e => ExceptionReported?.Invoke(new EngineFault(null, "posted action", e));
     }
+
+    private readonly Action<Exception> reportPostedFault;
 
     public PlatformServices Services { get; }
     public GameClock Clock { get; }
@@ -152,7 +155,7 @@ public sealed class Engine
         }
 
         // 5. Work posted from other threads, routines, delayed calls, delayed removals.
-        Services.MainThread.RunPending(Log);
+        Services.MainThread.RunPending(Log, reportPostedFault);
         Routines.RunDue();
         while (delayedRemovals.TryPeek(out var obj, out var key) && Clock.IsDue(key.Due))
         {
@@ -186,6 +189,12 @@ public sealed class Engine
         Scenes.AdvanceBackground();
         Scenes.EndOfFrame();
     }
+
+    /// <summary>
+    /// Hands <paramref name="action"/> to the game's thread from any thread: it runs in phase 5 of the next frame
+    /// (or of this one, if phase 5 has not begun). An exception it throws is reported like a hook's.
+    /// </summary>
+    public void Post(Action action) => Services.MainThread.Post(action);
 
     // ---- Objects -------------------------------------------------------------------------------------
 

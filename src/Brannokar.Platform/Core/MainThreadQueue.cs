@@ -20,13 +20,20 @@ public sealed class MainThreadQueue
         pending.Enqueue(work);
     }
 
-    /// <summary>Runs the calls posted before this began; calls posted meanwhile wait for the next frame.</summary>
-    internal void RunPending(ILog log)
+    /// <summary>
+    /// Runs the calls posted before this began; calls posted meanwhile wait for the next frame. A call that throws is
+    /// logged and handed to <paramref name="failed"/>, and the rest still run.
+    /// </summary>
+    internal void RunPending(ILog log, Action<Exception>? failed = null)
     {
         for (var n = pending.Count; n > 0 && pending.TryDequeue(out var work); n--)
         {
             try { work(); }
-            catch (Exception e) { log.Error($"a call posted to the game's thread threw {e.GetType().Name}: {e.Message}", e); }
+            catch (Exception e)
+            {
+                log.Error($"a call posted to the game's thread threw {e.GetType().Name}: {e.Message}", e);
+                failed?.Invoke(e);
+            }
         }
     }
 }

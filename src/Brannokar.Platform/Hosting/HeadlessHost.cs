@@ -6,7 +6,8 @@ namespace Brannokar.Platform;
 /// Runs the engine with no window, sound or input device: frames advance by a fixed 1/60 s as fast as the
 /// processor allows, randomness comes from a seed, the log is kept in memory, and preferences live in a
 /// temporary folder (deleted on dispose) unless a folder is given; a log given too hears every line as well; web
-/// requests are answered in memory. Tests, <c>simulate</c> and <c>bench</c> use it.
+/// requests are answered in memory. Analytics events are stored in the data folder as the game stores them
+/// (<see cref="JsonLinesAnalytics"/>, without upload). Tests, <c>simulate</c> and <c>bench</c> use it.
 /// A test may hand in its own <see cref="IRandom"/> instead of the seeded one, to script the draws, and its own
 /// advertising service (by default a <see cref="HeadlessAdvertising"/> whose videos complete).
 /// <para>
@@ -37,6 +38,11 @@ public sealed class HeadlessHost : IDisposable
         Services.Register<IAudioOutput>(Audio);
         Http = new MemoryHttpClient(Services.MainThread);
         Services.Register<IHttpClient>(Http);
+        if (dataDirectory is not null)
+        {
+            Analytics = new JsonLinesAnalytics(dataDirectory, Log, AppVersion.Current) { CheckInline = true };
+            Services.Register<IAnalytics>(Analytics);
+        }
         Engine = new Engine(Services);
         Engine.ExceptionReported += faults.Add;
         // The advertising service goes first: a video on show takes the frame's input before the game's systems.
@@ -57,6 +63,9 @@ public sealed class HeadlessHost : IDisposable
     public RewardedVideoService Ads { get; }
 
     public string? DataDirectory { get; }
+
+    /// <summary>The analytics store in the data folder; null when the host was given preferences and no folder.</summary>
+    public JsonLinesAnalytics? Analytics { get; }
     public IReadOnlyList<EngineFault> Faults => faults;
 
     /// <summary>Rethrow component exceptions from <see cref="Step"/> (tests); tools may turn it off.</summary>
@@ -281,6 +290,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Analytics?.Dispose();
         if (ownedDirectory is null) return;
         try { Directory.Delete(ownedDirectory, recursive: true); }
         catch (IOException) { }

@@ -52,6 +52,9 @@ public sealed class GameRun : IDisposable
         start.Environment.Remove("BRANNOKAR_HOME");
         // The main menu's internet check stays on this machine: nothing listens on the discard port.
         start.Environment["BRANNOKAR_INTERNET_CHECK_URL"] = ClosedLoopbackAddress;
+        // A test run leaves no reminder timers behind on a machine whose service manager would take them.
+        start.Environment["BRANNOKAR_REMINDER_TIMER"] = "off";
+        start.Environment.Remove("BRANNOKAR_ANALYTICS_ENDPOINT");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
         if (environment is not null)
@@ -67,6 +70,8 @@ public sealed class GameRun : IDisposable
     }
 
     public int ExitCode => process.ExitCode;
+
+    public int Id => process.Id;
 
     public string Output { get { lock (output) return output.ToString(); } }
 

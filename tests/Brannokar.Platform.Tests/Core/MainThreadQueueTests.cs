@@ -48,13 +48,14 @@ public class MainThreadQueueTests
     }
 
     [Fact]
-    public void Posted_work_that_throws_is_logged_and_the_rest_still_runs()
+    public void Posted_work_that_throws_is_logged_reported_as_a_fault_and_the_rest_still_runs()
     {
         using var host = TestScenes.Host(_ => { });
         var ran = false;
         host.Services.MainThread.Post(() => throw new InvalidOperationException("broken answer"));
         host.Services.MainThread.Post(() => ran = true);
-        host.Step();
+        var fault = Assert.Throws<EngineFaultException>(() => host.Step());
+        Assert.Contains("broken answer", fault.Message);
         Assert.True(ran);
         Assert.True(host.Log.Contains("broken answer"));
         Assert.Equal(0, host.Services.MainThread.Count);

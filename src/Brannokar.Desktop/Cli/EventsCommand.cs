@@ -1,0 +1,122 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Text;
+using Brannokar.Platform;
+
+namespace Brannokar.Desktop.Cli;
+
+/// <summary>
+/// <c>brannokar events [--data-dir DIR] [--since T] [--json]</c>: the analytics events stored in the data folder,
+/// oldest first, as a table (time in UTC, session, event, parameters in order) or with <c>--json</c> as the
+/// stored JSON lines. <c>--since</c> takes a time (<c>2026-01-05</c>, <c>2026-01-05T18:00:00Z</c>; UTC unless an
+/// offset is given) or a span back from now (<c>90s</c>, <c>30m</c>, <c>2h</c>, <c>7d</c>).
+/// </summary>
+public sealed class EventsCommand
+{
+    private readonly CommonOptions common;
+    private readonly TimeProvider time;
+
+    public EventsCommand(CommonOptions common, TimeProvider? time = null)
+    {
+        this.common = common;
+        this.time = time ?? TimeProvider.System;
+        Command = new Command("events", "Print the analytics events stored in the data folder");
+        Command.Add(Since);
+        Command.Add(Json);
+        Command.SetAction(Run);
+    }
+
+    public Command Command { get; }
+
+    public Option<string?> Since { get; } = new("--since")
+    {
+        Description = "Only events from this time on: a date or time (UTC unless an offset is given) or a span back from now (90s, 30m, 2h, 7d)",
+        HelpName = "T",
+    };
+
+    public Option<bool> Json { get; } = new("--json")
+    {
+        Description = "Print the events as they are stored, one JSON object per line",
+    };
+
+    private int Run(ParseResult result)
+    {
+        var output = result.InvocationConfiguration.Output;
+        var error = result.InvocationConfiguration.Error;
+        DateTimeOffset? since = null;
+        if (result.GetValue(Since) is { } text)
+        {
+            if (!TryParseSince(text, time.GetUtcNow(), out var from))
+            {
+                error.WriteLine($"brannokar: --since must be a date, a time or a span such as 30m, 2h or 7d, not '{text}' (see brannokar --help)");
+                return BrannokarCommandLine.UsageError;
+            }
+            since = from;
+        }
+
+        var dataDirectory = DataDirectory.Resolve(result.GetValue(common.DataDir));
+        var events = StoredAnalyticsEvent.ReadAll(dataDirectory);
+        if (since is { } s) events.RemoveAll(e => e.Time < s);
+        if (result.GetValue(Json))
+        {
+            foreach (var e in events) output.WriteLine(e.Line);
+            return 0;
+        }
+        if (events.Count == 0)
+        {
+            output.WriteLine($"no analytics events in {Path.Combine(dataDirectory, JsonLinesAnalytics.FolderName)}{(since is null ? "" : " since then")}");
+            return 0;
+        }
+        WriteTable(output, events);
+        return 0;
+    }
+
+    private static void WriteTable(TextWriter output, List<StoredAnalyticsEvent> events)
+    {
+        var nameWidth = "EVENT".Length;
+        foreach (var e in events) nameWidth = Math.Max(nameWidth, e.Name.Length);
+        output.WriteLine($"{"TIME (UTC)",-19}  {"SESSION",-8}  {"EVENT".PadRight(nameWidth)}  PARAMETERS");
+        foreach (var e in events)
+        {
+            var session = e.Session.Length > 8 ? e.Session[..8] : e.Session;
+            output.WriteLine($"{e.Time.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}  {session,-8}  {e.Name.PadRight(nameWidth)}  {Parameters(e)}".TrimEnd());
+        }
+        output.WriteLine(events.Count == 1 ? "1 event" : $"{events.Count.ToString(CultureInfo.InvariantCulture)} events");
+    }
+
+    private static string Parameters(StoredAnalyticsEvent e)
+    {
+        var b = new StringBuilder();
+        foreach (var p in e.Parameters)
+        {
+            if (b.Length > 0) b.Append(", ");
+            b.Append(p.Name).Append('=');
+            if (p.IsInteger) b.Append(p.IntegerValue.ToString(CultureInfo.InvariantCulture));
+            else b.Append('"').Append(p.StringValue!.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)).Append('"');
+        }
+        return b.ToString();
+    }
+
+    public static bool TryParseSince(string text, DateTimeOffset now, out DateTimeOffset since)
+    {
+        since = default;
+        text = text.Trim();
+        if (text.Length >= 2 && char.IsAsciiLetter(text[^1])
+            && long.TryParse(text.AsSpan(0, text.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+        {
+            TimeSpan? span = text[^1] switch
+            {
+                's' => TimeSpan.FromSeconds(n),
+                'm' => TimeSpan.FromMinutes(n),
+                'h' => TimeSpan.FromHours(n),
+                'd' => TimeSpan.FromDays(n),
+                _ => null,
+            };
+            if (span is null || n > 100_000) return false;
+            since = now - span.Value;
+            return true;
+        }
+        return DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out since);
+    }
+}

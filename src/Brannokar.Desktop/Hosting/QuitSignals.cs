@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Brannokar.Desktop.Hosting;
+
+/// <summary>
+/// SIGTERM and SIGINT ask the window loop to end as a closed window does, so the quit still reaches the game
+/// (its exit report and the reminder) before the process ends.
+/// </summary>
+public sealed class QuitSignals : IDisposable
+{
+    private readonly PosixSignalRegistration[] registrations;
+    private volatile bool requested;
+
+    public QuitSignals()
+    {
+        registrations =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
+        ];
+    }
+
+    public bool Requested => requested;
+
+    private void Handle(PosixSignalContext context)
+    {
+        // The loop ends at its next turn; the process is not ended under it.
+        context.Cancel = true;
+        requested = true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in registrations) r.Dispose();
+    }
+}

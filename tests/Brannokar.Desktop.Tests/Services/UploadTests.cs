@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Brannokar.Desktop.Services;
+using Brannokar.Desktop.Tests.Support;
+using Brannokar.Platform;
+
+namespace Brannokar.Desktop.Tests.Services;
+
+public sealed class UploadTests : IDisposable
+{
+    private static readonly UploadTiming Quick = new(TimeSpan.FromMilliseconds(300), TimeSpan.FromMilliseconds(20), TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(200));
+    private readonly TempFolder data = new();
+    private readonly MemoryLog log = new();
+    private readonly OtlpReceiver receiver = new();
+
+    public void Dispose()
+    {
+        receiver.Dispose();
+        data.Dispose();
+    }
+
+    private static string Tag(JsonElement record) =>
+        record.GetProperty("attributes").EnumerateArray().Single(a => a.GetProperty("key").GetString() == "n").GetProperty("value").GetProperty("stringValue").GetString()!;
+
+    [Fact]
+    public void Events_wait_while_the_receiver_fails_or_hangs_and_arrive_once_each_when_it_comes_back()
+    {
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        receiver.Current = OtlpReceiver.Mode.Fail;
+        using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
+        {
+            uploader.Start();
+            for (var i = 0; i < 3; i++) store.LogEvent("offline", "n", "a" + i);
+            Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= 3));
+
+            receiver.Current = OtlpReceiver.Mode.Hang;
+            var seen = receiver.Requests.Count;
+            Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= seen + 2), "the uploader gave up on a hung request and tried again");
+            store.LogEvent("offline", "n", "a3");
+
+            receiver.Current = OtlpReceiver.Mode.Accept;
+            Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+            store.LogEvent("online", "n", "b0");
+            Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 5));
+            Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+        }
+
+        Assert.Equal(["a0", "a1", "a2", "a3", "b0"], receiver.Acknowledged.Select(Tag));
+        Assert.Contains(receiver.Requests, r => r.Status == 503);
+        Assert.Contains(receiver.Requests, r => r.Status == 0);
+        // One line when the upload began failing and one when it worked again, not one per retry.
+        Assert.Single(log.Entries, e => e.Message.Contains("failed", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Message.Contains("works again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_next_run_sends_what_an_offline_run_left_and_nothing_it_had_sent()
+    {
+        using (var outbox = new AnalyticsOutbox(data.Path, log))
+        using (var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox))
+        {
+            using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
+            {
+                uploader.Start();
+                store.LogEvent("first run", "n", "sent");
+                Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+            }
+            store.LogEvent("first run", "n", "left offline");
+        }
+
+        using var nextOutbox = new AnalyticsOutbox(data.Path, log);
+        using (var next = new OtlpLogUploader(nextOutbox, receiver.Endpoint, log, "1.1", Quick))
+        {
+            next.Start();
+            Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 2 && nextOutbox.Count() == 0));
+        }
+        Assert.Equal(["sent", "left offline"], receiver.Acknowledged.Select(Tag));
+    }
+
+    [Fact]
+    public void A_request_is_OTLP_logs_in_JSON_with_the_event_its_session_user_and_typed_parameters()
+    {
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        store.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
+        store.LogEvent("exit_game_normal", [new("unlocked_soldiers", 3), new("difficulty", "Hard")]);
+        using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
+        {
+            uploader.Start();
+            Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 1));
+        }
+
+        var request = receiver.Requests.Single();
+        Assert.Equal(("application/json", "/v1/logs"), (request.ContentType, request.Path));
+        var record = request.Records.Single();
+        var attributes = record.GetProperty("attributes").EnumerateArray().ToDictionary(a => a.GetProperty("key").GetString()!, a => a.GetProperty("value"));
+        Assert.Equal("exit_game_normal", record.GetProperty("body").GetProperty("stringValue").GetString());
+        Assert.Equal("exit_game_normal", attributes["event.name"].GetProperty("stringValue").GetString());
+        Assert.Equal(store.Session, attributes["session.id"].GetProperty("stringValue").GetString());
+        Assert.Equal("guest", attributes["user.sign_up_method"].GetProperty("stringValue").GetString());
+        Assert.Equal("3", attributes["unlocked_soldiers"].GetProperty("intValue").GetString());
+        Assert.Equal("Hard", attributes["difficulty"].GetProperty("stringValue").GetString());
+        var stored = StoredAnalyticsEvent.ReadAll(data.Path).Single();
+        Assert.Equal((stored.Time.ToUnixTimeMilliseconds() * 1_000_000).ToString(), record.GetProperty("timeUnixNano").GetString());
+    }
+
+    [Fact]
+    public void A_batch_the_receiver_refuses_for_good_is_kept_aside_and_the_queue_goes_on()
+    {
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        receiver.Current = OtlpReceiver.Mode.Fail;
+        receiver.FailStatus = 400;
+        store.LogEvent("refused", "n", "r");
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        uploader.Start();
+        Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+
+        receiver.Current = OtlpReceiver.Mode.Accept;
+        store.LogEvent("taken", "n", "t");
+        Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 1));
+        Assert.Equal(["t"], receiver.Acknowledged.Select(Tag));
+        var kept = File.ReadAllLines(Path.Combine(outbox.Folder, AnalyticsOutbox.RejectedFileName));
+        Assert.Equal("refused", StoredAnalyticsEvent.Parse(Assert.Single(kept))!.Name);
+        Assert.Single(receiver.Requests, r => r.Status == 400);
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", null, false)]
+    [InlineData("http://127.0.0.1:4318", "http://127.0.0.1:4318/v1/logs", false)]
+    [InlineData("https://collector.example:4318/custom/logs", "https://collector.example:4318/custom/logs", false)]
+    [InlineData("collector:4318", null, true)]
+    [InlineData("ftp://127.0.0.1/v1/logs", null, true)]
+    [InlineData("http://user:secret@127.0.0.1:4318", null, true)]
+    public void The_endpoint_setting_is_an_http_address_or_a_configuration_fault(string? value, string? endpoint, bool fault)
+    {
+        var settings = AnalyticsSettings.Parse(value);
+        Assert.Equal(endpoint, settings.Endpoint?.ToString());
+        Assert.Equal(fault, settings.Problem is not null);
+        if (fault) Assert.DoesNotContain("secret", settings.Problem!);
+    }
+}

@@ -1,0 +1,30 @@
+using Brannokar.Game.Tools;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Services;
+
+/// <summary>A battle scene loaded headless as the main menu's Play leads to it (difficulty "Medium"), after its first frame.</summary>
+public sealed class MatchScene : IDisposable
+{
+    private readonly TempDataFolder data = new();
+
+    public MatchScene(string scene)
+    {
+        Host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
+        MainMenuChoices.Write(Host.Engine, scene, "Medium");
+        Host.Load(MainMenuChoices.SceneOf(Host.Services.Preferences)).Step();
+        Battle = new BattleMatch(Host.Engine);
+    }
+
+    public HeadlessHost Host { get; }
+    public BattleMatch Battle { get; }
+
+    /// <summary>The analytics events stored so far, read back from the data folder.</summary>
+    public List<StoredAnalyticsEvent> Events() => StoredAnalyticsEvent.ReadAll(data.Path);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        data.Dispose();
+    }
+}
