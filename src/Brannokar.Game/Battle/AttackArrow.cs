@@ -1,3 +1,4 @@
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -22,7 +23,7 @@ public sealed class AttackArrow : Component
         if (template is null) return;
         var arrow = Engine.Instantiate(template, shootFrom.Position, Transform.Rotation, parent.IsAlive() ? parent : null);
         arrow.GetComponent<DamageArrow>()?.SetDamageArrow(movement.damageS);
-        // The arrow sound (Sound.PlayArrow) plays here once the scene has a Sound.
+        Sound.Of(this)?.PlayArrow();
         Engine.Remove(arrow, 1.2f);
     }
 
@@ -33,7 +34,7 @@ public sealed class AttackArrow : Component
         if (movement is null) return;
         var copy = Engine.Instantiate(catapultParticle, shootFrom.Position, shootFrom.Rotation);
         copy.GetComponent<CatapultShot>()?.SetDamageCatapult(movement.damageS, shootFrom, movement.target);
-        // The launch sound (Sound.PlayCatapult) plays here once the scene has a Sound.
+        Sound.Of(this)?.PlayCatapult();
         Engine.Remove(copy, 2f);
     }
 

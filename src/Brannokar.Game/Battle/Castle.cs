@@ -1,3 +1,4 @@
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -55,13 +56,13 @@ public sealed class Castle : Component
         if (SceneObject.CompareTag("Player"))
         {
             if (text is not null) text.Text = "Enemy has won!";
-            // The losing music (Sound.PlayEnemyWin) plays here once the scene has a Sound.
+            Sound.Of(this)?.PlayEnemyWin();
             // While isDestroyed is still false: EventsLogger.LogMapFail() once analytics exist.
         }
         else
         {
             if (text is not null) text.Text = "Player has won!";
-            // The winning music (Sound.PlayPlayerWin) plays here once the scene has a Sound.
+            Sound.Of(this)?.PlayPlayerWin();
             // While isDestroyed is still false: EventsLogger.LogMapWin() once analytics exist.
         }
         isDestroyed = true;
@@ -73,7 +74,7 @@ public sealed class Castle : Component
     {
         if (isPlayingSound) return;
         isPlayingSound = true;
-        // The falling sound (Sound.PlayTower) plays here once the scene has a Sound.
+        Sound.Of(this)?.PlayTower();
     }
 
     /// <summary>Shows the end-of-match panel and stops the game clock.</summary>

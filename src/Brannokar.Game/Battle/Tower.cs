@@ -1,5 +1,6 @@
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -115,7 +116,7 @@ public sealed class Tower : Component
         isPlayingSound = true;
         if (!isBarricade) FindObjectOfType<Dust>()?.LaunchDust(Transform);
         AddMoney();
-        // The fall sound (Sound.PlayTower) plays here once the scene has a Sound.
+        Sound.Of(this)?.PlayTower();
         Invoke(Substitution, 0.4f);
     }
 
