@@ -202,6 +202,25 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Escape_in_a_battle_opens_the_pause_panel_and_leaves_the_window_open()
+    {
+        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        var png = data.File("paused.png");
+        using var game = GameRun.Start(display, "screenshot", "--scene", "Level 01", "--frames", "300", "--out", png, "--data-dir", data.Path);
+        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(1000);
+        Xdotool(display, "key", "--window", window, "Escape");
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, game.ToString());
+
+        // The card of the pause panel fills the middle of the window, beside its title and buttons.
+        var (r, g, b) = Picture.Load(png).At(450, 250);
+        Assert.True(Math.Abs(r - 0x1f) <= 4 && Math.Abs(g - 0x2a) <= 4 && Math.Abs(b - 0x3a) <= 4, $"({r}, {g}, {b}) at the pause card");
+    }
+
+    [WindowFact]
     public void Closing_the_window_is_the_quit_and_reaches_the_game_before_the_process_ends()
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to find the window (Debian package xdotool)");

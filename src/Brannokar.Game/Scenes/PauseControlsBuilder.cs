@@ -47,10 +47,10 @@ public static class PauseControlsBuilder
 
         var settingsPanel = Stretched(canvas, SettingsPanelName);
         settingsPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
-        var settingsCard = Card(settingsPanel, "Settings", new Vector2(700f, 600f));
-        var music = Switch(settingsCard, "Music Toggle", "music", "Music", 60f);
-        var sfx = Switch(settingsCard, "Sound Toggle", "sound", "Sound effects", -80f);
-        var back = Button(settingsCard, "Back Button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(360f, 110f));
+        var settingsCard = Card(settingsPanel, "Settings", new Vector2(700f, 660f));
+        var music = Switch(settingsCard, "Music Toggle", "music", "Music", 90f);
+        var sfx = Switch(settingsCard, "Sound Toggle", "sound", "Sound effects", -50f);
+        var back = Button(settingsCard, "Back Button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(360f, 110f));
         var settings = settingsPanel.AddComponent(new Settings { music = music, sfx = sfx, backButton = back, settingsPanel = settingsPanel });
         settingsPanel.SetActive(false);
 
