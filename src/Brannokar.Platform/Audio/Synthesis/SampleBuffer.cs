@@ -37,7 +37,7 @@ public sealed class SampleBuffer
         var filtered = instrument.Cutoff < SampleRate * 0.45f || instrument.CutoffEnvelope > 0f;
         var filter = new BiquadFilter(FilterKind.LowPass, instrument.Cutoff, instrument.Resonance, SampleRate);
         var doubled = instrument.Detune != 0f;
-        var ramp = new Ramp(env, held, SampleRate);
+        var ramp = new Ramp(env, held, SampleRate, count);
         var f = frequency;
         for (var i = 0; i < count; i++)
         {
@@ -72,7 +72,7 @@ public sealed class SampleBuffer
         var noise = new NoiseSource(seed);
         var filter = new BiquadFilter(kind, cutoffFrom, resonance, SampleRate);
         var ratio = cutoffTo / cutoffFrom;
-        var ramp = new Ramp(envelope, held, SampleRate);
+        var ramp = new Ramp(envelope, held, SampleRate, count);
         for (var i = 0; i < count; i++)
         {
             var level = ramp.Next(i);
@@ -88,7 +88,7 @@ public sealed class SampleBuffer
         var first = (int)(start * SampleRate);
         var osc = new Oscillator(wave);
         var ratio = frequencyTo / frequencyFrom;
-        var ramp = new Ramp(envelope, held, SampleRate);
+        var ramp = new Ramp(envelope, held, SampleRate, count);
         var f = frequencyFrom;
         for (var i = 0; i < count; i++)
         {
@@ -102,9 +102,13 @@ public sealed class SampleBuffer
     private float Glide(float from, float ratio, int i, float glide) =>
         from * MathF.Pow(ratio, MathF.Min(1f, i / (float)SampleRate / MathF.Max(glide, 1e-4f)));
 
-    /// <summary>An envelope worked out at the control points and stepped linearly between them.</summary>
-    private struct Ramp(Envelope envelope, float held, int sampleRate)
+    /// <summary>
+    /// An envelope worked out at the control points and stepped linearly between them. Over the last control
+    /// steps of the note it is brought down to silence, so a note cut at its tail ends without a click.
+    /// </summary>
+    private struct Ramp(Envelope envelope, float held, int sampleRate, int count)
     {
+        private const int FadeSteps = 4;
         private float level;
         private float step;
 
@@ -112,10 +116,13 @@ public sealed class SampleBuffer
         {
             if (i % ControlEvery != 0) return level += step;
             var t = i / (float)sampleRate;
-            level = envelope.Level(t, held);
-            step = (envelope.Level(t + ControlEvery / (float)sampleRate, held) - level) / ControlEvery;
+            level = envelope.Level(t, held) * Fade(i);
+            var next = envelope.Level(t + ControlEvery / (float)sampleRate, held) * Fade(i + ControlEvery);
+            step = (next - level) / ControlEvery;
             return level;
         }
+
+        private readonly float Fade(int i) => MathF.Min(1f, MathF.Max(0f, (count - i) / (float)(FadeSteps * ControlEvery)));
     }
 
     /// <summary>Adds one sample; past the end it wraps round in a loop and is dropped otherwise.</summary>
