@@ -1,6 +1,4 @@
-using Brannokar.Platform;
-
-namespace Brannokar.Game.Shell;
+namespace Brannokar.Platform;
 
 /// <summary>
 /// Keys on top of the controls: each press of a key presses the first of its controls that a player could press
@@ -11,7 +9,7 @@ public sealed class KeyboardShortcuts : Component
 {
     public KeyShortcut[] shortcuts = [];
 
-    protected override void OnTick()
+    protected internal override void OnTick()
     {
         var input = Engine.Input;
         EventSystem? events = null;

@@ -1,6 +1,4 @@
-using Brannokar.Platform;
-
-namespace Brannokar.Game.Shell;
+namespace Brannokar.Platform;
 
 /// <summary>A key and the controls it presses: the first of them a player could press at that moment.</summary>
 public sealed record KeyShortcut(Key Key, Selectable?[] Controls);
