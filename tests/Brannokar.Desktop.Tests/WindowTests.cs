@@ -221,6 +221,25 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void F11_takes_the_window_to_the_whole_screen()
+    {
+        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        var png = data.File("full.png");
+        using var game = GameRun.Start(display, "screenshot", "--scene", "Level 01", "--frames", "240", "--size", "800x450", "--out", png, "--data-dir", data.Path);
+        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(1000);
+        Xdotool(display, "key", "--window", window, "F11");
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, game.ToString());
+        var screen = Xdotool(display, "getdisplaygeometry").Trim().Split(' ');
+        var picture = Picture.Load(png);
+        Assert.Equal((int.Parse(screen[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(screen[1], System.Globalization.CultureInfo.InvariantCulture)),
+            (picture.Width, picture.Height));
+    }
+
+    [WindowFact]
     public void Closing_the_window_is_the_quit_and_reaches_the_game_before_the_process_ends()
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to find the window (Debian package xdotool)");
