@@ -165,8 +165,18 @@ public class SoundTests
         m.Press(Match.EndMenu).Host.Step(2);
         Assert.Same(persistent, m.Sound);
         Assert.False(m.Audio.IsMusicPlaying);
-        m.Sound.PlayMusic(true);
+
+        // Back in a match (as the menu's Play will load it), the switch still shows on: off and on again
+        // brings the music back.
+        m.Engine.Scenes.LoadScene(SceneNames.Level02);
+        m.Host.Clock.TimeScale = 1f;
+        m.Host.Step(2);
+        Assert.False(m.Audio.IsMusicPlaying);
+        m.Press(Match.SettingsButton);
+        Assert.True(m.Toggle(Match.MusicToggle).IsOn);
+        m.Press(Match.MusicToggle).Press(Match.MusicToggle);
         Assert.True(m.Audio.IsMusicPlaying);
+        Assert.Equal(2, m.Count(AudioEventKind.MusicStarted));
     }
 
     /// <summary>Starts a skirmish and runs until the first arrow leaves a bow; returns the game clock of that frame.</summary>
