@@ -95,4 +95,27 @@ public class ToolCommandTests
             foreach (var field in new[] { "meanMs", "p99Ms", "physicsMs", "allocBytesPerFrame" })
                 Assert.Equal(JsonValueKind.Number, s.GetProperty(field).ValueKind);
     }
+
+    [Fact]
+    public void Sounds_writes_each_clip_as_a_16_bit_wave_file_and_names_its_length_and_peak()
+    {
+        using var data = new TempFolder();
+        var folder = data.File("clips");
+        using var run = GameRun.Run(null, "sounds", "--out", folder);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(8, lines.Length);
+        Assert.StartsWith("synthesised 7 clips at 44100 Hz in ", lines[^1]);
+        foreach (var line in lines[..^1])
+        {
+            var path = line[..line.IndexOf(".wav: ", StringComparison.Ordinal)] + ".wav";
+            var wav = File.ReadAllBytes(path);
+            Assert.Equal("RIFF"u8.ToArray(), wav[..4]);
+            Assert.Equal((short)16, BitConverter.ToInt16(wav, 34));
+            var seconds = BitConverter.ToInt32(wav, 40) / 2.0 / BitConverter.ToInt32(wav, 24);
+            Assert.Contains($": {seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)} s, peak 0.", line);
+        }
+        Assert.True(new FileInfo(Path.Combine(folder, "march.wav")).Length > 30 * 44100 * 2);
+    }
 }

@@ -258,6 +258,41 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Escape_in_a_battle_opens_the_pause_panel_and_leaves_the_window_open()
+    {
+        var picture = KeyInBattle("Escape", "1280x720");
+        // The card of the pause panel fills the middle of the window, beside its title and buttons.
+        var (r, g, b) = picture.At(450, 250);
+        Assert.True(Math.Abs(r - 0x1f) <= 4 && Math.Abs(g - 0x2a) <= 4 && Math.Abs(b - 0x3a) <= 4, $"({r}, {g}, {b}) at the pause card");
+    }
+
+    [WindowFact]
+    public void F11_takes_the_window_to_the_whole_screen()
+    {
+        var picture = KeyInBattle("F11", "800x450");
+        var screen = Xdotool(WindowEnvironment.Display(), "getdisplaygeometry").Trim().Split(' ');
+        Assert.Equal((int.Parse(screen[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(screen[1], System.Globalization.CultureInfo.InvariantCulture)),
+            (picture.Width, picture.Height));
+    }
+
+    /// <summary>Plays "Level 01" in a window of <paramref name="size"/>, sends a key a second in, and returns the last frame.</summary>
+    private static Picture KeyInBattle(string key, string size)
+    {
+        Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
+        var display = WindowEnvironment.Display();
+        using var data = new TempFolder();
+        var png = data.File("battle.png");
+        using var game = GameRun.Start(display, "screenshot", "--scene", "Level 01", "--frames", "240", "--size", size, "--out", png, "--data-dir", data.Path);
+        var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
+        Thread.Sleep(1000);
+        Xdotool(display, "key", "--window", window, key);
+        game.WaitForExit();
+        // Ran to its last frame: the key did not close the window.
+        Assert.True(game.ExitCode == 0, game.ToString());
+        return Picture.Load(png);
+    }
+
+    [WindowFact]
     public void Closing_the_window_is_the_quit_and_reaches_the_game_before_the_process_ends()
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to find the window (Debian package xdotool)");

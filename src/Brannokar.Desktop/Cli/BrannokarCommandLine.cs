@@ -53,6 +53,7 @@ public static class BrannokarCommandLine
         root.Add(new SimulateCommand(common).Command);
         root.Add(new BenchCommand(common).Command);
         root.Add(new EventsCommand(common).Command);
+        root.Add(new SoundsCommand().Command);
         return root;
     }
 

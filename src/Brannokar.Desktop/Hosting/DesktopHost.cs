@@ -138,6 +138,8 @@ public static class DesktopHost
 
     private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex)
     {
+        // The clips are synthesised while the window opens; the first scene that needs them waits for the rest.
+        Game.Scenes.Sounds.SoundBank.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Display.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
@@ -186,6 +188,7 @@ public static class DesktopHost
                 if (last && settings.ScreenshotPath is not null) renderer.RequestCapture(settings.ScreenshotPath);
 
                 engine.RunFrame(FrameTime);
+                if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (frames == 0 && settings.Skirmish is { } skirmish && !StartSkirmish(engine, skirmish))
                 {
                     exitCode = BrannokarCommandLine.UsageError;

@@ -1,3 +1,4 @@
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -14,6 +15,8 @@ public sealed class Attack : Component
     {
         var health = SceneObject.GetComponentInParent<SoldierHealth>();
         if (health is null || !health.isAlive) return;
+        // The swing is heard also when the blow then misses.
+        Sound.Of(this)?.PlayAttack();
         parent?.DealDamage();
     }
 

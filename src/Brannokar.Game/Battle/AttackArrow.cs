@@ -1,4 +1,5 @@
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -23,6 +24,7 @@ public sealed class AttackArrow : Component
         if (template is null) return;
         var arrow = Engine.Instantiate(template, shootFrom.Position, Transform.Rotation, parent.IsAlive() ? parent : null);
         arrow.GetComponent<DamageArrow>()?.SetDamageArrow(movement.damageS);
+        Sound.Of(this)?.PlayArrow();
         Engine.Remove(arrow, 1.2f);
     }
 
@@ -33,6 +35,7 @@ public sealed class AttackArrow : Component
         if (movement is null) return;
         var copy = Engine.Instantiate(catapultParticle, shootFrom.Position, shootFrom.Rotation);
         copy.GetComponent<CatapultShot>()?.SetDamageCatapult(movement.damageS, shootFrom, movement.target);
+        Sound.Of(this)?.PlayCatapult();
         Engine.Remove(copy, 2f);
     }
 

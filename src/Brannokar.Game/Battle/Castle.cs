@@ -1,5 +1,6 @@
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -61,11 +62,13 @@ public sealed class Castle : Component
         if (SceneObject.CompareTag(Tags.Player))
         {
             if (text is not null) text.Text = "Enemy has won!";
+            Sound.Of(this)?.PlayEnemyWin();
             if (!isDestroyed) EventsLogger?.LogMapFail();
         }
         else
         {
             if (text is not null) text.Text = "Player has won!";
+            Sound.Of(this)?.PlayPlayerWin();
             if (!isDestroyed) EventsLogger?.LogMapWin();
         }
         isDestroyed = true;
@@ -77,6 +80,7 @@ public sealed class Castle : Component
     {
         if (isPlayingSound) return;
         isPlayingSound = true;
+        Sound.Of(this)?.PlayTower();
     }
 
     /// <summary>Shows the end-of-match panel and stops the game clock.</summary>

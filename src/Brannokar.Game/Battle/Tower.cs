@@ -1,6 +1,7 @@
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -127,6 +128,7 @@ public sealed class Tower : Component
         isPlayingSound = true;
         if (!isBarricade) FindObjectOfType<Dust>()?.LaunchDust(Transform);
         AddMoney();
+        Sound.Of(this)?.PlayTower();
         Invoke(Substitution, 0.4f);
     }
 

@@ -16,7 +16,9 @@ namespace Brannokar.Game.Scenes;
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
 /// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
 ///                         SoldierType, EventsLogger; /Bounties
-/// /Canvas                 the HUD: money, the unit counters, and the end-of-match panel (inactive)
+/// /Canvas                 the HUD: money, the unit counters, the pause controls with the pause and settings
+///                         panels (inactive), and the end-of-match panel (inactive); the keyboard shortcuts
+/// /Sound                  the run's audio player and the battle music (kept across loads by the first one)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
 /// </summary>
@@ -59,7 +61,10 @@ public static class BattleSceneBuilder
         var ground = TerrainBuilder.Build(scene, map, palette);
         yield return 3f / Parts;
         var hud = HudBuilder.Build(scene);
+        var pauseControls = PauseControlsBuilder.Build(hud.Canvas);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
+        PauseControlsBuilder.BindEndOfMatch(panel, pauseControls.Pause);
+        SoundBuilder.Build(scene);
         yield return 4f / Parts;
         var territories = TerritoryBuilder.Build(scene, map, palette, effects, panel);
         yield return 5f / Parts;

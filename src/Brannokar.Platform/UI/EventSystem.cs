@@ -61,6 +61,34 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
         return p is { PressOnUI: true };
     }
 
+    /// <summary>
+    /// Whether a player could press <paramref name="selectable"/> now: it is interactable and the topmost graphic
+    /// at the centre of its rectangle belongs to it, so nothing covers it. Keyboard shortcuts ask this before
+    /// they press a control.
+    /// </summary>
+    public bool CanPress(Selectable? selectable) => CentreIfPressable(selectable) is not null;
+
+    /// <summary>
+    /// Presses <paramref name="selectable"/> as a click at its centre would (a button runs its listeners, a toggle
+    /// flips) if <see cref="CanPress"/> allows it; returns whether it was pressed.
+    /// </summary>
+    public bool PressFromKeyboard(Selectable? selectable)
+    {
+        if (CentreIfPressable(selectable) is not { } centre) return false;
+        Guarded(selectable!, centre, PointerCall.Click);
+        return true;
+    }
+
+    private Vector2? CentreIfPressable(Selectable? selectable)
+    {
+        if (!selectable.IsAlive() || !selectable.IsInteractable()) return null;
+        Update();
+        var rt = selectable.GetComponent<RectTransform>();
+        if (rt is null || !rt.TryGetScreenRect(screenSize, out var rect)) return null;
+        var hit = hits.Raycast(rect.Center);
+        return hit >= 0 && HandlerOf(hits.Items[hit].Graphic) == selectable ? rect.Center : null;
+    }
+
     /// <summary>The graphics as hit-tested this frame, topmost last.</summary>
     public UIDrawList Hits => hits;
 

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Brannokar.Game.Shell;
+using Brannokar.Platform;
+using static Brannokar.Game.Scenes.UiParts;
+
+namespace Brannokar.Game.Scenes;
+
+/// <summary>
+/// The match's pause controls on the HUD canvas:
+/// <code>
+/// Pause Controls          Pause; the strip at the top centre: pause, the speed panel (1x, 2x, 3x), settings
+/// Pause Panel (hidden)    a dimmed screen with "Paused" and Resume, Restart and Main Menu
+/// Settings Panel (hidden) a dimmed screen with Settings, its music and sound-effect switches and Back
+/// </code>
+/// Built before the end-of-match panel, which lies over all of it. The keyboard shortcuts sit on the canvas.
+/// </summary>
+public static class PauseControlsBuilder
+{
+    public const string ControlsName = "Pause Controls";
+    public const string PausePanelName = "Pause Panel";
+    public const string SettingsPanelName = "Settings Panel";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color ControlPlate = new(0.1f, 0.13f, 0.19f, 0.8f);
+
+    public sealed record Controls(Pause Pause, Settings Settings, Button ResumeButton, Button RestartButton, Button MenuButton);
+
+    public static Controls Build(SceneObject canvas)
+    {
+        var strip = Widget(canvas, ControlsName, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 120f));
+        strip.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 18f });
+        var pauseButton = IconButton(strip, "Pause Button", "pause", new Vector2(70f, 0f));
+        var speeds = Widget(strip, "Game Speed Panel", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(340f, 100f));
+        var speedGroup = speeds.AddComponent(new CanvasGroup());
+        var normal = SpeedButton(speeds, "Normal Speed Button", "1x", 50f, selected: true);
+        var doubled = SpeedButton(speeds, "Double Speed Button", "2x", 170f, selected: false);
+        var tripled = SpeedButton(speeds, "Tripple Speed Button", "3x", 290f, selected: false);
+        var settingsButton = IconButton(strip, "Settings Button", "settings", new Vector2(530f, 0f));
+
+        var pausePanel = Stretched(canvas, PausePanelName);
+        pausePanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
+        var pauseCard = Card(pausePanel, "Paused", new Vector2(640f, 620f));
+        var resume = Button(pauseCard, "Resume Button", "Resume", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(440f, 110f));
+        var restart = Button(pauseCard, "Restart Button", "Restart", new Vector2(0.5f, 0.5f), new Vector2(0f, -75f), new Vector2(440f, 110f));
+        var menu = Button(pauseCard, "Menu Button", "Main Menu", new Vector2(0.5f, 0.5f), new Vector2(0f, -210f), new Vector2(440f, 110f));
+        pausePanel.SetActive(false);
+
+        var settingsPanel = Stretched(canvas, SettingsPanelName);
+        settingsPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
+        var settingsCard = Card(settingsPanel, "Settings", new Vector2(700f, 660f));
+        var music = Switch(settingsCard, "Music Toggle", "music", "Music", 90f);
+        var sfx = Switch(settingsCard, "Sound Toggle", "sound", "Sound effects", -50f);
+        var back = Button(settingsCard, "Back Button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(360f, 110f));
+        var settings = settingsPanel.AddComponent(new Settings { music = music, sfx = sfx, backButton = back, settingsPanel = settingsPanel });
+        settingsPanel.SetActive(false);
+
+        var pause = strip.AddComponent(new Pause
+        {
+            pausePanel = pausePanel,
+            settingsButton = settingsButton,
+            pauseButton = pauseButton,
+            normalSpeedButton = normal,
+            doubleSpeedButton = doubled,
+            trippleSpeedButton = tripled,
+            gameSpeedPanel = speedGroup,
+            settingsPanel = settingsPanel,
+        });
+        resume.OnClick.AddListener(pause, static p => p.ResumeGame());
+        restart.OnClick.AddListener(pause, static p => p.RestartGame());
+        menu.OnClick.AddListener(pause, static p => p.QuitToMainMenu());
+
+        canvas.AddComponent(new KeyboardShortcuts
+        {
+            shortcuts =
+            [
+                // Esc leaves the settings first, then resumes, and otherwise pauses.
+                new KeyShortcut(Key.Escape, [back, resume, pauseButton]),
+                new KeyShortcut(Key.Digit1, [normal]),
+                new KeyShortcut(Key.Digit2, [doubled]),
+                new KeyShortcut(Key.Digit3, [tripled]),
+            ],
+        });
+        return new Controls(pause, settings, resume, restart, menu);
+    }
+
+    /// <summary>Binds the end-of-match panel's buttons to the pause controls' restart and main menu.</summary>
+    public static void BindEndOfMatch(EndOfMatchPanelBuilder.Panel panel, Pause pause)
+    {
+        panel.RestartButton.OnClick.AddListener(pause, static p => p.RestartGame());
+        panel.MenuButton.OnClick.AddListener(pause, static p => p.QuitToMainMenu());
+    }
+
+    private static Button IconButton(SceneObject parent, string name, string icon, Vector2 position)
+    {
+        var obj = Widget(parent, name, new Vector2(0f, 0.5f), Centre, position, new Vector2(100f, 100f));
+        var plate = obj.AddComponent(new Image { Color = Color.FromHex("#3b5b8c"), CornerRadius = 16f });
+        var button = obj.AddComponent(new Button { TargetGraphic = plate });
+        var glyph = Stretched(obj, "Icon");
+        glyph.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-34f, -34f);
+        glyph.AddComponent(new Image { Icon = icon, Color = Color.White, RaycastTarget = false });
+        return button;
+    }
+
+    /// <summary>A white plate whose opacity shows whether it is the chosen speed, with its caption.</summary>
+    private static Button SpeedButton(SceneObject parent, string name, string caption, float x, bool selected)
+    {
+        var obj = Widget(parent, name, new Vector2(0f, 0.5f), Centre, new Vector2(x, 0f), new Vector2(100f, 100f));
+        var plate = obj.AddComponent(new Image { Color = new Color(1f, 1f, 1f, selected ? 1f : 0.3176471f), CornerRadius = 16f });
+        var button = obj.AddComponent(new Button { TargetGraphic = plate });
+        var label = Stretched(obj, "Text");
+        label.AddComponent(new Label { Text = caption, FontSize = 44f, Color = Color.FromHex("#1f2a3a"), Bold = true, RaycastTarget = false });
+        return button;
+    }
+
+    private static SceneObject Card(SceneObject panel, string title, Vector2 size)
+    {
+        var card = Widget(panel, "Card", Centre, Centre, Vector2.Zero, size);
+        card.AddComponent(new Image { Color = Color.FromHex("#1f2a3a"), CornerRadius = 28f });
+        Text(card, "Title", title, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(size.X - 80f, 100f),
+            64f, TextAlignment.Center, Color.FromHex("#ffd54a"), bold: true);
+        return card;
+    }
+
+    /// <summary>A row with the switch's icon and name, and a box that shows a tick while the switch is on.</summary>
+    private static Toggle Switch(SceneObject card, string name, string icon, string caption, float y)
+    {
+        var row = Widget(card, name, Centre, Centre, new Vector2(0f, y), new Vector2(560f, 110f));
+        var plate = row.AddComponent(new Image { Color = ControlPlate, CornerRadius = 16f });
+        var glyph = Widget(row, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(70f, 70f));
+        glyph.AddComponent(new Image { Icon = icon, Color = Color.White, RaycastTarget = false });
+        Text(row, "Label", caption, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(320f, 80f),
+            44f, TextAlignment.Left, Color.White, bold: true);
+        var box = Widget(row, "Box", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(80f, 80f));
+        box.AddComponent(new Image { Color = Color.FromHex("#3b5b8c"), CornerRadius = 12f, RaycastTarget = false });
+        var tick = Stretched(box, "Checkmark");
+        var mark = tick.AddComponent(new Image { Icon = "check", Color = Color.FromHex("#7dff9a"), RaycastTarget = false });
+        // Authored on: a stored "off" switches it off when the panel is first shown.
+        return row.AddComponent(new Toggle { TargetGraphic = plate, Checkmark = mark, IsOn = true });
+    }
+}

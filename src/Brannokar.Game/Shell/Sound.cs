@@ -1,0 +1,117 @@
+using System.Runtime.CompilerServices;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Shell;
+
+/// <summary>
+/// The game's one audio player: the music for the whole run, the battle's effects and the end-of-match jingle.
+/// The first <see cref="Sound"/> to start in a run becomes <see cref="instance"/> and is kept across scene loads;
+/// one that starts later stays passive (it plays nothing and takes no audio source). Callers reach the persistent
+/// one through <see cref="instance"/>. The music switch ("music") gates the music and the jingles, the effects
+/// switch ("sound") every later effect.
+/// </summary>
+public sealed class Sound : Component
+{
+    public const string MusicKey = "music";
+    public const string SoundKey = "sound";
+    public const float AttackVolume = 0.05f;
+    public const float ArrowVolume = 0.1f;
+    public const float CatapultVolume = 0.5f;
+    public const float ArrowDelay = 0.2f;
+
+    // A run is one engine: the persistent instance is kept per engine, so runs side by side (tests) stay apart.
+    private static readonly ConditionalWeakTable<Engine, Sound> Instances = new();
+
+    public AudioClip? enemyWin;
+    public AudioClip? playerWin;
+    public AudioClip? attack;
+    public AudioClip? arrow;
+    public AudioClip? towerFalling;
+    public AudioClip? catapultShot;
+    public AudioSource? audioSource;
+    public bool isPlaying;
+    public bool canPlayMusic = true;
+    public bool canPlaySound = true;
+
+    private Action? arrowSound;
+
+    /// <summary>The persistent <see cref="Sound"/> of the run <paramref name="engine"/> plays, or none before the first one started.</summary>
+    public static Sound? instance(Engine engine) =>
+        Instances.TryGetValue(engine, out var sound) && sound.IsAlive() ? sound : null;
+
+    /// <summary>The persistent <see cref="Sound"/> of the caller's run.</summary>
+    public static Sound? Of(Component caller) => instance(caller.Engine);
+
+    protected override void OnStart()
+    {
+        var preferences = Engine.Preferences;
+        canPlayMusic = preferences.GetInt(MusicKey, 1) == 1;
+        canPlaySound = preferences.GetInt(SoundKey, 1) == 1;
+        if (instance(Engine) is not null) return;
+        audioSource = GetComponent<AudioSource>();
+        Engine.KeepAcrossLoads(SceneObject);
+        Instances.AddOrUpdate(Engine, this);
+        if (canPlayMusic) audioSource?.Play();
+    }
+
+    public void PlayMusic(bool play)
+    {
+        if (play)
+        {
+            audioSource?.Play();
+            Engine.Preferences.SetInt(MusicKey, 1);
+            canPlayMusic = true;
+        }
+        else
+        {
+            audioSource?.Stop();
+            Engine.Preferences.SetInt(MusicKey, 0);
+            canPlayMusic = false;
+        }
+    }
+
+    /// <summary>Switches the effects on or off for what is played from now; effects already sounding are not cut.</summary>
+    public void PlaySfx(bool play)
+    {
+        Engine.Preferences.SetInt(SoundKey, play ? 1 : 0);
+        canPlaySound = play;
+    }
+
+    public void PlayEnemyWin() => PlayJingle(enemyWin);
+
+    public void PlayPlayerWin() => PlayJingle(playerWin);
+
+    /// <summary>The music stops for the jingle and stays stopped until the music switch is turned on again.</summary>
+    private void PlayJingle(AudioClip? jingle)
+    {
+        if (isPlaying || !canPlayMusic) return;
+        isPlaying = true;
+        audioSource?.Stop();
+        audioSource?.PlayOneShot(jingle, 1f);
+    }
+
+    public void PlayAttack()
+    {
+        if (canPlaySound) audioSource?.PlayOneShot(attack, AttackVolume);
+    }
+
+    /// <summary>The arrow is heard 0.2 s of game clock after the shot, even if the effects are switched off meanwhile.</summary>
+    public void PlayArrow()
+    {
+        if (!canPlaySound) return;
+        arrowSound ??= ArrowSound;
+        Invoke(arrowSound, ArrowDelay);
+    }
+
+    public void ArrowSound() => audioSource?.PlayOneShot(arrow, ArrowVolume);
+
+    public void PlayTower()
+    {
+        if (canPlaySound) audioSource?.PlayOneShot(towerFalling, 1f);
+    }
+
+    public void PlayCatapult()
+    {
+        if (canPlaySound) audioSource?.PlayOneShot(catapultShot, CatapultVolume);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Brannokar.Platform;
+
+/// <summary>The responses of <see cref="BiquadFilter"/>.</summary>
+public enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}
