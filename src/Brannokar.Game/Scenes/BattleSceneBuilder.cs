@@ -14,8 +14,10 @@ namespace Brannokar.Game.Scenes;
 /// /Buildings              the player's six buildings
 /// /Arrows                 the parent of flying arrows
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
-/// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController; /Bounties
-/// /Canvas                 the HUD: money, the unit counters, and the end-of-match panel (inactive)
+/// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController; /Bounties;
+///                         GoldMine, Defence, SoldierType, ClosePanels (see EconomyBuilder)
+/// /Canvas                 the HUD: money, the unit counters, the end-of-match panel (inactive), the player panel
+///                         and the six building panels (inactive)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
 /// </summary>
@@ -38,10 +40,11 @@ public static class BattleSceneBuilder
         var hud = HudBuilder.Build(scene);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
         var territories = TerritoryBuilder.Build(scene, map, palette, effects, panel);
-        BuildingsBuilder.Build(scene, map, palette);
+        var buildings = BuildingsBuilder.Build(scene, map, palette);
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
-        ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        EconomyBuilder.Build(scene, map, content, hud.Canvas, buildings, managers, territories);
     }
 
     private static UnitGroups Groups(Scene scene, BattleMap map)
