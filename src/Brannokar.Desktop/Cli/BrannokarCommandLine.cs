@@ -33,11 +33,17 @@ public static class BrannokarCommandLine
         root.Add(scene);
         var skirmish = ScreenshotCommand.SkirmishOption();
         root.Add(skirmish);
+        var show = PlayerInputOptions.ShowOption();
+        root.Add(show);
+        var click = PlayerInputOptions.ClickOption();
+        root.Add(click);
         root.SetAction(result => DesktopHost.Run(common.Read(result) with
         {
             Frames = result.GetValue(frames),
             Scene = result.GetValue(scene),
             Skirmish = result.GetValue(skirmish),
+            ShowPanel = result.GetValue(show),
+            Clicks = result.GetValue(click) ?? [],
         }));
 
         root.Add(new ScreenshotCommand(common).Command);

@@ -20,4 +20,10 @@ public sealed record HostSettings
 
     /// <summary>Units of mixed types each side sends as soon as the battle scene has run its first frame.</summary>
     public int? Skirmish { get; init; }
+
+    /// <summary>The battle panel to open once the scene's first frame has run.</summary>
+    public string? ShowPanel { get; init; }
+
+    /// <summary>Mouse clicks to make, in the order given.</summary>
+    public IReadOnlyList<Input.ScriptedClick> Clicks { get; init; } = [];
 }

@@ -3,7 +3,10 @@ using Brannokar.Desktop.Hosting;
 
 namespace Brannokar.Desktop.Cli;
 
-/// <summary><c>brannokar screenshot --scene INDEX|NAME --frames N --out FILE.png [--size WxH]</c>.</summary>
+/// <summary>
+/// <c>brannokar screenshot --scene INDEX|NAME --frames N --out FILE.png [--size WxH] [--skirmish N] [--show PANEL]
+/// [--click X,Y[@FRAME]]...</c>.
+/// </summary>
 public sealed class ScreenshotCommand
 {
     public ScreenshotCommand(CommonOptions common)
@@ -13,6 +16,8 @@ public sealed class ScreenshotCommand
         Command.Add(Frames);
         Command.Add(Out);
         Command.Add(Skirmish);
+        Command.Add(Show);
+        Command.Add(Click);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
     }
 
@@ -42,6 +47,10 @@ public sealed class ScreenshotCommand
 
     public Option<int?> Skirmish { get; } = SkirmishOption();
 
+    public Option<string?> Show { get; } = PlayerInputOptions.ShowOption();
+
+    public Option<Input.ScriptedClick[]> Click { get; } = PlayerInputOptions.ClickOption();
+
     /// <summary>The skirmish start, which playing in the window offers too.</summary>
     internal static Option<int?> SkirmishOption() => new("--skirmish")
     {
@@ -57,5 +66,7 @@ public sealed class ScreenshotCommand
         Frames = result.GetValue(Frames),
         ScreenshotPath = Path.GetFullPath(result.GetValue(Out)!),
         Skirmish = result.GetValue(Skirmish),
+        ShowPanel = result.GetValue(Show),
+        Clicks = result.GetValue(Click) ?? [],
     };
 }

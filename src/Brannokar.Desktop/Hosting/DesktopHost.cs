@@ -112,6 +112,14 @@ public static class DesktopHost
         }
     }
 
+    private static bool ShowPanel(Engine engine, string name)
+    {
+        if (Game.Scenes.BattlePanels.Show(engine, name, out var error)) return true;
+        engine.Log.Error($"show: {error}");
+        Console.Error.WriteLine($"brannokar: --show: {error}");
+        return false;
+    }
+
     private static int ResolveScene(Engine engine, string scene)
     {
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
@@ -145,6 +153,7 @@ public static class DesktopHost
         var renderer = new SceneRenderer(log);
         engine.Renderer = renderer;
         var input = new RaylibInput(engine.Services.Input);
+        if (settings.Clicks.Count > 0) input.Script = new ClickScript(settings.Clicks);
         if (input.HookFailure is not null)
             log.Warn($"input: clicks shorter than a frame may be missed ({input.HookFailure})");
         var pacer = new FramePacer(engine.Display);
@@ -168,6 +177,11 @@ public static class DesktopHost
 
                 engine.RunFrame(FrameTime);
                 if (frames == 0 && settings.Skirmish is { } skirmish && !StartSkirmish(engine, skirmish))
+                {
+                    exitCode = BrannokarCommandLine.UsageError;
+                    break;
+                }
+                if (frames == 0 && settings.ShowPanel is { } panel && !ShowPanel(engine, panel))
                 {
                     exitCode = BrannokarCommandLine.UsageError;
                     break;

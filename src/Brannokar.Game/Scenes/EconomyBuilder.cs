@@ -154,9 +154,11 @@ public static class EconomyBuilder
             Icon(row, "Icon", BoostIcons[i], new Vector2(-500f, 0f), 84f, Color.White);
             var leftMiddle = new Vector2(0f, 0.5f);
             Text(row, "Name", BoostNames[i], Centre, leftMiddle, new Vector2(-440f, 0f), new Vector2(260f, 60f), 46f, TextAlignment.Left, Color.White, bold: true);
-            boosts.boostPanelValuesText[i] = Text(row, "Value Text", "", Centre, Centre, new Vector2(-70f, 0f), new Vector2(180f, 70f), 54f,
+            // Authored with the opening values; the boosts rewrite them from the purchases.
+            boosts.boostPanelValuesText[i] = Text(row, "Value Text", "0%", Centre, Centre, new Vector2(-70f, 0f), new Vector2(180f, 70f), 54f,
                 TextAlignment.Center, TitleColour, bold: true);
             boosts.costText[i] = Price(row, "Cost Text", new Vector2(110f, 0f), 46f);
+            boosts.costText[i]!.Text = "500";
             buttons[i] = Action(row, "Buy Button", "Buy +20%", new Vector2(440f, 0f), new Vector2(250f, 92f), 36f);
             buttons[i].OnClick.AddListener(boosts, i, static (b, boost) => b.BuyBoost(boost));
             ShowAffordable(boosts.costText[i]!, buttons[i]);
@@ -170,7 +172,7 @@ public static class EconomyBuilder
     private static SceneObject DefencePanel(Scene scene, SceneObject canvas, SceneObject managers, BattleMap map, Money money,
         TerritoryBuilder.Territories territories)
     {
-        var panel = Frame(canvas, DefencePanelName, "Defences", new Vector2(1240f, 480f));
+        var panel = Frame(canvas, DefencePanelName, "Defences", new Vector2(1240f, 450f));
         var close = CloseButton(panel);
         string[] names = ["Tower Shield", "Tower Damage"];
         string[] icons = ["shield", "damage"];
@@ -179,14 +181,14 @@ public static class EconomyBuilder
         var buttons = new Button[2];
         for (var i = 0; i < 2; i++)
         {
-            var y = 60f - 150f * i;
+            var y = 50f - 150f * i;
             var row = Plate(panel, names[i] + " Row", new Vector2(0f, y), new Vector2(1160f, 130f));
             Icon(row, "Icon", icons[i], new Vector2(-510f, 0f), 84f, Color.White);
             var leftMiddle = new Vector2(0f, 0.5f);
-            Text(row, "Name", names[i], Centre, leftMiddle, new Vector2(-450f, 0f), new Vector2(300f, 60f), 42f, TextAlignment.Left, Color.White, bold: true);
-            images[i] = Pips(row, "Level Image", Defence.MAX_UPGRADE_LEVELS, new Vector2(-40f, 0f), 60f, 74f);
-            prices[i] = Price(row, "Cost Text", new Vector2(160f, 0f), 46f);
-            buttons[i] = Action(row, "Upgrade Button", "Upgrade", new Vector2(450f, 0f), new Vector2(230f, 96f), 38f);
+            Text(row, "Name", names[i], Centre, leftMiddle, new Vector2(-450f, 0f), new Vector2(290f, 60f), 38f, TextAlignment.Left, Color.White, bold: true);
+            images[i] = Pips(row, "Level Image", Defence.MAX_UPGRADE_LEVELS, new Vector2(20f, 0f), 56f, 68f);
+            prices[i] = Price(row, "Cost Text", new Vector2(170f, 0f), 44f);
+            buttons[i] = Action(row, "Upgrade Button", "Upgrade", new Vector2(460f, 0f), new Vector2(210f, 96f), 38f);
             ShowAffordable(prices[i], buttons[i]);
         }
 
