@@ -209,7 +209,8 @@ public static class DesktopHost
             var seconds = clock.Elapsed.TotalSeconds;
             var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
             log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {allocated} bytes allocated per frame after the first {WarmFrames}"));
-            if (settings.ScreenshotPath is not null)
+            // A start refused on the command line (--skirmish, --show) keeps its exit code: no picture was due.
+            if (settings.ScreenshotPath is not null && exitCode == 0)
             {
                 if (renderer.CaptureSucceeded) log.Info($"screenshot: {settings.ScreenshotPath}");
                 else
