@@ -186,7 +186,7 @@ public static class EconomyBuilder
             Icon(row, "Icon", icons[i], new Vector2(-510f, 0f), 84f, Color.White);
             var leftMiddle = new Vector2(0f, 0.5f);
             Text(row, "Name", names[i], Centre, leftMiddle, new Vector2(-450f, 0f), new Vector2(290f, 60f), 38f, TextAlignment.Left, Color.White, bold: true);
-            images[i] = Pips(row, "Level Image", Defence.MAX_UPGRADE_LEVELS, new Vector2(20f, 0f), 56f, 68f);
+            images[i] = Pips(row, "Level Image", Defence.MAX_UPGRADE_LEVELS, new Vector2(-5f, 0f), 56f, 66f);
             prices[i] = Price(row, "Cost Text", new Vector2(170f, 0f), 44f);
             buttons[i] = Action(row, "Upgrade Button", "Upgrade", new Vector2(460f, 0f), new Vector2(210f, 96f), 38f);
             ShowAffordable(prices[i], buttons[i]);

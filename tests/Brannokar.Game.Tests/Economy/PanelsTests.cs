@@ -44,6 +44,7 @@ public class PanelsTests
         s.Host.Step();
         Assert.Equal(0, s.Gold);
         Assert.NotEqual(AffordLook.Short, s.Label(EconomyBuilder.SoldierTypePanelName + "/Unlock 0/Cost Text").Color);
+        Assert.Equal(AffordLook.Done, s.Label(EconomyBuilder.SoldierTypePanelName + "/Unlock 0/Unlock Button/Text").Color);
         Assert.Equal(AffordLook.Short, s.Label(EconomyBuilder.SoldierTypePanelName + "/Unlock 1/Cost Text").Color);
     }
 
