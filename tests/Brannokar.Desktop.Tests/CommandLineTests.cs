@@ -29,6 +29,10 @@ public class CommandLineTests
     [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", "x.jpg")]
     [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", ".")]
     [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", "shots/")]
+    [InlineData("--click", "12")]
+    [InlineData("--click", "12,x")]
+    [InlineData("--click", "-1,5")]
+    [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", "x.png", "--click", "3,4@0")]
     public void A_wrong_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();

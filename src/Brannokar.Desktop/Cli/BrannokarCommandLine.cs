@@ -41,12 +41,18 @@ public static class BrannokarCommandLine
             Description = $"Play with no rewarded videos (as does ${Ads.LocalAdvertising.NoAdsVariable}=1)",
         };
         root.Add(noAds);
+        var show = PlayerInputOptions.ShowOption();
+        root.Add(show);
+        var click = PlayerInputOptions.ClickOption();
+        root.Add(click);
         root.SetAction(result => DesktopHost.Run(common.Read(result) with
         {
             Frames = result.GetValue(frames),
             Scene = result.GetValue(scene),
             Skirmish = result.GetValue(skirmish),
             NoAds = result.GetValue(noAds),
+            ShowPanel = result.GetValue(show),
+            Clicks = result.GetValue(click) ?? [],
         }));
 
         root.Add(new ScreenshotCommand(common).Command);

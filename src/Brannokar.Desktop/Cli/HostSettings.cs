@@ -30,4 +30,10 @@ public sealed record HostSettings
 
     /// <summary>From this frame on, show a rewarded video as soon as one is ready (for pictures and window tests).</summary>
     public int? VideoAtFrame { get; init; }
+
+    /// <summary>The battle panel to open once the scene's first frame has run.</summary>
+    public string? ShowPanel { get; init; }
+
+    /// <summary>Mouse clicks to make, in the order given.</summary>
+    public IReadOnlyList<Input.ScriptedClick> Clicks { get; init; } = [];
 }

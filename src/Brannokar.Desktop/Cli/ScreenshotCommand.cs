@@ -8,8 +8,9 @@ using Brannokar.Platform;
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>
-/// <c>brannokar screenshot --scene INDEX|NAME --frames N --out FILE.png [--size WxH] [--hold X,Y] [--key KEY]...
-/// [--wheel N]</c>: the last three move the camera as the player would before the picture is taken.
+/// <c>brannokar screenshot --scene INDEX|NAME --frames N --out FILE.png [--size WxH] [--skirmish N] [--show PANEL]
+/// [--click X,Y[@FRAME]]... [--hold X,Y] [--key KEY]... [--wheel N]</c>: --show and --click open and press what a
+/// player would; the last three move the camera as the player would before the picture is taken.
 /// </summary>
 public sealed class ScreenshotCommand
 {
@@ -25,6 +26,8 @@ public sealed class ScreenshotCommand
         Command.Add(Keys);
         Command.Add(Wheel);
         Command.Add(VideoAt);
+        Command.Add(Show);
+        Command.Add(Click);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
     }
 
@@ -86,6 +89,10 @@ public sealed class ScreenshotCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--video-at"),
     };
 
+    public Option<string?> Show { get; } = PlayerInputOptions.ShowOption();
+
+    public Option<Input.ScriptedClick[]> Click { get; } = PlayerInputOptions.ClickOption();
+
     /// <summary>The skirmish start, which playing in the window offers too.</summary>
     internal static Option<int?> SkirmishOption() => new("--skirmish")
     {
@@ -115,6 +122,8 @@ public sealed class ScreenshotCommand
         Skirmish = result.GetValue(Skirmish),
         Input = new InputScript(result.GetValue(Hold), result.GetValue(Keys) ?? [], result.GetValue(Wheel)),
         VideoAtFrame = result.GetValue(VideoAt),
+        ShowPanel = result.GetValue(Show),
+        Clicks = result.GetValue(Click) ?? [],
     };
 
     private static WindowPoint? ParseHold(ArgumentResult r)

@@ -129,6 +129,14 @@ public static class DesktopHost
         }
     }
 
+    private static bool ShowPanel(Engine engine, string name)
+    {
+        if (Game.Scenes.BattlePanels.Show(engine, name, out var error)) return true;
+        engine.Log.Error($"show: {error}");
+        Console.Error.WriteLine($"brannokar: --show: {error}");
+        return false;
+    }
+
     private static int ResolveScene(Engine engine, string scene)
     {
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
@@ -165,6 +173,7 @@ public static class DesktopHost
         engine.Renderer = renderer;
         var input = new RaylibInput(engine.Services.Input, settings.Input);
         if (!settings.Input.IsEmpty) log.Info($"input: scripted from the command line: {settings.Input}");
+        if (settings.Clicks.Count > 0) input.Script = new ClickScript(settings.Clicks);
         if (input.HookFailure is not null)
             log.Warn($"input: clicks shorter than a frame may be missed ({input.HookFailure})");
         var pacer = new FramePacer(engine.Display);
@@ -200,6 +209,12 @@ public static class DesktopHost
                     if (frames + 1 >= videoAt) ads.ShowRewardedVideo();
                 }
 
+                if (frames == 0 && settings.ShowPanel is { } panel && !ShowPanel(engine, panel))
+                {
+                    exitCode = BrannokarCommandLine.UsageError;
+                    break;
+                }
+
                 if (!renderer.DrewThisFrame)
                 {
                     // The screenshot is of this very frame, drawn even off the rendering interval.
@@ -222,7 +237,8 @@ public static class DesktopHost
             var seconds = clock.Elapsed.TotalSeconds;
             var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
             log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {allocated} bytes allocated per frame after the first {WarmFrames}"));
-            if (settings.ScreenshotPath is not null)
+            // A start refused on the command line (--skirmish, --show) keeps its exit code: no picture was due.
+            if (settings.ScreenshotPath is not null && exitCode == 0)
             {
                 if (renderer.CaptureSucceeded) log.Info($"screenshot: {settings.ScreenshotPath}");
                 else

@@ -32,6 +32,7 @@ internal sealed class RaylibInput
     private readonly int[] ids = new int[MaxTouches];
     private readonly Vector2[] positions = new Vector2[MaxTouches];
     private bool held;
+    private int frame;
 
     private readonly bool hooked;
     private readonly WindowPoint? scriptedPointer;
@@ -53,6 +54,9 @@ internal sealed class RaylibInput
     /// <summary>Why every press and release could not be heard (short clicks may then be missed); null when they are.</summary>
     public string? HookFailure { get; }
 
+    /// <summary>Clicks from the command line, played as the mouse's own presses and releases.</summary>
+    public ClickScript? Script { get; set; }
+
     public void Read()
     {
         input.BeginFrame();
@@ -63,6 +67,8 @@ internal sealed class RaylibInput
         input.SetPointer(new Vector2(mouse.X, height - mouse.Y));
         ReadMouseButton();
         if (scriptedPointer is not null && !input.MouseHeld) input.PressMouse();
+        frame++;
+        if (Script is { } script) PlayScript(script, height);
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
@@ -75,6 +81,29 @@ internal sealed class RaylibInput
 
         ReadTouches(height);
         ReadKeys();
+    }
+
+    /// <summary>
+    /// A scripted click moves the window's mouse to its point, then presses and releases the button through the
+    /// same state the real button uses, so the engine cannot tell the two apart.
+    /// </summary>
+    private void PlayScript(ClickScript script, int height)
+    {
+        var (press, release) = script.At(frame);
+        if (!press && !release) return;
+        var p = script.Point;
+        Raylib.SetMousePosition((int)p.X, (int)p.Y);
+        input.SetPointer(new Vector2(p.X, height - p.Y));
+        if (press && !held)
+        {
+            input.PressMouse();
+            held = true;
+        }
+        else if (release && held)
+        {
+            input.ReleaseMouse();
+            held = false;
+        }
     }
 
     private void ReadMouseButton()

@@ -15,9 +15,10 @@ namespace Brannokar.Game.Scenes;
 /// /Arrows                 the parent of flying arrows
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
 /// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
-///                         SoldierType, EventsLogger; /Bounties
+///                         SoldierType, EventsLogger, AdManager; /Bounties; Defence, ClosePanels (see EconomyBuilder)
 /// /Canvas                 the HUD: money, the unit counters, the pause controls with the pause and settings
-///                         panels (inactive), and the end-of-match panel (inactive); the keyboard shortcuts
+///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
+///                         panels (inactive); the keyboard shortcuts
 /// /Sound                  the run's audio player and the battle music (kept across loads by the first one)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
@@ -68,11 +69,12 @@ public static class BattleSceneBuilder
         yield return 4f / Parts;
         var territories = TerritoryBuilder.Build(scene, map, palette, effects, panel);
         yield return 5f / Parts;
-        BuildingsBuilder.Build(scene, map, palette);
+        var buildings = BuildingsBuilder.Build(scene, map, palette);
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
         yield return 6f / Parts;
         var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        EconomyBuilder.Build(scene, map, content, hud.Canvas, buildings, managers, territories);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }

@@ -10,15 +10,15 @@ namespace Brannokar.Game.Scenes;
 /// <summary>
 /// "/Managers": one of each of the match's manager components, each on its own object, with their authored
 /// references: the spawner (unit types, spawn points, unit groups, materials), the treasury (label, bounty label
-/// and its parent), the unit counters, the dust and ruin spawners, the boosts, the opponent, the gold mine, the
-/// unit-type unlocking, the events logger (the castles report their fall to it) and the ad manager.
+/// and its parent), the unit counters, the dust and ruin spawners, the boosts, the opponent, the events
+/// logger (the castles report their fall to it) and the ad manager.
 /// </summary>
 public static class ManagersBuilder
 {
     public const string ManagersName = "Managers";
     public const string BountiesName = "Bounties";
 
-    public sealed record Managers(SpawnSoldier Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent);
+    public sealed record Managers(SpawnSoldier Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent, EventsLogger Events);
 
     public static Managers Build(Scene scene, BattleMap map, GameContent content, UnitTemplateBuilder.UnitTypes types,
         EffectTemplateBuilder.Effects effects, HudBuilder.Hud hud, UnitGroups groups, TerritoryBuilder.Territories territories)
@@ -63,13 +63,9 @@ public static class ManagersBuilder
             playerSoldiers = groups.FriendlyUnits.Transform,
             aiSoldiers = groups.EnemyUnits.Transform,
         });
-        var goldMine = scene.Create("Gold Mine", managers).AddComponent(new GoldMine());
-        var soldierType = scene.Create("Soldier Type", managers).AddComponent(new SoldierType());
         var events = scene.Create("Events Logger", managers).AddComponent(new EventsLogger
         {
-            soldierType = soldierType,
             boosts = boosts,
-            goldMine = goldMine,
             unitCounter = counter,
             friendly_Tower = territories.FriendlyStructures.Transform,
             enemy_Tower = territories.EnemyStructures.Transform,
@@ -78,6 +74,6 @@ public static class ManagersBuilder
         if (territories.EnemyCastle is { } enemyCastle) enemyCastle.EventsLogger = events;
         // The starting bonus's videos, reported through the scene's events logger.
         scene.Create("Ad Manager", managers).AddComponent(new AdManager { EventsLogger = events });
-        return new Managers(spawner, money, counter, dust, ruins, boosts, opponent);
+        return new Managers(spawner, money, counter, dust, ruins, boosts, opponent, events);
     }
 }

@@ -22,6 +22,12 @@ public sealed class BattleMatch
         Spawner = engine.FindObjectOfType<SpawnSoldier>() ?? throw Missing(nameof(SpawnSoldier));
         Money = engine.FindObjectOfType<Money>() ?? throw Missing(nameof(Economy.Money));
         Opponent = engine.FindObjectOfType<AIController>() ?? throw Missing(nameof(AIController));
+        GoldMine = engine.FindObjectOfType<GoldMine>() ?? throw Missing(nameof(Economy.GoldMine));
+        Boosts = engine.FindObjectOfType<Boosts>() ?? throw Missing(nameof(Economy.Boosts));
+        Defence = engine.FindObjectOfType<Defence>() ?? throw Missing(nameof(Economy.Defence));
+        SoldierType = engine.FindObjectOfType<SoldierType>() ?? throw Missing(nameof(Economy.SoldierType));
+        Camp = engine.FindObjectOfType<MercenaryBuilding>() ?? throw Missing(nameof(MercenaryBuilding));
+        Hut = engine.FindObjectOfType<EngineerHut>() ?? throw Missing(nameof(EngineerHut));
         var castles = new List<Castle>();
         engine.FindObjectsOfType(castles);
         foreach (var castle in castles)
@@ -37,6 +43,12 @@ public sealed class BattleMatch
     public SpawnSoldier Spawner { get; }
     public Money Money { get; }
     public AIController Opponent { get; }
+    public GoldMine GoldMine { get; }
+    public Boosts Boosts { get; }
+    public Defence Defence { get; }
+    public SoldierType SoldierType { get; }
+    public MercenaryBuilding Camp { get; }
+    public EngineerHut Hut { get; }
     public Castle PlayerCastle { get; } = null!;
     public Castle EnemyCastle { get; } = null!;
 
@@ -55,7 +67,16 @@ public sealed class BattleMatch
         UnitsAlive(friendly),
         StructuresStanding(friendly),
         friendly ? PlayerCastle.Health : EnemyCastle.Health,
-        friendly ? Money.Gold : Opponent.Gold);
+        friendly ? Money.Gold : Opponent.Gold,
+        friendly ? Purchases() : null);
+
+    public PlayerPurchases Purchases()
+    {
+        var unlocked = 0;
+        foreach (var b in SoldierType.unlockedButtons) if (b is { Enabled: false }) unlocked++;
+        foreach (var b in SoldierType.unlockedButtonsMap2) if (b is { Enabled: false }) unlocked++;
+        return new PlayerPurchases(GoldMine.Level, Boosts.armor, Boosts.health, Boosts.damage, Defence.levelOfShield, Defence.levelOfDamage, unlocked);
+    }
 
     /// <summary>The side's units whose health has not run out (a dead body stays in its group for 1.2 s).</summary>
     public int UnitsAlive(bool friendly)

@@ -30,8 +30,10 @@ public static class MatchRunner
         var frames = 1;
         var match = new BattleMatch(host.Engine);
 
-        // Play on the starting-bonus panel starts the opponent; until that panel exists the runner calls it as Play would.
+        // Play on the starting-bonus panel starts the opponent and the gold mine's income; until that panel exists
+        // the runner starts them as Play would (the income routine runs under the mine itself meanwhile).
         match.Opponent.StartTheAI();
+        match.GoldMine.StartRoutine(match.GoldMine.Mine());
         // The speed buttons set the game clock's time scale, and answer only once Play has been pressed.
         host.Clock.TimeScale = options.Speed;
         var playedAt = host.Clock.TimePrecise;

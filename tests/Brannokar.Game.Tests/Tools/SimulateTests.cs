@@ -26,7 +26,9 @@ public partial class SimulateTests
         Assert.Equal(0, s.Player.UnitsSent);
         Assert.Equal(0, s.Player.StructuresStanding);
         Assert.True(s.Player.CastleHealth <= 0);
-        Assert.Equal(1000, s.Player.Gold);
+        // The mine pays its quick-mode 20 at Play and every second after, until the end stops the clock.
+        Assert.Equal(1000 + 20 * ((int)Math.Floor(s.GameSeconds) + 1), s.Player.Gold);
+        Assert.Equal(new PlayerPurchases(1, 0, 0, 0, 0, 0, 0), s.Player.Purchases);
         Assert.True(s.Enemy.UnitsSent > 0 && s.Enemy.UnitsAlive <= s.Enemy.UnitsSent);
         Assert.Equal(4, s.Enemy.StructuresStanding);
         Assert.Equal(5000, s.Enemy.CastleHealth);
@@ -73,8 +75,13 @@ public partial class SimulateTests
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
         Assert.Equal(["winner", "gameSeconds", "frames", "realSeconds", "seed", "player", "enemy"], root.EnumerateObject().Select(p => p.Name));
-        foreach (var side in new[] { "player", "enemy" })
-            Assert.Equal(["unitsSent", "unitsAlive", "structuresStanding", "castleHealth", "gold"], root.GetProperty(side).EnumerateObject().Select(p => p.Name));
+        string[] side = ["unitsSent", "unitsAlive", "structuresStanding", "castleHealth", "gold"];
+        Assert.Equal([.. side, "mineLevel", "boosts", "defenceLevel", "unlocked"], root.GetProperty("player").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(side, root.GetProperty("enemy").EnumerateObject().Select(p => p.Name));
+        var player = root.GetProperty("player");
+        Assert.Equal(["armor", "health", "damage"], player.GetProperty("boosts").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["shield", "damage"], player.GetProperty("defenceLevel").EnumerateObject().Select(p => p.Name));
+        Assert.Equal((1, 0, 0), (player.GetProperty("mineLevel").GetInt32(), player.GetProperty("unlocked").GetInt32(), player.GetProperty("boosts").GetProperty("health").GetInt32()));
         Assert.Equal(JsonValueKind.Null, root.GetProperty("winner").ValueKind);
         Assert.Contains("\"winner\": null", line);
     }

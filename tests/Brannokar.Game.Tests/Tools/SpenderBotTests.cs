@@ -8,43 +8,77 @@ namespace Brannokar.Game.Tests.Tools;
 public class SpenderBotTests
 {
     [Fact]
-    public void The_spender_hires_only_what_the_player_may_use_at_a_persons_pace_and_keeps_an_engineer_for_the_first_damage()
+    public void The_spender_hires_only_lit_entries_at_a_persons_pace_buys_in_its_plans_order_and_keeps_an_engineer_for_the_first_damage()
     {
         using var host = new HeadlessHost(GameSetup.Configure, seed: 3);
         MainMenuChoices.Write(host.Engine, SceneNames.Level01Small, "Hard");
         host.Load(SceneNames.Level01Small).Step();
         var match = new BattleMatch(host.Engine);
+        // What Play starts.
         match.Opponent.StartTheAI();
+        match.GoldMine.StartRoutine(match.GoldMine.Mine());
         var bot = new SpenderBot();
         var group = match.Spawner.friendlyUnits!.Transform;
-        var hires = new List<(double Time, string Type, int GoldAfter)>();
+        var presses = new List<double>();
+        var hires = new List<(double Time, string Type, bool WasLit)>();
+        var bought = new List<PlayerPurchases>();
         var damagedAt = double.NaN;
+        var fighting = new List<int>();
+        var engineers = new List<int>();
 
-        for (var frame = 0; frame < 60 * 120 && match.Winner is null; frame++)
+        for (var frame = 0; frame < 60 * 150 && match.Winner is null; frame++)
         {
-            var before = group.ChildCount;
+            var units = group.ChildCount;
+            var purchases = match.Purchases();
+            var gold = match.Money.money;
+            PlayerUnitTypes.Available(match, fighting, engineers);
             bot.Act(match);
-            if (group.ChildCount > before)
+            if (group.ChildCount > units)
             {
                 var type = group.GetChild(group.ChildCount - 1).SceneObject.GetComponent<SoldierInstanceOfScrObj>()!.soldier!;
-                hires.Add((host.Clock.TimePrecise, type.NameOfSoldier, match.Money.Gold));
+                var index = Array.IndexOf(match.Spawner.soldier, type);
+                hires.Add((host.Clock.TimePrecise, type.NameOfSoldier, fighting.Contains(index) || engineers.Contains(index)));
+                presses.Add(host.Clock.TimePrecise);
             }
+            else if (match.Purchases() != purchases)
+            {
+                bought.Add(match.Purchases());
+                presses.Add(host.Clock.TimePrecise);
+                Assert.True(match.Money.money < gold, "a purchase was made without paying for it");
+            }
+            Assert.True(match.Money.money >= 0);
             if (double.IsNaN(damagedAt) && Damaged(match)) damagedAt = host.Clock.TimePrecise;
             host.Step();
         }
 
-        // Before any unlock the camp offers its first entry and the hut its first: swordsmen and engineers.
-        Assert.All(hires, h => Assert.Contains(h.Type, new[] { "Swordsman", "Engineer" }));
-        Assert.All(hires, h => Assert.True(h.GoldAfter >= 0));
-        for (var i = 1; i < hires.Count; i++)
-            Assert.True(hires[i].Time - hires[i - 1].Time >= SpenderBot.SecondsBetweenPresses - 1e-6, $"hire {i} came {hires[i].Time - hires[i - 1].Time:0.000} s after the one before");
+        Assert.NotEmpty(hires);
+        Assert.All(hires, h => Assert.True(h.WasLit, $"a {h.Type} was hired from an entry that was not lit"));
+        for (var i = 1; i < presses.Count; i++)
+            Assert.True(presses[i] - presses[i - 1] >= SpenderBot.SecondsBetweenPresses - 1e-6, $"press {i} came {presses[i] - presses[i - 1]:0.000} s after the one before");
 
-        // 1000 gold: eight swordsmen at once, the engineer's 150 kept until something is hurt, then the engineer.
-        Assert.Equal(Enumerable.Repeat("Swordsman", 8), hires.Take(8).Select(h => h.Type));
-        Assert.False(double.IsNaN(damagedAt), "nothing of the player's was damaged in two minutes");
-        var engineer = Assert.Single(hires, h => h.Type == "Engineer");
+        // The first purchase is the mine's upgrade; every purchase is the plan's next step, one at a time.
+        Assert.True(bought.Count >= 2, $"only {bought.Count} purchases in two and a half minutes");
+        Assert.Equal(2, bought[0].MineLevel);
+        var start = new PlayerPurchases(1, 0, 0, 0, 0, 0, 0);
+        for (var i = 0; i < bought.Count; i++)
+            Assert.Equal(Apply(i == 0 ? start : bought[i - 1], SpenderBot.Plan[i]), bought[i]);
+
+        Assert.False(double.IsNaN(damagedAt), "nothing of the player's was damaged in two and a half minutes");
+        var engineer = hires.First(h => h.Type == "Engineer");
         Assert.InRange(engineer.Time, damagedAt, damagedAt + SpenderBot.SecondsBetweenPresses + 0.1);
+        Assert.DoesNotContain(hires, h => h.Type == "Engineer" && h.Time < damagedAt);
     }
+
+    private static PlayerPurchases Apply(PlayerPurchases p, (SpenderBot.Purchase What, int Target) step) => step.What switch
+    {
+        SpenderBot.Purchase.Mine => p with { MineLevel = step.Target },
+        SpenderBot.Purchase.Armor => p with { Armor = step.Target },
+        SpenderBot.Purchase.Health => p with { Health = step.Target },
+        SpenderBot.Purchase.Damage => p with { Damage = step.Target },
+        SpenderBot.Purchase.TowerShield => p with { ShieldLevel = step.Target },
+        SpenderBot.Purchase.TowerDamage => p with { DamageLevel = step.Target },
+        _ => p with { Unlocked = p.Unlocked + 1 },
+    };
 
     private static bool Damaged(BattleMatch match)
     {

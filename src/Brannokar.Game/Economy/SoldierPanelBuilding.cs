@@ -1,0 +1,33 @@
+using Brannokar.Game.Battle;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Economy;
+
+/// <summary>
+/// A building whose panel lists unit types as entries: the mercenary camp and the engineer hut, which behave
+/// alike and differ in the name of their panel field. Every entry shows its unit type's price and its armor,
+/// health and damage as a friendly unit would start with them now, raised by the player's boosts; an entry that
+/// needs unlocking stays dim and unpressable until <see cref="EnableSoldier"/> lights it.
+/// </summary>
+public abstract class SoldierPanelBuilding : Component
+{
+    /// <summary>The entries, numbered from 0.</summary>
+    public SceneObject?[] panels = [];
+    /// <summary>The unit type of each entry, parallel to <see cref="panels"/>.</summary>
+    public Soldier?[] soldier = [];
+    public Boosts? boost;
+
+    protected override void OnStart()
+    {
+        boost = FindObjectOfType<Boosts>();
+        FillTheSoldierPanel();
+    }
+
+    /// <summary>Writes the current price and boosted statistics into every entry.</summary>
+    public void FillTheSoldierPanel() => SoldierEntries.Fill(panels, soldier, boost);
+
+    public void DecideNumber(Label txt, Soldier sold) => SoldierEntries.DecideNumber(txt, sold, boost);
+
+    /// <summary>Lights entry <paramref name="index"/> and makes its button pressable; nothing dims it again this match.</summary>
+    public void EnableSoldier(int index) => SoldierEntries.Enable(panels, index);
+}
