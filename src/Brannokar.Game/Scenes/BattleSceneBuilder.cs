@@ -18,7 +18,8 @@ namespace Brannokar.Game.Scenes;
 ///                         SoldierType, EventsLogger, AdManager; /Bounties; Defence, ClosePanels (see EconomyBuilder)
 /// /Canvas                 the HUD: money, the unit counters, the pause controls with the pause and settings
 ///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
-///                         panels (inactive); the keyboard shortcuts
+///                         panels (inactive); the keyboard shortcuts; the starting-bonus panel; the tutorial
+///                         overlay (inactive, see TutorialBuilder), with Tutorial under /Managers
 /// /Sound                  the run's audio player and the battle music (kept across loads by the first one)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
@@ -27,6 +28,7 @@ public static class BattleSceneBuilder
 {
     public const string ArrowsName = "Arrows";
     public const string SpawnPointsName = "Spawn Points";
+    public const string StartingBonusPanelName = "Starting Bonus Panel";
 
     /// <summary>The scene in the build order, built in <see cref="Stages"/> so that a background load shows its progress.</summary>
     public static SceneDefinition Definition(string sceneName, GameContent content) =>
@@ -75,9 +77,18 @@ public static class BattleSceneBuilder
         yield return 6f / Parts;
         var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
         EconomyBuilder.Build(scene, map, content, hud.Canvas, buildings, managers, territories);
+        TutorialBuilder.Build(hud.Canvas, managers.Money.SceneObject.Transform.Parent!.SceneObject, managers.Opponent.SceneObject,
+            pauseControls.Pause.SceneObject, StartingBonusPanel(hud.Canvas), managers.Events);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }
+
+    /// <summary>
+    /// The object the tutorial keeps closed and shows once it is finished: the starting-bonus panel. Until that
+    /// panel is built it is an empty object of its name on the canvas.
+    /// </summary>
+    private static SceneObject StartingBonusPanel(SceneObject canvas) =>
+        canvas.Transform.Find(StartingBonusPanelName)?.SceneObject ?? UiParts.Stretched(canvas, StartingBonusPanelName);
 
     private static UnitGroups Groups(Scene scene, BattleMap map)
     {

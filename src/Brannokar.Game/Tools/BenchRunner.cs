@@ -23,6 +23,7 @@ public static class BenchRunner
         ArgumentOutOfRangeException.ThrowIfLessThan(options.Frames, 1);
         using var host = new HeadlessHost(configure, options.Seed);
         MainMenuChoices.Write(host.Engine, options.Scene, "");
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(options.Scene).Step();
         var sent = 2 * Skirmish.Start(host.Engine, units / 2);
         host.Advance(options.WarmupSeconds);

@@ -1,6 +1,7 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Shell;
@@ -43,6 +44,7 @@ internal sealed class Match : IDisposable
     public static Match Start(string scene = SceneNames.Level01, string? dataDirectory = null)
     {
         var host = new HeadlessHost(GameSetup.Configure, dataDirectory: dataDirectory);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(scene).Step(2);
         return new Match(host);
     }
