@@ -7,12 +7,11 @@ namespace Brannokar.Game.Tools;
 /// <summary>What a headless player's finger does: taps a building where it shows on the screen, presses a widget.</summary>
 public static class PlayerTaps
 {
-    /// <summary>Where in the object's collider's bounds the spots a finger tries lie, as shares of the half extents.</summary>
-    private static readonly Vector3[] Spots =
-    [
-        Vector3.Zero, new(0f, 0.6f, 0f), new(-0.5f, 0.3f, 0f), new(0.5f, 0.3f, 0f), new(0f, 0.3f, -0.5f), new(0f, 0.3f, 0.5f),
-        new(-0.5f, -0.4f, 0f), new(0.5f, -0.4f, 0f), new(0f, -0.4f, 0.5f), new(0f, -0.4f, -0.5f),
-    ];
+    /// <summary>Spots tried across each axis of the collider's bounds: a 5 × 5 × 5 grid, the middle first.</summary>
+    private const int SpotsPerAxis = 5;
+
+    /// <summary>Shares of the half extents at which the spots lie on an axis, the middle first.</summary>
+    private static readonly float[] SpotShares = [0f, 0.45f, -0.45f, 0.9f, -0.9f];
 
     /// <summary>
     /// A point of the screen (bottom-left origin) where a tap reaches the object's collider through the main
@@ -29,8 +28,9 @@ public static class PlayerTaps
         ui.BuildScreen(engine, engine.Input.ScreenSize);
         var bounds = collider.Bounds;
         var size = engine.Input.ScreenSize;
-        foreach (var spot in Spots)
+        for (var i = 0; i < SpotsPerAxis * SpotsPerAxis * SpotsPerAxis; i++)
         {
+            var spot = new Vector3(SpotShares[i % SpotsPerAxis], SpotShares[i / SpotsPerAxis % SpotsPerAxis], SpotShares[i / (SpotsPerAxis * SpotsPerAxis)]);
             var world = bounds.Center + spot * bounds.Extents;
             var p = cam.WorldToScreenPoint(world, size);
             if (p.Z <= 0f || p.X < 0f || p.Y < 0f || p.X > size.X || p.Y > size.Y) continue;
