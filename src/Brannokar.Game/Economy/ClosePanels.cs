@@ -1,3 +1,4 @@
+using Brannokar.Game.Shell;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
@@ -12,5 +13,6 @@ public sealed class ClosePanels : Component
     {
         foreach (var panel in panely)
             if (panel.IsAlive()) panel.SetActive(false);
+        FindObjectOfType<Tutorial>()?.PlayDefault();
     }
 }

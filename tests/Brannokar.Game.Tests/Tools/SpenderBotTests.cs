@@ -13,10 +13,8 @@ public class SpenderBotTests
         using var host = new HeadlessHost(GameSetup.Configure, seed: 3);
         MainMenuChoices.Write(host.Engine, SceneNames.Level01Small, "Hard");
         host.Load(SceneNames.Level01Small).Step();
-        var match = new BattleMatch(host.Engine);
-        // What Play starts.
-        match.Opponent.StartTheAI();
-        match.GoldMine.StartRoutine(match.GoldMine.Mine());
+        var match = new BattleMatch(host.Engine) { Host = host };
+        MatchStart.Play(host);
         var bot = new SpenderBot();
         var group = match.Spawner.friendlyUnits!.Transform;
         var presses = new List<double>();
