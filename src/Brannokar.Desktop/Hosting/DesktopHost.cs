@@ -120,6 +120,8 @@ public static class DesktopHost
     {
         try
         {
+            // The match starts as Play on the starting-bonus panel starts it, then the armies are sent.
+            Game.Tools.MatchStart.Play(engine);
             Game.Scenes.Skirmish.Start(engine, unitsPerSide);
             return true;
         }

@@ -67,6 +67,7 @@ internal static class RenderBench
         MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(options.Scene);
         Frame(host, input, renderer);
+        MatchStart.Play(host.Engine);
         var sent = 2 * Skirmish.Start(host.Engine, units / 2);
         var warmup = (int)Math.Ceiling(options.WarmupSeconds * 60) + BenchRunner.SettleFrames;
         for (var i = 0; i < warmup; i++)

@@ -20,6 +20,12 @@ public static class PauseControlsBuilder
     public const string PausePanelName = "Pause Panel";
     public const string SettingsPanelName = "Settings Panel";
 
+    private static readonly string[] SpeedButtonNames = ["Normal Speed Button", "Double Speed Button", "Tripple Speed Button"];
+
+    /// <summary>The scene path of the button for game speed 1, 2 or 3.</summary>
+    public static string SpeedButtonPath(int speed) =>
+        $"{ScenePaths.Canvas}/{ControlsName}/Game Speed Panel/{SpeedButtonNames[Math.Clamp(speed, 1, 3) - 1]}";
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color ControlPlate = new(0.1f, 0.13f, 0.19f, 0.8f);
 

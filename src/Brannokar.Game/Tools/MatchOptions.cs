@@ -31,6 +31,9 @@ public sealed record MatchOptions
     /// <summary>What becomes of the rewarded videos the player asks for: watched to the end, skipped, or never ready.</summary>
     public HeadlessAdMode Ads { get; init; } = HeadlessAdMode.Complete;
 
+    /// <summary>How many watch buttons of the starting bonus are pressed before Play: 0, 1 (tier 2) or 2 (tiers 2 and 3).</summary>
+    public int Watch { get; init; }
+
     /// <summary>The preferences store, opened once for a run of matches; one of <see cref="DataDirectory"/> when null.</summary>
     public Platform.IPreferences? Preferences { get; init; }
 

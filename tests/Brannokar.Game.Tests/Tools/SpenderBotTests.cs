@@ -14,10 +14,8 @@ public class SpenderBotTests
         MatchStart.SkipTutorial(host.Services.Preferences);
         MainMenuChoices.Write(host.Engine, SceneNames.Level01Small, "Hard");
         host.Load(SceneNames.Level01Small).Step();
-        var match = new BattleMatch(host.Engine);
-        // What Play starts.
-        match.Opponent.StartTheAI();
-        match.GoldMine.StartRoutine(match.GoldMine.Mine());
+        var match = new BattleMatch(host.Engine) { Host = host };
+        MatchStart.Play(host);
         var bot = new SpenderBot();
         var group = match.Spawner.friendlyUnits!.Transform;
         var presses = new List<double>();
