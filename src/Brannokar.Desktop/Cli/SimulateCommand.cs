@@ -10,7 +10,7 @@ namespace Brannokar.Desktop.Cli;
 
 /// <summary>
 /// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --bot idle|spender [--seed N] [--max-seconds S]
-/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
+/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--from-menu] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
 /// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them. The first seed is 1
 /// unless given; with <c>--data-dir</c> the folder's log hears the matches' log lines too.
 /// </summary>
@@ -31,6 +31,7 @@ public sealed class SimulateCommand
         Command.Add(Matches);
         Command.Add(Ads);
         Command.Add(Watch);
+        Command.Add(FromMenu);
         Command.Validators.Add(r =>
         {
             // Seeds N, N+1, ... must all be seeds: the last may not run past the largest. The tokens are read
@@ -137,6 +138,11 @@ public sealed class SimulateCommand
         },
     };
 
+    public Option<bool> FromMenu { get; } = new("--from-menu")
+    {
+        Description = "Reach each match as a player does: choose in the main menu, press Play, wait through loading and, on a fresh data folder, page through the tutorial",
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -154,6 +160,7 @@ public sealed class SimulateCommand
             Speed = result.GetValue(Speed),
             Ads = result.GetValue(Ads),
             Watch = result.GetValue(Watch),
+            FromMenu = result.GetValue(FromMenu),
             DataDirectory = dataDirectory,
             // Opened once for all the matches, as one start of the game would: a fault in it is said once.
             Preferences = dataDirectory is null ? null : new FilePreferences(dataDirectory, log!),

@@ -64,6 +64,7 @@ internal static class RenderBench
         using var host = new HeadlessHost(GameSetup.Configure, options.Seed);
         var input = new RaylibInput(host.Services.Input);
         MainMenuChoices.Write(host.Engine, options.Scene, "");
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(options.Scene);
         Frame(host, input, renderer);
         MatchStart.Play(host.Engine);

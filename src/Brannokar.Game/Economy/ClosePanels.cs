@@ -3,7 +3,10 @@ using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
 
-/// <summary>Closes every building panel at once: the defence panel's close button, and each building's tap before it opens its own.</summary>
+/// <summary>
+/// Closes every building panel at once: the defence panel's close button, and each building's tap before it opens
+/// its own. It also returns the tutorial's hint animation to rest.
+/// </summary>
 public sealed class ClosePanels : Component
 {
     /// <summary>Every panel that <see cref="SetPanelsOff"/> hides; entries may be empty.</summary>

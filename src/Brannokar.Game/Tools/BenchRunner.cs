@@ -24,6 +24,7 @@ public static class BenchRunner
         ArgumentOutOfRangeException.ThrowIfLessThan(options.Frames, 1);
         using var host = new HeadlessHost(configure, options.Seed);
         MainMenuChoices.Write(host.Engine, options.Scene, "");
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(options.Scene).Step();
         // Play on the starting-bonus panel starts the match; with no difficulty chosen the opponent stays idle.
         MatchStart.Play(host);

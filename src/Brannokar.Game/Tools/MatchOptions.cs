@@ -37,6 +37,12 @@ public sealed record MatchOptions
     /// <summary>The preferences store, opened once for a run of matches; one of <see cref="DataDirectory"/> when null.</summary>
     public Platform.IPreferences? Preferences { get; init; }
 
+    /// <summary>
+    /// Reach the match from the main menu as a player does (see <see cref="MenuRoute"/>), through the tutorial
+    /// when the data folder has not finished it, instead of loading the battle scene at once.
+    /// </summary>
+    public bool FromMenu { get; init; }
+
     /// <summary>Where the match's log lines go besides memory (the data folder's log file); nowhere when null.</summary>
     public Platform.ILog? Log { get; init; }
 }

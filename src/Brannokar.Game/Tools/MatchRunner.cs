@@ -6,9 +6,10 @@ namespace Brannokar.Game.Tools;
 
 /// <summary>
 /// Plays one match headless, at a fixed 1/60 s a frame as fast as the machine allows: the main menu's choices are
-/// stored, the battle scene is loaded and its first frame run, the watch buttons asked for are pressed, Play on
-/// the starting-bonus panel is pressed and the speed button, all through the user interface, and the player's
-/// bot is asked before every frame until the end-of-match panel stops the game clock or the time limit
+/// stored, the battle scene is loaded and its first frame run (or, with <see cref="MatchOptions.FromMenu"/>, the
+/// menu, the loading scene and the tutorial are pressed through to it), the watch buttons asked for are pressed,
+/// Play on the starting-bonus panel is pressed and the speed button, all through the user interface, and the
+/// player's bot is asked before every frame until the end-of-match panel stops the game clock or the time limit
 /// runs out; then the run quits. The analytics events go to <c>analytics/events.jsonl</c> in the data folder.
 /// </summary>
 public static class MatchRunner
@@ -24,12 +25,24 @@ public static class MatchRunner
 
         var watch = Stopwatch.StartNew();
         using var host = new HeadlessHost(configure, options.Seed, options.DataDirectory, options.Preferences, log: options.Log, ads: new HeadlessAdvertising(options.Ads));
-        MainMenuChoices.Write(host.Engine, options.Scene, options.Difficulty);
-        // The loading scene would now load the scene the stored choices name; the headless match loads it at once.
-        host.Load(MainMenuChoices.SceneOf(host.Services.Preferences));
-        // The scene's first frame: the managers find each other and the opponent reads the choices.
-        host.Step();
-        var firstFrame = host.Clock.FrameCount - 1;
+        var firstFrame = host.Clock.FrameCount;
+        if (options.FromMenu)
+        {
+            var route = MenuRoute.PlayToMatch(host, options.Scene, options.Difficulty);
+            host.Log.Info($"simulate: reached the match from the menu{(route.SawInternetNotice ? " past the internet notice" : "")}"
+                + (route.TutorialPages > 0 ? $" and through the tutorial ({route.TutorialPages} presses of NEXT)" : ", with the tutorial finished before"));
+        }
+        else
+        {
+            // A returning player's preferences: the match opens without the tutorial.
+            MatchStart.SkipTutorial(host.Services.Preferences);
+            MainMenuChoices.Write(host.Engine, options.Scene, options.Difficulty);
+            // The loading scene would now load the scene the stored choices name; the headless match loads it at once.
+            host.Load(MainMenuChoices.SceneOf(host.Services.Preferences));
+            // The scene's first frame: the managers find each other and the opponent reads the choices.
+            host.Step();
+            firstFrame = host.Clock.FrameCount - 1;
+        }
         var match = new BattleMatch(host.Engine) { Host = host };
 
         // The starting-bonus panel holds the match: the videos asked for are watched (or not, as the

@@ -1,6 +1,7 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Economy;
@@ -16,6 +17,7 @@ internal sealed class EconomyScene : IDisposable
     public EconomyScene(string sceneName = SceneNames.Level01, string? mapSize = null)
     {
         Host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(Host.Services.Preferences);
         if (mapSize is not null) Host.Services.Preferences.SetString("map_size", mapSize);
         Host.Load(sceneName).Step();
         Money = Find<Money>();

@@ -47,6 +47,7 @@ internal sealed class Match : IDisposable
     public static Match Start(string scene = SceneNames.Level01, string? dataDirectory = null)
     {
         var host = new HeadlessHost(GameSetup.Configure, dataDirectory: dataDirectory);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(scene).Step(2);
         MatchStart.Play(host);
         return new Match(host);

@@ -125,6 +125,48 @@ public partial class SimulateTests
         }
     }
 
+    [Theory]
+    [InlineData(SceneNames.Level01Small, "Easy", "Level 01", "Quick_Mode")]
+    [InlineData(SceneNames.Level02, "Hard", "Level 02", "Classic_Mode")]
+    public void From_the_menu_a_fresh_folder_goes_through_the_tutorial_once_and_the_match_is_played(string scene, string difficulty, string map, string mode)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brannokar-simulate-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            MatchSummary Run(MemoryLog log) => MatchRunner.Run(new MatchOptions
+            {
+                Scene = scene,
+                Difficulty = difficulty,
+                Bot = PlayerBots.Spender,
+                MaxSeconds = 90,
+                DataDirectory = folder,
+                FromMenu = true,
+                Log = log,
+            });
+            var first = new MemoryLog();
+            var summary = Run(first);
+
+            var prefs = new FilePreferences(folder, new MemoryLog());
+            Assert.Equal((difficulty, map, mode, 1), (prefs.GetString(PreferenceKeys.Difficulty), prefs.GetString(PreferenceKeys.Map),
+                prefs.GetString(PreferenceKeys.MapSize), prefs.GetInt(PreferenceKeys.Tutorial)));
+            Assert.Single(first.Entries, e => e.Message == "LogTutorialFinished");
+            Assert.Contains(first.Entries, e => e.Message.Contains("through the tutorial (10 presses of NEXT)", StringComparison.Ordinal));
+            // The scene that showed the tutorial and the one DONE restarted each reported their start.
+            Assert.Equal(2, first.Entries.Count(e => e.Message == "LogMapStart"));
+            Assert.True(summary.Enemy.UnitsSent > 0 && summary.Player.UnitsSent > 0, "the match after the tutorial was not played");
+            Assert.InRange(summary.GameSeconds, 89.9, 90.1);
+
+            var again = new MemoryLog();
+            Run(again);
+            Assert.DoesNotContain(again.Entries, e => e.Message == "LogTutorialFinished");
+            Assert.Single(again.Entries, e => e.Message == "LogMapStart");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Matches_add_up_to_wins_per_side_and_the_mean_game_time()
     {
