@@ -19,8 +19,8 @@ namespace Brannokar.Game.Scenes;
 ///                         StartingBonus (see StartingBonusBuilder)
 /// /Canvas                 the HUD: money, the unit counters, the starting-bonus panel, the pause controls with the pause and settings
 ///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
-///                         panels (inactive); the keyboard shortcuts; the tutorial overlay (inactive, see
-///                         TutorialBuilder), with Tutorial under /Managers
+///                         panels (inactive); the keyboard shortcuts; the starting-bonus panel; the tutorial
+///                         overlay (inactive, see TutorialBuilder), with Tutorial under /Managers
 /// /Sound                  the run's audio player and the battle music (kept across loads by the first one)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
@@ -29,6 +29,7 @@ public static class BattleSceneBuilder
 {
     public const string ArrowsName = "Arrows";
     public const string SpawnPointsName = "Spawn Points";
+    public const string StartingBonusPanelName = "Starting Bonus Panel";
 
     /// <summary>The scene in the build order, built in <see cref="Stages"/> so that a background load shows its progress.</summary>
     public static SceneDefinition Definition(string sceneName, GameContent content) =>
@@ -83,7 +84,8 @@ public static class BattleSceneBuilder
             managersObject.GetComponentInChildren<Economy.GoldMine>()!, pauseControls.Pause.gameSpeedPanel,
             managersObject.GetComponentInChildren<Services.AdManager>()!, managers.Opponent);
         BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, bonus, managersObject.GetComponentInChildren<Economy.ClosePanels>()!);
-        TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject, pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events);
+        TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
+            pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }

@@ -25,7 +25,6 @@ public static class MatchRunner
 
         var watch = Stopwatch.StartNew();
         using var host = new HeadlessHost(configure, options.Seed, options.DataDirectory, options.Preferences, log: options.Log, ads: new HeadlessAdvertising(options.Ads));
-        // Counted from the run's first frame: with the menu's route its frames are part of the run.
         var firstFrame = host.Clock.FrameCount;
         if (options.FromMenu)
         {
@@ -42,6 +41,7 @@ public static class MatchRunner
             host.Load(MainMenuChoices.SceneOf(host.Services.Preferences));
             // The scene's first frame: the managers find each other and the opponent reads the choices.
             host.Step();
+            firstFrame = host.Clock.FrameCount - 1;
         }
         var match = new BattleMatch(host.Engine) { Host = host };
 

@@ -5,20 +5,12 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Tools;
 
 /// <summary>
-/// Starts a loaded battle scene's match as a player does, for the tools and tests that need a running match:
-/// every match waits on its starting-bonus panel until Play is pressed. A fresh data folder opens every match in
-/// the tutorial instead; what expects a running match marks it finished first (<see cref="SkipTutorial"/>), as a
-/// returning player's preferences have it.
+/// Starts a match as a player does, for the tools and tests that need a running match. A fresh data folder opens
+/// every match in the tutorial, so they first mark it finished (<see cref="SkipTutorial"/>), as a returning
+/// player's preferences have it; every match then waits on its starting-bonus panel until Play is pressed.
 /// </summary>
 public static class MatchStart
 {
-    /// <summary>Writes "tut" = 1, as finishing the tutorial does, so that the next match scene opens without it.</summary>
-    public static void SkipTutorial(IPreferences prefs)
-    {
-        ArgumentNullException.ThrowIfNull(prefs);
-        prefs.SetInt(PreferenceKeys.Tutorial, 1);
-    }
-
     /// <summary>The longest a rewarded video is waited for, to become ready or to end, in frames.</summary>
     public const int VideoFrames = 60 * 120;
 
@@ -60,6 +52,13 @@ public static class MatchStart
         host.Press(StartingBonusBuilder.TierPath(tier, StartingBonusBuilder.WatchButtonName));
         if (host.Ads.State != RewardedVideoState.Showing) return false;
         return host.RunUntil(() => host.Ads.State != RewardedVideoState.Showing, VideoFrames);
+    }
+
+    /// <summary>Writes "tut" = 1, as finishing the tutorial does, so that the next match scene opens without it.</summary>
+    public static void SkipTutorial(IPreferences prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        prefs.SetInt(PreferenceKeys.Tutorial, 1);
     }
 
     private static StartingBonus Waiting(Engine engine)

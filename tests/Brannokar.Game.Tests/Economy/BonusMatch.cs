@@ -8,8 +8,8 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Tests.Economy;
 
 /// <summary>
-/// A battle scene ("Level 01 Small" on "Medium") as the main menu's Play leads to it, after its first frame, with
-/// the headless videos in the given mode: the starting-bonus panel waits, the buildings stand where the camera
+/// A battle scene ("Level 01 Small" on "Medium") as the main menu's Play leads a returning player to it, after its
+/// first frame, with the headless videos in the given mode: the starting-bonus panel waits, the buildings stand where the camera
 /// shows them, and the player taps, clicks and presses through the input path.
 /// </summary>
 internal sealed class BonusMatch : IDisposable
@@ -17,6 +17,7 @@ internal sealed class BonusMatch : IDisposable
     public BonusMatch(HeadlessAdMode ads = HeadlessAdMode.Complete)
     {
         Host = new HeadlessHost(GameSetup.Configure, ads: new HeadlessAdvertising(ads));
+        // A returning player: the tutorial is done, so the match opens on its starting bonus.
         MatchStart.SkipTutorial(Host.Services.Preferences);
         MainMenuChoices.Write(Host.Engine, SceneNames.Level01Small, "Medium");
         Host.Load(SceneNames.Level01Small).Step();

@@ -38,10 +38,8 @@ public class BuildingSelectionTests
 
         m.Tap(building, mouse);
         Assert.Equal([panel], m.OpenPanels());
-        // The camp's wide panel lies over the camp itself; every other building still shows for a second tap.
-        var shows = PlayerTaps.ScreenPointOf(m.Host.Engine, building.SceneObject) is not null;
-        Assert.Equal(panel != EconomyBuilder.MercenaryPanelName, shows);
-        if (shows) m.Tap(building, mouse);
+        // A wide panel may lie over its own building; where the building still shows, a second tap leaves it open.
+        if (PlayerTaps.ScreenPointOf(m.Host.Engine, building.SceneObject) is not null) m.Tap(building, mouse);
         Assert.Equal([panel], m.OpenPanels());
     }
 

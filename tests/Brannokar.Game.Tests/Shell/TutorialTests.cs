@@ -15,7 +15,7 @@ public sealed class TutorialTests
     private const string Back = Card + "/" + TutorialBuilder.BackButtonName;
     private const string Hints = Overlay + "/Hints";
     private const string Opponent = "/Managers/AI Controller";
-    private const string StartingBonus = "/Canvas/" + StartingBonusBuilder.PanelName;
+    private const string StartingBonus = "/Canvas/" + BattleSceneBuilder.StartingBonusPanelName;
     private const int PageCount = 10;
 
     private static readonly string[] HintObjects = ["Finger Up Right Hint", "Zoom Hint", "Money Hint", "Speed Hint"];
