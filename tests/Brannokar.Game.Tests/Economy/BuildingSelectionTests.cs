@@ -38,10 +38,8 @@ public class BuildingSelectionTests
 
         m.Tap(building, mouse);
         Assert.Equal([panel], m.OpenPanels());
-        // The camp's wide panel lies over the camp itself; every other building still shows for a second tap.
-        var shows = PlayerTaps.ScreenPointOf(m.Host.Engine, building.SceneObject) is not null;
-        Assert.Equal(panel != EconomyBuilder.MercenaryPanelName, shows);
-        if (shows) m.Tap(building, mouse);
+        // A spot of the building still shows beside its own panel for a second tap.
+        m.Tap(building, mouse);
         Assert.Equal([panel], m.OpenPanels());
     }
 
