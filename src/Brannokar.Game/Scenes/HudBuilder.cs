@@ -14,13 +14,17 @@ public static class HudBuilder
 {
     public const string CanvasName = "Canvas";
 
+    /// <summary>Canvas units the HUD keeps across even a portrait window.</summary>
+    public const float MinimumWidth = 1800f;
+
     public sealed record Hud(SceneObject Canvas, Label MoneyText, Label FriendlyUnitsText, Label EnemyUnitsText, MatchStatus? Status = null);
 
     public static Hud Build(Scene scene, Palette? palette = null)
     {
         var canvasObject = scene.Create(CanvasName);
         canvasObject.AddComponent(new RectTransform());
-        canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpace });
+        // The top row (treasury, pause controls, unit counters) and the boosts beside the match strip need 1800 units.
+        canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpace, MinimumWidth = MinimumWidth });
 
         var topLeft = new Vector2(0f, 1f);
         var money = Widget(canvasObject, "Money", topLeft, topLeft, new Vector2(24f, -24f), new Vector2(330f, 84f));
