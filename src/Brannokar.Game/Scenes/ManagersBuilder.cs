@@ -2,8 +2,8 @@ using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
-using Brannokar.Game.Services;
 using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Services;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes;
