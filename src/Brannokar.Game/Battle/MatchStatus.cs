@@ -1,12 +1,13 @@
 using System.Globalization;
+using Brannokar.Game.Economy;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
 
 /// <summary>
 /// The HUD's readout of the match: both castles' health as a number and a bar, and the match time in game-clock
-/// minutes and seconds since the battle's first frame (it stands still while the game is paused or held). Texts are
-/// written only when the shown value changes.
+/// minutes and seconds since the match began: since Play on the starting bonus, or the battle's first frame where
+/// there is none (it stands still while the game is paused). Texts are written only when the shown value changes.
 /// </summary>
 public sealed class MatchStatus : Component
 {
@@ -19,17 +20,27 @@ public sealed class MatchStatus : Component
     public Label? timeText;
 
     private float startTime;
+    private bool running;
     private int shownFriendly = -1;
     private int shownEnemy = -1;
     private int shownSeconds = -1;
 
     /// <summary>Whole game-clock seconds the match has run.</summary>
-    public int MatchSeconds => (int)MathF.Floor(MathF.Max(0f, Time.Time - startTime));
+    public int MatchSeconds => running ? (int)MathF.Floor(MathF.Max(0f, Time.Time - startTime)) : 0;
 
     protected override void OnStart()
     {
-        startTime = Time.Time;
+        var bonus = FindObjectOfType<StartingBonus>();
+        // The match begins at Play: not while the bonus is on offer nor during the tutorial, which keeps it closed.
+        if (bonus is not null) bonus.OnPlayClicked += Begin;
+        else Begin();
         Refresh();
+    }
+
+    private void Begin()
+    {
+        startTime = Time.Time;
+        running = true;
     }
 
     protected override void OnTick() => Refresh();
@@ -37,6 +48,7 @@ public sealed class MatchStatus : Component
     protected override void OnCopied()
     {
         shownFriendly = shownEnemy = shownSeconds = -1;
+        running = false;
     }
 
     private void Refresh()

@@ -1,5 +1,6 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Scenes;
@@ -11,10 +12,11 @@ public class MatchStatusTests
     [Theory]
     [InlineData(SceneNames.Level01)]
     [InlineData(SceneNames.Level02Small)]
-    public void The_hud_shows_both_castles_health_and_the_match_time_which_stands_still_while_paused(string sceneName)
+    public void The_hud_shows_both_castles_health_and_the_match_time_from_Play_on_which_stands_still_while_paused(string sceneName)
     {
         var map = GameSetup.Content.Map(sceneName);
         using var host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(sceneName).Step(2);
         var engine = host.Engine;
         string Shown(string name) => engine.Find(Strip + "/" + name)!.GetComponent<Label>()!.Text;
@@ -25,6 +27,10 @@ public class MatchStatusTests
         Assert.Equal("0:00", Shown("Match Time Text"));
         Assert.Equal((1f, 1f), (Fill("Friendly Castle"), Fill("Enemy Castle")));
 
+        // The starting bonus holds the match: its time begins at Play.
+        host.Advance(20f);
+        Assert.Equal("0:00", Shown("Match Time Text"));
+        host.Press(StartingBonusBuilder.PlayPath).Step();
         host.Advance(65.5f);
         Assert.Equal("1:05", Shown("Match Time Text"));
 
