@@ -92,18 +92,18 @@ public class BuildingSelectionTests
     {
         using var m = new BonusMatch();
         m.Play();
-        m.Tap(m.Match.BoostBuilding);
+        m.Tap(m.Match.TypesBuilding);
         var hut = m.Match.Hut;
-        Assert.True(m.PanelCovers(hut), "the boost panel no longer lies over the hut; pick another pair");
+        Assert.True(m.PanelCovers(hut), "the unit-type panel no longer lies over the hut; pick another pair");
         var protect = m.Host.Engine.Find(ScenePaths.Canvas)!.GetComponent<UIClickProtect>()!;
 
         m.TapAt(m.CentreOnScreen(hut), mouse);
 
         Assert.True(protect.isUIOverride);
-        Assert.Equal([EconomyBuilder.BoostPanelName], m.OpenPanels());
+        Assert.Equal([EconomyBuilder.SoldierTypePanelName], m.OpenPanels());
 
         // A press on open ground clears it again; with two fingers down it keeps its value.
-        m.Press(m.CloseButtonOf(EconomyBuilder.BoostPanelName));
+        m.Press(m.CloseButtonOf(EconomyBuilder.SoldierTypePanelName));
         Assert.True(protect.isUIOverride);
         m.Tap(hut, mouse);
         Assert.False(protect.isUIOverride);
@@ -135,7 +135,8 @@ public class BuildingSelectionTests
         Assert.Same(m.Match.Camp, highlight.Lit);
         Assert.False(ring.ActiveSelf);
 
-        m.Tap(m.Match.BoostBuilding);
+        m.Tap(m.Match.TypesBuilding);
+        Assert.True(m.PanelCovers(m.Match.Hut), "the unit-type panel no longer lies over the hut; pick another pair");
         Point(m, m.CentreOnScreen(m.Match.Hut));
         Assert.Null(highlight.Lit);
     }
