@@ -3,6 +3,7 @@ using Brannokar.Desktop.Tests.Fixtures;
 using Brannokar.Desktop.Tests.Support;
 using Brannokar.Game;
 using Brannokar.Game.Economy;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Tests;
@@ -12,21 +13,23 @@ public class BountyWindowTests
 {
     /// <summary>
     /// Over each fallen watch tower the "+400" shows in the colour of the side that collects it: the player's over
-    /// the enemy's tower, the opponent's over the player's, and nowhere in the old gold.
+    /// the enemy's tower, the opponent's over the player's, and nowhere in the old gold (Play pressed, so no panel covers them).
     /// </summary>
     [WindowFact]
     public void A_bounty_label_shows_in_the_colour_of_the_side_that_earned_it()
     {
+        using var host = new HeadlessHost(BountyFixture.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
+        host.QueueInput(i => i.ScreenSize = new Vector2(1280f, 720f)).Load(BountyFixture.SceneName).Step(2);
         using var data = new TempFolder();
+        ReturningPlayer.FinishTutorial(data);
         var png = data.File("bounty.png");
         var fixture = typeof(BountyWindowTests).Assembly.Location + ":" + typeof(BountyFixture).FullName;
         using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", BountyFixture.SceneName, "--frames", "40", "--out", png,
-            "--data-dir", data.Path, "--fixture", fixture);
+            "--data-dir", data.Path, "--fixture", fixture, "--click", ReturningPlayer.PlayClick(host, new Vector2(1280f, 720f)));
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(png);
 
-        using var host = new HeadlessHost(BountyFixture.Configure);
-        host.Load(BountyFixture.SceneName).Step(2);
         var money = host.Engine.FindObjectOfType<Money>()!;
         var camera = Camera.Main(host.Engine)!;
         var size = new Vector2(picture.Width, picture.Height);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brannokar.Desktop.Tests.Support;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Tests;
@@ -20,26 +21,31 @@ public class FramingWindowTests
     }
 
     /// <summary>
-    /// In the first frame the player's castle lies wholly inside the picture, and its blue keep roof is drawn where
+    /// In the first frames, Play pressed, the player's castle lies wholly inside the picture, and its blue keep roof is drawn where
     /// the camera says: the window draws with the same widened view on a narrow screen as the game reckons with.
     /// </summary>
     [WindowTheory]
     [MemberData(nameof(ScenesAndWindows))]
     public void The_players_castle_lies_wholly_inside_the_first_frame(string scene, int width, int height)
     {
+        // Where Play of the starting bonus lies at this size, to start the match as a returning player does.
+        var map = GameSetup.Content.Map(scene);
+        using var host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
+        var size = new Vector2(width, height);
+        host.QueueInput(i => i.ScreenSize = size).Load(scene).Step(2);
+        var click = ReturningPlayer.PlayClick(host, size);
+        var camera = Camera.Main(host.Engine)!;
+
         using var data = new TempFolder();
+        ReturningPlayer.FinishTutorial(data);
         var png = data.File("first.png");
-        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", scene, "--frames", "2", "--size", $"{width}x{height}",
-            "--out", png, "--data-dir", data.Path);
+        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", scene, "--frames", "6", "--size", $"{width}x{height}",
+            "--click", click, "--out", png, "--data-dir", data.Path);
         Assert.True(run.ExitCode == 0, run.ToString());
         var picture = Picture.Load(png);
         Assert.Equal((width, height), (picture.Width, picture.Height));
 
-        var map = GameSetup.Content.Map(scene);
-        using var host = new HeadlessHost(GameSetup.Configure);
-        host.Load(scene).Step(2);
-        var camera = Camera.Main(host.Engine)!;
-        var size = new Vector2(width, height);
         var castle = map.Friendly.Castle!;
         var half = castle.Size / 2f;
         foreach (var corner in new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(-1, 0, 1), new Vector3(1, 0, 1) })
