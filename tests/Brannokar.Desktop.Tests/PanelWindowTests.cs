@@ -60,7 +60,7 @@ public class PanelWindowTests
     {
         using var data = new TempFolder();
         var played = Shot(data, "played", "--click", "640,580@2");
-        var opened = Shot(data, "opened", "--click", "640,580@2", "--click", "625,215@5");
+        var opened = Shot(data, "opened", "--click", "640,580@2", "--click", "540,225@5");
 
         // Play's click pays the first tier: "x 1000" has become "x 2015" where the bonus panel hid the field.
         var waiting = Shot(data, "waiting");

@@ -105,7 +105,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var camRot = ct.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var up = Vector3.Transform(Vector3.UnitY, camRot);
-        var view = new Camera3D(Mirror.Point(camPos), Mirror.Point(camPos + forward), Mirror.Point(up), camera.fieldOfView, CameraProjection.Perspective);
+        var view = new Camera3D(Mirror.Point(camPos), Mirror.Point(camPos + forward), Mirror.Point(up),
+            camera.VerticalFieldOfView((float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight())), CameraProjection.Perspective);
 
         SetLight(engine);
         GatherShapes(engine);

@@ -83,6 +83,15 @@ internal static class IconPainter
                     Raylib.DrawLineEx(center + d * s * 0.26f, center + d * s * 0.42f, line * 1.6f, c);
                 }
                 break;
+            case "castle":
+                // A wall between two towers with merlons, and a dark gate.
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.3f, cy - s * 0.05f, s * 0.6f, s * 0.4f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.42f, cy - s * 0.3f, s * 0.2f, s * 0.65f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + s * 0.22f, cy - s * 0.3f, s * 0.2f, s * 0.65f), c);
+                for (var i = 0; i < 3; i++)
+                    Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.17f + i * s * 0.13f, cy - s * 0.14f, s * 0.08f, s * 0.1f), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.08f, cy + s * 0.12f, s * 0.16f, s * 0.23f), Darker(c));
+                break;
             case "health":
             case "heart":
                 Raylib.DrawCircleV(P(-0.15f, -0.1f), s * 0.18f, c);

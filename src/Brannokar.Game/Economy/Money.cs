@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brannokar.Game.Battle;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
@@ -15,6 +16,10 @@ public sealed class Money : Component, ITreasury
     public int money = 1000;
     public SceneObject? bountyCanvas;
     public Transform? parentBounty;
+
+    /// <summary>The bounty label's colour when the player earns it (an enemy structure fell) and when the opponent does.</summary>
+    public Color friendlyBountyColour = Color.FromHex("#ffd54a");
+    public Color enemyBountyColour = Color.FromHex("#ffd54a");
 
     public int Gold => money;
 
@@ -43,12 +48,17 @@ public sealed class Money : Component, ITreasury
         return true;
     }
 
-    /// <summary>Shows the bounty label seven units over a fallen structure, whichever side collects.</summary>
+    /// <summary>
+    /// Shows the bounty label seven units over a fallen structure, whichever side collects, in the colour of the side
+    /// that earned it: the opponent's when one of the player's structures fell.
+    /// </summary>
     public void LaunchAnimationBounty(Transform tower)
     {
         if (bountyCanvas is null) return;
         var position = tower.Position + new Vector3(0f, 7f, 0f);
         var label = Engine.Instantiate(bountyCanvas, position, Quaternion.Identity);
+        if (label.GetComponent<WorldLabel>() is { } text)
+            text.color = tower.SceneObject.GetComponent<Tower>() is { friendly: true } ? enemyBountyColour : friendlyBountyColour;
         // Not keeping the world placement: the position becomes the label's place relative to its parent.
         label.Transform.SetParent(parentBounty, keepWorld: false);
         Engine.Remove(label, 2.5f);

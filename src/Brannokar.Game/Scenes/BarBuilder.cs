@@ -15,15 +15,16 @@ public static class BarBuilder
 {
     public const float Thickness = 0.42f;
 
-    public static TowerTopBar Build(SceneObject owner, Palette palette, float height, float width)
+    /// <summary>A bar; <paramref name="fadeUntilStruck"/> keeps it faint until the structure is first struck.</summary>
+    public static TowerTopBar Build(SceneObject owner, Palette palette, float height, float width, bool fadeUntilStruck = false)
     {
         var bar = Pivot(owner, "Top Bar", new Vector3(0f, height, 0f));
         bar.AddComponent<Bilboard>();
-        bar.AddComponent(new QuadRenderer { material = palette.BarBackground, size = new Vector2(width + 0.16f, Thickness * 1.6f + 0.16f) });
+        var background = bar.AddComponent(new QuadRenderer { material = palette.BarBackground, size = new Vector2(width + 0.16f, Thickness * 1.6f + 0.16f) });
 
-        var (healthSlider, healthFill) = Slider(bar, "Health", new Vector3(0f, Thickness * 0.3f, 0f), width, Thickness);
-        var (shieldSlider, shieldFill) = Slider(bar, "Shield", new Vector3(0f, -Thickness * 0.55f, 0f), width, Thickness * 0.45f);
-        return bar.AddComponent(new TowerTopBar
+        var (healthSlider, healthFill, healthLook) = Slider(bar, "Health", new Vector3(0f, Thickness * 0.3f, 0f), width, Thickness);
+        var (shieldSlider, shieldFill, shieldLook) = Slider(bar, "Shield", new Vector3(0f, -Thickness * 0.55f, 0f), width, Thickness * 0.45f);
+        var topBar = bar.AddComponent(new TowerTopBar
         {
             gradientHealth = new Gradient(
                 new GradientColorKey(new Color(0.85f, 0.15f, 0.1f), 0f),
@@ -37,9 +38,22 @@ public static class BarBuilder
             sliderShield = shieldSlider,
             fillShield = shieldFill,
         });
+        if (fadeUntilStruck)
+        {
+            bar.AddComponent(new BarFade
+            {
+                bar = topBar,
+                background = background,
+                solidBackground = palette.BarBackground,
+                faintBackground = palette.BarBackgroundFaint,
+                healthLook = healthLook,
+                shieldLook = shieldLook,
+            });
+        }
+        return topBar;
     }
 
-    private static (Slider, Image) Slider(SceneObject bar, string name, Vector3 at, float width, float height)
+    private static (Slider, Image, FillLook) Slider(SceneObject bar, string name, Vector3 at, float width, float height)
     {
         var sliderObject = Pivot(bar, name + " Slider", at);
         var fillObject = Pivot(sliderObject, name + " Fill", new Vector3(-width / 2f, 0f, 0f));
@@ -52,9 +66,9 @@ public static class BarBuilder
             pivot = new Vector2(0f, 0.5f),
             sortingOrder = 1,
         });
-        fillObject.AddComponent(new FillLook { image = image, quad = quad });
+        var look = fillObject.AddComponent(new FillLook { image = image, quad = quad });
         var slider = sliderObject.AddComponent(new Slider { Interactable = false });
         slider.FillImage = image;
-        return (slider, image);
+        return (slider, image, look);
     }
 }

@@ -64,7 +64,7 @@ public static class BattleSceneBuilder
         CameraBuilder.Build(scene, map);
         var ground = TerrainBuilder.Build(scene, map, palette);
         yield return 3f / Parts;
-        var hud = HudBuilder.Build(scene);
+        var hud = HudBuilder.Build(scene, palette);
         var bonusPanel = StartingBonusBuilder.BuildPanel(hud.Canvas);
         var pauseControls = PauseControlsBuilder.Build(hud.Canvas);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
@@ -72,6 +72,7 @@ public static class BattleSceneBuilder
         SoundBuilder.Build(scene);
         yield return 4f / Parts;
         var territories = TerritoryBuilder.Build(scene, map, palette, effects, panel);
+        if (hud.Status is { } status) MatchStatusBuilder.Bind(status, territories);
         yield return 5f / Parts;
         var buildings = BuildingsBuilder.Build(scene, map, palette);
         scene.Create(ArrowsName);

@@ -22,6 +22,8 @@ public static class CameraBuilder
         var camera = cameraObject.AddComponent(new Camera
         {
             fieldOfView = map.Camera.FieldOfView,
+            // The battlefield runs across the screen: a 4:3 or portrait window keeps its width in view.
+            narrowestAspect = 16f / 9f,
             farClipPlane = 400f,
             backgroundColor = new Color(0.62f, 0.78f, 0.92f, 1f),
         });

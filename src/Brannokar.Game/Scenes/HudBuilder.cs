@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brannokar.Game.Battle;
+using Brannokar.Game.Scenes.Models;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.UiParts;
 
@@ -6,19 +8,23 @@ namespace Brannokar.Game.Scenes;
 
 /// <summary>
 /// The battle HUD: the screen-space canvas named "Canvas" with the treasury's label at the top left and the two
-/// unit counters at the top right. Texts are written by their components when they start.
+/// unit counters at the top right, and given the sides' colours the castles' health and the match time under the pause controls. Texts are written by their components when they start.
 /// </summary>
 public static class HudBuilder
 {
     public const string CanvasName = "Canvas";
 
-    public sealed record Hud(SceneObject Canvas, Label MoneyText, Label FriendlyUnitsText, Label EnemyUnitsText);
+    /// <summary>Canvas units the HUD keeps across even a portrait window.</summary>
+    public const float MinimumWidth = 1800f;
 
-    public static Hud Build(Scene scene)
+    public sealed record Hud(SceneObject Canvas, Label MoneyText, Label FriendlyUnitsText, Label EnemyUnitsText, MatchStatus? Status = null);
+
+    public static Hud Build(Scene scene, Palette? palette = null)
     {
         var canvasObject = scene.Create(CanvasName);
         canvasObject.AddComponent(new RectTransform());
-        canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpace });
+        // The top row (treasury, pause controls, unit counters) and the boosts beside the match strip need 1800 units.
+        canvasObject.AddComponent(new Canvas { RenderMode = CanvasRenderMode.ScreenSpace, MinimumWidth = MinimumWidth });
 
         var topLeft = new Vector2(0f, 1f);
         var money = Widget(canvasObject, "Money", topLeft, topLeft, new Vector2(24f, -24f), new Vector2(330f, 84f));
@@ -35,6 +41,7 @@ public static class HudBuilder
             34f, TextAlignment.Left, Color.FromHex("#9cc3ff"), bold: true);
         var enemy = Text(counters, "Enemy Units Text", "", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(420f, 50f),
             34f, TextAlignment.Left, Color.FromHex("#ff9c9c"), bold: true);
-        return new Hud(canvasObject, moneyText, friendly, enemy);
+        var status = palette is null ? null : MatchStatusBuilder.Build(canvasObject, palette);
+        return new Hud(canvasObject, moneyText, friendly, enemy, status);
     }
 }

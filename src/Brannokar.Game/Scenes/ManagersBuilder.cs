@@ -2,6 +2,7 @@ using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes.Models;
 using Brannokar.Game.Services;
 using Brannokar.Platform;
 
@@ -37,11 +38,14 @@ public static class ManagersBuilder
             friendlyMaterials = types.FriendlyMaterials,
             enemyMaterials = types.EnemyMaterials,
         });
+        var sides = new Palette(map.Friendly.Colour, map.Enemy.Colour);
         var money = scene.Create("Money", managers).AddComponent(new Money
         {
             text = hud.MoneyText,
             bountyCanvas = effects.Bounty,
             parentBounty = bounties.Transform,
+            friendlyBountyColour = sides.Friendly.Light.color,
+            enemyBountyColour = sides.Enemy.Light.color,
         });
         var counter = scene.Create("Unit Counter", managers).AddComponent(new UnitCounter
         {

@@ -75,7 +75,7 @@ public static class TerritoryBuilder
             _ => StructureModels.Tower(obj, palette, colours, s.Size),
         };
         var barHeight = s.Kind == StructureKind.Tower ? s.Size.Y + 1.6f : s.Kind == StructureKind.Gate ? s.Size.Y * 1.1f + 2.2f : s.Size.Y + 1.8f;
-        tower.towerTopBar = BarBuilder.Build(obj, palette, barHeight, s.Kind == StructureKind.Barricade ? 3f : 3.6f);
+        tower.towerTopBar = BarBuilder.Build(obj, palette, barHeight, s.Kind == StructureKind.Barricade ? 3f : 3.6f, fadeUntilStruck: true);
 
         if (s.IsBarricade)
         {
@@ -140,8 +140,9 @@ public static class TerritoryBuilder
             winnerPanel = panel.Root,
             text = panel.WinnerText,
         });
-        StructureModels.Castle(obj, palette, colours, c.Size, front);
-        castle.healthBar = BarBuilder.Build(obj, palette, c.Size.Y * 1.1f + 1.5f, 6f);
+        var standing = StructureModels.Castle(obj, palette, colours, c.Size, front);
+        obj.AddComponent(new CastleFallLook { castle = castle, standing = standing, ruin = StructureModels.CastleRuin(obj, palette, c.Size) });
+        castle.healthBar = BarBuilder.Build(obj, palette, c.Size.Y * 1.1f + 1.5f, 6f, fadeUntilStruck: true);
         return castle;
     }
 }

@@ -10,8 +10,15 @@ namespace Brannokar.Platform;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>Vertical field of view in degrees.</summary>
+    /// <summary>Vertical field of view in degrees (on screens at least <see cref="narrowestAspect"/> wide).</summary>
     public float fieldOfView = 60f;
+
+    /// <summary>
+    /// Width over height below which the view stops narrowing sideways: on a narrower screen (4:3, a portrait
+    /// window) the vertical field of view widens so that the picture still spans what it spans at this aspect.
+    /// 0 keeps the vertical field of view on every screen.
+    /// </summary>
+    public float narrowestAspect;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public bool IsMain = true;
@@ -42,8 +49,18 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The vertical field of view, in degrees, the camera draws with on a screen of this aspect (width over height).</summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        if (narrowestAspect <= 0f || aspect >= narrowestAspect || aspect <= 0f) return fieldOfView;
+        var tanHalf = MathF.Tan(fieldOfView * MathUtil.Deg2Rad / 2f) * narrowestAspect / aspect;
+        return 2f * MathF.Atan(tanHalf) * MathUtil.Rad2Deg;
+    }
+
+    private float TanHalfVertical(float aspect) => MathF.Tan(VerticalFieldOfView(aspect) * MathUtil.Deg2Rad / 2f);
+
     public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathUtil.Deg2Rad, aspect, nearClipPlane, farClipPlane);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(VerticalFieldOfView(aspect) * MathUtil.Deg2Rad, aspect, nearClipPlane, farClipPlane);
 
     /// <summary>
     /// The ray from the camera through a screen point given in pixels from the bottom-left corner of a screen of
@@ -53,8 +70,8 @@ public sealed class Camera : Component
     {
         var ndcX = screenPoint.X / screenSize.X * 2f - 1f;
         var ndcY = screenPoint.Y / screenSize.Y * 2f - 1f;
-        var tanHalf = MathF.Tan(fieldOfView * MathUtil.Deg2Rad / 2f);
         var aspect = screenSize.X / screenSize.Y;
+        var tanHalf = TanHalfVertical(aspect);
         var rot = Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var dir = Vector3.Transform(Vector3.UnitZ, rot) + right * (ndcX * tanHalf * aspect) + Vector3.Transform(Vector3.UnitY, rot) * (ndcY * tanHalf);
@@ -70,8 +87,8 @@ public sealed class Camera : Component
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var z = Vector3.Dot(rel, fwd);
-        var tanHalf = MathF.Tan(fieldOfView * MathUtil.Deg2Rad / 2f);
         var aspect = screenSize.X / screenSize.Y;
+        var tanHalf = TanHalfVertical(aspect);
         var ndcX = Vector3.Dot(rel, right) / (z * tanHalf * aspect);
         var ndcY = Vector3.Dot(rel, up) / (z * tanHalf);
         return new Vector3((ndcX + 1f) / 2f * screenSize.X, (ndcY + 1f) / 2f * screenSize.Y, z);

@@ -30,6 +30,12 @@ public sealed class Canvas : Component
     /// <summary>0 matches the width only, 1 the height only; 0.5 (the default) both half and half.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// Canvas units the screen's width always holds (0: no such floor). On a narrow screen, a portrait window, the
+    /// canvas shrinks further so that widgets anchored to the left, the middle and the right edge keep apart.
+    /// </summary>
+    public float MinimumWidth { get; set; }
+
     /// <summary>Screen pixels per canvas unit; 1 for a world-space canvas.</summary>
     public float GetScaleFactor(Vector2 screenSize)
     {
@@ -38,7 +44,8 @@ public sealed class Canvas : Component
         var h = MathF.Max(screenSize.Y, 1f) / MathF.Max(ReferenceResolution.Y, 1f);
         var logW = MathF.Log2(w);
         var logH = MathF.Log2(h);
-        return MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
+        var scale = MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
+        return MinimumWidth > 0f ? MathF.Min(scale, MathF.Max(screenSize.X, 1f) / MinimumWidth) : scale;
     }
 
     /// <summary>The canvas's own rectangle in canvas units (see <see cref="RectTransform.TryGetCanvasRect"/>).</summary>

@@ -219,7 +219,7 @@ public class CameraMovementTests
         Assert.Equal(50f, camera.fieldOfView, 3);
     }
 
-    /// <summary>Keys held for two and a half seconds; the camera of "Level 01" starts at X 50, of its quick map at 30.</summary>
+    /// <summary>Keys held for two and a half seconds; the camera of "Level 01" starts at X 45, of its quick map at 20.</summary>
     [Theory]
     [InlineData(SceneNames.Level01, new[] { Key.Left }, 63f)]
     [InlineData(SceneNames.Level01, new[] { Key.A }, 63f)]
@@ -227,8 +227,8 @@ public class CameraMovementTests
     [InlineData(SceneNames.Level01, new[] { Key.D }, -33f)]
     [InlineData(SceneNames.Level01Small, new[] { Key.Left }, 39f)]
     [InlineData(SceneNames.Level01Small, new[] { Key.D }, -15f)]
-    [InlineData(SceneNames.Level01, new[] { Key.Left, Key.Right }, 50f)]
-    [InlineData(SceneNames.Level01, new[] { Key.Up, Key.Down, Key.W, Key.S }, 50f)]
+    [InlineData(SceneNames.Level01, new[] { Key.Left, Key.Right }, 45f)]
+    [InlineData(SceneNames.Level01, new[] { Key.Up, Key.Down, Key.W, Key.S }, 45f)]
     public void Holding_the_arrow_keys_or_A_and_D_pans_within_the_same_bounds(string scene, Key[] keys, float endX)
     {
         using var host = Start(scene);
@@ -323,7 +323,10 @@ public class CameraMovementTests
         var host = new HeadlessHost(GameSetup.Configure);
         MatchStart.SkipTutorial(host.Services.Preferences);
         MainMenuChoices.Write(host.Engine, scene, "Medium");
-        host.Load(scene).Step();
+        host.Load(scene);
+        // The zoom cases count from the widest view the controls allow; the maps author a narrower one.
+        Camera.Main(host.Engine)!.fieldOfView = CameraMovement.MaxFieldOfView;
+        host.Step();
         return host;
     }
 }

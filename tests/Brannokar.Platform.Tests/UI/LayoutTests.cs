@@ -18,6 +18,19 @@ public class LayoutTests
         Assert.Equal(scale, new Canvas().GetScaleFactor(new Vector2(w, h)), 5);
     }
 
+    // A floor of 1500 units across: a portrait 600 × 1000 window holds them (0.4 px a unit instead of 0.54), a
+    // landscape one keeps its usual scale, and the canvas is never laid out narrower than the floor.
+    [Theory]
+    [InlineData(600, 1000, 0.4f)]
+    [InlineData(1280, 720, 0.6666667f)]
+    [InlineData(3840, 2160, 2f)]
+    public void A_canvas_with_a_minimum_width_shrinks_on_a_narrow_screen_to_hold_it(float w, float h, float scale)
+    {
+        var canvas = new Canvas { MinimumWidth = 1500f };
+        Assert.Equal(scale, canvas.GetScaleFactor(new Vector2(w, h)), 5);
+        Assert.True(w / canvas.GetScaleFactor(new Vector2(w, h)) >= 1500f - 1e-3f);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 860, 500, 200, 80)]
     [InlineData(1280, 720, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 573.3333f, 333.3333f, 133.3333f, 53.3333f)]

@@ -11,12 +11,16 @@ public sealed class FillLook : Component
     public Image? image;
     public QuadRenderer? quad;
 
+    /// <summary>How opaque the fill is drawn, times the image's own alpha.</summary>
+    public float alpha = 1f;
+
     protected override void OnLateTick()
     {
         if (image is null || quad is null) return;
         quad.fill = image.FillAmount;
         var material = quad.material;
         if (material is null) return;
-        material.color = image.Color;
+        var c = image.Color;
+        material.color = c with { A = c.A * alpha };
     }
 }

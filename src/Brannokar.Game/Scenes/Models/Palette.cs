@@ -1,3 +1,4 @@
+using Brannokar.Game.Scenes.Looks;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes.Models;
@@ -40,7 +41,12 @@ public sealed class Palette
     public Material Water { get; } = Material.FromRgb(70, 130, 190, name: "Water");
 
     public Material BarBackground { get; } = new(0.08f, 0.08f, 0.1f, 0.85f, "Bar background") { lit = false };
+
+    /// <summary>The background of the bar of a structure not yet struck.</summary>
+    public Material BarBackgroundFaint { get; } = new(0.08f, 0.08f, 0.1f, 0.85f * BarFade.FaintAlpha, "Bar background, faint") { lit = false };
     public Material Dust { get; } = new(0.78f, 0.72f, 0.62f, 0.7f, "Dust") { lit = false };
+    public Material Soot { get; } = Material.FromRgb(58, 54, 52, name: "Soot");
+    public Material Smoke { get; } = new(0.3f, 0.3f, 0.32f, 0.6f, "Smoke");
     public Material Spark { get; } = new(1f, 0.72f, 0.3f, 1f, "Impact") { lit = false };
     public Material Arrow { get; } = Material.FromRgb(70, 52, 36, name: "Arrow");
     public Material Shot { get; } = Material.FromRgb(96, 94, 90, name: "Stone shot");

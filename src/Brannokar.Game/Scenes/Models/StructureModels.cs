@@ -107,6 +107,41 @@ public static class StructureModels
         return model;
     }
 
+    /// <summary>
+    /// What is left of a fallen castle, hidden until it falls: broken tower stumps at the corners, low walls with gaps,
+    /// a scorched keep, rubble, and smoke rising from the middle.
+    /// </summary>
+    public static SceneObject CastleRuin(SceneObject parent, Palette p, Vector3 size)
+    {
+        var ruin = Pivot(parent, "Castle Ruin", Vector3.Zero);
+        float w = size.X, h = size.Y, d = size.Z;
+        var towerD = MathF.Min(w, d) * 0.28f;
+        var stumps = new (float X, float Z, float Height)[] { (1f, 1f, 0.3f), (1f, -1f, 0.18f), (-1f, 1f, 0.12f), (-1f, -1f, 0.26f) };
+        foreach (var (sx, sz, hf) in stumps)
+            Column(ruin, "Tower Stump", p.StoneDark, new Vector3(sx * w * 0.45f, 0f, sz * d * 0.45f), towerD, h * hf);
+        // The curtain walls stand in broken pieces, lower and uneven.
+        Block(ruin, "Wall Piece", p.Stone, new Vector3(0f, 0f, d * 0.43f), new Vector3(w * 0.35f, h * 0.16f, 0.8f));
+        Block(ruin, "Wall Piece", p.Stone, new Vector3(w * 0.2f, 0f, -d * 0.43f), new Vector3(w * 0.3f, h * 0.22f, 0.8f));
+        Block(ruin, "Wall Piece", p.Stone, new Vector3(w * 0.43f, 0f, -d * 0.1f), new Vector3(0.8f, h * 0.12f, d * 0.4f));
+        Block(ruin, "Wall Piece", p.Stone, new Vector3(-w * 0.43f, 0f, d * 0.15f), new Vector3(0.8f, h * 0.2f, d * 0.35f));
+        Block(ruin, "Scorched Keep", p.Soot, Vector3.Zero, new Vector3(w * 0.4f, h * 0.3f, d * 0.4f), 8f);
+        var rubble = new (float X, float Z, float S, float Yaw)[]
+        {
+            (0.3f, 0.2f, 1.1f, 20f), (-0.25f, 0.3f, 0.9f, 50f), (0.1f, -0.32f, 1f, 10f), (-0.35f, -0.2f, 0.8f, 70f),
+            (0.38f, -0.35f, 0.7f, 35f), (-0.1f, 0.4f, 0.85f, 15f), (0.45f, 0.05f, 0.75f, 60f),
+        };
+        foreach (var (x, z, s, yaw) in rubble)
+            Block(ruin, "Rubble", s > 0.85f ? p.StoneLight : p.StoneDark, new Vector3(x * w, 0f, z * d), new Vector3(s, s * 0.6f, s), yaw);
+        // A column of smoke, puffs widening as they rise and drifting a little.
+        for (var i = 0; i < 5; i++)
+        {
+            var puff = 1.6f + i * 0.7f;
+            Part(ruin, "Smoke", Shape.Sphere, p.Smoke, new Vector3(i * 0.35f, h * 0.35f + i * 1.5f, -i * 0.2f), new Vector3(puff, puff * 0.8f, puff));
+        }
+        ruin.SetActive(false);
+        return ruin;
+    }
+
     public static SceneObject Ruin(Palette p)
     {
         var ruin = new SceneObject("Ruined Tower");

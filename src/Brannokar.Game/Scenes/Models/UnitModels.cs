@@ -18,8 +18,12 @@ public static class UnitModels
 
     private static UnitModelParts Soldier(SceneObject root, UnitModel look, Palette p, SideColours side)
     {
-        var model = Pivot(root, "Model", Vector3.Zero);
-        model.Transform.LocalScale = new Vector3(look.Scale);
+        var whole = Pivot(root, "Model", Vector3.Zero);
+        whole.Transform.LocalScale = new Vector3(look.Scale);
+        // A lance is carried on horseback: the rider sits on a horse in the side's caparison.
+        var mounted = look.Weapon == WeaponKind.Lance;
+        if (mounted) Horse(whole, p, side);
+        var model = mounted ? Pivot(whole, "Rider", new Vector3(0f, 0.55f, -0.1f)) : whole;
 
         var (bodyShape, bodySize) = look.Body switch
         {
@@ -63,13 +67,28 @@ public static class UnitModels
         var shootFrom = Pivot(model, "Shoot From", new Vector3(0f, 1.45f, 0.6f));
         return new UnitModelParts
         {
-            Model = model,
+            Model = whole,
             LegLeft = legLeft.Transform,
             LegRight = legRight.Transform,
             ArmLeft = armLeft.Transform,
             ArmRight = armRight.Transform,
             ShootFrom = shootFrom.Transform,
         };
+    }
+
+    /// <summary>A horse under the rider, its head forward (+Z), with a cloth in the side's colour over its back.</summary>
+    private static void Horse(SceneObject model, Palette p, SideColours side)
+    {
+        var coat = p.Leather;
+        Part(model, "Horse Body", Shape.Box, coat, new Vector3(0f, 1.0f, 0.05f), new Vector3(0.62f, 0.6f, 1.5f));
+        Part(model, "Caparison", Shape.Box, side.Main, new Vector3(0f, 0.95f, 0.05f), new Vector3(0.7f, 0.5f, 1.2f));
+        Part(model, "Caparison Trim", Shape.Box, side.Light, new Vector3(0f, 0.72f, 0.05f), new Vector3(0.72f, 0.08f, 1.22f));
+        Part(model, "Horse Neck", Shape.Box, coat, new Vector3(0f, 1.45f, 0.78f), new Vector3(0.3f, 0.7f, 0.34f), new Vector3(30f, 0f, 0f));
+        Part(model, "Horse Head", Shape.Box, coat, new Vector3(0f, 1.72f, 1.05f), new Vector3(0.26f, 0.26f, 0.56f), new Vector3(20f, 0f, 0f));
+        Part(model, "Mane", Shape.Box, p.WoodDark, new Vector3(0f, 1.62f, 0.7f), new Vector3(0.08f, 0.6f, 0.14f), new Vector3(30f, 0f, 0f));
+        Part(model, "Tail", Shape.Box, p.WoodDark, new Vector3(0f, 1.0f, -0.78f), new Vector3(0.1f, 0.6f, 0.1f), new Vector3(-25f, 0f, 0f));
+        foreach (var (sx, sz) in new[] { (1f, 1f), (-1f, 1f), (1f, -1f), (-1f, -1f) })
+            Part(model, "Horse Leg", Shape.Box, coat, new Vector3(sx * 0.22f, 0.36f, sz * 0.58f), new Vector3(0.14f, 0.72f, 0.16f));
     }
 
     private static void Head(SceneObject model, HeadKind head, Palette p, SideColours side)

@@ -1,0 +1,63 @@
+using Brannokar.Game.Battle;
+using Brannokar.Game.Scenes;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Scenes;
+
+public class BattleLooksTests
+{
+    private static HeadlessHost Start()
+    {
+        var host = new HeadlessHost(GameSetup.Configure);
+        host.Load(SceneNames.Level01Small).Step(2);
+        return host;
+    }
+
+    private static Tower FrontTower(HeadlessHost host, bool friendly)
+    {
+        var towers = new List<Tower>();
+        host.Engine.Find(ScenePaths.TerritoryOf(friendly))!.GetComponentsInChildren(towers);
+        return towers.First(t => !t.isBarricade && !t.isGate);
+    }
+
+    /// <summary>The drawn colour of a bar's health fill: its alpha says how solid the bar shows.</summary>
+    private static float HealthAlpha(TowerTopBar bar) =>
+        bar.fillHealth!.SceneObject.GetComponent<QuadRenderer>()!.material!.color.A;
+
+    [Fact]
+    public void An_untouched_structures_bar_is_faint_and_shows_solid_for_good_from_its_first_blow()
+    {
+        using var host = Start();
+        var tower = FrontTower(host, friendly: true);
+        var other = FrontTower(host, friendly: false);
+        Assert.True(HealthAlpha(tower.towerTopBar!) < 0.5f);
+
+        tower.TakeDamage(300f, false);
+        host.Step();
+        Assert.Equal(1f, HealthAlpha(tower.towerTopBar!));
+        // Repaired to full it stays solid; a structure nobody struck stays faint.
+        tower.TakeDamage(10_000f, true);
+        host.Step(3);
+        Assert.Equal(tower.MaxHealth, tower.Health);
+        Assert.Equal(1f, HealthAlpha(tower.towerTopBar!));
+        Assert.True(HealthAlpha(other.towerTopBar!) < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fallen_castle_shows_its_smoking_ruin_instead_of_its_walls(bool friendly)
+    {
+        using var host = Start();
+        var castle = host.Engine.Find(ScenePaths.TerritoryOf(friendly))!.GetComponentInChildren<Castle>()!;
+        var ruin = castle.Transform.Find("Castle Ruin")!.SceneObject;
+        var standing = castle.Transform.Find("Model")!.SceneObject;
+        Assert.Equal((true, false), (standing.ActiveSelf, ruin.ActiveSelf));
+
+        castle.TakeDamage(castle.MaxHealth * 100f, false);
+        host.Step();
+        Assert.True(castle.isDestroyed);
+        Assert.Equal((false, true), (standing.ActiveSelf, ruin.ActiveSelf));
+        Assert.NotNull(ruin.Transform.Find("Smoke"));
+    }
+}
