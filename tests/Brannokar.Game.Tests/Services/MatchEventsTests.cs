@@ -187,7 +187,7 @@ public class MatchEventsTests
         var host = match.Host;
         int Exits() => match.Events().Count(e => e.Name == "exit_game_small");
 
-        host.Clock.TimeScale = 3f;
+        // The player lingers on the starting-bonus panel, the game clock running.
         host.Advance(299f - host.Clock.Time);
         host.Engine.NotifyFocus(false);
         Assert.Equal(0, Exits());
@@ -200,8 +200,10 @@ public class MatchEventsTests
         host.Engine.NotifyFocus(false);
         Assert.Equal(1, Exits());
 
-        // Paused, the game clock stands still: switching apps again and again sends nothing more.
-        host.Clock.TimeScale = 0f;
+        // Paused with the pause button, the game clock stands still: switching apps again and again sends nothing more.
+        MatchStart.Play(host);
+        host.Press(Shell.Match.PauseButton);
+        Assert.Equal(0f, host.Clock.TimeScale);
         for (var i = 0; i < 5; i++)
         {
             host.Step(600);
@@ -209,10 +211,15 @@ public class MatchEventsTests
         }
         Assert.Equal(1, Exits());
 
-        host.Clock.TimeScale = 3f;
-        host.Advance(300.5f);
+        // Restart loads the scene anew; its logger has reported nothing yet, and the run's clock is past 300 s.
+        host.Press(Shell.Match.Restart);
+        host.Step(2);
         host.Engine.NotifyFocus(false);
         Assert.Equal(2, Exits());
+        host.Advance(10f);
+        host.Engine.NotifyFocus(false);
+        Assert.Equal(2, Exits());
+        Assert.Equal(["map_start", "exit_game_small", "map_start", "exit_game_small"], match.Events().Select(e => e.Name));
     }
 
     [Fact]

@@ -62,6 +62,9 @@ public class StartupTests
         Assert.True(StepUntil(host, () => Checks(host) > 0));
 
         Assert.Equal(error is null ? [] : [error], host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        // The check's answer comes first, then the internet check it sets off.
+        var messages = host.Log.Entries.Select(e => e.Message).ToList();
+        if (error is not null) Assert.True(messages.IndexOf(error) < messages.IndexOf("CheckInternet"));
     }
 
     [Fact]
