@@ -34,10 +34,13 @@ public sealed class EventsCommandTests : IDisposable
         store.LogEvent("exit_game_normal", [new("unlocked_soldiers", 2), new("difficulty", "Say \"hi\"")]);
     }
 
-    [Fact]
-    public void After_a_simulated_match_the_table_shows_its_start_and_its_end_with_map_and_difficulty()
+    [Theory]
+    [InlineData(new string[0], new[] { "map_start", "map_fail", "exit_game_small" })]
+    [InlineData(new[] { "--from-menu", "--watch", "2", "--ads", "skip" },
+        new[] { "map_start", "tutorial_complete", "map_start", "ad_video_start_starting_bonus", "ad_video_fail", "map_fail", "exit_game_small" })]
+    public void After_a_simulated_match_the_table_shows_its_events_with_map_and_difficulty(string[] extra, string[] names)
     {
-        var simulate = Run("simulate", "--scene", "Level 01 Small", "--difficulty", "Hard", "--seed", "2", "--bot", "idle");
+        var simulate = Run(["simulate", "--scene", "Level 01 Small", "--difficulty", "Hard", "--seed", "2", "--bot", "idle", .. extra]);
         Assert.Equal(0, simulate.Code);
 
         var (code, output, error) = Run("events");
@@ -45,9 +48,10 @@ public sealed class EventsCommandTests : IDisposable
         Assert.Equal((0, ""), (code, error));
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("TIME (UTC)", lines[0]);
-        Assert.Contains(lines, l => l.Contains("map_start") && l.Contains("map_id=\"Level 01 Small\", difficulty=\"Hard\""));
+        Assert.Equal(names, lines[1..^1].Select(l => l.Split("  ", StringSplitOptions.RemoveEmptyEntries)[2].Trim()));
+        Assert.All(lines.Where(l => l.Contains("map_start")), l => Assert.Contains("map_id=\"Level 01 Small\", difficulty=\"Hard\"", l));
         Assert.Contains(lines, l => l.Contains("map_fail") && l.Contains("map_id=\"Level 01 Small\""));
-        Assert.Equal("3 events", lines[^1]);
+        Assert.Equal($"{names.Length} events", lines[^1]);
     }
 
     [Fact]

@@ -101,30 +101,83 @@ public class MatchEventsTests
         Assert.Equal(["map_start", "map_start"], match.Events().Select(e => e.Name));
     }
 
-    public static TheoryData<Action<EventsLogger>, string, string, (string, string)[]> AdvertAndTutorialEvents => new()
+    /// <summary>The line each event's operation writes to the log before it sends the event.</summary>
+    private static readonly Dictionary<string, string> DiagnosticLines = new()
     {
-        { l => l.LogAdStartedStarting(2), "LogAdBonusStarted", "ad_video_start_starting_bonus", [("starting_bonus", "2 bonus")] },
-        { l => l.LogAdStartedStarting(5), "LogAdBonusStarted", "ad_video_start_starting_bonus", [("starting_bonus", "5 bonus")] },
-        { l => l.LogAdFinished(), "LogAdFinished", "ad_video_finish", [] },
-        { l => l.LogAdFailed(), "LogAdFail", "ad_video_fail", [] },
-        { l => l.LogTutorialFinished(), "LogTutorialFinished", AnalyticsNames.EventTutorialComplete, [] },
-        { l => l.LogLogin(), "LogLogin", AnalyticsNames.EventLogin, [] },
+        [AnalyticsNames.EventLogin] = "LogLogin",
+        ["map_start"] = "LogMapStart",
+        ["map_win"] = "LogMapWin",
+        ["map_fail"] = "LogMapFail",
+        ["ad_video_start_starting_bonus"] = "LogAdBonusStarted",
+        ["ad_video_finish"] = "LogAdFinished",
+        ["ad_video_fail"] = "LogAdFail",
+        ["exit_game_small"] = "LogGameExit",
+        ["exit_game_normal"] = "LogGameExit",
+        [AnalyticsNames.EventTutorialComplete] = "LogTutorialFinished",
     };
 
+    /// <summary>
+    /// A first run on a fresh data folder, played as a player plays it: the main menu (online or not), its
+    /// choices and Play, the loading scene, the tutorial to DONE, the restarted match with the watch buttons
+    /// pressed, Play, the battle to its end, and the quit.
+    /// </summary>
     [Theory]
-    [MemberData(nameof(AdvertAndTutorialEvents))]
-    public void The_advert_tutorial_and_login_events_are_stored_after_their_diagnostic_line(Action<EventsLogger> log, string line, string name, (string, string)[] parameters)
+    [InlineData(SceneNames.Level01Small, "Hard", PlayerBots.Idle, HeadlessAdMode.Complete, 2, true, "Level 01 Small", "map_fail", "exit_game_small")]
+    [InlineData(SceneNames.Level02, "Hard", PlayerBots.Idle, HeadlessAdMode.Skip, 2, false, "Level 02", "map_fail", "exit_game_normal")]
+    [InlineData(SceneNames.Level02Small, "Easy", PlayerBots.Spender, HeadlessAdMode.Skip, 2, true, "Level 02 Small", "map_win", "exit_game_small")]
+    [InlineData(SceneNames.Level01, "Easy", PlayerBots.Spender, HeadlessAdMode.Complete, 1, false, "Level 01", "map_win", "exit_game_normal")]
+    public void A_first_run_played_from_the_menu_stores_every_event_in_order_with_its_map_and_difficulty(
+        string scene, string difficulty, string bot, HeadlessAdMode ads, int watch, bool online, string mapId, string outcome, string exitEvent)
     {
-        using var match = new MatchScene(SceneNames.Level01);
-        var logger = match.Host.Engine.FindObjectOfType<EventsLogger>()!;
-        var before = match.Host.Log.Entries.Count;
+        using var data = new TempDataFolder();
+        var log = new MemoryLog();
+        var summary = MatchRunner.Run(
+            new MatchOptions { Scene = scene, Difficulty = difficulty, Bot = bot, Ads = ads, Watch = watch, FromMenu = true, Seed = 2, DataDirectory = data.Path, Log = log },
+            engine =>
+            {
+                GameSetup.Configure(engine);
+                ((MemoryHttpClient)engine.Services.Get<IHttpClient>()!).Online = online;
+            });
 
-        log(logger);
+        Assert.Equal(outcome == "map_win" ? "player" : "enemy", summary.Winner);
+        var events = StoredAnalyticsEvent.ReadAll(data.Path);
+        // The videos: tier 2's, and tier 3's only once tier 2 was earned by watching to the end.
+        string[] videos = ads == HeadlessAdMode.Skip
+            ? ["ad_video_start_starting_bonus", "ad_video_fail"]
+            : [.. Enumerable.Range(0, watch).SelectMany(_ => new[] { "ad_video_start_starting_bonus", "ad_video_finish" })];
+        string[] expected =
+        [
+            .. online ? [AnalyticsNames.EventLogin] : Array.Empty<string>(),
+            // The tutorial's match, then the match DONE restarts.
+            "map_start", AnalyticsNames.EventTutorialComplete, "map_start",
+            .. videos,
+            outcome, exitEvent,
+        ];
+        Assert.Equal(expected, events.Select(e => e.Name));
+        Assert.Equal(expected.Select(n => DiagnosticLines[n]), log.Entries.Select(e => e.Message).Where(DiagnosticLines.ContainsValue));
 
-        var stored = match.Events()[^1];
-        Assert.Equal(name, stored.Name);
-        Assert.Equal(parameters, stored.Parameters.Select(p => (p.Name, p.StringValue!)));
-        Assert.Equal(line, match.Host.Log.Entries[before].Message);
+        Assert.All(events.Where(e => e.Name == "map_start"),
+            e => Assert.Equal([("map_id", mapId), ("difficulty", difficulty)], e.Parameters.Select(p => (p.Name, p.StringValue))));
+        Assert.Equal([("map_id", mapId)], events.Single(e => e.Name == outcome).Parameters.Select(p => (p.Name, p.StringValue)));
+        var tiers = ads == HeadlessAdMode.Skip ? 1 : watch;
+        Assert.Equal(Enumerable.Range(2, tiers).Select(t => $"{t} bonus"),
+            events.Where(e => e.Name == "ad_video_start_starting_bonus").Select(e => Assert.Single(e.Parameters, p => p.Name == "starting_bonus").StringValue));
+        Assert.All(events.Where(e => e.Name is "ad_video_finish" or "ad_video_fail" or "tutorial_complete" or "login"), e => Assert.Empty(e.Parameters));
+
+        var exit = events[^1];
+        Assert.Equal(ExitParameters, exit.Parameters.Select(p => p.Name));
+        Assert.Equal([true, true, true, false, true, true, true, true], exit.Parameters.Select(p => p.IsInteger));
+        Assert.Equal(difficulty, exit.Value("difficulty"));
+        // Unit types bought on the first map's set count; the second map's set does not.
+        var unlocked = summary.Player.Purchases?.Unlocked ?? 0;
+        Assert.Equal(mapId.StartsWith("Level 01", StringComparison.Ordinal) ? unlocked : 0, int.Parse(exit.Value("unlocked_soldiers")!));
+        Assert.Equal(summary.Player.StructuresStanding.ToString(), exit.Value("friendly_towers"));
+        Assert.Equal(summary.Enemy.StructuresStanding.ToString(), exit.Value("enemy_towers"));
+        Assert.Equal(summary.Player.UnitsAlive.ToString(), exit.Value("friendly_soldiers"));
+
+        // The sign-up method is set by the service's start after a successful internet check, and only then.
+        Assert.All(events, e => Assert.Equal(online ? "guest" : null, e.User.GetValueOrDefault(AnalyticsNames.UserPropertySignUpMethod)));
+        Assert.All(events, e => Assert.Equal(events[0].Session, e.Session));
     }
 
     [Fact]
@@ -134,7 +187,7 @@ public class MatchEventsTests
         var host = match.Host;
         int Exits() => match.Events().Count(e => e.Name == "exit_game_small");
 
-        host.Clock.TimeScale = 3f;
+        // The player lingers on the starting-bonus panel, the game clock running.
         host.Advance(299f - host.Clock.Time);
         host.Engine.NotifyFocus(false);
         Assert.Equal(0, Exits());
@@ -147,8 +200,10 @@ public class MatchEventsTests
         host.Engine.NotifyFocus(false);
         Assert.Equal(1, Exits());
 
-        // Paused, the game clock stands still: switching apps again and again sends nothing more.
-        host.Clock.TimeScale = 0f;
+        // Paused with the pause button, the game clock stands still: switching apps again and again sends nothing more.
+        MatchStart.Play(host);
+        host.Press(Shell.Match.PauseButton);
+        Assert.Equal(0f, host.Clock.TimeScale);
         for (var i = 0; i < 5; i++)
         {
             host.Step(600);
@@ -156,10 +211,15 @@ public class MatchEventsTests
         }
         Assert.Equal(1, Exits());
 
-        host.Clock.TimeScale = 3f;
-        host.Advance(300.5f);
+        // Restart loads the scene anew; its logger has reported nothing yet, and the run's clock is past 300 s.
+        host.Press(Shell.Match.Restart);
+        host.Step(2);
         host.Engine.NotifyFocus(false);
         Assert.Equal(2, Exits());
+        host.Advance(10f);
+        host.Engine.NotifyFocus(false);
+        Assert.Equal(2, Exits());
+        Assert.Equal(["map_start", "exit_game_small", "map_start", "exit_game_small"], match.Events().Select(e => e.Name));
     }
 
     [Fact]

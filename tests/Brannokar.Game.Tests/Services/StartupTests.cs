@@ -1,5 +1,6 @@
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Services;
@@ -61,6 +62,9 @@ public class StartupTests
         Assert.True(StepUntil(host, () => Checks(host) > 0));
 
         Assert.Equal(error is null ? [] : [error], host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        // The check's answer comes first, then the internet check it sets off.
+        var messages = host.Log.Entries.Select(e => e.Message).ToList();
+        if (error is not null) Assert.True(messages.IndexOf(error) < messages.IndexOf("CheckInternet"));
     }
 
     [Fact]
@@ -77,26 +81,27 @@ public class StartupTests
     }
 
     [Fact]
-    public void Init_switches_collection_on_and_the_login_carries_the_guest_sign_up_into_later_events()
+    public void A_successful_internet_check_switches_collection_on_and_logs_in_once_per_run_with_the_guest_sign_up()
     {
         using var data = new TempDataFolder();
         using (var earlier = new JsonLinesAnalytics(data.Path, new MemoryLog(), "1")) earlier.SetAnalyticsCollectionEnabled(false);
         using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
-        host.Load(0);
-        Assert.True(StepUntil(host, () => Checks(host) > 0));
-        var manager = host.Engine.FindObjectOfType<AnalyticsManager>()!;
-        var logger = host.Engine.FindObjectOfType<EventsLogger>()!;
-        logger.LogMapStart();
-        Assert.False(manager.firstInit);
+        host.Http.Online = true;
+        MatchStart.SkipTutorial(host.Services.Preferences);
 
-        // What a successful internet check does.
-        manager.Init();
-        logger.LogLogin();
-        logger.LogMapWin();
-
+        MenuRoute.PlayToMatch(host, SceneNames.Level01, "Medium");
+        var manager = AnalyticsManager.instance!;
         Assert.True(manager.firstInit);
+        // Back to the main menu and into the battle again: the later menu stays passive.
+        host.Engine.Scenes.LoadScene(SceneNames.MainMenu);
+        host.Step(120);
+        host.Engine.Scenes.LoadScene(SceneNames.Level01);
+        host.Step(2);
+        host.Engine.NotifyQuit();
+
+        Assert.Equal(1, Checks(host));
         var events = StoredAnalyticsEvent.ReadAll(data.Path);
-        Assert.Equal([AnalyticsNames.EventLogin, "map_win"], events.Select(e => e.Name));
+        Assert.Equal([AnalyticsNames.EventLogin, "map_start", "map_start", "exit_game_normal"], events.Select(e => e.Name));
         Assert.All(events, e => Assert.Equal("guest", e.User[AnalyticsNames.UserPropertySignUpMethod]));
     }
 }
