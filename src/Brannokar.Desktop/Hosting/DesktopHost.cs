@@ -233,6 +233,7 @@ public static class DesktopHost
                 if (last || engine.QuitRequested) break;
                 pacer.WaitForNextFrame();
             }
+            if (signals.SignalName is { } signal) log.Info($"window: {signal} received; quitting as when the window is closed");
             engine.NotifyQuit();
             var seconds = clock.Elapsed.TotalSeconds;
             var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
