@@ -30,8 +30,18 @@ public sealed class SimulateCommand
         Command.Add(Json);
         Command.Add(Matches);
         Command.Add(Ads);
+        Command.Add(Soak);
         Command.Validators.Add(r =>
         {
+            // A soak run chooses the scene, the difficulty and the bot of each match itself; a match needs all three.
+            var soak = r.GetResult(Soak) is { Implicit: false };
+            foreach (var option in new Option[] { Scene, Difficulty, Bot })
+            {
+                var given = r.GetResult(option) is not null;
+                if (!soak && !given) r.AddError($"Option '{option.Name}' is required.");
+                if (soak && given) r.AddError($"--soak chooses every match's {option.Name[2..]} itself; leave out {option.Name}.");
+            }
+            if (soak && r.GetResult(Ads) is not null) r.AddError("--soak watches every rewarded video to its end; leave out --ads.");
             // Seeds N, N+1, ... must all be seeds: the last may not run past the largest. The tokens are read
             // here, since a seed or count that did not parse has said so already.
             var first = DefaultSeed;
@@ -54,7 +64,6 @@ public sealed class SimulateCommand
     {
         Description = "Battle scene, by build index (2 to 5) or name",
         HelpName = "INDEX|NAME",
-        Required = true,
         CustomParser = static r => Parse(r, static (string text, out string value, out string error) => SceneChoice.TryResolve(text, out value, out error)),
     };
 
@@ -62,7 +71,6 @@ public sealed class SimulateCommand
     {
         Description = "Difficulty profile, as the main menu offers it (Easy, Medium, Hard)",
         HelpName = "NAME",
-        Required = true,
         CustomParser = static r => Parse(r, static (string text, out string value, out string error) => DifficultyChoice.TryResolve(text, GameSetup.Content, out value, out error)),
     };
 
@@ -70,7 +78,6 @@ public sealed class SimulateCommand
     {
         Description = "Who plays the player's side: idle presses nothing, spender keeps hiring soldiers",
         HelpName = "idle|spender",
-        Required = true,
         CustomParser = static r => Parse(r, static (string text, out string value, out string error) =>
         {
             value = text;
@@ -134,6 +141,11 @@ public sealed class SimulateCommand
         },
     };
 
+    public Option<bool> Soak { get; } = new("--soak")
+    {
+        Description = "Play --matches M matches (default 50) in one run of the game through the menu, cycling maps, sizes, profiles and bots, and report leaks and memory",
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -144,9 +156,9 @@ public sealed class SimulateCommand
         using var log = dataDirectory is null ? null : new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(result.InvocationConfiguration.Error));
         var options = new MatchOptions
         {
-            Scene = result.GetValue(Scene)!,
-            Difficulty = result.GetValue(Difficulty)!,
-            Bot = result.GetValue(Bot)!,
+            Scene = result.GetValue(Scene) ?? "",
+            Difficulty = result.GetValue(Difficulty) ?? "",
+            Bot = result.GetValue(Bot) ?? PlayerBots.Idle,
             MaxSeconds = result.GetValue(MaxSeconds),
             Speed = result.GetValue(Speed),
             Ads = result.GetValue(Ads),
@@ -155,6 +167,7 @@ public sealed class SimulateCommand
             Preferences = dataDirectory is null ? null : new FilePreferences(dataDirectory, log!),
             Log = log,
         };
+        if (result.GetValue(Soak)) return RunSoak(result, options, first, json);
         log?.Info($"simulate: {count} {(count == 1 ? "match" : "matches")} of \"{options.Scene}\" from seed {first}");
 
         var summaries = new List<MatchSummary>(count);
@@ -171,6 +184,24 @@ public sealed class SimulateCommand
             output.WriteLine(json ? totals.ToJson() : totals.ToText());
         }
         return 0;
+    }
+
+    private int RunSoak(ParseResult result, MatchOptions match, ulong first, bool json)
+    {
+        var output = result.InvocationConfiguration.Output;
+        var matches = result.GetResult(Matches) is { Implicit: false } ? result.GetValue(Matches) : new SoakOptions().Matches;
+        match.Log?.Info($"simulate: a soak of {matches} matches from seed {first}");
+        var report = SoakRunner.Run(new SoakOptions
+        {
+            Matches = matches,
+            Seed = first,
+            MaxSeconds = match.MaxSeconds,
+            DataDirectory = match.DataDirectory,
+            Preferences = match.Preferences,
+            Log = match.Log,
+        }, json ? null : output);
+        output.WriteLine(json ? report.ToJson() : report.ToText());
+        return report.Passed ? 0 : 1;
     }
 
     private delegate bool Resolver(string text, out string value, out string error);

@@ -18,15 +18,29 @@ public static class MatchRunner
     {
         if (options.Speed is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(options), options.Speed, "The game speed is 1, 2 or 3.");
         if (!(options.MaxSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(options), options.MaxSeconds, "The time limit must be above 0 s.");
-        var bot = PlayerBots.Create(options.Bot);
 
         var watch = Stopwatch.StartNew();
         using var host = new HeadlessHost(configure, options.Seed, options.DataDirectory, options.Preferences, log: options.Log, ads: new HeadlessAdvertising(options.Ads));
+        var summary = Play(host, options, watch);
+        // The run ends as the app quits: the match's exit report is its last analytics event.
+        host.Engine.NotifyQuit();
+        return summary;
+    }
+
+    /// <summary>
+    /// Plays one match on a host that is already running (on any scene): stores the choices, loads the battle,
+    /// presses Play and lets the bot play until the match ends. The host stays on the battle scene afterwards.
+    /// </summary>
+    /// <param name="loaded">Called once the battle scene has run its first frame, before Play.</param>
+    public static MatchSummary Play(HeadlessHost host, MatchOptions options, Stopwatch watch, Action<HeadlessHost>? loaded = null)
+    {
+        var bot = PlayerBots.Create(options.Bot);
         MainMenuChoices.Write(host.Engine, options.Scene, options.Difficulty);
         // The loading scene would now load the scene the stored choices name; the headless match loads it at once.
         host.Load(MainMenuChoices.SceneOf(host.Services.Preferences));
         // The scene's first frame: the managers find each other and the opponent reads the choices.
         host.Step();
+        loaded?.Invoke(host);
         var frames = 1;
         var match = new BattleMatch(host.Engine);
 
@@ -52,8 +66,6 @@ public static class MatchRunner
             match.Observe();
         }
 
-        // The run ends as the app quits: the match's exit report is its last analytics event.
-        host.Engine.NotifyQuit();
         var gameSeconds = host.Clock.TimePrecise - playedAt;
         var player = match.Side(friendly: true);
         var enemy = match.Side(friendly: false);
