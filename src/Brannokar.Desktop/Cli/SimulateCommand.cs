@@ -31,17 +31,26 @@ public sealed class SimulateCommand
         Command.Add(Matches);
         Command.Add(Ads);
         Command.Add(Soak);
+        Command.Add(Monkey);
+        Command.Add(Frames);
         Command.Validators.Add(r =>
         {
-            // A soak run chooses the scene, the difficulty and the bot of each match itself; a match needs all three.
+            // A soak or monkey run chooses the scene, the difficulty and the bot itself; a match needs all three.
             var soak = r.GetResult(Soak) is { Implicit: false };
+            var monkey = r.GetResult(Monkey) is { Implicit: false };
+            var run = monkey ? "--monkey" : "--soak";
+            if (soak && monkey) r.AddError("--soak and --monkey are two different runs; give one.");
             foreach (var option in new Option[] { Scene, Difficulty, Bot })
             {
                 var given = r.GetResult(option) is not null;
-                if (!soak && !given) r.AddError($"Option '{option.Name}' is required.");
-                if (soak && given) r.AddError($"--soak chooses every match's {option.Name[2..]} itself; leave out {option.Name}.");
+                if (!soak && !monkey && !given) r.AddError($"Option '{option.Name}' is required.");
+                if ((soak || monkey) && given) r.AddError($"{run} chooses the {option.Name[2..]} itself; leave out {option.Name}.");
             }
-            if (soak && r.GetResult(Ads) is not null) r.AddError("--soak watches every rewarded video to its end; leave out --ads.");
+            if ((soak || monkey) && r.GetResult(Ads) is not null) r.AddError($"{run} watches every rewarded video it starts to its end; leave out --ads.");
+            if (r.GetResult(Frames) is not null && !monkey) r.AddError("--frames counts the frames of a --monkey run.");
+            if (monkey)
+                foreach (var option in new Option[] { Matches, Speed, MaxSeconds })
+                    if (r.GetResult(option) is { Implicit: false }) r.AddError($"--monkey plays no matches of its own; leave out {option.Name}.");
             // Seeds N, N+1, ... must all be seeds: the last may not run past the largest. The tokens are read
             // here, since a seed or count that did not parse has said so already.
             var first = DefaultSeed;
@@ -146,6 +155,19 @@ public sealed class SimulateCommand
         Description = "Play --matches M matches (default 50) in one run of the game through the menu, cycling maps, sizes, profiles and bots, and report leaks and memory",
     };
 
+    public Option<bool> Monkey { get; } = new("--monkey")
+    {
+        Description = "Hostile input on every scene from the main menu on, for --frames N frames (default 100000), checking what the game promises",
+    };
+
+    public Option<int> Frames { get; } = new("--frames")
+    {
+        Description = "Frames of a --monkey run",
+        HelpName = "N",
+        DefaultValueFactory = static _ => 100_000,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -168,6 +190,14 @@ public sealed class SimulateCommand
             Log = log,
         };
         if (result.GetValue(Soak)) return RunSoak(result, options, first, json);
+        if (result.GetValue(Monkey))
+        {
+            var frames = result.GetValue(Frames);
+            log?.Info($"simulate: a monkey of {frames} frames from seed {first}");
+            var report = MonkeyRunner.Run(frames, first, dataDirectory, log);
+            output.WriteLine(json ? report.ToJson() : report.ToText());
+            return report.Passed ? 0 : 1;
+        }
         log?.Info($"simulate: {count} {(count == 1 ? "match" : "matches")} of \"{options.Scene}\" from seed {first}");
 
         var summaries = new List<MatchSummary>(count);

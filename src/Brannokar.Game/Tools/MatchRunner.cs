@@ -28,6 +28,16 @@ public static class MatchRunner
     }
 
     /// <summary>
+    /// Play on the starting-bonus panel starts the opponent and the gold mine's income; until that panel exists
+    /// the tools start them as Play would (the income routine runs under the mine itself meanwhile).
+    /// </summary>
+    public static void StartAsPlayDoes(BattleMatch match)
+    {
+        match.Opponent.StartTheAI();
+        match.GoldMine.StartRoutine(match.GoldMine.Mine());
+    }
+
+    /// <summary>
     /// Plays one match on a host that is already running (on any scene): stores the choices, loads the battle,
     /// presses Play and lets the bot play until the match ends. The host stays on the battle scene afterwards.
     /// </summary>
@@ -44,10 +54,7 @@ public static class MatchRunner
         var frames = 1;
         var match = new BattleMatch(host.Engine);
 
-        // Play on the starting-bonus panel starts the opponent and the gold mine's income; until that panel exists
-        // the runner starts them as Play would (the income routine runs under the mine itself meanwhile).
-        match.Opponent.StartTheAI();
-        match.GoldMine.StartRoutine(match.GoldMine.Mine());
+        StartAsPlayDoes(match);
         // The speed buttons set the game clock's time scale, and answer only once Play has been pressed.
         host.Clock.TimeScale = options.Speed;
         var playedAt = host.Clock.TimePrecise;
