@@ -60,6 +60,7 @@ public static class BrannokarCommandLine
         root.Add(new BenchCommand(common).Command);
         root.Add(new EventsCommand(common).Command);
         root.Add(new SoundsCommand().Command);
+        root.Add(new LayoutCommand(common).Command);
         return root;
     }
 
