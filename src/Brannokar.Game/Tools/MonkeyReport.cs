@@ -10,7 +10,7 @@ public sealed record MonkeyReport(ulong Seed, int Frames, int Loads, int GaveUp,
     public string ToText()
     {
         var w = new StringWriter();
-        w.WriteLine($"monkey, seed {Seed}: {Frames} frames, {Loads} scene loads ({GaveUp} left for the menu after {MonkeyRunner.FramesPerVisit} frames)");
+        w.WriteLine($"monkey, seed {Seed}: {Frames} frames, {Loads} scene loads ({GaveUp} left for the menu after {MonkeyChecks.FramesPerVisit} frames)");
         w.WriteLine("  frames per scene: " + string.Join(", ", FramesPerScene.OrderByDescending(p => p.Value).Select(p => $"\"{p.Key}\" {p.Value}")));
         w.WriteLine("  actions: " + string.Join(", ", Actions.Select(p => $"{p.Key} {p.Value}")));
         w.WriteLine("  panels seen open: " + string.Join(", ", PanelsSeen.Select(p => $"\"{p}\"")));
