@@ -15,6 +15,9 @@ public static class PreferenceKeys
     /// <summary>The chosen mode: <see cref="QuickMode"/> or <see cref="ClassicMode"/>.</summary>
     public const string MapSize = "map_size";
 
+    /// <summary>1 once the player has finished the tutorial; every other value (0 when never written) means not yet.</summary>
+    public const string Tutorial = "tut";
+
     public const string QuickMode = "Quick_Mode";
     public const string ClassicMode = "Classic_Mode";
 }

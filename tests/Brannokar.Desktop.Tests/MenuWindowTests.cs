@@ -29,9 +29,11 @@ public class MenuWindowTests
         return ((int)MathF.Round(rect.Center.X), (int)MathF.Round(Height - rect.Center.Y));
     }
 
-    private static void Click(string display, string window, string path)
+    private static void Click(string display, string window, string path) => ClickAt(display, window, Centre(path));
+
+    private static void ClickAt(string display, string window, (int X, int Y) at)
     {
-        var (x, y) = Centre(path);
+        var (x, y) = at;
         Xdotool(display, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(300);
         Xdotool(display, "mousedown", "1");
@@ -67,6 +69,40 @@ public class MenuWindowTests
         string Stored(string key) => prefs.RootElement.GetProperty(key).GetString()!;
         Assert.Equal(("Hard", "Level 02", "Quick_Mode"), (Stored("diff"), Stored("map"), Stored("map_size")));
         Assert.DoesNotContain("ERROR", log);
+    }
+
+    [WindowFact]
+    public void A_first_run_clicks_through_the_tutorial_and_DONE_restarts_the_match_for_good()
+    {
+        using var data = new TempFolder();
+        using var game = StartMenu(data, frames: 3000, out var display, out var window);
+        var next = TutorialNext();
+
+        Click(display, window, $"{Panel(MainMenuSceneBuilder.InternetPanelName)}/{MainMenuSceneBuilder.ContinueButtonName}");
+        Click(display, window, $"{Panel(MainMenuSceneBuilder.GamePanelName)}/{MainMenuSceneBuilder.PlayButtonName}");
+        Assert.True(SpinWait.SpinUntil(() => data.Log.Contains("LogMapStart", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), data.Log);
+        for (var page = 0; page < 10; page++) ClickAt(display, window, next);
+        game.WaitForExit();
+        Assert.True(game.ExitCode == 0, game.ToString());
+
+        var log = data.Log;
+        var scenes = Regex.Matches(log, "scene: \"([^\"]+)\" \\(build index").Select(m => m.Groups[1].Value);
+        // The tutorial's match, then the same map again after DONE.
+        Assert.Equal([SceneNames.MainMenu, SceneNames.Loading, SceneNames.Level01, SceneNames.Level01], scenes);
+        Assert.Single(Regex.Matches(log, "LogTutorialFinished"));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(data.File("preferences.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty(PreferenceKeys.Tutorial).GetInt32());
+    }
+
+    /// <summary>The centre of the tutorial's NEXT button in window pixels, in the match the menu's defaults lead to.</summary>
+    private static (int X, int Y) TutorialNext()
+    {
+        using var host = new HeadlessHost(GameSetup.Configure);
+        host.Services.Input.ScreenSize = new Vector2(Width, Height);
+        host.Load(SceneNames.Level01).Step();
+        var path = $"/Canvas/{TutorialBuilder.OverlayName}/{TutorialBuilder.CardName}/{TutorialBuilder.NextButtonName}";
+        Assert.True(host.Engine.Find(path)!.GetComponent<RectTransform>()!.TryGetScreenRect(host.Services.Input.ScreenSize, out var rect), path);
+        return ((int)MathF.Round(rect.Center.X), (int)MathF.Round(Height - rect.Center.Y));
     }
 
     [WindowFact]

@@ -11,6 +11,7 @@ public class PanelWindowTests
 {
     private static Picture Shot(TempFolder data, string name, params string[] extra)
     {
+        data.ReturningPlayer();
         var png = data.File(name + ".png");
         using var run = GameRun.Run(WindowEnvironment.Display(),
             ["screenshot", "--scene", "Level 01", "--frames", "8", "--out", png, "--size", "1280x720", "--seed", "5", "--data-dir", data.Path, .. extra]);

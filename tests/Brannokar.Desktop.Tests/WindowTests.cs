@@ -280,7 +280,7 @@ public class WindowTests
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
         var display = WindowEnvironment.Display();
-        using var data = new TempFolder();
+        using var data = new TempFolder().ReturningPlayer();
         var png = data.File("battle.png");
         using var game = GameRun.Start(display, "screenshot", "--scene", "Level 01", "--frames", "240", "--size", size, "--out", png, "--data-dir", data.Path);
         var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();

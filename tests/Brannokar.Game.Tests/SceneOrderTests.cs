@@ -16,6 +16,7 @@ public class SceneOrderTests
     public void Scenes_load_by_index_under_their_names(int index, string name)
     {
         using var host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         // The loading scene loads the map stored by the menu's Play.
         MainMenuChoices.Write(host.Engine, SceneNames.Level01, "Medium");
         host.Load(index).Step();

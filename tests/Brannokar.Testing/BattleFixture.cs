@@ -6,6 +6,7 @@ using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Testing;
@@ -49,7 +50,9 @@ public sealed class BattleFixture : IDisposable
             GameSetup.ApplyFramePacing(engine);
             GameSetup.AddSystems(engine, between);
             engine.Scenes.Register(SceneDefinition.Simple(FieldName, s => scene = BattleSceneBuilder.Build(s, Map, content)));
-        }, seed, random: random).Load(0);
+        }, seed, random: random);
+        MatchStart.SkipTutorial(Host.Services.Preferences);
+        Host.Load(0);
         built = scene ?? throw new InvalidOperationException("the field's scene was not built");
     }
 

@@ -10,7 +10,7 @@ namespace Brannokar.Desktop.Cli;
 
 /// <summary>
 /// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --bot idle|spender [--seed N] [--max-seconds S]
-/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
+/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--from-menu] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
 /// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them. The first seed is 1
 /// unless given; with <c>--data-dir</c> the folder's log hears the matches' log lines too.
 /// </summary>
@@ -33,6 +33,8 @@ public sealed class SimulateCommand
         Command.Add(Soak);
         Command.Add(Monkey);
         Command.Add(Frames);
+        Command.Add(Watch);
+        Command.Add(FromMenu);
         Command.Validators.Add(r =>
         {
             // A soak or monkey run chooses the scene, the difficulty and the bot itself; a match needs all three.
@@ -47,6 +49,8 @@ public sealed class SimulateCommand
                 if ((soak || monkey) && given) r.AddError($"{run} chooses the {option.Name[2..]} itself; leave out {option.Name}.");
             }
             if ((soak || monkey) && r.GetResult(Ads) is not null) r.AddError($"{run} watches every rewarded video it starts to its end; leave out --ads.");
+            if ((soak || monkey) && r.GetResult(Watch) is { Implicit: false }) r.AddError($"{run} chooses what to watch itself; leave out --watch.");
+            if ((soak || monkey) && r.GetResult(FromMenu) is { Implicit: false }) r.AddError($"{run} goes through the menu itself; leave out --from-menu.");
             if (r.GetResult(Frames) is not null && !monkey) r.AddError("--frames counts the frames of a --monkey run.");
             if (monkey)
                 foreach (var option in new Option[] { Matches, Speed, MaxSeconds })
@@ -114,13 +118,15 @@ public sealed class SimulateCommand
         Description = "Game speed, as the speed buttons set it: 1, 2 or 3",
         HelpName = "K",
         DefaultValueFactory = static _ => 1,
-        CustomParser = static r =>
-        {
-            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-            if (text is "1" or "2" or "3") return text[0] - '0';
-            r.AddError($"--speed must be 1, 2 or 3, not '{text}'.");
-            return 1;
-        },
+        CustomParser = static r => ParseDigit(r, "--speed", 1, 3),
+    };
+
+    public Option<int> Watch { get; } = new("--watch")
+    {
+        Description = "Before Play, press the starting bonus's watch buttons: 0 (none, the default), 1 (tier 2) or 2 (tiers 2 and 3)",
+        HelpName = "N",
+        DefaultValueFactory = static _ => 0,
+        CustomParser = static r => ParseDigit(r, "--watch", 0, 2),
     };
 
     public Option<bool> Json { get; } = new("--json")
@@ -168,6 +174,11 @@ public sealed class SimulateCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
     };
 
+    public Option<bool> FromMenu { get; } = new("--from-menu")
+    {
+        Description = "Reach each match as a player does: choose in the main menu, press Play, wait through loading and, on a fresh data folder, page through the tutorial",
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -184,6 +195,8 @@ public sealed class SimulateCommand
             MaxSeconds = result.GetValue(MaxSeconds),
             Speed = result.GetValue(Speed),
             Ads = result.GetValue(Ads),
+            Watch = result.GetValue(Watch),
+            FromMenu = result.GetValue(FromMenu),
             DataDirectory = dataDirectory,
             // Opened once for all the matches, as one start of the game would: a fault in it is said once.
             Preferences = dataDirectory is null ? null : new FilePreferences(dataDirectory, log!),
@@ -232,6 +245,16 @@ public sealed class SimulateCommand
         }, json ? null : output);
         output.WriteLine(json ? report.ToJson() : report.ToText());
         return report.Passed ? 0 : 1;
+    }
+
+    /// <summary>A single digit from <paramref name="lowest"/> to <paramref name="highest"/>; else the error names the choices.</summary>
+    private static int ParseDigit(ArgumentResult r, string option, int lowest, int highest)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (text.Length == 1 && text[0] - '0' is var digit && digit >= lowest && digit <= highest) return digit;
+        var choices = Enumerable.Range(lowest, highest - lowest + 1).Select(d => d.ToString(CultureInfo.InvariantCulture)).ToArray();
+        r.AddError($"{option} must be {string.Join(", ", choices[..^1])} or {choices[^1]}, not '{text}'.");
+        return lowest;
     }
 
     private delegate bool Resolver(string text, out string value, out string error);

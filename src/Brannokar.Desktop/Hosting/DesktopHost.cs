@@ -106,6 +106,8 @@ public static class DesktopHost
         // (the camera's bounds, the quick values of income and opponent) then matches the scene.
         var sceneName = engine.Scenes.BuildOrder[sceneIndex].Name;
         if (settings.Fixture is null && MainMenuChoices.BattleScenes.Contains(sceneName)) MainMenuChoices.WriteMap(preferences, sceneName);
+        // A skirmish and a panel shown from the command line need the match running, not the first-match tutorial.
+        if (settings.Skirmish is not null || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
 
         return RunWindow(settings, engine, ads, log, sceneIndex);
     }
@@ -118,6 +120,8 @@ public static class DesktopHost
     {
         try
         {
+            // The match starts as Play on the starting-bonus panel starts it, then the armies are sent.
+            Game.Tools.MatchStart.Play(engine);
             Game.Scenes.Skirmish.Start(engine, unitsPerSide);
             return true;
         }

@@ -64,8 +64,10 @@ internal static class RenderBench
         using var host = new HeadlessHost(GameSetup.Configure, options.Seed);
         var input = new RaylibInput(host.Services.Input);
         MainMenuChoices.Write(host.Engine, options.Scene, "");
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(options.Scene);
         Frame(host, input, renderer);
+        MatchStart.Play(host.Engine);
         var sent = 2 * Skirmish.Start(host.Engine, units / 2);
         var warmup = (int)Math.Ceiling(options.WarmupSeconds * 60) + BenchRunner.SettleFrames;
         for (var i = 0; i < warmup; i++)

@@ -140,6 +140,28 @@ internal static class IconPainter
             case "star":
                 Star(center, s * 0.42f, c);
                 break;
+            case "hand":
+                Hand(r, 0f, c);
+                break;
+            case "hand_up_right":
+                Hand(r, MathF.PI / 4f, c);
+                break;
+            case "hand_up_left":
+                Hand(r, -MathF.PI / 4f, c);
+                break;
+            case "mouse":
+                // A mouse seen from above, its wheel in gold.
+                var body = new Rectangle(cx - s * 0.22f, cy - s * 0.38f, s * 0.44f, s * 0.76f);
+                Raylib.DrawRectangleRounded(body, 0.9f, 12, c);
+                Raylib.DrawLineEx(P(0f, -0.38f), P(0f, -0.08f), line * 0.6f, Darker(c));
+                Raylib.DrawLineEx(P(-0.22f, -0.08f), P(0.22f, -0.08f), line * 0.6f, Darker(c));
+                Raylib.DrawRectangleRounded(new Rectangle(cx - s * 0.05f, cy - s * 0.3f, s * 0.1f, s * 0.17f), 1f, 6, new Color((byte)255, (byte)213, (byte)74, c.A));
+                break;
+            case "outline":
+                // A frame along the whole rectangle, for highlighting what lies inside it.
+                var thick = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.06f);
+                Raylib.DrawRectangleRoundedLinesEx(r, 0.25f, 8, thick, c);
+                break;
             case "lock":
                 Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.28f, cy - s * 0.02f, s * 0.56f, s * 0.4f), c);
                 Raylib.DrawRing(P(0f, -0.04f), s * 0.14f, s * 0.14f + line, 180f, 360f, 16, c);
@@ -152,6 +174,42 @@ internal static class IconPainter
                 Raylib.DrawTextEx(font, letter, center - m / 2f, size, 0f, c);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A pointing hand in the square of <paramref name="r"/>, the index finger's tip at the top edge when
+    /// <paramref name="turn"/> is 0 and turned clockwise by it (radians) about the square's centre, outlined in ink.
+    /// </summary>
+    private static void Hand(Rectangle r, float turn, Color c)
+    {
+        var s = MathF.Min(r.Width, r.Height);
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var (sin, cos) = MathF.SinCos(turn);
+        Vector2 P(float x, float y) => centre + new Vector2(x * cos - y * sin, x * sin + y * cos) * s;
+        var ink = new Color((byte)40, (byte)28, (byte)20, c.A);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var colour = pass == 0 ? ink : c;
+            var grow = pass == 0 ? s * 0.035f : 0f;
+            // Index finger, pointing up from the palm.
+            Limb(P(-0.06f, 0.02f), P(-0.06f, -0.4f), s * 0.075f + grow, colour);
+            // Three folded fingers and the thumb.
+            Limb(P(0.04f, 0.06f), P(0.06f, -0.06f), s * 0.08f + grow, colour);
+            Limb(P(0.15f, 0.09f), P(0.17f, -0.02f), s * 0.075f + grow, colour);
+            Limb(P(0.25f, 0.13f), P(0.26f, 0.04f), s * 0.065f + grow, colour);
+            Limb(P(-0.13f, 0.14f), P(-0.25f, 0.02f), s * 0.07f + grow, colour);
+            // Palm and wrist.
+            Limb(P(0.02f, 0.2f), P(0.12f, 0.2f), s * 0.15f + grow, colour);
+            Limb(P(0.06f, 0.3f), P(0.1f, 0.44f), s * 0.11f + grow, colour);
+        }
+    }
+
+    /// <summary>A thick stroke with round ends.</summary>
+    private static void Limb(Vector2 from, Vector2 to, float radius, Color c)
+    {
+        Raylib.DrawLineEx(from, to, radius * 2f, c);
+        Raylib.DrawCircleV(from, radius, c);
+        Raylib.DrawCircleV(to, radius, c);
     }
 
     private static void Star(Vector2 center, float radius, Color c)

@@ -16,6 +16,8 @@ namespace Brannokar.Desktop.Ui;
 /// </summary>
 internal sealed class UiPainter
 {
+    private readonly Dictionary<Label, (string Text, float Width, float Size, string[] Lines)> wrapped = [];
+
     private readonly Font font;
     private readonly UIDrawList screen = new();
     private readonly UIDrawList world = new();
@@ -120,23 +122,70 @@ internal sealed class UiPainter
         var size = label.FontSize * scale;
         if (size < 1f) return;
         var spacing = size / 20f;
-        var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
+        if (!label.WordWrap)
+        {
+            DrawLine(label, label.Text, rect, color, size, spacing, Raylib.MeasureTextEx(font, label.Text, size, spacing));
+            return;
+        }
+        var lines = Wrapped(label, rect.Width, size, spacing);
+        var lineHeight = size * 1.15f;
+        var block = lineHeight * lines.Length;
+        var top = label.Alignment switch
+        {
+            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Y,
+            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + rect.Height - block,
+            _ => rect.Y + (rect.Height - block) / 2f,
+        };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            // Each line sits in its own band of the block, placed across as the alignment says.
+            var band = new Rectangle(rect.X, top + lineHeight * i, rect.Width, lineHeight);
+            DrawLine(label, lines[i], band, color, size, spacing, Raylib.MeasureTextEx(font, lines[i], size, spacing), centred: true);
+        }
+    }
+
+    private void DrawLine(Label label, string text, Rectangle rect, Color color, float size, float spacing, Vector2 extent, bool centred = false)
+    {
         var x = label.Alignment switch
         {
             TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,
             TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.X + rect.Width - extent.X,
             _ => rect.X + (rect.Width - extent.X) / 2f,
         };
-        var y = label.Alignment switch
+        var y = centred ? rect.Y + (rect.Height - extent.Y) / 2f : label.Alignment switch
         {
             TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Y,
             TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + rect.Height - extent.Y,
             _ => rect.Y + (rect.Height - extent.Y) / 2f,
         };
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
-        Raylib.DrawTextEx(font, label.Text, at, size, spacing, color);
+        Raylib.DrawTextEx(font, text, at, size, spacing, color);
         // Bold: the same glyphs once more, a hair to the right.
-        if (label.Bold) Raylib.DrawTextEx(font, label.Text, at + new Vector2(MathF.Max(1f, size / 28f), 0f), size, spacing, color);
+        if (label.Bold) Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Max(1f, size / 28f), 0f), size, spacing, color);
+    }
+
+    /// <summary>The label's text broken between words into lines no wider than <paramref name="width"/>, kept until the text or the size changes.</summary>
+    private string[] Wrapped(Label label, float width, float size, float spacing)
+    {
+        if (wrapped.TryGetValue(label, out var known) && known.Text == label.Text && known.Width == width && known.Size == size) return known.Lines;
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in label.Text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureTextEx(font, longer, size, spacing).X > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        lines.Add(line);
+        // Labels of scenes left behind are forgotten now and then.
+        if (wrapped.Count > 256) wrapped.Clear();
+        var result = lines.ToArray();
+        wrapped[label] = (label.Text, width, size, result);
+        return result;
     }
 
     private static Rectangle Cut(Rectangle r, float amount, FillDirection direction)

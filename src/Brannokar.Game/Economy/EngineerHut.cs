@@ -2,8 +2,15 @@ using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
 
-/// <summary>The engineer hut: its panel's entries offer the engineers, who repair the player's structures and castle.</summary>
+/// <summary>
+/// The engineer hut: its panel's entries offer the engineers, who repair the player's structures and castle. It
+/// fills its entries before its panel is flipped.
+/// </summary>
 public sealed class EngineerHut : SoldierPanelBuilding
 {
     public SceneObject? engineerHutBuilding;
+
+    public override SceneObject? Panel => engineerHutBuilding;
+
+    protected override void BeforeToggle() => FillTheSoldierPanel();
 }

@@ -7,9 +7,10 @@ namespace Brannokar.Game.Economy;
 /// A building whose panel lists unit types as entries: the mercenary camp and the engineer hut, which behave
 /// alike and differ in the name of their panel field. Every entry shows its unit type's price and its armor,
 /// health and damage as a friendly unit would start with them now, raised by the player's boosts; an entry that
-/// needs unlocking stays dim and unpressable until <see cref="EnableSoldier"/> lights it.
+/// needs unlocking stays dim and unpressable until <see cref="EnableSoldier"/> lights it. A tap fills the
+/// panel afresh (see the two buildings for when).
 /// </summary>
-public abstract class SoldierPanelBuilding : Component
+public abstract class SoldierPanelBuilding : PanelBuilding
 {
     /// <summary>The entries, numbered from 0.</summary>
     public SceneObject?[] panels = [];
@@ -21,6 +22,7 @@ public abstract class SoldierPanelBuilding : Component
     {
         boost = FindObjectOfType<Boosts>();
         FillTheSoldierPanel();
+        base.OnStart();
     }
 
     /// <summary>Writes the current price and boosted statistics into every entry.</summary>

@@ -11,14 +11,16 @@ namespace Brannokar.Game.Scenes;
 /// /Ground                 layer 12, the walkable area baked into the navigation surface; /Scenery; /Edges
 /// /Territory/Friendly     /Structures/(towers, gates, barricades in scene order), then the player's castle
 /// /Territory/Enemy        the same for the opponent
-/// /Buildings              the player's six buildings
+/// /Buildings              the player's six buildings, opened by taps once Play is pressed; their highlight
 /// /Arrows                 the parent of flying arrows
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
 /// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
-///                         SoldierType, EventsLogger, AdManager; /Bounties; Defence, ClosePanels (see EconomyBuilder)
-/// /Canvas                 the HUD: money, the unit counters, the pause controls with the pause and settings
+///                         SoldierType, EventsLogger, AdManager; /Bounties; Defence, ClosePanels (see EconomyBuilder);
+///                         StartingBonus (see StartingBonusBuilder)
+/// /Canvas                 the HUD: money, the unit counters, the starting-bonus panel, the pause controls with the pause and settings
 ///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
-///                         panels (inactive); the keyboard shortcuts
+///                         panels (inactive); the keyboard shortcuts; the starting-bonus panel; the tutorial
+///                         overlay (inactive, see TutorialBuilder), with Tutorial under /Managers
 /// /Sound                  the run's audio player and the battle music (kept across loads by the first one)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
@@ -27,6 +29,7 @@ public static class BattleSceneBuilder
 {
     public const string ArrowsName = "Arrows";
     public const string SpawnPointsName = "Spawn Points";
+    public const string StartingBonusPanelName = "Starting Bonus Panel";
 
     /// <summary>The scene in the build order, built in <see cref="Stages"/> so that a background load shows its progress.</summary>
     public static SceneDefinition Definition(string sceneName, GameContent content) =>
@@ -62,6 +65,7 @@ public static class BattleSceneBuilder
         var ground = TerrainBuilder.Build(scene, map, palette);
         yield return 3f / Parts;
         var hud = HudBuilder.Build(scene);
+        var bonusPanel = StartingBonusBuilder.BuildPanel(hud.Canvas);
         var pauseControls = PauseControlsBuilder.Build(hud.Canvas);
         var panel = EndOfMatchPanelBuilder.Build(hud.Canvas);
         PauseControlsBuilder.BindEndOfMatch(panel, pauseControls.Pause);
@@ -75,6 +79,13 @@ public static class BattleSceneBuilder
         yield return 6f / Parts;
         var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
         EconomyBuilder.Build(scene, map, content, hud.Canvas, buildings, managers, territories);
+        var managersObject = managers.Money.SceneObject.Transform.Parent!.SceneObject;
+        var bonus = StartingBonusBuilder.Attach(scene, managersObject, bonusPanel, managers.Money,
+            managersObject.GetComponentInChildren<Economy.GoldMine>()!, pauseControls.Pause.gameSpeedPanel,
+            managersObject.GetComponentInChildren<Services.AdManager>()!, managers.Opponent);
+        BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, bonus, managersObject.GetComponentInChildren<Economy.ClosePanels>()!);
+        TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
+            pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }

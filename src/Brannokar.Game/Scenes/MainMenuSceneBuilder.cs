@@ -17,6 +17,7 @@ namespace Brannokar.Game.Scenes;
 /// /Events Logger          EventsLogger
 /// /Analytics Manager      AnalyticsManager (the first one of a run keeps itself across loads)
 /// /Notification Manager   NotificationManager (the daily reminder; kept across loads)
+/// /Sound                  the run's audio player and its music (the first one of a run is kept across loads)
 /// </code>
 /// The difficulty toggles are named after the difficulty profiles, the map toggles after the maps' classic-size
 /// scenes, the mode toggles "Quick_Mode" and "Classic_Mode"; each shows the player a caption. The menu loads
@@ -90,6 +91,8 @@ public static class MainMenuSceneBuilder
         quit.OnClick.AddListener(menu, static m => m.QuitGame());
         scene.Create("Analytics Manager").AddComponent(new AnalyticsManager());
         scene.Create("Notification Manager").AddComponent(new NotificationManager());
+        // The music starts with the run, here; the battles' own players stay passive behind this one.
+        SoundBuilder.Build(scene);
     }
 
     private static (string Name, string Caption)[] Captioned(string[] names)

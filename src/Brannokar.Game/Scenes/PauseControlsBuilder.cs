@@ -20,6 +20,12 @@ public static class PauseControlsBuilder
     public const string PausePanelName = "Pause Panel";
     public const string SettingsPanelName = "Settings Panel";
 
+    private static readonly string[] SpeedButtonNames = ["Normal Speed Button", "Double Speed Button", "Tripple Speed Button"];
+
+    /// <summary>The scene path of the button for game speed 1, 2 or 3.</summary>
+    public static string SpeedButtonPath(int speed) =>
+        $"{ScenePaths.Canvas}/{ControlsName}/Game Speed Panel/{SpeedButtonNames[Math.Clamp(speed, 1, 3) - 1]}";
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color ControlPlate = new(0.1f, 0.13f, 0.19f, 0.8f);
 
@@ -92,24 +98,36 @@ public static class PauseControlsBuilder
 
     private static Button IconButton(SceneObject parent, string name, string icon, Vector2 position)
     {
-        var obj = Widget(parent, name, new Vector2(0f, 0.5f), Centre, position, new Vector2(100f, 100f));
-        var plate = obj.AddComponent(new Image { Color = Color.FromHex("#3b5b8c"), CornerRadius = 16f });
-        var button = obj.AddComponent(new Button { TargetGraphic = plate });
-        var glyph = Stretched(obj, "Icon");
-        glyph.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-34f, -34f);
-        glyph.AddComponent(new Image { Icon = icon, Color = Color.White, RaycastTarget = false });
-        return button;
+        var plate = IconPlate(parent, name, icon, position);
+        return plate.SceneObject.AddComponent(new Button { TargetGraphic = plate });
     }
 
     /// <summary>A white plate whose opacity shows whether it is the chosen speed, with its caption.</summary>
     private static Button SpeedButton(SceneObject parent, string name, string caption, float x, bool selected)
     {
+        var plate = SpeedPlate(parent, name, caption, x, selected ? 1f : 0.3176471f);
+        return plate.SceneObject.AddComponent(new Button { TargetGraphic = plate });
+    }
+
+    /// <summary>The look of a strip button with an icon, <paramref name="position"/> from the strip's left middle.</summary>
+    public static Image IconPlate(SceneObject parent, string name, string icon, Vector2 position)
+    {
+        var obj = Widget(parent, name, new Vector2(0f, 0.5f), Centre, position, new Vector2(100f, 100f));
+        var plate = obj.AddComponent(new Image { Color = Color.FromHex("#3b5b8c"), CornerRadius = 16f });
+        var glyph = Stretched(obj, "Icon");
+        glyph.GetComponent<RectTransform>()!.SizeDelta = new Vector2(-34f, -34f);
+        glyph.AddComponent(new Image { Icon = icon, Color = Color.White, RaycastTarget = false });
+        return plate;
+    }
+
+    /// <summary>The look of a speed button: a white plate of opacity <paramref name="alpha"/> with its caption.</summary>
+    public static Image SpeedPlate(SceneObject parent, string name, string caption, float x, float alpha)
+    {
         var obj = Widget(parent, name, new Vector2(0f, 0.5f), Centre, new Vector2(x, 0f), new Vector2(100f, 100f));
-        var plate = obj.AddComponent(new Image { Color = new Color(1f, 1f, 1f, selected ? 1f : 0.3176471f), CornerRadius = 16f });
-        var button = obj.AddComponent(new Button { TargetGraphic = plate });
+        var plate = obj.AddComponent(new Image { Color = new Color(1f, 1f, 1f, alpha), CornerRadius = 16f });
         var label = Stretched(obj, "Text");
         label.AddComponent(new Label { Text = caption, FontSize = 44f, Color = Color.FromHex("#1f2a3a"), Bold = true, RaycastTarget = false });
-        return button;
+        return plate;
     }
 
     private static SceneObject Card(SceneObject panel, string title, Vector2 size)

@@ -28,6 +28,11 @@ public sealed class BattleMatch
         SoldierType = engine.FindObjectOfType<SoldierType>() ?? throw Missing(nameof(Economy.SoldierType));
         Camp = engine.FindObjectOfType<MercenaryBuilding>() ?? throw Missing(nameof(MercenaryBuilding));
         Hut = engine.FindObjectOfType<EngineerHut>() ?? throw Missing(nameof(EngineerHut));
+        StartingBonus = engine.FindObjectOfType<StartingBonus>() ?? throw Missing(nameof(Economy.StartingBonus));
+        MineBuilding = engine.FindObjectOfType<BonusBuilding>() ?? throw Missing(nameof(BonusBuilding));
+        BoostBuilding = engine.FindObjectOfType<BoostBuilding>() ?? throw Missing(nameof(Economy.BoostBuilding));
+        DefenceBuilding = engine.FindObjectOfType<DefenceBuilding>() ?? throw Missing(nameof(Economy.DefenceBuilding));
+        TypesBuilding = engine.FindObjectOfType<SoldierTypeBuilding>() ?? throw Missing(nameof(SoldierTypeBuilding));
         var castles = new List<Castle>();
         engine.FindObjectsOfType(castles);
         foreach (var castle in castles)
@@ -40,6 +45,9 @@ public sealed class BattleMatch
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The headless host the match runs in, through which a bot taps and presses as a player does; null where the match is only watched.</summary>
+    public HeadlessHost? Host { get; init; }
     public SpawnSoldier Spawner { get; }
     public Money Money { get; }
     public AIController Opponent { get; }
@@ -49,6 +57,11 @@ public sealed class BattleMatch
     public SoldierType SoldierType { get; }
     public MercenaryBuilding Camp { get; }
     public EngineerHut Hut { get; }
+    public StartingBonus StartingBonus { get; }
+    public BonusBuilding MineBuilding { get; }
+    public BoostBuilding BoostBuilding { get; }
+    public DefenceBuilding DefenceBuilding { get; }
+    public SoldierTypeBuilding TypesBuilding { get; }
     public Castle PlayerCastle { get; } = null!;
     public Castle EnemyCastle { get; } = null!;
 

@@ -8,7 +8,8 @@ namespace Brannokar.Game.Tools;
 /// Measures what a battle frame costs as the armies grow: for each size a fresh headless battle scene, half the
 /// units a side sent through the skirmish start, the armies run for the warm-up, then frames timed one by one,
 /// with the physics phase's time as the engine reports it and the bytes allocated on this thread over the timed
-/// frames. The opponent is not started: the armies are the skirmish's alone.
+/// frames. The match is started by Play, but with no difficulty chosen the opponent stays idle: the armies are the
+/// skirmish's alone.
 /// </summary>
 public static class BenchRunner
 {
@@ -23,7 +24,10 @@ public static class BenchRunner
         ArgumentOutOfRangeException.ThrowIfLessThan(options.Frames, 1);
         using var host = new HeadlessHost(configure, options.Seed);
         MainMenuChoices.Write(host.Engine, options.Scene, "");
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(options.Scene).Step();
+        // Play on the starting-bonus panel starts the match; with no difficulty chosen the opponent stays idle.
+        MatchStart.Play(host);
         var sent = 2 * Skirmish.Start(host.Engine, units / 2);
         host.Advance(options.WarmupSeconds);
         host.Step(SettleFrames);

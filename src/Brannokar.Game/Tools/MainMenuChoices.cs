@@ -25,9 +25,16 @@ public static class MainMenuChoices
     /// <summary>Writes "map" and "map_size" as Play does for <paramref name="battleScene"/>, leaving the difficulty as it is.</summary>
     public static void WriteMap(IPreferences prefs, string battleScene)
     {
+        var (map, mode) = MapAndMode(battleScene);
+        prefs.SetString(PreferenceKeys.Map, map);
+        prefs.SetString(PreferenceKeys.MapSize, mode);
+    }
+
+    /// <summary>The map toggle (the classic-size scene's name) and the mode toggle that lead to <paramref name="battleScene"/>.</summary>
+    public static (string Map, string Mode) MapAndMode(string battleScene)
+    {
         var quick = battleScene.EndsWith(SmallSuffix, StringComparison.Ordinal);
-        prefs.SetString(PreferenceKeys.Map, quick ? battleScene[..^SmallSuffix.Length] : battleScene);
-        prefs.SetString(PreferenceKeys.MapSize, quick ? PreferenceKeys.QuickMode : PreferenceKeys.ClassicMode);
+        return (quick ? battleScene[..^SmallSuffix.Length] : battleScene, quick ? PreferenceKeys.QuickMode : PreferenceKeys.ClassicMode);
     }
 
     /// <summary>The scene the loading scene loads for the stored choices.</summary>

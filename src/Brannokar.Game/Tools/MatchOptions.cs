@@ -31,8 +31,17 @@ public sealed record MatchOptions
     /// <summary>What becomes of the rewarded videos the player asks for: watched to the end, skipped, or never ready.</summary>
     public HeadlessAdMode Ads { get; init; } = HeadlessAdMode.Complete;
 
+    /// <summary>How many watch buttons of the starting bonus are pressed before Play: 0, 1 (tier 2) or 2 (tiers 2 and 3).</summary>
+    public int Watch { get; init; }
+
     /// <summary>The preferences store, opened once for a run of matches; one of <see cref="DataDirectory"/> when null.</summary>
     public Platform.IPreferences? Preferences { get; init; }
+
+    /// <summary>
+    /// Reach the match from the main menu as a player does (see <see cref="MenuRoute"/>), through the tutorial
+    /// when the data folder has not finished it, instead of loading the battle scene at once.
+    /// </summary>
+    public bool FromMenu { get; init; }
 
     /// <summary>Where the match's log lines go besides memory (the data folder's log file); nowhere when null.</summary>
     public Platform.ILog? Log { get; init; }

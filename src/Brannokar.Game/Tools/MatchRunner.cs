@@ -1,11 +1,14 @@
 using System.Diagnostics;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tools;
 
 /// <summary>
 /// Plays one match headless, at a fixed 1/60 s a frame as fast as the machine allows: the main menu's choices are
-/// stored, the battle scene is loaded and its first frame run, Play starts the match, the speed is chosen, and the
+/// stored, the battle scene is loaded and its first frame run (or, with <see cref="MatchOptions.FromMenu"/>, the
+/// menu, the loading scene and the tutorial are pressed through to it), the watch buttons asked for are pressed,
+/// Play on the starting-bonus panel is pressed and the speed button, all through the user interface, and the
 /// player's bot is asked before every frame until the end-of-match panel stops the game clock or the time limit
 /// runs out; then the run quits. The analytics events go to <c>analytics/events.jsonl</c> in the data folder.
 /// </summary>
@@ -28,35 +31,42 @@ public static class MatchRunner
     }
 
     /// <summary>
-    /// Play on the starting-bonus panel starts the opponent and the gold mine's income; until that panel exists
-    /// the tools start them as Play would (the income routine runs under the mine itself meanwhile).
-    /// </summary>
-    public static void StartAsPlayDoes(BattleMatch match)
-    {
-        match.Opponent.StartTheAI();
-        match.GoldMine.StartRoutine(match.GoldMine.Mine());
-    }
-
-    /// <summary>
-    /// Plays one match on a host that is already running (on any scene): stores the choices, loads the battle,
-    /// presses Play and lets the bot play until the match ends. The host stays on the battle scene afterwards.
+    /// Plays one match on a host that is already running (on any scene): reaches the battle, presses Play on the
+    /// starting-bonus panel and lets the bot play until the match ends. The host stays on the battle scene.
     /// </summary>
     /// <param name="loaded">Called once the battle scene has run its first frame, before Play.</param>
     public static MatchSummary Play(HeadlessHost host, MatchOptions options, Stopwatch watch, Action<HeadlessHost>? loaded = null)
     {
         var bot = PlayerBots.Create(options.Bot);
-        MainMenuChoices.Write(host.Engine, options.Scene, options.Difficulty);
-        // The loading scene would now load the scene the stored choices name; the headless match loads it at once.
-        host.Load(MainMenuChoices.SceneOf(host.Services.Preferences));
-        // The scene's first frame: the managers find each other and the opponent reads the choices.
-        host.Step();
+        var firstFrame = host.Clock.FrameCount;
+        if (options.FromMenu)
+        {
+            var route = MenuRoute.PlayToMatch(host, options.Scene, options.Difficulty);
+            host.Log.Info($"simulate: reached the match from the menu{(route.SawInternetNotice ? " past the internet notice" : "")}"
+                + (route.TutorialPages > 0 ? $" and through the tutorial ({route.TutorialPages} presses of NEXT)" : ", with the tutorial finished before"));
+        }
+        else
+        {
+            // A returning player's preferences: the match opens without the tutorial.
+            MatchStart.SkipTutorial(host.Services.Preferences);
+            MainMenuChoices.Write(host.Engine, options.Scene, options.Difficulty);
+            // The loading scene would now load the scene the stored choices name; the headless match loads it at once.
+            host.Load(MainMenuChoices.SceneOf(host.Services.Preferences));
+            // The scene's first frame: the managers find each other and the opponent reads the choices.
+            host.Step();
+            firstFrame = host.Clock.FrameCount - 1;
+        }
         loaded?.Invoke(host);
-        var frames = 1;
-        var match = new BattleMatch(host.Engine);
+        var match = new BattleMatch(host.Engine) { Host = host };
 
-        StartAsPlayDoes(match);
+        // The starting-bonus panel holds the match: the videos asked for are watched (or not, as the
+        // advertising mode has it), then Play pays the tiers and starts the opponent and the mine.
+        for (var tier = 2; tier < 2 + options.Watch; tier++) MatchStart.Watch(host, tier);
+        var bonus = MatchStart.Play(host);
+        var earned = bonus.secondIsWatched ? bonus.thirdIsWatched ? 2 : 1 : 0;
+        var startingGold = match.Money.Gold;
         // The speed buttons set the game clock's time scale, and answer only once Play has been pressed.
-        host.Clock.TimeScale = options.Speed;
+        if (options.Speed > 1) host.Press(PauseControlsBuilder.SpeedButtonPath(options.Speed));
         var playedAt = host.Clock.TimePrecise;
 
         while (true)
@@ -69,13 +79,17 @@ public static class MatchRunner
             // A fallen castle shows the end-of-match panel 1.4 s later and stops the game clock: the match is over.
             else if (host.Clock.TimeScale == 0f) break;
             host.Step();
-            frames++;
             match.Observe();
         }
 
         var gameSeconds = host.Clock.TimePrecise - playedAt;
+        var frames = host.Clock.FrameCount - firstFrame;
         var player = match.Side(friendly: true);
         var enemy = match.Side(friendly: false);
-        return new MatchSummary(match.Winner, gameSeconds, frames, watch.Elapsed.TotalSeconds, options.Seed, player, enemy);
+        return new MatchSummary(match.Winner, gameSeconds, frames, watch.Elapsed.TotalSeconds, options.Seed, player, enemy)
+        {
+            TiersEarned = earned,
+            StartingGold = startingGold,
+        };
     }
 }

@@ -38,8 +38,11 @@ public sealed class Monkey(ulong seed, Engine engine)
         switch (action)
         {
             case 0:
+                // A widget the player can see and reach: shown, interactable, not under a panel.
                 widgets.Clear();
                 engine.FindObjectsOfType(widgets);
+                var events = engine.GetSystem<EventSystem>();
+                widgets.RemoveAll(w => events is null || !events.CanPress(w));
                 if (widgets.Count > 0 && widgets[random.Next(widgets.Count)].SceneObject.GetComponent<RectTransform>() is { } rt && rt.TryGetScreenRect(screen, out var rect))
                     Click(rect.Center);
                 break;

@@ -9,7 +9,7 @@ namespace Brannokar.Game.Tools;
 /// What the game promises under any input, checked after every frame: no exception, the player's gold never
 /// below zero, the time scale one of 0, 1, 2, 3, the treasury's and the gold mine's labels showing their fields,
 /// and every open panel holding a control the player can press. It also keeps the run going where a player would:
-/// a battle is started as Play does, and a scene the run stays in too long is left for the main menu.
+/// a scene the run stays in too long is left for the main menu.
 /// </summary>
 public sealed class MonkeyChecks
 {
@@ -19,13 +19,11 @@ public sealed class MonkeyChecks
     /// <summary>Frames a label or a panel may be off before it counts: half a second of the game's frames.</summary>
     private const int Grace = 30;
 
-    /// <summary>Build index of the first battle scene; those after it are battles too.</summary>
-    private const int FirstBattleIndex = 2;
-
     private readonly Engine engine;
     private readonly Dictionary<string, int> persisting = [];
     private readonly HashSet<string> touched = [];
     private readonly List<Button> panelButtons = [];
+    private readonly List<string> openPanels = [];
     private readonly List<string> violations = [];
     private readonly List<string> faults = [];
     private Scene? scene;
@@ -66,7 +64,6 @@ public sealed class MonkeyChecks
             scene = current;
             FramesInScene = 0;
             Loads++;
-            if (current is { BuildIndex: >= FirstBattleIndex }) MatchRunner.StartAsPlayDoes(new BattleMatch(engine));
         }
         FramesInScene++;
         var name = current?.Name ?? "(none)";
@@ -106,29 +103,34 @@ public sealed class MonkeyChecks
     }
 
     /// <summary>
-    /// Every panel on show holds a control that can be pressed, so the player can always leave it (the
-    /// loading scene's bar leaves by itself, and a rewarded video covers everything while it plays).
+    /// While panels are on show, at least one of them holds a control the player can press, so the player can always
+    /// leave (a panel may lie under another, the pause panel over the starting bonus; the loading scene's bar leaves
+    /// by itself, and a rewarded video covers everything while it plays).
     /// </summary>
     private void CheckPanels()
     {
         if (scene is null || scene.Name == SceneNames.Loading) return;
         if (engine.GetSystem<RewardedVideoService>() is { State: RewardedVideoState.Showing }) return;
         if (engine.GetSystem<EventSystem>() is not { } events) return;
+        openPanels.Clear();
+        var pressable = false;
         foreach (var root in scene.Roots)
         {
             if (root.GetComponent<Canvas>() is null || !root.ActiveInHierarchy) continue;
             for (var i = 0; i < root.Transform.ChildCount; i++)
             {
                 var panel = root.Transform.GetChild(i).SceneObject;
-                if (!panel.ActiveInHierarchy || !panel.Name.EndsWith(" Panel", StringComparison.Ordinal) || panel.Name == EconomyBuilder.PlayerPanelName) continue;
+                if (!panel.ActiveInHierarchy || panel.Name == EconomyBuilder.PlayerPanelName) continue;
+                if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != TutorialBuilder.OverlayName) continue;
                 PanelsSeen.Add(panel.Name);
+                openPanels.Add(panel.Name);
                 panelButtons.Clear();
                 panel.GetComponentsInChildren(panelButtons);
-                var pressable = false;
                 foreach (var b in panelButtons) pressable |= events.CanPress(b);
-                Persisting(panel.Name, !pressable, () => $"\"{panel.Name}\" is open with nothing in it that can be pressed");
             }
         }
+        if (openPanels.Count > 0)
+            Persisting("panels", !pressable, () => $"{string.Join(", ", openPanels.Select(p => $"\"{p}\""))} open with nothing in them that can be pressed");
     }
 
     private void Violate(string what)
@@ -141,6 +143,7 @@ public sealed class MonkeyChecks
     {
         var actions = new Dictionary<string, int>();
         for (var i = 0; i < Monkey.ActionNames.Length; i++) actions[Monkey.ActionNames[i]] = monkey.Actions[i];
-        return new MonkeyReport(seed, Frames, Loads, GaveUp, FramesPerScene, actions, [.. PanelsSeen], Exceptions, faults, ViolationCount, violations);
+        var videos = engine.GetSystem<RewardedVideoService>()?.VideosShown ?? 0;
+        return new MonkeyReport(seed, Frames, Loads, GaveUp, FramesPerScene, actions, [.. PanelsSeen], videos, Exceptions, faults, ViolationCount, violations);
     }
 }

@@ -3,7 +3,7 @@ namespace Brannokar.Game.Tools;
 /// <summary>What a monkey run did and found: its frames, the scenes it spent them in, its actions, the exceptions
 /// logged and the broken promises (the first twenty described).</summary>
 public sealed record MonkeyReport(ulong Seed, int Frames, int Loads, int GaveUp, IReadOnlyDictionary<string, int> FramesPerScene,
-    IReadOnlyDictionary<string, int> Actions, IReadOnlyList<string> PanelsSeen, int Exceptions, IReadOnlyList<string> FaultSamples, int ViolationCount, IReadOnlyList<string> Violations)
+    IReadOnlyDictionary<string, int> Actions, IReadOnlyList<string> PanelsSeen, int VideosShown, int Exceptions, IReadOnlyList<string> FaultSamples, int ViolationCount, IReadOnlyList<string> Violations)
 {
     public bool Passed => Exceptions == 0 && ViolationCount == 0;
 
@@ -14,6 +14,7 @@ public sealed record MonkeyReport(ulong Seed, int Frames, int Loads, int GaveUp,
         w.WriteLine("  frames per scene: " + string.Join(", ", FramesPerScene.OrderByDescending(p => p.Value).Select(p => $"\"{p.Key}\" {p.Value}")));
         w.WriteLine("  actions: " + string.Join(", ", Actions.Select(p => $"{p.Key} {p.Value}")));
         w.WriteLine("  panels seen open: " + string.Join(", ", PanelsSeen.Select(p => $"\"{p}\"")));
+        w.WriteLine($"  rewarded videos shown: {VideosShown}");
         w.WriteLine($"  exceptions logged: {Exceptions}");
         foreach (var f in FaultSamples) w.WriteLine($"    {f}");
         w.Write($"  broken promises: {ViolationCount}");
@@ -27,6 +28,7 @@ public sealed record MonkeyReport(ulong Seed, int Frames, int Loads, int GaveUp,
         .Field("loads", Loads)
         .Field("exceptions", Exceptions)
         .Field("violations", ViolationCount)
+        .Field("videos", VideosShown)
         .Object("framesPerScene", j => { foreach (var (k, v) in FramesPerScene) j.Field(k, v); })
         .Object("actions", j => { foreach (var (k, v) in Actions) j.Field(k, v); })
         .ToString();

@@ -20,8 +20,10 @@ namespace Brannokar.Game.Tools;
 /// as soon as it can pay. Keeping level with the opponent rather than outnumbering it matters: a clearly
 /// outnumbered opponent sends its waves faster.</item>
 /// </list>
-/// It hires only the types whose camp or hut entry is lit (<see cref="PlayerUnitTypes"/>), and buys through the
-/// operations the panels' buttons are bound to.
+/// It hires only the types whose camp or hut entry is lit (<see cref="PlayerUnitTypes"/>), and does everything
+/// as a player would: it taps the building whose panel holds the button (unless that panel is open already) and
+/// presses the button, through the match's headless host. A press that cannot be made (the building hidden, the
+/// button not on show) is tried again at the next frame.
 /// </summary>
 public sealed class SpenderBot : IPlayerBot
 {
@@ -55,21 +57,45 @@ public sealed class SpenderBot : IPlayerBot
         var now = match.Engine.Clock.TimePrecise;
         if (now < nextPress) return;
         if (!Press(match)) return;
-        nextPress = now + SecondsBetweenPresses;
+        // Counted from the moment the press is done: opening a building takes a tap of its own first.
+        nextPress = match.Engine.Clock.TimePrecise + SecondsBetweenPresses;
     }
 
     /// <summary>Makes this moment's press, if any; false when it waits.</summary>
     private bool Press(BattleMatch match)
     {
         var index = Choose(match, out var step);
-        if (index >= 0)
-        {
-            match.Spawner.InstantiateSoldier(index);
-            return true;
-        }
+        if (index >= 0) return Hire(match, index);
         if (step < 0) return false;
-        Buy(match, Plan[step].What, Plan[step].Target);
-        return true;
+        return Buy(match, Plan[step].What, Plan[step].Target);
+    }
+
+    /// <summary>Presses the Hire button of the camp's or the hut's entry for unit type <paramref name="index"/>.</summary>
+    private static bool Hire(BattleMatch match, int index)
+    {
+        var type = match.Spawner.soldier[index];
+        SoldierPanelBuilding building = PlayerUnitTypes.IsEngineer(type) ? match.Hut : match.Camp;
+        for (var i = 0; i < building.soldier.Length && i < building.panels.Length; i++)
+        {
+            if (building.soldier[i] != type || building.panels[i] is not { } entry) continue;
+            return Through(match, building, entry.Transform.Find(HireButtonName)?.SceneObject.GetComponent<Platform.Button>());
+        }
+        return false;
+    }
+
+    public const string HireButtonName = "Hire Button";
+
+    /// <summary>Opens the building's panel by a tap unless it is open, then presses the button in it.</summary>
+    private static bool Through(BattleMatch match, PanelBuilding building, Platform.Button? button)
+    {
+        var host = match.Host ?? throw new InvalidOperationException("The spender presses as a player does: its match needs the headless host it runs in.");
+        if (button is null) return false;
+        if (building.Panel is not { ActiveInHierarchy: true } && !PlayerTaps.Open(host, building))
+        {
+            // An open panel may lie over the building: put it away and tap again.
+            if (!PlayerTaps.CloseOpenPanel(host) || !PlayerTaps.Open(host, building)) return false;
+        }
+        return PlayerTaps.Press(host, button);
     }
 
     /// <summary>
@@ -146,23 +172,17 @@ public sealed class SpenderBot : IPlayerBot
         _ => match.Defence.damageCost,
     };
 
-    /// <summary>Presses what the panel's button for the step would.</summary>
-    private static void Buy(BattleMatch match, Purchase what, int target)
+    /// <summary>Presses the panel's button for the step, its building tapped first.</summary>
+    private static bool Buy(BattleMatch match, Purchase what, int target) => what switch
     {
-        switch (what)
-        {
-            case Purchase.Mine: match.GoldMine.UpgradeRate(); break;
-            case Purchase.Unlock:
-                if (match.SoldierType.unlockedButtons.Length > 0) match.SoldierType.UnlockSoldier(target);
-                else match.SoldierType.UnlockSoldierMap2(target);
-                break;
-            case Purchase.Armor: match.Boosts.BuyBoost(0); break;
-            case Purchase.Health: match.Boosts.BuyBoost(1); break;
-            case Purchase.Damage: match.Boosts.BuyBoost(2); break;
-            case Purchase.TowerShield: match.Defence.UpgradeShield(); break;
-            default: match.Defence.UpgradeDamage(); break;
-        }
-    }
+        Purchase.Mine => Through(match, match.MineBuilding, match.GoldMine.upgradeButton),
+        Purchase.Unlock => Through(match, match.TypesBuilding, UnlockButtons(match)[target]),
+        Purchase.Armor => Through(match, match.BoostBuilding, match.Boosts.armor_Button),
+        Purchase.Health => Through(match, match.BoostBuilding, match.Boosts.health_Button),
+        Purchase.Damage => Through(match, match.BoostBuilding, match.Boosts.damage_Button),
+        Purchase.TowerShield => Through(match, match.DefenceBuilding, match.Defence.upgradeShield),
+        _ => Through(match, match.DefenceBuilding, match.Defence.upgradeDamage),
+    };
 
     private static Platform.Button?[] UnlockButtons(BattleMatch match) =>
         match.SoldierType.unlockedButtons.Length > 0 ? match.SoldierType.unlockedButtons : match.SoldierType.unlockedButtonsMap2;

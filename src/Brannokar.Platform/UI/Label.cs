@@ -10,4 +10,7 @@ public sealed class Label : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
     public bool Bold { get; set; }
+
+    /// <summary>Breaks the text between words onto as many lines as its rectangle's width needs.</summary>
+    public bool WordWrap { get; set; }
 }

@@ -9,6 +9,13 @@ public sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>Stores in the folder's preferences what a returning player's hold: the tutorial is finished.</summary>
+    public TempFolder ReturningPlayer()
+    {
+        Game.Tools.MatchStart.SkipTutorial(new Platform.FilePreferences(Path, new Platform.MemoryLog()));
+        return this;
+    }
+
     public string Log => System.IO.File.Exists(File("brannokar.log")) ? System.IO.File.ReadAllText(File("brannokar.log")) : "";
 
     public void Dispose()

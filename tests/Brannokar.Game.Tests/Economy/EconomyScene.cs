@@ -1,6 +1,7 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Economy;
@@ -8,13 +9,15 @@ namespace Brannokar.Game.Tests.Economy;
 /// <summary>
 /// A real battle scene loaded through the headless host with the game's set-up, its first frame run, and what the
 /// economy tests press and read: the panels' widgets by path, the treasury, and the managers behind the panels.
-/// Panels are opened by activating them, as the buildings' taps will.
+/// The match waits on its starting-bonus panel (the mine's income is started alone where a test needs it), and
+/// panels are opened by activating them, as a building's tap does after Play (<c>BuildingSelectionTests</c>).
 /// </summary>
 internal sealed class EconomyScene : IDisposable
 {
     public EconomyScene(string sceneName = SceneNames.Level01, string? mapSize = null)
     {
         Host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(Host.Services.Preferences);
         if (mapSize is not null) Host.Services.Preferences.SetString("map_size", mapSize);
         Host.Load(sceneName).Step();
         Money = Find<Money>();
@@ -47,7 +50,7 @@ internal sealed class EconomyScene : IDisposable
         return this;
     }
 
-    /// <summary>Opens a panel of the canvas, as its building's tap will; returns it.</summary>
+    /// <summary>Opens a panel of the canvas, as its building's tap does after Play; returns it.</summary>
     public SceneObject Open(string panelName)
     {
         var panel = Panel(panelName);
@@ -72,7 +75,7 @@ internal sealed class EconomyScene : IDisposable
         Engine.Find("/" + HudBuilder.CanvasName)!.Transform.Find(path)?.SceneObject.GetComponent<T>()
         ?? throw new InvalidOperationException($"No {typeof(T).Name} at '{path}'.");
 
-    /// <summary>Starts the mine's income routine, as Play on the starting-bonus panel will.</summary>
+    /// <summary>Starts the mine's income routine alone, as Play on the starting-bonus panel does with the rest of the match.</summary>
     public EconomyScene StartIncome()
     {
         Mine.StartRoutine(Mine.Mine());

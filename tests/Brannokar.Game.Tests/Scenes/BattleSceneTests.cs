@@ -4,6 +4,7 @@ using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Scenes;
@@ -18,6 +19,7 @@ public class BattleSceneTests
     {
         var map = GameSetup.Content.Map(sceneName);
         using var host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(sceneName).Step(2);
         var engine = host.Engine;
 

@@ -2,6 +2,7 @@ using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Scenes;
@@ -12,6 +13,7 @@ public class SkirmishTests
     public void A_skirmish_on_the_small_map_sends_mixed_units_that_march_on_each_other_and_fight_for_20_seconds()
     {
         using var host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(SceneNames.Level01Small).Step(1);
         var engine = host.Engine;
         var spawner = engine.FindObjectOfType<SpawnSoldier>()!;

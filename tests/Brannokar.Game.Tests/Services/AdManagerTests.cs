@@ -4,6 +4,7 @@ using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Services;
@@ -23,7 +24,9 @@ public class AdManagerTests
     {
         foreach (var scene in ContentLoader.BattleScenes)
         {
-            using var host = new HeadlessHost(GameSetup.Configure).Load(scene);
+            using var host = new HeadlessHost(GameSetup.Configure);
+            MatchStart.SkipTutorial(host.Services.Preferences);
+            host.Load(scene);
             host.Step();
             var managers = new List<AdManager>();
             host.Engine.FindObjectsOfType(managers);

@@ -1,4 +1,5 @@
 using Brannokar.Game.Services;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Services;
@@ -15,7 +16,9 @@ internal sealed class AdMatch : IDisposable
     public AdMatch(HeadlessAdMode mode, bool subscribe = true)
     {
         Ads = new HeadlessAdvertising(mode);
-        Host = new HeadlessHost(GameSetup.Configure, ads: Ads).Load(Scene);
+        Host = new HeadlessHost(GameSetup.Configure, ads: Ads);
+        MatchStart.SkipTutorial(Host.Services.Preferences);
+        Host.Load(Scene);
         Host.Step();
         Manager = Host.Engine.FindObjectOfType<AdManager>() ?? throw new InvalidOperationException("The battle scene has no AdManager.");
         if (subscribe) Manager.OnBonusWatch += bonus => Granted.Add((bonus, Host.Log.Entries.Count));

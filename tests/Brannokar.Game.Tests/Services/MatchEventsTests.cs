@@ -167,6 +167,7 @@ public class MatchEventsTests
     {
         using var data = new TempDataFolder();
         using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(0);
         host.Clock.TimeScale = 3f;
         host.Advance(400f);

@@ -11,6 +11,7 @@ public sealed class MatchScene : IDisposable
     public MatchScene(string scene)
     {
         Host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
+        MatchStart.SkipTutorial(Host.Services.Preferences);
         MainMenuChoices.Write(Host.Engine, scene, "Medium");
         Host.Load(MainMenuChoices.SceneOf(Host.Services.Preferences)).Step();
         Battle = new BattleMatch(Host.Engine);

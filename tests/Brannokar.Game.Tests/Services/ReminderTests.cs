@@ -1,5 +1,6 @@
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Services;
@@ -15,6 +16,7 @@ public class ReminderTests
         public Run(bool withTimer = true)
         {
             Host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
+            MatchStart.SkipTutorial(Host.Services.Preferences);
             Reminders = new FileReminders(data.Path, Host.Log, withTimer ? Timer : null, Time);
             Host.Services.Register<ILocalNotifications>(Reminders);
             Host.Load(0).Step();

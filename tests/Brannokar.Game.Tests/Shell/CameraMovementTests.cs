@@ -65,6 +65,7 @@ public class CameraMovementTests
     public void The_bounds_follow_the_mode_the_menu_stored_and_anything_but_quick_is_classic(string? storedMode, float max, float min)
     {
         using var host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         if (storedMode is not null) host.Engine.Preferences.SetString("map_size", storedMode);
         host.Load(SceneNames.Level01).Step();
         var camera = Camera.Main(host.Engine)!;
@@ -320,6 +321,7 @@ public class CameraMovementTests
     private static HeadlessHost Start(string scene)
     {
         var host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         MainMenuChoices.Write(host.Engine, scene, "Medium");
         host.Load(scene).Step();
         return host;

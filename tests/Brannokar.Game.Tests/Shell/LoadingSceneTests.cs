@@ -1,5 +1,6 @@
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Shell;
@@ -9,6 +10,7 @@ public class LoadingSceneTests
     private static HeadlessHost LoadingWith(string map, string mapSize, Action<Engine>? configure = null)
     {
         var host = new HeadlessHost(configure ?? GameSetup.Configure);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Engine.Preferences.SetString("map", map);
         host.Engine.Preferences.SetString("map_size", mapSize);
         host.Load(SceneNames.Loading);

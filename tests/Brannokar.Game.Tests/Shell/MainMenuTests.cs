@@ -132,4 +132,22 @@ public class MainMenuTests
         run.Host.Press(MenuRun.Quit);
         Assert.True(run.Host.Engine.QuitRequested);
     }
+
+    [Fact]
+    public void The_music_starts_in_the_menu_and_plays_on_into_the_battle_from_the_same_player()
+    {
+        using var run = new MenuRun();
+        run.Host.Step(3);
+        var audio = run.Host.Audio;
+        Assert.True(audio.IsMusicPlaying);
+        var menuSound = Sound.instance(run.Host.Engine);
+        Assert.NotNull(menuSound);
+
+        run.Host.Press(MenuRun.Continue);
+        Assert.True(run.PlayToBattle());
+        run.Host.Step(3);
+        Assert.True(audio.IsMusicPlaying);
+        Assert.Same(menuSound, Sound.instance(run.Host.Engine));
+        Assert.Equal(1, audio.Events.Count(e => e.Kind == AudioEventKind.MusicStarted));
+    }
 }

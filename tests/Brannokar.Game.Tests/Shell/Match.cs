@@ -1,6 +1,7 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Shell;
@@ -39,11 +40,16 @@ internal sealed class Match : IDisposable
     public SilentAudioOutput Audio => Host.Audio;
     public float TimeScale => Host.Clock.TimeScale;
 
-    /// <summary>A new run of the game over the preferences in <paramref name="dataDirectory"/> (a fresh folder if none), on a battle scene after its first frames.</summary>
+    /// <summary>
+    /// A new run of the game over the preferences in <paramref name="dataDirectory"/> (a fresh folder if none), on a
+    /// battle scene after its first frames, its match started by Play on the starting-bonus panel.
+    /// </summary>
     public static Match Start(string scene = SceneNames.Level01, string? dataDirectory = null)
     {
         var host = new HeadlessHost(GameSetup.Configure, dataDirectory: dataDirectory);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(scene).Step(2);
+        MatchStart.Play(host);
         return new Match(host);
     }
 

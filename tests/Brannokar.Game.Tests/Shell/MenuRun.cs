@@ -1,4 +1,5 @@
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Shell;
@@ -12,9 +13,11 @@ public sealed class MenuRun : IDisposable
     public const string Continue = InternetPanel + "/" + MainMenuSceneBuilder.ContinueButtonName;
     public const string Quit = "/Canvas/" + MainMenuSceneBuilder.QuitButtonName;
 
+    /// <summary>A returning player's run: the matches it reaches open without the tutorial.</summary>
     public MenuRun(Action<HeadlessHost>? before = null)
     {
         Host = new HeadlessHost(GameSetup.Configure);
+        MatchStart.SkipTutorial(Host.Services.Preferences);
         before?.Invoke(Host);
         Host.Load(SceneNames.MainMenu);
     }

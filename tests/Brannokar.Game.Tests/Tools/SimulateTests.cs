@@ -26,14 +26,18 @@ public partial class SimulateTests
         Assert.Equal(0, s.Player.UnitsSent);
         Assert.Equal(0, s.Player.StructuresStanding);
         Assert.True(s.Player.CastleHealth <= 0);
-        // The mine pays its quick-mode 20 at Play and every second after, until the end stops the clock.
-        Assert.Equal(1000 + 20 * ((int)Math.Floor(s.GameSeconds) + 1), s.Player.Gold);
+        // Play pays the bonus's first tier; the mine pays its quick-mode 20 at Play and every second after, until
+        // the end stops the clock.
+        Assert.Equal(2000 + 20, s.StartingGold);
+        Assert.Equal(0, s.TiersEarned);
+        Assert.Equal(2000 + 20 * ((int)Math.Floor(s.GameSeconds) + 1), s.Player.Gold);
         Assert.Equal(new PlayerPurchases(1, 0, 0, 0, 0, 0, 0), s.Player.Purchases);
         Assert.True(s.Enemy.UnitsSent > 0 && s.Enemy.UnitsAlive <= s.Enemy.UnitsSent);
         Assert.Equal(4, s.Enemy.StructuresStanding);
         Assert.Equal(5000, s.Enemy.CastleHealth);
-        // The match ends when the end-of-match panel stops the clock, 1.4 s after the fall; one frame per 1/60 s.
-        Assert.InRange(s.Frames, (int)(s.GameSeconds * 60), (int)(s.GameSeconds * 60) + 2);
+        // The match ends when the end-of-match panel stops the clock, 1.4 s after the fall; one frame per 1/60 s,
+        // and before them the scene's first frame and the two of the click on Play.
+        Assert.InRange(s.Frames, (int)(s.GameSeconds * 60) + 2, (int)(s.GameSeconds * 60) + 4);
     }
 
     [Fact]
@@ -74,7 +78,8 @@ public partial class SimulateTests
         Assert.DoesNotContain('\n', line);
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
-        Assert.Equal(["winner", "gameSeconds", "frames", "realSeconds", "seed", "player", "enemy"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["winner", "gameSeconds", "frames", "realSeconds", "seed", "tiersEarned", "startingGold", "player", "enemy"],
+            root.EnumerateObject().Select(p => p.Name));
         string[] side = ["unitsSent", "unitsAlive", "structuresStanding", "castleHealth", "gold"];
         Assert.Equal([.. side, "mineLevel", "boosts", "defenceLevel", "unlocked"], root.GetProperty("player").EnumerateObject().Select(p => p.Name));
         Assert.Equal(side, root.GetProperty("enemy").EnumerateObject().Select(p => p.Name));
@@ -87,9 +92,10 @@ public partial class SimulateTests
     }
 
     [Theory]
-    [InlineData(1, 30f, 1 + 1800)]
-    [InlineData(2, 30f, 1 + 900)]
-    [InlineData(3, 30f, 1 + 600)]
+    // The scene's first frame, the click on Play, the click on a faster speed button, then the match.
+    [InlineData(1, 30f, 1 + 2 + 1800)]
+    [InlineData(2, 30f, 1 + 2 + 2 + 900)]
+    [InlineData(3, 30f, 1 + 2 + 2 + 600)]
     public void A_time_limit_ends_the_match_with_no_winner_and_the_speed_runs_the_clock_faster(int speed, float maxSeconds, int frames)
     {
         var s = MatchRunner.Run(Hard(maxSeconds: maxSeconds) with { Speed = speed });
@@ -112,6 +118,48 @@ public partial class SimulateTests
             var prefs = new FilePreferences(folder, new MemoryLog());
             Assert.Equal(("Medium", map, mode), (prefs.GetString(PreferenceKeys.Difficulty), prefs.GetString(PreferenceKeys.Map), prefs.GetString(PreferenceKeys.MapSize)));
             Assert.Equal(scene, MainMenuChoices.SceneOf(prefs));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Level01Small, "Easy", "Level 01", "Quick_Mode")]
+    [InlineData(SceneNames.Level02, "Hard", "Level 02", "Classic_Mode")]
+    public void From_the_menu_a_fresh_folder_goes_through_the_tutorial_once_and_the_match_is_played(string scene, string difficulty, string map, string mode)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brannokar-simulate-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            MatchSummary Run(MemoryLog log) => MatchRunner.Run(new MatchOptions
+            {
+                Scene = scene,
+                Difficulty = difficulty,
+                Bot = PlayerBots.Spender,
+                MaxSeconds = 90,
+                DataDirectory = folder,
+                FromMenu = true,
+                Log = log,
+            });
+            var first = new MemoryLog();
+            var summary = Run(first);
+
+            var prefs = new FilePreferences(folder, new MemoryLog());
+            Assert.Equal((difficulty, map, mode, 1), (prefs.GetString(PreferenceKeys.Difficulty), prefs.GetString(PreferenceKeys.Map),
+                prefs.GetString(PreferenceKeys.MapSize), prefs.GetInt(PreferenceKeys.Tutorial)));
+            Assert.Single(first.Entries, e => e.Message == "LogTutorialFinished");
+            Assert.Contains(first.Entries, e => e.Message.Contains("through the tutorial (10 presses of NEXT)", StringComparison.Ordinal));
+            // The scene that showed the tutorial and the one DONE restarted each reported their start.
+            Assert.Equal(2, first.Entries.Count(e => e.Message == "LogMapStart"));
+            Assert.True(summary.Enemy.UnitsSent > 0 && summary.Player.UnitsSent > 0, "the match after the tutorial was not played");
+            Assert.InRange(summary.GameSeconds, 89.9, 90.1);
+
+            var again = new MemoryLog();
+            Run(again);
+            Assert.DoesNotContain(again.Entries, e => e.Message == "LogTutorialFinished");
+            Assert.Single(again.Entries, e => e.Message == "LogMapStart");
         }
         finally
         {

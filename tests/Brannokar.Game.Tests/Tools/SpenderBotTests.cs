@@ -11,12 +11,11 @@ public class SpenderBotTests
     public void The_spender_hires_only_lit_entries_at_a_persons_pace_buys_in_its_plans_order_and_keeps_an_engineer_for_the_first_damage()
     {
         using var host = new HeadlessHost(GameSetup.Configure, seed: 3);
+        MatchStart.SkipTutorial(host.Services.Preferences);
         MainMenuChoices.Write(host.Engine, SceneNames.Level01Small, "Hard");
         host.Load(SceneNames.Level01Small).Step();
-        var match = new BattleMatch(host.Engine);
-        // What Play starts.
-        match.Opponent.StartTheAI();
-        match.GoldMine.StartRoutine(match.GoldMine.Mine());
+        var match = new BattleMatch(host.Engine) { Host = host };
+        MatchStart.Play(host);
         var bot = new SpenderBot();
         var group = match.Spawner.friendlyUnits!.Transform;
         var presses = new List<double>();

@@ -1,0 +1,146 @@
+using Brannokar.Game.Economy;
+using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Economy;
+
+/// <summary>
+/// The six buildings through a real battle scene: tapped or clicked where the camera shows them, they open their
+/// panels only after Play, close the others, refresh what their panel shows, and ignore a press that began on the
+/// user interface, by finger and by mouse alike.
+/// </summary>
+public class BuildingSelectionTests
+{
+    public static TheoryData<string, bool> PanelsByPointer()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var name in EconomyBuilder.PanelNames)
+        {
+            data.Add(name, false);
+            data.Add(name, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelsByPointer))]
+    public void After_Play_a_building_opens_its_own_panel_alone_and_a_second_tap_leaves_it_open(string panel, bool mouse)
+    {
+        using var m = new BonusMatch();
+        var building = m.Building(panel);
+        m.Play();
+        // Another panel is open first: the tap closes it.
+        var other = EconomyBuilder.PanelNames[(Array.IndexOf(EconomyBuilder.PanelNames, panel) + 1) % EconomyBuilder.PanelNames.Length];
+        m.Tap(m.Building(other), mouse);
+        Assert.Equal([other], m.OpenPanels());
+        if (PlayerTaps.ScreenPointOf(m.Host.Engine, building.SceneObject) is null) m.Press(m.CloseButtonOf(other));
+
+        m.Tap(building, mouse);
+        Assert.Equal([panel], m.OpenPanels());
+        // A wide panel may lie over its own building; where the building still shows, a second tap leaves it open.
+        if (PlayerTaps.ScreenPointOf(m.Host.Engine, building.SceneObject) is not null) m.Tap(building, mouse);
+        Assert.Equal([panel], m.OpenPanels());
+    }
+
+    [Fact]
+    public void A_tap_refreshes_the_panel_so_it_shows_what_changed_while_it_was_closed()
+    {
+        using var m = new BonusMatch();
+        m.Play();
+        m.Tap(m.Match.BoostBuilding);
+        m.Press(PanelPath(EconomyBuilder.BoostPanelName, "Health Row/Buy Button"));
+        Assert.Equal(20, m.Match.Boosts.health);
+
+        // The camp fills its entries from the boosts when it opens.
+        m.Tap(m.Match.Camp);
+        var type = m.Match.Camp.soldier[0]!;
+        var health = m.Match.Camp.panels[0]!.Transform.Find(SoldierEntries.HealthTag)!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal((type.HitPoints + 20 * (type.HitPoints / 100f)).ToString("0", System.Globalization.CultureInfo.InvariantCulture), health.Text);
+
+        // The defences set their buttons for the levels bought when they open.
+        m.Match.Defence.upgradeShield!.Interactable = false;
+        m.Tap(m.Match.DefenceBuilding);
+        Assert.True(m.Match.Defence.upgradeShield.IsInteractable());
+    }
+
+    /// <summary>
+    /// With the game clock stopped, as the pause controls stop it, the camp stays shut and the other five open as
+    /// before. (The pause panel itself covers the screen, so the clock is stopped here without it.)
+    /// </summary>
+    [Theory]
+    [InlineData(EconomyBuilder.MercenaryPanelName, false)]
+    [InlineData(EconomyBuilder.GoldMinePanelName, true)]
+    [InlineData(EconomyBuilder.EngineerHutPanelName, true)]
+    [InlineData(EconomyBuilder.BoostPanelName, true)]
+    public void While_paused_only_the_camp_refuses_to_open(string panel, bool opens)
+    {
+        using var m = new BonusMatch();
+        m.Play();
+        m.Host.Clock.TimeScale = 0f;
+
+        m.Tap(m.Building(panel));
+
+        Assert.Equal(opens, m.PanelOpen(panel));
+    }
+
+    /// <summary>A press that begins on a panel lying over a building opens nothing behind it, by finger or by mouse.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_a_panel_over_a_building_does_not_open_the_building(bool mouse)
+    {
+        using var m = new BonusMatch();
+        m.Play();
+        m.Tap(m.Match.BoostBuilding);
+        var hut = m.Match.Hut;
+        Assert.True(m.PanelCovers(hut), "the boost panel no longer lies over the hut; pick another pair");
+        var protect = m.Host.Engine.Find(ScenePaths.Canvas)!.GetComponent<UIClickProtect>()!;
+
+        m.TapAt(m.CentreOnScreen(hut), mouse);
+
+        Assert.True(protect.isUIOverride);
+        Assert.Equal([EconomyBuilder.BoostPanelName], m.OpenPanels());
+
+        // A press on open ground clears it again; with two fingers down it keeps its value.
+        m.Press(m.CloseButtonOf(EconomyBuilder.BoostPanelName));
+        Assert.True(protect.isUIOverride);
+        m.Tap(hut, mouse);
+        Assert.False(protect.isUIOverride);
+        Assert.Equal([EconomyBuilder.EngineerHutPanelName], m.OpenPanels());
+        var panelPoint = m.CentreOnScreen(m.Match.MineBuilding);
+        m.Host.Fingers([m.ScreenPoint(m.Match.Camp), panelPoint], [m.ScreenPoint(m.Match.Camp), panelPoint], 2);
+        Assert.False(protect.isUIOverride);
+    }
+
+    [Fact]
+    public void The_building_under_the_pointer_is_lit_once_it_can_be_opened_and_not_through_a_panel()
+    {
+        using var m = new BonusMatch();
+        var highlight = m.Host.Engine.FindObjectOfType<BuildingHighlight>()!;
+        var mine = m.Match.MineBuilding;
+        var ring = mine.SceneObject.Transform.Find(BuildingSelectionBuilder.MarkName)!.SceneObject;
+        // Before Play nothing is lit, also with the starting-bonus panel out of the way.
+        m.Bonus.bonusPanel!.SetActive(false);
+        Point(m, m.ScreenPoint(mine));
+        Assert.Null(highlight.Lit);
+        m.Bonus.bonusPanel.SetActive(true);
+
+        m.Play();
+        Point(m, m.ScreenPoint(mine));
+        Assert.Same(mine, highlight.Lit);
+        Assert.True(ring.ActiveSelf);
+
+        Point(m, m.ScreenPoint(m.Match.Camp));
+        Assert.Same(m.Match.Camp, highlight.Lit);
+        Assert.False(ring.ActiveSelf);
+
+        m.Tap(m.Match.BoostBuilding);
+        Point(m, m.CentreOnScreen(m.Match.Hut));
+        Assert.Null(highlight.Lit);
+    }
+
+    private static void Point(BonusMatch m, System.Numerics.Vector2 at) => m.Host.QueueInput(i => i.SetPointer(at)).Step();
+
+    private static string PanelPath(string panel, string widget) => $"{ScenePaths.Canvas}/{panel}/{widget}";
+}
