@@ -1,13 +1,12 @@
 #!/usr/bin/env bash
 # A whole session of the game in a real window under Xvfb, driven from outside the process by real X input events
 # (xdotool), from a fresh data folder: the main menu and its internet notice, the choices, Play, the loading scene,
-# the battle, the pause panel and resuming, 3x speed, back to the menu through the pause panel, and Quit. Each step
-# waits for what the game says it did (its log), takes a picture of the screen, and the run fails on any exception
-# in the log. The pictures stay in $E2E_SHOTS when it is set. Usage: tests/end-to-end.sh [path/to/brannokar.dll]
-#
-# Not driven yet, because the game has no such screens yet: the tutorial to DONE, the starting bonus with a
-# rewarded video watched and its Play, opening the camp by clicking its building and hiring soldiers, buying a
-# mine upgrade, and a match played to its end (the opponent waits for the starting bonus's Play).
+# the tutorial paged through to DONE, the starting bonus with a rewarded video watched to its end, Play, the camp
+# opened by clicking its building and soldiers hired, the gold mine opened the same way and upgraded, the pause
+# panel and resuming, 3x speed, the match played to its end, back to the menu from the end-of-match panel, and
+# Quit. Each step waits for what the game says it did (its log, its stored events and preferences, what the
+# screen shows), takes a picture of the screen, and the run fails on any exception in the log. The pictures stay
+# in $E2E_SHOTS when it is set. Usage: tests/end-to-end.sh [path/to/brannokar.dll]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dll="${1:-src/Brannokar.Desktop/bin/Debug/net10.0/brannokar.dll}"
@@ -66,7 +65,7 @@ wait_log() {
 }
 click() {
     local layout="$1" path="$2" x y
-    read -r x y < <(awk -v p="$path" '{ rest = $0; sub(/^[^ ]+ [^ ]+ /, "", rest); sub(/ \(hidden\)$/, "", rest); if (rest == p) { print $1, $2; exit } }' "$layout")
+    read -r x y < <(awk -v p="$path" '{ rest = $0; sub(/^[^ ]+ [^ ]+ /, "", rest); sub(/ \((hidden|building)\)$/, "", rest); if (rest == p) { print $1, $2; exit } }' "$layout")
     [ -n "${x:-}" ] || fail "no control at $path"
     xdotool mousemove --window "$window" "$x" "$y"
     sleep 0.3
@@ -103,16 +102,63 @@ click "$work/menu.layout" "/Canvas/Game Panel/Play Button"
 grep -q '"diff": "Hard"' "$work/data/preferences.json" || fail "Play did not store the difficulty"
 grep -q '"map_size": "Quick_Mode"' "$work/data/preferences.json" || fail "Play did not store the mode"
 
-# The loading scene, then the battle.
+# The loading scene, then the battle, which opens in the tutorial on a fresh data folder.
 wait_log 'scene: "Loading" \(build index 1\) is active'
 shot loading
 wait_log 'scene: "Level 01 Small" \(build index 4\) is active'
 wait_log 'LogMapStart'
 sleep 1
-shot battle
+shot tutorial
+for _ in $(seq 1 20); do
+    grep -q '"tut": 1' "$work/data/preferences.json" && break
+    click "$work/battle.layout" "/Canvas/Tutorial/Card/Next Button"
+done
+grep -q '"tut": 1' "$work/data/preferences.json" || fail "DONE never finished the tutorial"
+shot tutorial-done
 
-# Pause, resume, and 3x speed through the pause controls and the keyboard.
-# The pause card (dark) covers the middle of the field while paused; the lit speed button is white.
+# The starting bonus: the second tier's video watched to its end (8 s), then Play.
+events() { dotnet "$dll" events --data-dir "$work/data" --json | sed -n 's/^{"time":"[^"]*","name":"\([a-z_]*\)".*/\1/p'; }
+click "$work/battle.layout" "/Canvas/Starting Bonus Panel/Tier 2/Watch Button"
+sleep 3
+shot rewarded-video
+for _ in $(seq 1 30); do events | grep -q '^ad_video_finish$' && break; sleep 1; done
+events | grep -q '^ad_video_finish$' || fail "the rewarded video was not watched to its end"
+sleep 1
+shot bonus-earned
+click "$work/battle.layout" "/Canvas/Starting Bonus Panel/Play Button"
+sleep 1
+shot playing
+
+# The gold mine, opened by clicking its building, is upgraded; the camp, opened the same way, hires two soldiers
+# (in that order: a press on the camp's first Hire button lies in the corner that pans the camera). Each panel is
+# checked on the screen: the picture changes where it opens, and again as the purchase is made.
+changed() {
+    # Pixels that differ between two pictures in a box (W H X Y), beyond a little noise.
+    compare -metric AE -fuzz 8% -extract "$3" "$1" "$2" null: 2>&1 | sed 's/ .*//'
+}
+click "$work/battle.layout" "/Buildings/Gold Mine"
+before="$file"
+shot mine-open
+[ "$(changed "$before" "$file" 500x300+640+400)" -gt 5000 ] || fail "clicking the gold mine did not open its panel"
+click "$work/battle.layout" "/Canvas/Gold Mine Panel/Upgrade Button"
+before="$file"
+shot mine-upgraded
+[ "$(changed "$before" "$file" 500x300+640+400)" -gt 50 ] || fail "the upgrade changed nothing in the mine's panel"
+click "$work/battle.layout" "/Canvas/Gold Mine Panel/Close Button"
+click "$work/battle.layout" "/Buildings/Mercenary Camp"
+before="$file"
+shot camp-open
+[ "$(changed "$before" "$file" 1280x140+0+570)" -gt 5000 ] || fail "clicking the camp did not open its panel"
+click "$work/battle.layout" "/Canvas/Mercenary Panel/Entry 0/Hire Button"
+click "$work/battle.layout" "/Canvas/Mercenary Panel/Entry 0/Hire Button"
+sleep 1
+before="$file"
+shot soldiers-hired
+[ "$(changed "$before" "$file" 400x60+880+10)" -gt 20 ] || fail "hiring changed nothing in the units' count"
+click "$work/battle.layout" "/Canvas/Mercenary Panel/Close Button"
+
+# Pause, resume, and 3x speed through the pause controls and the keyboard. The pause card (dark) covers the
+# middle of the field while paused; the lit speed button is white.
 click "$work/battle.layout" "/Canvas/Pause Controls/Pause Button"
 shot paused
 [ "$(brightness "$file" 640 210)" -lt 70 ] || fail "the pause panel is not on show"
@@ -124,9 +170,12 @@ sleep 2
 shot triple-speed
 [ "$(brightness "$file" 705 45)" -gt 230 ] || fail "the 3x button is not lit after the key 3"
 
-# Back to the menu through the pause panel, then Quit.
-click "$work/battle.layout" "/Canvas/Pause Controls/Pause Button"
-click "$work/battle.layout" "/Canvas/Pause Panel/Card/Menu Button"
+# The match to its end (the opponent on Hard takes the castle of a player who buys no more), then the menu.
+for _ in $(seq 1 240); do events | grep -q -E '^map_(win|fail)$' && break; sleep 1; done
+events | grep -q -E '^map_(win|fail)$' || fail "the match was not decided within 4 minutes"
+sleep 3
+shot match-decided
+click "$work/battle.layout" "/Canvas/Winner Panel/Card/Menu Button"
 wait_log 'scene: "Main Menu" \(build index 0\) is active' 2
 sleep 1
 shot menu-again
@@ -138,7 +187,11 @@ game_pid=""
 
 grep -q 'window: [0-9]* frames' "$log" || fail "the game did not end its window loop"
 if grep -n -i 'exception' "$log" "$work/stderr"; then fail "an exception was logged"; fi
-# Leaving a match for the menu sends no exit report; its start is stored.
-names="$(dotnet "$dll" events --data-dir "$work/data" --json | sed -n 's/^{"time":"[^"]*","name":"\([a-z_]*\)".*/\1/p' | tr '\n' ' ')"
-[ "$names" = "map_start " ] || fail "the stored events are not the battle's start: $names"
+# What the game recorded of the session, in order: DONE reloads the battle, which starts again; leaving a
+# decided match for the menu sends no exit report.
+names="$(events | tr '\n' ' ')"
+case "$names" in
+    "map_start tutorial_complete map_start ad_video_start_starting_bonus ad_video_finish map_"[a-z]*" ") ;;
+    *) fail "the stored events are not the session's: $names" ;;
+esac
 echo "end-to-end: passed, $step pictures"

@@ -2,7 +2,9 @@ using System.CommandLine;
 using System.Globalization;
 using System.Numerics;
 using Brannokar.Game;
+using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Cli;
@@ -11,7 +13,9 @@ namespace Brannokar.Desktop.Cli;
 /// <c>brannokar layout --scene INDEX|NAME [--size WxH]</c>: where the scene's controls are in a window of that
 /// size, as the game lays them out after the scene's first frame: one line per button, toggle or slider, its centre
 /// in window pixels from the top-left and its path ("640 512 /Canvas/Game Panel/Play Button"), with "(hidden)"
-/// after those not on show at first. Scripts that drive the window with real input events read it.
+/// after those not on show at first. Then each building a player taps to open its panel, at a point of it that
+/// shows from the battle's starting camera (with the tutorial done) and no panel open, and its path with " (building)" after it. Scripts
+/// that drive the window with real input events read it.
 /// </summary>
 public sealed class LayoutCommand
 {
@@ -50,6 +54,8 @@ public sealed class LayoutCommand
         var size = result.GetResult(common.Size) is null ? WindowSize.Default : result.GetValue(common.Size);
         using var host = new HeadlessHost(GameSetup.Configure);
         host.Services.Input.ScreenSize = new Vector2(size.Width, size.Height);
+        // A returning player's battle: the tutorial, done once, would place the camera elsewhere.
+        MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(result.GetValue(Scene)!);
         host.Step();
         var selectables = new List<Selectable>();
@@ -67,6 +73,15 @@ public sealed class LayoutCommand
                     $"{MathF.Round(rect.Center.X)} {MathF.Round(size.Height - rect.Center.Y)} {PathOf(s.Transform)}{(hidden ? " (hidden)" : "")}"));
             foreach (var o in shown) o.SetActive(false);
         }
+
+        // Buildings, measured with the panels that cover the field at a match's start put away.
+        host.Engine.Find("/Canvas")?.Transform.Find(StartingBonusBuilder.PanelName)?.SceneObject.SetActive(false);
+        var buildings = new List<PanelBuilding>();
+        host.Engine.FindObjectsOfType(buildings);
+        foreach (var b in buildings)
+            if (PlayerTaps.ScreenPointOf(host.Engine, b.SceneObject) is { } point)
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{MathF.Round(point.X)} {MathF.Round(size.Height - point.Y)} {PathOf(b.Transform)} (building)"));
         return 0;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Game.Scenes;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tools;
@@ -38,11 +39,12 @@ public sealed class Monkey(ulong seed, Engine engine)
         switch (action)
         {
             case 0:
-                // A widget the player can see and reach: shown, interactable, not under a panel.
+                // A widget the player can see and reach: shown, interactable, not under a panel. The main menu's
+                // Quit would end the run (the window closes), so the monkey leaves it alone.
                 widgets.Clear();
                 engine.FindObjectsOfType(widgets);
                 var events = engine.GetSystem<EventSystem>();
-                widgets.RemoveAll(w => events is null || !events.CanPress(w));
+                widgets.RemoveAll(w => events is null || !events.CanPress(w) || w.SceneObject.Name == MainMenuSceneBuilder.QuitButtonName);
                 if (widgets.Count > 0 && widgets[random.Next(widgets.Count)].SceneObject.GetComponent<RectTransform>() is { } rt && rt.TryGetScreenRect(screen, out var rect))
                     Click(rect.Center);
                 break;
