@@ -9,7 +9,9 @@ public class MonkeyWindowTests
     public void Random_input_in_the_window_breaks_no_promise_and_logs_no_exception()
     {
         using var data = new TempFolder();
-        using var run = GameRun.Start(WindowEnvironment.Display(), "--monkey", "3", "--frames", "2400", "--data-dir", data.Path);
+        // From a battle on a fresh data folder (its tutorial, then the starting bonus), so the short run reaches the
+        // battle's panels; the headless runs start at the menu.
+        using var run = GameRun.Start(WindowEnvironment.Display(), "--scene", "Level 01 Small", "--monkey", "3", "--frames", "2400", "--data-dir", data.Path);
         run.WaitForExit(120);
 
         Assert.True(run.ExitCode == 0, run.ToString() + data.Log);
