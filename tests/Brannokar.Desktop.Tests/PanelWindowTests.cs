@@ -56,6 +56,20 @@ public class PanelWindowTests
     }
 
     [WindowFact]
+    public void A_click_on_Play_and_then_on_the_boosts_building_opens_the_boosts_panel()
+    {
+        using var data = new TempFolder();
+        var played = Shot(data, "played", "--click", "640,580@2");
+        var opened = Shot(data, "opened", "--click", "640,580@2", "--click", "625,215@5");
+
+        // Play's click pays the first tier: "x 1000" has become "x 2015" where the bonus panel hid the field.
+        var waiting = Shot(data, "waiting");
+        Assert.True(Differing(waiting, played, 60, 20, 230, 70) > 200);
+        // The building's click brings the boosts panel up over the bottom of the field.
+        Assert.True(Differing(played, opened, 250, 340, 1040, 680) > 100_000);
+    }
+
+    [WindowFact]
     public void A_panel_name_the_scene_does_not_have_is_refused_with_the_names_it_has()
     {
         using var data = new TempFolder();

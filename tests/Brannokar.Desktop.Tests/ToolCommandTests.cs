@@ -15,6 +15,7 @@ public class ToolCommandTests
     [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "1", "--bot", "idle", "--max-seconds", "-5")]
     [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "1", "--bot", "idle", "--matches", "0")]
     [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "1", "--bot", "idle", "--ads", "sometimes")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "1", "--bot", "idle", "--watch", "3")]
     [InlineData("simulate", "--difficulty", "Hard", "--seed", "1", "--bot", "idle")]
     [InlineData("simulate", "--soak", "--scene", "4")]
     [InlineData("simulate", "--soak", "--bot", "idle")]

@@ -28,6 +28,8 @@ public sealed class OtlpLogUploader : IDisposable
     private readonly UploadTiming timing;
     private readonly HttpClient client;
     private readonly SemaphoreSlim wake = new(0, 1);
+    // Stopping is two steps: "soon" ends the waits between batches at once, "stop" abandons a request in flight.
+    private readonly CancellationTokenSource soon = new();
     private readonly CancellationTokenSource stop = new();
     private Task? loop;
     private bool failing;
@@ -58,15 +60,16 @@ public sealed class OtlpLogUploader : IDisposable
     private async Task RunAsync()
     {
         var token = stop.Token;
+        var stopping = soon.Token;
         var backOff = timing.FirstRetry;
-        while (!token.IsCancellationRequested)
+        while (!stopping.IsCancellationRequested)
         {
             TimeSpan wait;
             try
             {
                 if (!outbox.TryTakeBatch(MaxBatch, out var batch))
                 {
-                    await wake.WaitAsync(timing.IdlePoll, token).ConfigureAwait(false);
+                    await wake.WaitAsync(timing.IdlePoll, stopping).ConfigureAwait(false);
                     continue;
                 }
                 var (outcome, retryAfter) = await SendAsync(batch, token).ConfigureAwait(false);
@@ -83,7 +86,7 @@ public sealed class OtlpLogUploader : IDisposable
                     continue;
                 }
             }
-            catch (OperationCanceledException) when (token.IsCancellationRequested)
+            catch (OperationCanceledException) when (token.IsCancellationRequested || stopping.IsCancellationRequested)
             {
                 return;
             }
@@ -92,7 +95,7 @@ public sealed class OtlpLogUploader : IDisposable
                 log.Error($"analytics: the upload outbox {outbox.Folder} cannot be read: {e.Message}");
                 wait = timing.MaxRetry;
             }
-            try { await Task.Delay(wait, token).ConfigureAwait(false); }
+            try { await Task.Delay(wait, stopping).ConfigureAwait(false); }
             catch (OperationCanceledException) { return; }
         }
     }
@@ -145,14 +148,30 @@ public sealed class OtlpLogUploader : IDisposable
         failing = true;
     }
 
-    /// <summary>Stops uploading (a request in flight is abandoned: its batch stays queued).</summary>
+    /// <summary>How long a request in flight at shutdown may take to be answered before it is abandoned.</summary>
+    public static readonly TimeSpan ShutdownGrace = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Stops uploading. A request in flight gets <see cref="ShutdownGrace"/> to be answered, so that a batch the
+    /// endpoint took is marked sent and not sent again by the next run; past that it is abandoned and its batch
+    /// stays queued.
+    /// </summary>
     public void Dispose()
     {
         outbox.Appended -= Wake;
-        stop.Cancel();
-        try { loop?.Wait(TimeSpan.FromSeconds(2)); }
+        soon.Cancel();
+        try
+        {
+            if (loop is not null && !loop.Wait(ShutdownGrace))
+            {
+                stop.Cancel();
+                loop.Wait(TimeSpan.FromSeconds(2));
+            }
+        }
         catch (AggregateException) { }
+        stop.Cancel();
         client.Dispose();
+        soon.Dispose();
         stop.Dispose();
     }
 }

@@ -127,6 +127,11 @@ public static class TutorialBuilder
         });
         next.OnClick.AddListener(component, static t => t.ClickNext());
         back.OnClick.AddListener(component, static t => t.ClickBack());
+        // On a keyboard the pages turn with Enter or Space and go back with Backspace, through the same buttons.
+        overlay.AddComponent(new KeyboardShortcuts
+        {
+            shortcuts = [new KeyShortcut(Key.Enter, [next]), new KeyShortcut(Key.Space, [next]), new KeyShortcut(Key.Backspace, [back])],
+        });
         // Authored hidden: only a player who has not finished the tutorial sees it.
         overlay.SetActive(false);
         return new Built(component, overlay, pages, next, back, nextText);

@@ -58,9 +58,12 @@ public sealed class Pause : Component
     public void ResumeGame()
     {
         Time.TimeScale = currentSpeed;
-        if (gameSpeedPanel is not null) gameSpeedPanel.Interactable = true;
+        // Before Play the starting bonus keeps the speed buttons off; resuming does not turn them on early.
+        if (gameSpeedPanel is not null) gameSpeedPanel.Interactable = !WaitingForPlay();
         pausePanel?.SetActive(false);
     }
+
+    private bool WaitingForPlay() => FindObjectOfType<Economy.StartingBonus>() is { bonusPanel.ActiveSelf: true };
 
     /// <summary>Plays the same map again from its start: the scene reloads at the end of this frame, at speed 1.</summary>
     public void RestartGame()

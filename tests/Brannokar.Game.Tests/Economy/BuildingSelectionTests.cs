@@ -38,8 +38,8 @@ public class BuildingSelectionTests
 
         m.Tap(building, mouse);
         Assert.Equal([panel], m.OpenPanels());
-        // A wide panel may lie over its own building; where the building still shows, a second tap leaves it open.
-        if (PlayerTaps.ScreenPointOf(m.Host.Engine, building.SceneObject) is not null) m.Tap(building, mouse);
+        // A spot of the building still shows beside its own panel for a second tap.
+        m.Tap(building, mouse);
         Assert.Equal([panel], m.OpenPanels());
     }
 
@@ -102,15 +102,17 @@ public class BuildingSelectionTests
         Assert.True(protect.isUIOverride);
         Assert.Equal([EconomyBuilder.BoostPanelName], m.OpenPanels());
 
-        // A press on open ground clears it again; with two fingers down it keeps its value.
+        // With two fingers down on the field the flag keeps its value; a single press on a building clears it.
         m.Press(m.CloseButtonOf(EconomyBuilder.BoostPanelName));
         Assert.True(protect.isUIOverride);
+        var camp = m.ScreenPoint(m.Match.Camp);
+        var mine = m.ScreenPoint(m.Match.MineBuilding);
+        m.Host.Fingers([camp, mine], [camp, mine], 2);
+        Assert.True(protect.isUIOverride);
+        Assert.Empty(m.OpenPanels());
         m.Tap(hut, mouse);
         Assert.False(protect.isUIOverride);
         Assert.Equal([EconomyBuilder.EngineerHutPanelName], m.OpenPanels());
-        var panelPoint = m.CentreOnScreen(m.Match.MineBuilding);
-        m.Host.Fingers([m.ScreenPoint(m.Match.Camp), panelPoint], [m.ScreenPoint(m.Match.Camp), panelPoint], 2);
-        Assert.False(protect.isUIOverride);
     }
 
     [Fact]

@@ -45,6 +45,19 @@ public class StartingBonusTests
         Assert.False(m.Widget<Button>(Watch3).IsInteractable());
     }
 
+    [Fact]
+    public void Pausing_and_resuming_before_Play_leaves_the_speed_buttons_off_until_Play()
+    {
+        using var m = new BonusMatch();
+        m.Press(Shell.Match.PauseButton).Press(Shell.Match.Resume);
+        m.Press(PauseControlsBuilder.SpeedButtonPath(3));
+
+        Assert.Equal(1f, m.Host.Clock.TimeScale);
+        Assert.True(m.BonusShown);
+        m.Play().Press(PauseControlsBuilder.SpeedButtonPath(3));
+        Assert.Equal(3f, m.Host.Clock.TimeScale);
+    }
+
     /// <summary>Play pays tier 1 always, tier 2 once watched, tier 3 only with tier 2; the mine's first payment comes at once.</summary>
     [Theory]
     [InlineData(0, 1000)]

@@ -99,6 +99,23 @@ public sealed class TutorialTests
         Assert.Equal(0, data.ReadTutorial());
     }
 
+    [Fact]
+    public void Enter_and_Space_turn_the_page_and_Backspace_turns_it_back_as_the_buttons_do()
+    {
+        using var data = new TempDataFolder();
+        using var host = Open(data);
+
+        foreach (var key in new[] { Key.Enter, Key.Space, Key.Enter, Key.Backspace })
+        {
+            host.QueueInput(i => i.PressKey(key));
+            host.QueueInput(i => i.ReleaseKey(key));
+            host.Step(2);
+        }
+
+        Assert.Equal([2], PagesShown(host));
+        Assert.Equal("zoom", Hint(host).GetCurrentStateName(0));
+    }
+
     public static TheoryData<int, string> MovingHints => new()
     {
         { 1, Hints + "/Finger Up Right Hint/Hand" },

@@ -105,6 +105,22 @@ public partial class SimulateTests
         Assert.InRange(s.Frames, frames - 1, frames + 1);
     }
 
+    /// <summary>The watch buttons pressed before Play earn what the videos' mode lets them; Play pays it at once.</summary>
+    [Theory]
+    [InlineData(HeadlessAdMode.Complete, 2, 2, 5000)]
+    [InlineData(HeadlessAdMode.Complete, 1, 1, 3000)]
+    [InlineData(HeadlessAdMode.Skip, 2, 0, 2000)]
+    [InlineData(HeadlessAdMode.None, 2, 0, 2000)]
+    public void The_watch_buttons_pressed_before_Play_earn_the_tiers_the_videos_allow(HeadlessAdMode ads, int watch, int earned, int gold)
+    {
+        var s = MatchRunner.Run(Hard(maxSeconds: 1) with { Ads = ads, Watch = watch });
+
+        Assert.Equal(earned, s.TiersEarned);
+        // Quick mode: the mine's first 20 comes with Play.
+        Assert.Equal(gold + 20, s.StartingGold);
+        Assert.Contains($"\"tiersEarned\": {earned}, \"startingGold\": {gold + 20}", s.ToJson());
+    }
+
     [Theory]
     [InlineData(SceneNames.Level01Small, "Level 01", "Quick_Mode")]
     [InlineData(SceneNames.Level02, "Level 02", "Classic_Mode")]
