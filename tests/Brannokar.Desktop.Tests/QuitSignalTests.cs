@@ -4,25 +4,28 @@ using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Tests;
 
-/// <summary>SIGTERM ends the game as closing its window does: the quit reaches the reminder and the exit report.</summary>
+/// <summary>SIGTERM and SIGINT end the game as closing its window does: the quit reaches the reminder and the exit report.</summary>
 public class QuitSignalTests
 {
     [WindowTheory]
-    [InlineData("0", "CheckInternet")]
-    [InlineData("Level 01", "LogMapStart")]
-    public void SIGTERM_quits_cleanly_and_the_quit_reaches_the_games_services(string scene, string startedLine)
+    [InlineData("TERM", "0", "CheckInternet")]
+    [InlineData("TERM", "Level 01", "LogMapStart")]
+    [InlineData("INT", "0", "CheckInternet")]
+    [InlineData("INT", "Level 01", "LogMapStart")]
+    public void A_termination_signal_quits_cleanly_and_the_quit_reaches_the_games_services(string signal, string scene, string startedLine)
     {
         using var data = new TempFolder();
         using var run = GameRun.Start(WindowEnvironment.Display(), "--scene", scene, "--data-dir", data.Path, "--seed", "3");
         Assert.True(OtlpReceiver.WaitFor(() => data.Log.Contains(startedLine) || run.HasExited, 60), run.ToString());
         Assert.False(run.HasExited, run.ToString());
 
-        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", run.Id.ToString() }, UseShellExecute = false })!)
+        using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, run.Id.ToString() }, UseShellExecute = false })!)
             kill.WaitForExit();
         run.WaitForExit(60);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Matches(@"window: [0-9]+ frames", data.Log);
+        Assert.Contains($"window: SIG{signal} received; quitting as when the window is closed", data.Log);
         var names = StoredAnalyticsEvent.ReadAll(data.Path).Select(e => e.Name).ToList();
         if (scene == "0")
         {

@@ -8,11 +8,18 @@ namespace Brannokar.SharedFolderWriter;
 /// preferences there as the game does, then WRITES times stores "last" = "ID:N", logs the write, and every tenth
 /// time reopens the preferences as another start would. Exit code 0 when nothing was found damaged and nothing
 /// failed; 1 with the log lines that say otherwise on standard error.
+/// <para>
+/// <c>SharedFolderWriter --until-killed DIR ID</c>: a game that is killed while it writes. It opens the preferences
+/// and the analytics store (with its upload queue) in DIR and, until the process is killed, stores "last" = "ID:N"
+/// and logs the event "probe" with "n" = "ID:N", writing "stored ID:N" to standard output once both calls have
+/// returned, so whoever kills it knows what had been written through.
+/// </para>
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args[0] == "--until-killed") return WriteUntilKilled(args[1], args[2]);
         var dir = args[0];
         var id = args[1];
         var writes = int.Parse(args[2], CultureInfo.InvariantCulture);
@@ -27,6 +34,12 @@ internal static class Program
             var reopened = new FilePreferences(dir, log);
             if (!reopened.HasKey("last")) log.Error($"writer {id}: a start after write {n} found no value");
         }
+        return ReportFaults(log) == 0 ? 0 : 1;
+    }
+
+    /// <summary>Writes the log's warnings and errors to standard error; returns how many there were.</summary>
+    private static int ReportFaults(MemoryLog log)
+    {
         var faults = 0;
         foreach (var entry in log.Entries)
         {
@@ -34,6 +47,24 @@ internal static class Program
             Console.Error.WriteLine($"{entry.Level} {entry.Message}");
             faults++;
         }
-        return faults == 0 ? 0 : 1;
+        return faults;
+    }
+
+    private static int WriteUntilKilled(string dir, string id)
+    {
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+        using var outbox = new AnalyticsOutbox(dir, log);
+        using var analytics = new JsonLinesAnalytics(dir, log, "crash", outbox);
+        var stdout = Console.Out;
+        for (var n = 0; ; n++)
+        {
+            var tag = $"{id}:{n.ToString(CultureInfo.InvariantCulture)}";
+            prefs.SetString("last", tag);
+            analytics.LogEvent("probe", "n", tag);
+            if (ReportFaults(log) > 0) return 1;
+            stdout.WriteLine($"stored {tag}");
+            stdout.Flush();
+        }
     }
 }

@@ -45,6 +45,13 @@ public static class BrannokarCommandLine
         root.Add(show);
         var click = PlayerInputOptions.ClickOption();
         root.Add(click);
+        var monkey = new Option<ulong?>("--monkey")
+        {
+            Description = "Feed the window random input from this seed every frame, checking what the game promises (with --frames)",
+            HelpName = "SEED",
+            Hidden = true,
+        };
+        root.Add(monkey);
         root.SetAction(result => DesktopHost.Run(common.Read(result) with
         {
             Frames = result.GetValue(frames),
@@ -53,6 +60,7 @@ public static class BrannokarCommandLine
             NoAds = result.GetValue(noAds),
             ShowPanel = result.GetValue(show),
             Clicks = result.GetValue(click) ?? [],
+            MonkeySeed = result.GetValue(monkey),
         }));
 
         root.Add(new ScreenshotCommand(common).Command);
@@ -60,6 +68,7 @@ public static class BrannokarCommandLine
         root.Add(new BenchCommand(common).Command);
         root.Add(new EventsCommand(common).Command);
         root.Add(new SoundsCommand().Command);
+        root.Add(new LayoutCommand(common).Command);
         return root;
     }
 

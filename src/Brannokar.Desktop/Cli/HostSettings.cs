@@ -34,6 +34,9 @@ public sealed record HostSettings
     /// <summary>The battle panel to open once the scene's first frame has run.</summary>
     public string? ShowPanel { get; init; }
 
+    /// <summary>Seed of a monkey that feeds every frame random input and checks the game's promises; none when null.</summary>
+    public ulong? MonkeySeed { get; init; }
+
     /// <summary>Mouse clicks to make, in the order given.</summary>
     public IReadOnlyList<Input.ScriptedClick> Clicks { get; init; } = [];
 }

@@ -30,10 +30,31 @@ public sealed class SimulateCommand
         Command.Add(Json);
         Command.Add(Matches);
         Command.Add(Ads);
+        Command.Add(Soak);
+        Command.Add(Monkey);
+        Command.Add(Frames);
         Command.Add(Watch);
         Command.Add(FromMenu);
         Command.Validators.Add(r =>
         {
+            // A soak or monkey run chooses the scene, the difficulty and the bot itself; a match needs all three.
+            var soak = r.GetResult(Soak) is { Implicit: false };
+            var monkey = r.GetResult(Monkey) is { Implicit: false };
+            var run = monkey ? "--monkey" : "--soak";
+            if (soak && monkey) r.AddError("--soak and --monkey are two different runs; give one.");
+            foreach (var option in new Option[] { Scene, Difficulty, Bot })
+            {
+                var given = r.GetResult(option) is not null;
+                if (!soak && !monkey && !given) r.AddError($"Option '{option.Name}' is required.");
+                if ((soak || monkey) && given) r.AddError($"{run} chooses the {option.Name[2..]} itself; leave out {option.Name}.");
+            }
+            if ((soak || monkey) && r.GetResult(Ads) is not null) r.AddError($"{run} watches every rewarded video it starts to its end; leave out --ads.");
+            if ((soak || monkey) && r.GetResult(Watch) is { Implicit: false }) r.AddError($"{run} chooses what to watch itself; leave out --watch.");
+            if ((soak || monkey) && r.GetResult(FromMenu) is { Implicit: false }) r.AddError($"{run} goes through the menu itself; leave out --from-menu.");
+            if (r.GetResult(Frames) is not null && !monkey) r.AddError("--frames counts the frames of a --monkey run.");
+            if (monkey)
+                foreach (var option in new Option[] { Matches, Speed, MaxSeconds })
+                    if (r.GetResult(option) is { Implicit: false }) r.AddError($"--monkey plays no matches of its own; leave out {option.Name}.");
             // Seeds N, N+1, ... must all be seeds: the last may not run past the largest. The tokens are read
             // here, since a seed or count that did not parse has said so already.
             var first = DefaultSeed;
@@ -56,7 +77,6 @@ public sealed class SimulateCommand
     {
         Description = "Battle scene, by build index (2 to 5) or name",
         HelpName = "INDEX|NAME",
-        Required = true,
         CustomParser = static r => Parse(r, static (string text, out string value, out string error) => SceneChoice.TryResolve(text, out value, out error)),
     };
 
@@ -64,7 +84,6 @@ public sealed class SimulateCommand
     {
         Description = "Difficulty profile, as the main menu offers it (Easy, Medium, Hard)",
         HelpName = "NAME",
-        Required = true,
         CustomParser = static r => Parse(r, static (string text, out string value, out string error) => DifficultyChoice.TryResolve(text, GameSetup.Content, out value, out error)),
     };
 
@@ -72,7 +91,6 @@ public sealed class SimulateCommand
     {
         Description = "Who plays the player's side: idle presses nothing, spender keeps hiring soldiers",
         HelpName = "idle|spender",
-        Required = true,
         CustomParser = static r => Parse(r, static (string text, out string value, out string error) =>
         {
             value = text;
@@ -138,6 +156,24 @@ public sealed class SimulateCommand
         },
     };
 
+    public Option<bool> Soak { get; } = new("--soak")
+    {
+        Description = "Play --matches M matches (default 50) in one run of the game through the menu, cycling maps, sizes, profiles and bots, and report leaks and memory",
+    };
+
+    public Option<bool> Monkey { get; } = new("--monkey")
+    {
+        Description = "Hostile input on every scene from the main menu on, for --frames N frames (default 100000), checking what the game promises",
+    };
+
+    public Option<int> Frames { get; } = new("--frames")
+    {
+        Description = "Frames of a --monkey run",
+        HelpName = "N",
+        DefaultValueFactory = static _ => 100_000,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
+    };
+
     public Option<bool> FromMenu { get; } = new("--from-menu")
     {
         Description = "Reach each match as a player does: choose in the main menu, press Play, wait through loading and, on a fresh data folder, page through the tutorial",
@@ -153,9 +189,9 @@ public sealed class SimulateCommand
         using var log = dataDirectory is null ? null : new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(result.InvocationConfiguration.Error));
         var options = new MatchOptions
         {
-            Scene = result.GetValue(Scene)!,
-            Difficulty = result.GetValue(Difficulty)!,
-            Bot = result.GetValue(Bot)!,
+            Scene = result.GetValue(Scene) ?? "",
+            Difficulty = result.GetValue(Difficulty) ?? "",
+            Bot = result.GetValue(Bot) ?? PlayerBots.Idle,
             MaxSeconds = result.GetValue(MaxSeconds),
             Speed = result.GetValue(Speed),
             Ads = result.GetValue(Ads),
@@ -166,6 +202,15 @@ public sealed class SimulateCommand
             Preferences = dataDirectory is null ? null : new FilePreferences(dataDirectory, log!),
             Log = log,
         };
+        if (result.GetValue(Soak)) return RunSoak(result, options, first, json);
+        if (result.GetValue(Monkey))
+        {
+            var frames = result.GetValue(Frames);
+            log?.Info($"simulate: a monkey of {frames} frames from seed {first}");
+            var report = MonkeyRunner.Run(frames, first, dataDirectory, log);
+            output.WriteLine(json ? report.ToJson() : report.ToText());
+            return report.Passed ? 0 : 1;
+        }
         log?.Info($"simulate: {count} {(count == 1 ? "match" : "matches")} of \"{options.Scene}\" from seed {first}");
 
         var summaries = new List<MatchSummary>(count);
@@ -182,6 +227,24 @@ public sealed class SimulateCommand
             output.WriteLine(json ? totals.ToJson() : totals.ToText());
         }
         return 0;
+    }
+
+    private int RunSoak(ParseResult result, MatchOptions match, ulong first, bool json)
+    {
+        var output = result.InvocationConfiguration.Output;
+        var matches = result.GetResult(Matches) is { Implicit: false } ? result.GetValue(Matches) : new SoakOptions().Matches;
+        match.Log?.Info($"simulate: a soak of {matches} matches from seed {first}");
+        var report = SoakRunner.Run(new SoakOptions
+        {
+            Matches = matches,
+            Seed = first,
+            MaxSeconds = match.MaxSeconds,
+            DataDirectory = match.DataDirectory,
+            Preferences = match.Preferences,
+            Log = match.Log,
+        }, json ? null : output);
+        output.WriteLine(json ? report.ToJson() : report.ToText());
+        return report.Passed ? 0 : 1;
     }
 
     /// <summary>A single digit from <paramref name="lowest"/> to <paramref name="highest"/>; else the error names the choices.</summary>

@@ -192,15 +192,19 @@ public static class DesktopHost
             using var signals = new QuitSignals();
             engine.LoadFirstScene(sceneIndex);
             bool focused = Raylib.IsWindowFocused();
+            var monkey = settings.MonkeySeed is { } monkeySeed ? new Monkey(monkeySeed, engine) : null;
+            var monkeyChecks = monkey is null ? null : new MonkeyChecks(engine);
             while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 var last = settings.Frames is { } limit && frames + 1 >= limit;
                 pacer.ApplySettings();
                 input.Read();
+                monkey?.Next(engine.Input);
                 renderer.BeginFrame();
                 if (last && settings.ScreenshotPath is not null) renderer.RequestCapture(settings.ScreenshotPath);
 
                 engine.RunFrame(FrameTime);
+                monkeyChecks?.AfterFrame();
                 if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (frames == 0 && settings.Skirmish is { } skirmish && !StartSkirmish(engine, skirmish))
                 {
@@ -237,6 +241,13 @@ public static class DesktopHost
                 if (last || engine.QuitRequested) break;
                 pacer.WaitForNextFrame();
             }
+            if (monkey is not null && monkeyChecks is not null)
+            {
+                var report = monkeyChecks.Report(settings.MonkeySeed!.Value, monkey);
+                foreach (var line in report.ToText().Split('\n')) log.Info(line);
+                if (!report.Passed && exitCode == 0) exitCode = Failure;
+            }
+            if (signals.SignalName is { } signal) log.Info($"window: {signal} received; quitting as when the window is closed");
             engine.NotifyQuit();
             var seconds = clock.Elapsed.TotalSeconds;
             var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;

@@ -10,6 +10,7 @@ public sealed class QuitSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] registrations;
     private volatile bool requested;
+    private volatile string? signalName;
 
     public QuitSignals()
     {
@@ -22,10 +23,14 @@ public sealed class QuitSignals : IDisposable
 
     public bool Requested => requested;
 
+    /// <summary>The signal that asked to quit ("SIGTERM", "SIGINT"), or null while none has.</summary>
+    public string? SignalName => signalName;
+
     private void Handle(PosixSignalContext context)
     {
         // The loop ends at its next turn; the process is not ended under it.
         context.Cancel = true;
+        signalName = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
         requested = true;
     }
 

@@ -21,10 +21,23 @@ public static class MatchRunner
     {
         if (options.Speed is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(options), options.Speed, "The game speed is 1, 2 or 3.");
         if (!(options.MaxSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(options), options.MaxSeconds, "The time limit must be above 0 s.");
-        var bot = PlayerBots.Create(options.Bot);
 
         var watch = Stopwatch.StartNew();
         using var host = new HeadlessHost(configure, options.Seed, options.DataDirectory, options.Preferences, log: options.Log, ads: new HeadlessAdvertising(options.Ads));
+        var summary = Play(host, options, watch);
+        // The run ends as the app quits: the match's exit report is its last analytics event.
+        host.Engine.NotifyQuit();
+        return summary;
+    }
+
+    /// <summary>
+    /// Plays one match on a host that is already running (on any scene): reaches the battle, presses Play on the
+    /// starting-bonus panel and lets the bot play until the match ends. The host stays on the battle scene.
+    /// </summary>
+    /// <param name="loaded">Called once the battle scene has run its first frame, before Play.</param>
+    public static MatchSummary Play(HeadlessHost host, MatchOptions options, Stopwatch watch, Action<HeadlessHost>? loaded = null)
+    {
+        var bot = PlayerBots.Create(options.Bot);
         var firstFrame = host.Clock.FrameCount;
         if (options.FromMenu)
         {
@@ -43,6 +56,7 @@ public static class MatchRunner
             host.Step();
             firstFrame = host.Clock.FrameCount - 1;
         }
+        loaded?.Invoke(host);
         var match = new BattleMatch(host.Engine) { Host = host };
 
         // The starting-bonus panel holds the match: the videos asked for are watched (or not, as the
@@ -68,8 +82,6 @@ public static class MatchRunner
             match.Observe();
         }
 
-        // The run ends as the app quits: the match's exit report is its last analytics event.
-        host.Engine.NotifyQuit();
         var gameSeconds = host.Clock.TimePrecise - playedAt;
         var frames = host.Clock.FrameCount - firstFrame;
         var player = match.Side(friendly: true);

@@ -18,10 +18,12 @@ internal sealed class ComponentRegistry
 
     internal void Remove(Component c)
     {
+        // Compacted here as well as when searched: a type nobody searches for (Component itself, most interfaces)
+        // would otherwise hold every removed component of the run, and with them their objects and scenes.
         for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
-            Get(t).Removed++;
+            Get(t).Forget();
         foreach (var i in c.GetType().GetInterfaces())
-            Get(i).Removed++;
+            Get(i).Forget();
     }
 
     internal T? First<T>(bool includeInactive) where T : class
@@ -51,6 +53,12 @@ internal sealed class ComponentRegistry
     {
         internal readonly List<Component> Items = [];
         internal int Removed;
+
+        internal void Forget()
+        {
+            Removed++;
+            CompactIfWorthIt();
+        }
 
         internal void CompactIfWorthIt()
         {

@@ -42,6 +42,7 @@ public sealed class PhysicsWorld : EngineSystem
     private TriggerContact[] contactBuffer = [];
     private TriggerContact[] nextBuffer = [];
     private int nextUsed;
+    private int lastUsed;
     private WorldShape[] solidShapes = [];
     private SceneObject?[] solidOwners = [];
     private Collider?[] solidColliders = [];
@@ -144,6 +145,7 @@ public sealed class PhysicsWorld : EngineSystem
             var c = colliders[i]!;
             c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
             solidColliders[i] = null;
+            solidOwners[i] = null;
             if (!c.InStep) continue;
             c.Shape = c.ComputeShape();
             if (c.isTrigger) continue;
@@ -156,6 +158,12 @@ public sealed class PhysicsWorld : EngineSystem
             hash.Add(i, c.Shape.Bounds, c.Shape.A.X, c.Shape.A.Y, c.Shape.A.Z, round ? c.Shape.Radius : float.NaN);
         }
         hash.Build();
+        // Slots past this step's colliders would keep objects of earlier scenes (and the scenes) alive.
+        if (hashedCount > n)
+        {
+            Array.Clear(solidOwners, n, hashedCount - n);
+            Array.Clear(solidColliders, n, hashedCount - n);
+        }
         hashedCount = n;
         stepShapesValid = true;
         triggerHashValid = false;
@@ -189,6 +197,10 @@ public sealed class PhysicsWorld : EngineSystem
             reports += Report(t);
         }
         (contactBuffer, nextBuffer) = (nextBuffer, contactBuffer);
+        // The last step's contacts are read no more; left in the buffer, those the next step does not overwrite
+        // would keep colliders of earlier scenes (and the scenes) alive.
+        Array.Clear(nextBuffer, 0, Math.Min(lastUsed, nextBuffer.Length));
+        lastUsed = nextUsed;
         ReportsLastStep = reports;
         ContactsLastStep = contacts;
     }

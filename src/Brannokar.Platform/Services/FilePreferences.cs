@@ -19,11 +19,13 @@ namespace Brannokar.Platform;
 public sealed class FilePreferences : MemoryPreferences
 {
     public const string FileName = "preferences.json";
+
     private const int ReadAttempts = 5;
     private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
     private readonly ILog log;
     private readonly string directory;
     private bool blocked;
+    private bool saveFailing;
 
     public FilePreferences(string directory, ILog log)
     {
@@ -195,11 +197,16 @@ public sealed class FilePreferences : MemoryPreferences
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            if (saveFailing) log.Info($"preferences: saved to {FilePath} again");
+            saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory for this run; the old file is untouched.
-            log.Error($"The preferences could not be saved to {FilePath}: {e.Message}");
+            // The values stay in memory for this run; the old file is untouched. A full disk fails every change
+            // alike, so it is said once until a save goes through again.
+            if (!saveFailing)
+                log.Error($"The preferences could not be saved to {FilePath}: {e.Message} (the game goes on with the changes in memory)");
+            saveFailing = true;
             TryDelete(temp);
         }
     }

@@ -70,8 +70,12 @@ public sealed class LineAppender(string path, ILog log, string what) : IDisposab
 
     public void Close()
     {
-        stream?.Dispose();
+        var closing = stream;
         stream = null;
+        // A stream whose last write failed (a full disk) fails again as it flushes while closing; the line it
+        // held is dropped, and the file keeps only whole lines written before.
+        try { closing?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Dispose() => Close();

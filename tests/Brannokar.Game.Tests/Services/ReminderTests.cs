@@ -73,7 +73,8 @@ public class ReminderTests
 
         run.Host.Engine.NotifyFocus(false);
 
-        Assert.Equal(2, run.Timer.Started);
+        // The run keeps one manager; the menu's second stays passive, so one timer is started for the focus loss.
+        Assert.Equal(1, run.Timer.Started);
         Assert.Equal([run.Reminders.Pending!.Timer!], run.Timer.Running);
     }
 

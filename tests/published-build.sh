@@ -1,0 +1,45 @@
+#!/usr/bin/env bash
+# Publishes the self-contained linux-x64 build, installs it into a scratch prefix with its own installer, and
+# starts it under Xvfb from its own folder, on a machine view with no .NET on the PATH and no DOTNET_ROOT: the main
+# menu is drawn, a picture is written, and the log holds no exception. Usage: tests/published-build.sh
+set -euo pipefail
+cd "$(dirname "$0")/.."
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+dotnet publish src/Brannokar.Desktop -p:PublishProfile=linux-x64 -o "$work/publish" -v quiet -nologo
+for f in brannokar brannokar.desktop brannokar.png install.sh content/units.json; do
+    [ -e "$work/publish/$f" ] || { echo "published-build: $f is missing from the published folder" >&2; exit 1; }
+done
+grep -q '^Exec=brannokar$' "$work/publish/brannokar.desktop"
+grep -q '^Icon=brannokar$' "$work/publish/brannokar.desktop"
+
+"$work/publish/install.sh" "$work/prefix" >/dev/null
+installed="$work/prefix/lib/brannokar"
+grep -q "^Exec=$work/prefix/bin/brannokar\$" "$work/prefix/share/applications/brannokar.desktop"
+[ -f "$work/prefix/share/icons/hicolor/256x256/apps/brannokar.png" ]
+
+# No SDK and no shared runtime in reach: a `dotnet` first on the PATH that only fails, a DOTNET_ROOT that does not
+# exist, and an empty home. The build carries its own runtime (its runtimeconfig lists it as included).
+grep -q '"includedFrameworks"' "$installed/brannokar.runtimeconfig.json"
+[ -f "$installed/libcoreclr.so" ]
+mkdir -p "$work/bin" "$work/home"
+printf '#!/bin/sh\necho "dotnet must not be used by the published build" >&2\nexit 127\n' > "$work/bin/dotnet"
+chmod +x "$work/bin/dotnet"
+run() {
+    env -i PATH="$work/bin:/usr/bin:/bin" HOME="$work/home" DOTNET_ROOT="$work/no-dotnet" BRANNOKAR_REMINDER_TIMER=off \
+        BRANNOKAR_INTERNET_CHECK_URL=http://127.0.0.1:9/ xvfb-run -a -s "-screen 0 1280x720x24" "$@"
+}
+# From its own folder, then through the command the installer put on the PATH.
+(cd "$installed" && run ./brannokar screenshot --scene 0 --frames 60 --out "$work/menu.png" --data-dir "$work/data")
+run "$work/prefix/bin/brannokar" --scene "Level 01 Small" --frames 120 --data-dir "$work/data2"
+
+for d in data data2; do
+    if grep -n -i "exception" "$work/$d/brannokar.log"; then
+        echo "published-build: the log of the published build holds an exception" >&2
+        exit 1
+    fi
+done
+[ -s "$work/menu.png" ] || { echo "published-build: no picture was written" >&2; exit 1; }
+grep -q "screenshot: $work/menu.png" "$work/data/brannokar.log"
+echo "published-build: the self-contained build started from its own folder and from the installed command"
