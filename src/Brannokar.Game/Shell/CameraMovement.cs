@@ -6,7 +6,7 @@ namespace Brannokar.Game.Shell;
 /// <summary>
 /// The match camera's controls. Holding the pointer (the mouse button or a finger) in the lower-left corner zone of
 /// the screen moves the view one way along the battlefield, in the upper-right zone the other way; the arrow keys
-/// and A / D do the same. The camera's world X stays within the bounds of the match mode the main menu stored,
+/// and A / D do the same; a press that began on a widget never pans. The camera's world X stays within the bounds of the match mode the main menu stored,
 /// its height is held and its depth pinned at <see cref="PinnedDepth"/>. Two fingers pinch the field of view
 /// between <see cref="MinFieldOfView"/> and <see cref="MaxFieldOfView"/> degrees; the mouse wheel steps
 /// <see cref="targetZoom"/> through <see cref="Zoom"/> and <see cref="Back"/>, and the view eases onto it.
@@ -86,7 +86,9 @@ public sealed class CameraMovement : Component
     protected override void OnTick()
     {
         var input = Engine.Input;
-        var pointer = input.TouchCount > 0 || input.MouseHeld;
+        // A press that began on the interface (a Hire button in the lower-left corner, say) belongs to the
+        // widgets: it does not pan the view.
+        var pointer = (input.TouchCount > 0 || input.MouseHeld) && !PressBeganOnUI(input);
         var keys = GetKeyInput();
         if (pointer || keys != Vector3.Zero)
         {
@@ -97,6 +99,15 @@ public sealed class CameraMovement : Component
         WheelStep(input.Wheel);
         EaseZoom();
     }
+
+    private bool PressBeganOnUI(InputState input)
+    {
+        events ??= Engine.Services.Get<IPointerOverUI>();
+        if (events is null) return false;
+        return input.TouchCount > 0 ? events.PressBeganOnUI(input.GetTouch(0).FingerId) : events.PressBeganOnUI(InputState.MousePointerId);
+    }
+
+    private IPointerOverUI? events;
 
     /// <summary>The pan direction the pointer asks for this frame: toward one end in the lower-left zone, toward the other in the upper-right.</summary>
     public Vector3 GetBaseInput()

@@ -7,4 +7,7 @@ namespace Brannokar.Platform;
 public interface IPointerOverUI
 {
     bool IsPointerOverUI(int fingerId);
+
+    /// <summary>Whether the pointer's current press began over the user interface (true until its release).</summary>
+    bool PressBeganOnUI(int fingerId);
 }

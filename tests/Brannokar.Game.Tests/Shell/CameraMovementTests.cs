@@ -114,6 +114,8 @@ public class CameraMovementTests
     public void Where_the_zones_overlap_on_a_small_screen_the_upper_right_one_wins()
     {
         using var host = Start(SceneNames.Level01);
+        // Past the starting bonus, whose panel would cover the middle of so small a screen.
+        MatchStart.Play(host);
         host.Services.Input.ScreenSize = new Vector2(300f, 300f);
         var camera = Camera.Main(host.Engine)!;
         var startX = camera.Transform.Position.X;
@@ -316,6 +318,26 @@ public class CameraMovementTests
         // The gap left shrinks as e^(-8 t): five frames at 3x leave what fifteen frames at 1x would.
         Assert.Equal(3f * MathF.Exp(-8f * 5f / 60f), gaps[0], 3);
         Assert.Equal(3f * MathF.Exp(-8f * 15f / 60f), gaps[1], 3);
+    }
+
+    [Fact]
+    public void A_press_that_begins_on_a_panel_in_a_corner_zone_does_not_pan_the_camera()
+    {
+        using var host = Start(SceneNames.Level01);
+        var camera = Camera.Main(host.Engine)!;
+        // The camp's wide panel reaches into the lower-left zone: its Hire buttons are pressed there.
+        var panel = host.Engine.Find(ScenePaths.Canvas)!.Transform.Find(EconomyBuilder.MercenaryPanelName)!.SceneObject;
+        panel.SetActive(true);
+        host.Step();
+        var start = camera.Transform.Position;
+
+        host.HoldMouse(LowerLeft).Step(30).ReleaseMouse().Step();
+        Assert.Equal(start, camera.Transform.Position);
+
+        panel.SetActive(false);
+        host.Step();
+        host.HoldMouse(LowerLeft).Step(30).ReleaseMouse();
+        Assert.True(camera.Transform.Position.X > start.X, "the same corner on open ground pans");
     }
 
     private static HeadlessHost Start(string scene)

@@ -111,5 +111,6 @@ public class QueryTests
     {
         public bool Over;
         public bool IsPointerOverUI(int fingerId) => Over;
+        public bool PressBeganOnUI(int fingerId) => Over;
     }
 }
