@@ -22,6 +22,9 @@ namespace Brannokar.Game.Tools;
 /// </list>
 /// It hires only the types whose camp or hut entry is lit (<see cref="PlayerUnitTypes"/>), and buys through the
 /// operations the panels' buttons are bound to.
+/// <para>These rules are fixed: the difficulty profiles in <c>content/difficulties.json</c> are tuned against this
+/// player with <c>brannokar sweep</c> (see docs/balance.md), so a change here means sweeping again, never changing
+/// the rules to meet a win rate.</para>
 /// </summary>
 public sealed class SpenderBot : IPlayerBot
 {
