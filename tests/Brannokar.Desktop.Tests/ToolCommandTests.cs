@@ -4,7 +4,7 @@ using Brannokar.Desktop.Tests.Support;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>The <c>simulate</c> and <c>bench</c> commands as a developer meets them: wrong options, and their last lines.</summary>
-public class ToolCommandTests
+public partial class ToolCommandTests
 {
     [Theory]
     [InlineData("simulate", "--scene", "0", "--difficulty", "Hard", "--seed", "1", "--bot", "idle")]
@@ -30,6 +30,12 @@ public class ToolCommandTests
     [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--seed", "18446744073709551610", "--bot", "idle", "--matches", "7")]
     [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--bot", "idle", "--size", "800x600")]
     [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--bot", "idle", "--fullscreen")]
+    [InlineData("simulate", "--scene", "4", "--difficulty", "Hard", "--bot", "idle", "--jobs", "0")]
+    [InlineData("sweep", "--maps", "Level 09")]
+    [InlineData("sweep", "--sizes", "huge")]
+    [InlineData("sweep", "--difficulties", "Easy,Brutal")]
+    [InlineData("sweep", "--bots", "")]
+    [InlineData("sweep", "--matches", "0")]
     public void A_wrong_tool_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();
@@ -65,6 +71,35 @@ public class ToolCommandTests
         Assert.Contains("Quick_Mode", prefs);
         Assert.Contains("Hard", prefs);
     }
+
+    [Fact]
+    public void Matches_played_side_by_side_print_what_one_job_prints_in_seed_order()
+    {
+        string[] args = ["simulate", "--scene", "Level 01 Small", "--difficulty", "Medium", "--bot", "spender", "--seed", "3",
+            "--matches", "6", "--max-seconds", "120", "--json"];
+        using var one = GameRun.Run(null, [.. args, "--jobs", "1"]);
+        using var four = GameRun.Run(null, [.. args, "--jobs", "4"]);
+        Assert.True(one.ExitCode == 0, one.ToString());
+        Assert.True(four.ExitCode == 0, four.ToString());
+
+        var alone = WithoutTimings(one.Output);
+        Assert.Equal(alone, WithoutTimings(four.Output));
+        Assert.Equal([3, 4, 5, 6, 7, 8], alone.Take(6).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("seed").GetInt32()));
+        // Six different matches, not one match printed six times.
+        Assert.Equal(6, alone.Take(6).Select(l => SeedField().Replace(l, "")).Distinct().Count());
+    }
+
+    /// <summary>The output's lines with the wall-clock figures taken out.</summary>
+    private static List<string> WithoutTimings(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => TimingField().Replace(l, ""))
+            .ToList();
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"realSeconds\": [0-9.]+,?")]
+    private static partial System.Text.RegularExpressions.Regex TimingField();
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"seed\": [0-9]+,")]
+    private static partial System.Text.RegularExpressions.Regex SeedField();
 
     [Theory]
     [InlineData("", 1UL, 1UL)]

@@ -65,6 +65,7 @@ public static class BrannokarCommandLine
 
         root.Add(new ScreenshotCommand(common).Command);
         root.Add(new SimulateCommand(common).Command);
+        root.Add(new SweepCommand(common).Command);
         root.Add(new BenchCommand(common).Command);
         root.Add(new EventsCommand(common).Command);
         root.Add(new SoundsCommand().Command);

@@ -10,8 +10,9 @@ namespace Brannokar.Desktop.Cli;
 
 /// <summary>
 /// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --bot idle|spender [--seed N] [--max-seconds S]
-/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--from-menu] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
-/// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them. The first seed is 1
+/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--from-menu] [--jobs N] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
+/// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them. With <c>--jobs</c> (default:
+/// the processor count) the matches play side by side, one engine each, and print in seed order what one job would. The first seed is 1
 /// unless given; with <c>--data-dir</c> the folder's log hears the matches' log lines too.
 /// </summary>
 public sealed class SimulateCommand
@@ -35,6 +36,7 @@ public sealed class SimulateCommand
         Command.Add(Frames);
         Command.Add(Watch);
         Command.Add(FromMenu);
+        Command.Add(Jobs);
         Command.Validators.Add(r =>
         {
             // A soak or monkey run chooses the scene, the difficulty and the bot itself; a match needs all three.
@@ -142,6 +144,17 @@ public sealed class SimulateCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--matches"),
     };
 
+    public Option<int> Jobs { get; } = JobsOption();
+
+    /// <summary>How many matches play at once; the processor count unless given.</summary>
+    public static Option<int> JobsOption() => new("--jobs")
+    {
+        Description = "Matches played at once, each on its own engine (default: the processor count)",
+        HelpName = "N",
+        DefaultValueFactory = static _ => Environment.ProcessorCount,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--jobs"),
+    };
+
     public Option<HeadlessAdMode> Ads { get; } = new("--ads")
     {
         Description = "What becomes of the rewarded videos the player asks for: complete (watched to the end, the default), skip, or none (never ready)",
@@ -199,7 +212,7 @@ public sealed class SimulateCommand
             FromMenu = result.GetValue(FromMenu),
             DataDirectory = dataDirectory,
             // Opened once for all the matches, as one start of the game would: a fault in it is said once.
-            Preferences = dataDirectory is null ? null : new FilePreferences(dataDirectory, log!),
+            Preferences = dataDirectory is null ? null : new LockedPreferences(new FilePreferences(dataDirectory, log!)),
             Log = log,
         };
         if (result.GetValue(Soak)) return RunSoak(result, options, first, json);
@@ -213,14 +226,10 @@ public sealed class SimulateCommand
         }
         log?.Info($"simulate: {count} {(count == 1 ? "match" : "matches")} of \"{options.Scene}\" from seed {first}");
 
-        var summaries = new List<MatchSummary>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var summary = MatchRunner.Run(options with { Seed = first + (ulong)i });
-            summaries.Add(summary);
-            output.WriteLine(json ? summary.ToJson() : summary.ToText());
-            output.Flush();
-        }
+        var jobs = result.GetValue(Jobs);
+        MatchSummary[] summaries = [];
+        MatchProgress.Run(output, $"{options.Scene}, {options.Difficulty}", count, (write, ended) =>
+            summaries = MatchSeries.Run(options, first, count, jobs, s => write(json ? s.ToJson() : s.ToText()), ended));
         if (result.GetResult(Matches) is { Implicit: false })
         {
             var totals = MatchTotals.Of(summaries);

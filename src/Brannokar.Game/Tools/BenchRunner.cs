@@ -7,9 +7,9 @@ namespace Brannokar.Game.Tools;
 /// <summary>
 /// Measures what a battle frame costs as the armies grow: for each size a fresh headless battle scene, half the
 /// units a side sent through the skirmish start, the armies run for the warm-up, then frames timed one by one,
-/// with the physics phase's time as the engine reports it and the bytes allocated on this thread over the timed
-/// frames. The match is started by Play, but with no difficulty chosen the opponent stays idle: the armies are the
-/// skirmish's alone.
+/// with the physics phase's time as the engine reports it, the bytes allocated on this thread over the timed
+/// frames, and the garbage collections that ran in them with the longest of their pauses. The match is started by
+/// Play, but with no difficulty chosen the opponent stays idle: the armies are the skirmish's alone.
 /// </summary>
 public static class BenchRunner
 {
@@ -39,12 +39,19 @@ public static class BenchRunner
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var collectionsBefore = GC.CollectionCount(0);
+        var seen = collectionsBefore;
+        var longestPause = TimeSpan.Zero;
         for (var f = 0; f < frames; f++)
         {
             var start = Stopwatch.GetTimestamp();
             host.Step();
             ticks[f] = Stopwatch.GetTimestamp() - start;
             physics += host.Engine.PhysicsTicksLastFrame;
+            var collections = GC.CollectionCount(0);
+            if (collections == seen) continue;
+            seen = collections;
+            longestPause = Max(longestPause, LastPause());
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
@@ -53,8 +60,19 @@ public static class BenchRunner
         Array.Sort(ticks);
         var match = new BattleMatch(host.Engine);
         return new BenchSize(sent, frames, Ms(total) / frames, Ms(Percentile(ticks, 0.99)), Ms(physics) / frames, bytes / (double)frames,
-            match.UnitsAlive(friendly: true) + match.UnitsAlive(friendly: false));
+            match.UnitsAlive(friendly: true) + match.UnitsAlive(friendly: false), seen - collectionsBefore, longestPause.TotalMilliseconds);
     }
+
+    /// <summary>The longest pause of the last collection (a background one pauses twice).</summary>
+    private static TimeSpan LastPause()
+    {
+        var pauses = GC.GetGCMemoryInfo(GCKind.Any).PauseDurations;
+        var longest = TimeSpan.Zero;
+        foreach (var p in pauses) longest = Max(longest, p);
+        return longest;
+    }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 
     /// <summary>The value below which the given share of the sorted values lie (nearest rank).</summary>
     public static long Percentile(long[] sorted, double share)

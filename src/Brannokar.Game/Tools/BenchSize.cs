@@ -1,11 +1,20 @@
 namespace Brannokar.Game.Tools;
 
-/// <summary>What one army size cost: per frame the mean and 99th percentile, the physics phase's mean, and the bytes allocated.</summary>
+/// <summary>
+/// What one army size cost: per frame the mean and 99th percentile, the physics phase's mean, and the bytes
+/// allocated; and the garbage collector's view of the timed frames: its collections and its longest pause.
+/// </summary>
 /// <param name="Units">Fighting units sent, both sides together.</param>
 /// <param name="Frames">Frames timed.</param>
 /// <param name="UnitsAlive">Units still living when the timing ended.</param>
-public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99Ms, double PhysicsMs, double AllocBytesPerFrame, int UnitsAlive)
+/// <param name="Collections">Garbage collections (of any generation) during the timed frames.</param>
+/// <param name="MaxGcPauseMs">The longest pause of those collections.</param>
+public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99Ms, double PhysicsMs, double AllocBytesPerFrame, int UnitsAlive,
+    int Collections = 0, double MaxGcPauseMs = 0)
 {
+    /// <summary>Collections per 1,000 frames.</summary>
+    public double CollectionsPer1000Frames => Frames > 0 ? Collections * 1000.0 / Frames : 0;
+
     /// <summary>The physics step's share of the mean frame.</summary>
     public double PhysicsShare => MeanMs > 0 ? PhysicsMs / MeanMs : 0;
 
@@ -14,5 +23,7 @@ public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99M
         .Field("meanMs", MeanMs, 3)
         .Field("p99Ms", P99Ms, 3)
         .Field("physicsMs", PhysicsMs, 3)
-        .Field("allocBytesPerFrame", AllocBytesPerFrame, 1);
+        .Field("allocBytesPerFrame", AllocBytesPerFrame, 1)
+        .Field("gcPer1000Frames", CollectionsPer1000Frames, 2)
+        .Field("gcMaxPauseMs", MaxGcPauseMs, 3);
 }

@@ -4,6 +4,9 @@ namespace Brannokar.Game.Tools;
 /// <param name="Unlocked">Unit types unlocked through either set of unlock buttons.</param>
 public sealed record PlayerPurchases(int MineLevel, float Armor, float Health, float Damage, int ShieldLevel, int DamageLevel, int Unlocked)
 {
+    /// <summary>How many purchases these levels took: each mine upgrade, boost step, defence level and unlock is one.</summary>
+    public int Count => Math.Max(0, MineLevel - 1) + (int)((Armor + Health + Damage) / Economy.Boosts.Step) + ShieldLevel + DamageLevel + Unlocked;
+
     internal void Write(JsonLine json) => json
         .Field("mineLevel", MineLevel)
         .Object("boosts", b => b.Field("armor", Armor, 0).Field("health", Health, 0).Field("damage", Damage, 0))

@@ -24,6 +24,9 @@ namespace Brannokar.Game.Tools;
 /// as a player would: it taps the building whose panel holds the button (unless that panel is open already) and
 /// presses the button, through the match's headless host. A press that cannot be made (the building hidden, the
 /// button not on show) is tried again at the next frame.
+/// <para>These rules are fixed: the difficulty profiles in <c>content/difficulties.json</c> are tuned against this
+/// player with <c>brannokar sweep</c> (see docs/balance.md), so a change here means sweeping again, never changing
+/// the rules to meet a win rate.</para>
 /// </summary>
 public sealed class SpenderBot : IPlayerBot
 {
