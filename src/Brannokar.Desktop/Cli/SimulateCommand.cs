@@ -257,7 +257,7 @@ public sealed class SimulateCommand
     }
 
     /// <summary>A single digit from <paramref name="lowest"/> to <paramref name="highest"/>; else the error names the choices.</summary>
-    private static int ParseDigit(ArgumentResult r, string option, int lowest, int highest)
+    internal static int ParseDigit(ArgumentResult r, string option, int lowest, int highest)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (text.Length == 1 && text[0] - '0' is var digit && digit >= lowest && digit <= highest) return digit;
