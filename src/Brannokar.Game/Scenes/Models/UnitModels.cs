@@ -127,6 +127,8 @@ public static class UnitModels
             case WeaponKind.Spear:
                 Part(hand, "Shaft", Shape.Box, p.Wood, new Vector3(0f, 0f, 0.55f), new Vector3(0.06f, 0.06f, 2.1f));
                 Part(hand, "Spearhead", Shape.Cone, p.Steel, new Vector3(0f, 0f, 1.72f), new Vector3(0.14f, 0.3f, 0.14f), pointForward);
+                // A pennon under the head in the side's light colour: the long shaft reads as a spear from above.
+                Part(hand, "Pennon", Shape.Box, side.Light, new Vector3(0.16f, 0f, 1.38f), new Vector3(0.3f, 0.03f, 0.36f));
                 break;
             case WeaponKind.Lance:
                 Part(hand, "Lance", Shape.Cone, side.Light, new Vector3(0f, 0f, 1.1f), new Vector3(0.22f, 2.4f, 0.22f), pointForward);
@@ -142,6 +144,9 @@ public static class UnitModels
             case WeaponKind.Crossbow:
                 Part(hand, "Stock", Shape.Box, p.Wood, new Vector3(-0.2f, 0f, 0.35f), new Vector3(0.1f, 0.1f, 0.75f));
                 Part(hand, "Prod", Shape.Box, p.Iron, new Vector3(-0.2f, 0f, 0.7f), new Vector3(0.8f, 0.06f, 0.06f));
+                // A square bolt case at the hip, where an archer carries a round quiver on the back.
+                var body = root.Transform.Find("Model")!.SceneObject;
+                Part(body, "Bolt Case", Shape.Box, p.Leather, new Vector3(-0.4f, 0.9f, -0.05f), new Vector3(0.16f, 0.42f, 0.26f));
                 break;
             case WeaponKind.Hammer:
                 Part(hand, "Handle", Shape.Box, p.Wood, new Vector3(0f, 0f, 0.3f), new Vector3(0.05f, 0.05f, 0.6f));
