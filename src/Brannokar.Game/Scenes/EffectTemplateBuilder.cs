@@ -88,9 +88,10 @@ public static class EffectTemplateBuilder
             });
             arrow.AddComponent<DamageArrow>();
             var shaft = Pivot(arrow, "Shaft", Vector3.Zero);
-            Part(shaft, "Stick", Shape.Box, palette.Arrow, Vector3.Zero, new Vector3(0.05f, 0.05f, 0.9f));
-            Part(shaft, "Fletching", Shape.Box, palette.Side(friendly).Light, new Vector3(0f, 0f, -0.38f), new Vector3(0.16f, 0.02f, 0.14f));
-            Part(shaft, "Head", Shape.Cone, palette.Iron, new Vector3(0f, 0f, 0.48f), new Vector3(0.09f, 0.16f, 0.09f), new Vector3(90f, 0f, 0f));
+            Part(shaft, "Stick", Shape.Box, palette.Arrow, Vector3.Zero, new Vector3(0.08f, 0.08f, 1.1f));
+            // Fletching wide and in the side's light colour, so that an arrow in flight shows from above whose it is.
+            Part(shaft, "Fletching", Shape.Box, palette.Side(friendly).Light, new Vector3(0f, 0f, -0.45f), new Vector3(0.26f, 0.03f, 0.2f));
+            Part(shaft, "Head", Shape.Cone, palette.Iron, new Vector3(0f, 0f, 0.58f), new Vector3(0.13f, 0.2f, 0.13f), new Vector3(90f, 0f, 0f));
             arrow.AddComponent(new ParticleLook { effect = effect, markers = [shaft.Transform], alignToVelocity = true });
             arrows[(speed, friendly)] = arrow;
             return arrow;

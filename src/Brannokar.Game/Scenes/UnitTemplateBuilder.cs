@@ -109,8 +109,10 @@ public static class UnitTemplateBuilder
         {
             animator = animator,
             agent = root.GetComponent<NavMeshAgent>(),
+            health = root.GetComponent<SoldierHealth>(),
             style = Style(type),
             releaseAt = type.Attack.SwingSeconds > 0f ? hitAt / type.Attack.SwingSeconds : 0.5f,
+            figure = parts.Figure,
             legLeft = parts.LegLeft,
             legRight = parts.LegRight,
             armLeft = parts.ArmLeft,

@@ -6,9 +6,10 @@ namespace Brannokar.Game.Scenes.Looks;
 
 /// <summary>
 /// Poses a unit model from its animator after every frame: legs and arms swing while it walks (as fast as its
-/// agent moves), the weapon swings, thrusts, shoots or throws through the attack clip, releasing at the moment
-/// the clip's event lands the blow, and the model falls backward through the death clip. Sits on the model,
-/// beside the animator; every part it moves is optional.
+/// agent moves) and a soldier leans into the walk; the weapon swings, thrusts, shoots or throws through the
+/// attack clip, releasing at the moment the clip's event lands the blow, with the body turning into a cut or a
+/// draw and lunging behind a thrust; a blow taken rocks the body back for a moment; and the model falls backward
+/// through the death clip. Sits on the model, beside the animator; every part it moves is optional.
 /// </summary>
 public sealed class UnitPose : Component
 {
@@ -18,7 +19,14 @@ public sealed class UnitPose : Component
 
     public Animator? animator;
     public NavMeshAgent? agent;
+    /// <summary>The unit's health: a blow taken makes the body flinch back.</summary>
+    public SoldierHealth? health;
     public PoseStyle style;
+    /// <summary>
+    /// What leans, turns and falls; the model itself when none. A soldier's launch point is kept out of it, so
+    /// that where its arrows leave and fly does not follow the pose.
+    /// </summary>
+    public Transform? figure;
     /// <summary>Where in the attack clip (0 to 1) the blow lands or the shot leaves.</summary>
     public float releaseAt = 0.5f;
     public Transform? legLeft;
@@ -31,12 +39,22 @@ public sealed class UnitPose : Component
     /// <summary>Walking cycles per unit of distance.</summary>
     public float strideRate = 0.7f;
 
+    /// <summary>How far a walking soldier leans into the walk, in degrees.</summary>
+    private const float WalkLean = 7f;
+    /// <summary>How far each leg swings forward and back of upright in a stride, in degrees.</summary>
+    private const float StrideDegrees = 38f;
+    /// <summary>How long a flinch from a blow lasts, in seconds of game clock.</summary>
+    private const float FlinchSeconds = 0.3f;
+
     private float walkPhase;
     private Vector3 armRightRest;
+    private float lastHealth;
+    private float flinch;
 
     protected override void OnStart()
     {
         if (armRight is not null) armRightRest = armRight.LocalPosition;
+        if (health is not null) lastHealth = health.health;
     }
 
     protected override void OnLateTick()
@@ -55,21 +73,39 @@ public sealed class UnitPose : Component
         }
         for (var i = 0; i < wheels.Length; i++) wheels[i].isRotating = moving > 0.05f;
 
+        var body = figure ?? Transform;
         if (string.Equals(info.Name, DeathState, StringComparison.Ordinal))
         {
             var fall = f < 1f ? 1f - (1f - f) * (1f - f) : 1f;
-            Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -fall * 85f * MathUtil.Deg2Rad);
-            Transform.LocalPosition = new Vector3(0f, 0.1f * fall, 0f);
+            body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -fall * 85f * MathUtil.Deg2Rad);
+            body.LocalPosition = new Vector3(0f, 0.1f * fall, 0f);
             Legs(0f);
             return;
         }
 
         var swing = MathF.Sin(walkPhase * MathF.Tau);
-        Transform.LocalRotation = Quaternion.Identity;
-        Transform.LocalPosition = new Vector3(0f, MathF.Abs(swing) * 0.06f * moving, 0f);
-        Legs(swing * 30f * moving);
-
         var attacking = string.Equals(info.Name, AttackState, StringComparison.Ordinal);
+        var soldier = style != PoseStyle.Catapult;
+        // Seen from above a walker reads by its stride and a forward lean; a fighter by the turn of the body
+        // into the blow and the lunge behind a thrust.
+        var lean = soldier ? WalkLean * moving : 0f;
+        var twist = 0f;
+        var lunge = 0f;
+        // A blow taken rocks the body back, easing out over the flinch.
+        if (health is not null)
+        {
+            if (health.health < lastHealth) flinch = FlinchSeconds;
+            lastHealth = health.health;
+        }
+        if (flinch > 0f && soldier)
+        {
+            flinch = MathF.Max(0f, flinch - Time.DeltaTime);
+            var k = flinch / FlinchSeconds;
+            lean -= 16f * k * k;
+            lunge -= 0.15f * k * k;
+        }
+        Legs(swing * StrideDegrees * moving);
+
         switch (style)
         {
             case PoseStyle.Catapult:
@@ -79,21 +115,41 @@ public sealed class UnitPose : Component
                 Pitch(armLeft, -85f);
                 Pitch(armRight, -85f);
                 if (armRight is not null) armRight.LocalPosition = armRightRest + new Vector3(0f, 0f, attacking ? -0.3f * Draw(f) : 0f);
+                // Turned side-on to draw, leaning back a little at the loose.
+                if (attacking)
+                {
+                    twist = 25f * Draw(f);
+                    lean -= 8f * Kick(f);
+                }
                 break;
             case PoseStyle.Crossbow:
                 Pitch(armLeft, -80f);
                 Pitch(armRight, attacking ? -80f + 14f * Kick(f) : -80f);
+                if (attacking) lean -= 10f * Kick(f);
                 break;
             case PoseStyle.Thrust:
                 Pitch(armLeft, -20f - swing * 10f * moving);
                 Pitch(armRight, -75f);
-                if (armRight is not null) armRight.LocalPosition = armRightRest + new Vector3(0f, 0f, attacking ? Thrust(f) : 0f);
+                var reach = attacking ? Thrust(f) : 0f;
+                if (armRight is not null) armRight.LocalPosition = armRightRest + new Vector3(0f, 0f, reach);
+                lunge = reach * 0.4f;
+                lean += reach * 14f;
                 break;
             default:
-                Pitch(armLeft, -20f - swing * 10f * moving);
-                Pitch(armRight, attacking ? Swing(f) : swing * 20f * moving);
+                Pitch(armLeft, -20f - swing * 14f * moving);
+                var arm = attacking ? Swing(f) : swing * 28f * moving;
+                Pitch(armRight, arm);
+                // The shoulder goes back with the raised sword and comes round with the cut.
+                if (attacking)
+                {
+                    twist = arm * 0.2f;
+                    lean += arm < 0f ? -arm * 0.2f : 0f;
+                }
                 break;
         }
+
+        body.LocalRotation = Quaternion.CreateFromYawPitchRoll(twist * MathUtil.Deg2Rad, lean * MathUtil.Deg2Rad, 0f);
+        body.LocalPosition = new Vector3(0f, MathF.Abs(swing) * (soldier ? 0.08f : 0.06f) * moving, lunge);
     }
 
     private void Legs(float degrees)

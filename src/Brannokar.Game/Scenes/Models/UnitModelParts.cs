@@ -7,6 +7,8 @@ namespace Brannokar.Game.Scenes.Models;
 public sealed class UnitModelParts
 {
     public required SceneObject Model { get; init; }
+    /// <summary>A soldier's posed body (all of the model but its launch point); none on a catapult.</summary>
+    public Transform? Figure { get; init; }
     public Transform? LegLeft { get; init; }
     public Transform? LegRight { get; init; }
     public Transform? ArmLeft { get; init; }

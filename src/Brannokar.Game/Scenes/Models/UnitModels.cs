@@ -21,9 +21,12 @@ public static class UnitModels
         var whole = Pivot(root, "Model", Vector3.Zero);
         whole.Transform.LocalScale = new Vector3(look.Scale);
         // A lance is carried on horseback: the rider sits on a horse in the side's caparison.
+        // Everything that leans, turns and falls with the pose; the launch point stays with the unit's heading.
+        var figure = Pivot(whole, "Figure", Vector3.Zero);
         var mounted = look.Weapon == WeaponKind.Lance;
-        if (mounted) Horse(whole, p, side);
-        var model = mounted ? Pivot(whole, "Rider", new Vector3(0f, 0.55f, -0.1f)) : whole;
+        if (mounted) Horse(figure, p, side);
+        var seat = mounted ? new Vector3(0f, 0.55f, -0.1f) : Vector3.Zero;
+        var model = mounted ? Pivot(figure, "Rider", seat) : figure;
 
         var (bodyShape, bodySize) = look.Body switch
         {
@@ -61,13 +64,14 @@ public static class UnitModels
             Part(arm, "Sleeve", Shape.Box, side.Dark, new Vector3(0f, -0.3f, 0f), new Vector3(0.16f, 0.62f, 0.16f));
         var handRight = Pivot(armRight, "Hand", new Vector3(0f, -0.62f, 0f));
         var handLeft = Pivot(armLeft, "Hand", new Vector3(0f, -0.62f, 0f));
-        Weapon(look.Weapon, look.Weapon is WeaponKind.Bow ? handLeft : handRight, p, side, root);
+        Weapon(look.Weapon, look.Weapon is WeaponKind.Bow ? handLeft : handRight, p, side, model);
         Shield(look.Shield, handLeft, p, side);
 
-        var shootFrom = Pivot(model, "Shoot From", new Vector3(0f, 1.45f, 0.6f));
+        var shootFrom = Pivot(whole, "Shoot From", seat + new Vector3(0f, 1.45f, 0.6f));
         return new UnitModelParts
         {
             Model = whole,
+            Figure = figure.Transform,
             LegLeft = legLeft.Transform,
             LegRight = legRight.Transform,
             ArmLeft = armLeft.Transform,
@@ -114,8 +118,8 @@ public static class UnitModels
         }
     }
 
-    /// <summary>The weapon in a hand, pointing forward (+Z) while the arm hangs.</summary>
-    private static void Weapon(WeaponKind weapon, SceneObject hand, Palette p, SideColours side, SceneObject root)
+    /// <summary>The weapon in a hand, pointing forward (+Z) while the arm hangs; what goes with it on the body.</summary>
+    private static void Weapon(WeaponKind weapon, SceneObject hand, Palette p, SideColours side, SceneObject body)
     {
         var pointForward = new Vector3(90f, 0f, 0f);
         switch (weapon)
@@ -127,6 +131,8 @@ public static class UnitModels
             case WeaponKind.Spear:
                 Part(hand, "Shaft", Shape.Box, p.Wood, new Vector3(0f, 0f, 0.55f), new Vector3(0.06f, 0.06f, 2.1f));
                 Part(hand, "Spearhead", Shape.Cone, p.Steel, new Vector3(0f, 0f, 1.72f), new Vector3(0.14f, 0.3f, 0.14f), pointForward);
+                // A pennon under the head in the side's light colour: the long shaft reads as a spear from above.
+                Part(hand, "Pennon", Shape.Box, side.Light, new Vector3(0.16f, 0f, 1.38f), new Vector3(0.3f, 0.03f, 0.36f));
                 break;
             case WeaponKind.Lance:
                 Part(hand, "Lance", Shape.Cone, side.Light, new Vector3(0f, 0f, 1.1f), new Vector3(0.22f, 2.4f, 0.22f), pointForward);
@@ -136,12 +142,13 @@ public static class UnitModels
                 Part(hand, "Bow", Shape.Box, p.WoodDark, new Vector3(0f, 0f, 0.05f), new Vector3(0.06f, 0.08f, 1.15f), new Vector3(0f, 0f, 0f));
                 Part(hand, "Bowstring", Shape.Box, p.StoneLight, new Vector3(0f, -0.12f, 0.05f), new Vector3(0.02f, 0.02f, 1.1f));
                 // A quiver on the back.
-                var model = root.Transform.Find("Model")!.SceneObject;
-                Part(model, "Quiver", Shape.Cylinder, p.Leather, new Vector3(0.12f, 1.3f, -0.26f), new Vector3(0.18f, 0.6f, 0.18f), new Vector3(-15f, 0f, 0f));
+                Part(body, "Quiver", Shape.Cylinder, p.Leather, new Vector3(0.12f, 1.3f, -0.26f), new Vector3(0.18f, 0.6f, 0.18f), new Vector3(-15f, 0f, 0f));
                 break;
             case WeaponKind.Crossbow:
                 Part(hand, "Stock", Shape.Box, p.Wood, new Vector3(-0.2f, 0f, 0.35f), new Vector3(0.1f, 0.1f, 0.75f));
                 Part(hand, "Prod", Shape.Box, p.Iron, new Vector3(-0.2f, 0f, 0.7f), new Vector3(0.8f, 0.06f, 0.06f));
+                // A square bolt case at the hip, where an archer carries a round quiver on the back.
+                Part(body, "Bolt Case", Shape.Box, p.Leather, new Vector3(-0.4f, 0.9f, -0.05f), new Vector3(0.16f, 0.42f, 0.26f));
                 break;
             case WeaponKind.Hammer:
                 Part(hand, "Handle", Shape.Box, p.Wood, new Vector3(0f, 0f, 0.3f), new Vector3(0.05f, 0.05f, 0.6f));
