@@ -8,7 +8,8 @@ namespace Brannokar.Game.Tools;
 /// <summary>
 /// What the game promises under any input, checked after every frame: no exception, the player's gold never
 /// below zero, the time scale one of 0, 1, 2, 3, the treasury's and the gold mine's labels showing their fields,
-/// and every open panel holding a control the player can press. It also keeps the run going where a player would:
+/// the boost percentages on the player panel and in the boosts panel showing their fields, and every open panel
+/// holding a control the player can press. It also keeps the run going where a player would:
 /// a scene the run stays in too long is left for the main menu.
 /// </summary>
 public sealed class MonkeyChecks
@@ -81,6 +82,7 @@ public sealed class MonkeyChecks
         var mineWrong = mine?.costOfUpgradeText is { } cost && cost.SceneObject.ActiveInHierarchy
             && cost.Text != mine.price.ToString(CultureInfo.InvariantCulture) && !cost.Text.Any(char.IsLetter);
         Persisting("mine", mineWrong, () => $"the gold mine panel shows the price \"{mine!.costOfUpgradeText!.Text}\" for {mine.price}");
+        CheckBoosts(engine.FindObjectOfType<Boosts>());
         CheckPanels();
         // A condition not looked at this frame (its panel closed) starts counting afresh.
         foreach (var key in persisting.Keys)
@@ -91,6 +93,24 @@ public sealed class MonkeyChecks
         {
             GaveUp++;
             engine.Scenes.LoadScene(0);
+        }
+    }
+
+    /// <summary>The player panel's three percentages, always on show, and the boosts panel's while it is open.</summary>
+    private void CheckBoosts(Boosts? boosts)
+    {
+        if (boosts is null) return;
+        float[] values = [boosts.armor, boosts.health, boosts.damage];
+        Label?[] shown = [boosts.playerArmorText, boosts.playerHealthText, boosts.playerDamageText];
+        for (var i = 0; i < 3; i++)
+        {
+            var value = values[i];
+            var player = shown[i];
+            Persisting("boost " + i, player is not null && player.SceneObject.ActiveInHierarchy && player.Text != Boosts.Percent(value),
+                () => $"the player panel shows \"{player!.Text}\" for a boost of {Boosts.Percent(value)}");
+            var inPanel = i < boosts.boostPanelValuesText.Length ? boosts.boostPanelValuesText[i] : null;
+            Persisting("boost panel " + i, inPanel is not null && inPanel.SceneObject.ActiveInHierarchy && inPanel.Text != Boosts.Percent(value),
+                () => $"the boosts panel shows \"{inPanel!.Text}\" for a boost of {Boosts.Percent(value)}");
         }
     }
 

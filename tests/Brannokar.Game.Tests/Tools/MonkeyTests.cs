@@ -36,6 +36,7 @@ public class MonkeyTests
         { "gold", "the player's gold is -5" },
         { "label", "the treasury shows \"x 999999\"" },
         { "scale", "the time scale is 0.5" },
+        { "boost", "the player panel shows \"55%\" for a boost of 0%" },
     };
 
     [Theory]
@@ -47,6 +48,8 @@ public class MonkeyTests
             "gold" => e => { if (e.FindObjectOfType<Money>() is { } m) m.money = -5; }
             ,
             "label" => e => { if (e.FindObjectOfType<Money>()?.text is { } l) l.Text = "x 999999"; }
+            ,
+            "boost" => e => { if (e.FindObjectOfType<Boosts>() is { armor: 0f, playerArmorText: { } l }) l.Text = "55%"; }
             ,
             _ => e => e.Clock.TimeScale = 0.5f,
         };
