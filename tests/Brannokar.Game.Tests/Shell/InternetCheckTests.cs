@@ -17,7 +17,7 @@ public class InternetCheckTests
         SystemHttpClient? http = null;
         using var run = new MenuRun(h =>
         {
-            http = new SystemHttpClient(h.Services.MainThread, TimeSpan.FromSeconds(0.5));
+            http = new SystemHttpClient(h.Services.MainThread, TimeSpan.FromSeconds(2));
             h.Services.Register<IHttpClient>(http);
             h.Services.Register(new InternetCheckSettings(page.Url));
         });
@@ -35,7 +35,12 @@ public class InternetCheckTests
         Assert.Equal(connected, run.GamePanelShown);
         Assert.Equal(!connected, run.NoticeShown);
         Assert.Equal(connected ? 1 : 0, run.Logins);
-        if (behaviour != LoopbackPage.Behaviour.Refuses) Assert.Equal("GET / HTTP/1.1", page.RequestLine);
+        // The page reads the request on a thread of its own, which may come to it after the check gave up.
+        if (behaviour != LoopbackPage.Behaviour.Refuses)
+        {
+            SpinWait.SpinUntil(() => page.RequestLine.Length > 0, TimeSpan.FromSeconds(10));
+            Assert.Equal("GET / HTTP/1.1", page.RequestLine);
+        }
         if (!connected) Assert.True(run.Host.Log.Contains("internet check: " + page.Url + " failed"));
     }
 
