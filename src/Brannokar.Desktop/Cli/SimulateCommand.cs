@@ -123,11 +123,14 @@ public sealed class SimulateCommand
         CustomParser = static r => ParseDigit(r, "--speed", 1, 3),
     };
 
-    public Option<int> Watch { get; } = new("--watch")
+    public Option<int> Watch { get; } = WatchOption(0);
+
+    /// <summary>How many of the starting bonus's watch buttons are pressed before Play: 0, 1 (tier 2) or 2 (tiers 2 and 3).</summary>
+    public static Option<int> WatchOption(int byDefault) => new("--watch")
     {
-        Description = "Before Play, press the starting bonus's watch buttons: 0 (none, the default), 1 (tier 2) or 2 (tiers 2 and 3)",
+        Description = $"Before Play, press the starting bonus's watch buttons: 0 (none), 1 (tier 2) or 2 (tiers 2 and 3); default {byDefault}",
         HelpName = "N",
-        DefaultValueFactory = static _ => 0,
+        DefaultValueFactory = _ => byDefault,
         CustomParser = static r => ParseDigit(r, "--watch", 0, 2),
     };
 
@@ -257,7 +260,7 @@ public sealed class SimulateCommand
     }
 
     /// <summary>A single digit from <paramref name="lowest"/> to <paramref name="highest"/>; else the error names the choices.</summary>
-    internal static int ParseDigit(ArgumentResult r, string option, int lowest, int highest)
+    private static int ParseDigit(ArgumentResult r, string option, int lowest, int highest)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (text.Length == 1 && text[0] - '0' is var digit && digit >= lowest && digit <= highest) return digit;

@@ -67,13 +67,7 @@ public sealed class SweepCommand
     public Option<int> Jobs { get; } = SimulateCommand.JobsOption();
 
     /// <summary>A sensible player takes the starting bonus: both watch buttons are pressed before Play.</summary>
-    public Option<int> Watch { get; } = new("--watch")
-    {
-        Description = "Before Play, press the starting bonus's watch buttons: 0, 1 (tier 2) or 2 (tiers 2 and 3, the default)",
-        HelpName = "N",
-        DefaultValueFactory = static _ => 2,
-        CustomParser = static r => SimulateCommand.ParseDigit(r, "--watch", 0, 2),
-    };
+    public Option<int> Watch { get; } = SimulateCommand.WatchOption(2);
 
     public Option<string> Out { get; } = new("--out")
     {

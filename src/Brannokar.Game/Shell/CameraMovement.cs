@@ -67,8 +67,12 @@ public sealed class CameraMovement : Component
     /// <summary>Wheel movement not yet spent on a whole notch (touchpads scroll in fractions).</summary>
     private float wheelTurn;
 
+    /// <summary>Tells whether a press began on the interface; found once, as the scene starts.</summary>
+    private IPointerOverUI? events;
+
     protected override void OnStart()
     {
+        events = Engine.Services.Get<IPointerOverUI>();
         cam = GetComponent<Camera>();
         if (cam is not null) targetZoom = cam.fieldOfView;
         if (string.Equals(Engine.Preferences.GetString(MapSizeKey), QuickMode, StringComparison.Ordinal))
@@ -102,12 +106,9 @@ public sealed class CameraMovement : Component
 
     private bool PressBeganOnUI(InputState input)
     {
-        events ??= Engine.Services.Get<IPointerOverUI>();
         if (events is null) return false;
         return input.TouchCount > 0 ? events.PressBeganOnUI(input.GetTouch(0).FingerId) : events.PressBeganOnUI(InputState.MousePointerId);
     }
-
-    private IPointerOverUI? events;
 
     /// <summary>The pan direction the pointer asks for this frame: toward one end in the lower-left zone, toward the other in the upper-right.</summary>
     public Vector3 GetBaseInput()
