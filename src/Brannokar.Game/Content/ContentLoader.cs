@@ -48,13 +48,13 @@ public static class ContentLoader
         }
         foreach (var scene in BattleScenes)
             if (!sources.ContainsKey(scene)) throw new ContentException(mapsDisplay, $"no map gives the scene \"{scene}\"");
-        return new GameContent(units, difficulties, maps);
+        return new GameContent(units, difficulties.Classic, maps, difficulties.Quick);
     }
 
     public static IReadOnlyList<UnitType> ParseUnits(string json, string displayName = "content/units.json") =>
         UnitsReader.Read(displayName, json);
 
-    public static IReadOnlyList<DifficultyProfile> ParseDifficulties(string json, string displayName = "content/difficulties.json") =>
+    public static DifficultyProfiles ParseDifficulties(string json, string displayName = "content/difficulties.json") =>
         DifficultiesReader.Read(displayName, json);
 
     public static BattleMap ParseMap(string json, string displayName) => MapReader.Read(displayName, json);

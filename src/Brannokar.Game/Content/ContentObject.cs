@@ -43,6 +43,10 @@ internal sealed class ContentObject(ContentFile file, JsonElement element, strin
     public IReadOnlyList<T> ObjectList<T>(string name, Func<ContentObject, T> read, int minCount = 0) =>
         List(name, item => item.AsObject(read), minCount);
 
+    /// <summary>A list of objects that may be left out (or written as null).</summary>
+    public IReadOnlyList<T>? OptionalObjectList<T>(string name, Func<ContentObject, T> read) =>
+        Optional(name)?.AsList(item => item.AsObject(read), 0);
+
     /// <summary>Records <paramref name="fault"/> at <paramref name="field"/> of this object unless the rule holds.</summary>
     public void Rule(bool holds, string field, string fault) => File.Rule(holds, PathOf(field), fault);
 

@@ -5,10 +5,19 @@ namespace Brannokar.Game.Content;
 
 /// <summary>All authored content of the game, loaded and checked.</summary>
 /// <param name="Units">The unit types by index: the fighting types in the opponent's unlock order, then the engineers.</param>
-/// <param name="Difficulties">The difficulty profiles, in file order.</param>
+/// <param name="Difficulties">The difficulty profiles of the classic maps, in file order: the difficulties the menu offers.</param>
 /// <param name="Maps">One map per battle scene, in file-name order.</param>
-public sealed record GameContent(IReadOnlyList<UnitType> Units, IReadOnlyList<DifficultyProfile> Difficulties, IReadOnlyList<BattleMap> Maps)
+/// <param name="QuickDifficulties">The quick maps' profiles, by the same names in the same order; none: the classic ones.</param>
+public sealed record GameContent(
+    IReadOnlyList<UnitType> Units,
+    IReadOnlyList<DifficultyProfile> Difficulties,
+    IReadOnlyList<BattleMap> Maps,
+    IReadOnlyList<DifficultyProfile>? QuickDifficulties = null)
 {
+    /// <summary>The profiles the opponent of a map of <paramref name="size"/> chooses from.</summary>
+    public IReadOnlyList<DifficultyProfile> DifficultiesFor(MapSize size) =>
+        size == MapSize.Quick && QuickDifficulties is { } quick ? quick : Difficulties;
+
     /// <summary>The types the mercenary camp offers, entry i being unit type i.</summary>
     public IEnumerable<UnitType> FightingTypes => Units.Where(u => !u.IsEngineer);
 
@@ -25,6 +34,6 @@ public sealed record GameContent(IReadOnlyList<UnitType> Units, IReadOnlyList<Di
     /// <summary>A new <see cref="Soldier"/> for every unit type, by index; templates and spawn references still to be set.</summary>
     public Soldier[] CreateSoldiers() => [.. Units.Select(u => u.ToSoldier())];
 
-    /// <summary>A new <see cref="Difficulty"/> for every profile, in file order (the opponent's <c>diff</c> list).</summary>
-    public List<Difficulty> CreateDifficulties() => [.. Difficulties.Select(d => d.ToDifficulty())];
+    /// <summary>A new <see cref="Difficulty"/> for every profile of a map of <paramref name="size"/>, in file order (the opponent's <c>diff</c> list).</summary>
+    public List<Difficulty> CreateDifficulties(MapSize size) => [.. DifficultiesFor(size).Select(d => d.ToDifficulty())];
 }

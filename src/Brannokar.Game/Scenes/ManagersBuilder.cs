@@ -62,7 +62,7 @@ public static class ManagersBuilder
         var opponent = scene.Create("AI Controller", managers).AddComponent(new AIController
         {
             AImoney = map.OpponentGold,
-            diff = content.CreateDifficulties(),
+            diff = content.CreateDifficulties(map.Size),
             towers = territories.EnemyStructures.Transform,
             playerSoldiers = groups.FriendlyUnits.Transform,
             aiSoldiers = groups.EnemyUnits.Transform,

@@ -1,5 +1,8 @@
 using Brannokar.Game.Content;
+using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Tools;
+using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Content;
 
@@ -54,10 +57,12 @@ public class ShippedContentTests
         Assert.NotSame(soldiers[0], Content.CreateSoldiers()[0]);
     }
 
-    [Fact]
-    public void Difficulty_profiles_exist_for_the_menu_and_grow_harder()
+    [Theory]
+    [InlineData(MapSize.Classic)]
+    [InlineData(MapSize.Quick)]
+    public void Difficulty_profiles_exist_for_the_menu_and_grow_harder(MapSize size)
     {
-        var profiles = Content.CreateDifficulties();
+        var profiles = Content.CreateDifficulties(size);
         var easy = profiles.Single(p => p.Name == "Easy");
         var medium = profiles.Single(p => p.Name == "Medium");
         var hard = profiles.Single(p => p.Name == "Hard");
@@ -76,6 +81,34 @@ public class ShippedContentTests
         Assert.True(hard.GetUpgradeUnitTime() < medium.GetUpgradeUnitTime());
         // Two-unit waves happen only when their threshold lies above the three-unit one.
         Assert.All(profiles, p => Assert.True(p.GetChanceToSpawnTwoUnits() > p.GetChanceToSpawnThreeUnits(), p.Name));
+        // The menu offers one list of difficulties for both sizes.
+        Assert.Equal(Content.Difficulties.Select(d => d.Name), profiles.Select(p => p.Name));
+    }
+
+    /// <summary>A quick map's match is about half as long: its opponent plays by the quick maps' own profiles.</summary>
+    [Theory]
+    [InlineData(SceneNames.Level01, "Medium")]
+    [InlineData(SceneNames.Level01Small, "Medium")]
+    [InlineData(SceneNames.Level02Small, "Hard")]
+    public void The_opponent_plays_by_the_profile_of_its_maps_size(string scene, string difficulty)
+    {
+        var size = Content.Map(scene).Size;
+        var expected = Content.DifficultiesFor(size).Single(p => p.Name == difficulty);
+        Assert.NotEqual(Content.Difficulties.Single(p => p.Name == "Medium"), Content.DifficultiesFor(MapSize.Quick).Single(p => p.Name == "Medium"));
+        using var host = new HeadlessHost(GameSetup.Configure, seed: 1);
+        MatchStart.SkipTutorial(host.Services.Preferences);
+        MainMenuChoices.Write(host.Engine, scene, difficulty);
+        host.Load(scene).Step();
+        MatchStart.Play(host);
+
+        var current = host.Engine.FindObjectOfType<AIController>()!.current!;
+        Assert.Equal(difficulty, current.Name);
+        Assert.Equal(
+            (expected.UpgradeMineRateTime, expected.UnlockNewUnitTime, expected.SpawnSoldierRateTime, expected.UpgradeUnitTime),
+            (current.GetUpgradeMineRateTime(), current.GetUnlockNewUnitTime(), current.GetSpawnSoldierRateTime(), current.GetUpgradeUnitTime()));
+        Assert.Equal(
+            (expected.ChanceToSpawnTwoUnits, expected.ChanceToSpawnThreeUnits, expected.UnitMultiplayer, expected.StrikePower),
+            (current.GetChanceToSpawnTwoUnits(), current.GetChanceToSpawnThreeUnits(), current.GetUnitMultiplayer(), current.GetStrikePower()));
     }
 
     public static TheoryData<string, MapSize, int, int> Scenes => new()

@@ -1,0 +1,11 @@
+namespace Brannokar.Game.Content;
+
+/// <summary>
+/// The profiles of difficulties.json: those of the classic maps and those of the quick maps, which hold the same
+/// names in the same order (the main menu offers one difficulty for both). A quick map's match is half as long, so
+/// the opponent's timed raises there come too late to matter unless its own profile brings them sooner.
+/// </summary>
+public sealed record DifficultyProfiles(IReadOnlyList<DifficultyProfile> Classic, IReadOnlyList<DifficultyProfile> Quick)
+{
+    public IReadOnlyList<DifficultyProfile> For(MapSize size) => size == MapSize.Quick ? Quick : Classic;
+}
