@@ -482,7 +482,6 @@ public sealed class Engine
             if (c.CameToLifeFrame >= frame || !c.IsActiveAndEnabled) { startQueue.Add(c); continue; }
             c.InStartQueue = false;
             c.Hooks = HookTable.For(c.GetType());
-            c.SceneObject.ForgetComponentHooks();
             c.Started = true;
             try { c.OnStart(); }
             catch (Exception e) { ReportException(c, "first-frame hook", e); }

@@ -13,8 +13,6 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private int layer;
     private bool activeSelf = true;
-    private HookTable.Hooks componentHooks;
-    private bool componentHooksKnown;
 
     public SceneObject(string name = "Object")
     {
@@ -152,40 +150,14 @@ public sealed class SceneObject
     /// <summary>Path from the scene root, such as "/Territory/Friendly".</summary>
     public string Path => Transform.Parent is null ? "/" + Name : Transform.Parent.SceneObject.Path + "/" + Name;
 
-    /// <summary>
-    /// The hooks overridden by any of the components, as far as they are known (a component's hooks are filled in
-    /// when it starts). Kept until the components or their hooks change, so that the physics step need not visit
-    /// every component of every trigger volume's object.
-    /// </summary>
-    internal HookTable.Hooks ComponentHooks
-    {
-        get
-        {
-            if (componentHooksKnown) return componentHooks;
-            var h = HookTable.Hooks.None;
-            for (var k = 0; k < components.Count; k++) h |= components[k].Hooks;
-            componentHooks = h;
-            componentHooksKnown = true;
-            return h;
-        }
-    }
-
-    /// <summary>A component came, went or had its hooks filled in.</summary>
-    internal void ForgetComponentHooks() => componentHooksKnown = false;
-
     private void Attach(Component c)
     {
         c.SceneObject = this;
         components.Add(c);
-        componentHooksKnown = false;
         if (IsLive) Engine!.OnComponentAttached(c);
     }
 
-    internal void RemoveComponentRaw(Component c)
-    {
-        components.Remove(c);
-        componentHooksKnown = false;
-    }
+    internal void RemoveComponentRaw(Component c) => components.Remove(c);
 
     internal void MarkRemoved() => IsRemoved = true;
 
@@ -234,6 +206,5 @@ public sealed class SceneObject
     {
         c.SceneObject = this;
         components.Add(c);
-        componentHooksKnown = false;
     }
 }

@@ -440,7 +440,13 @@ public sealed class PhysicsWorld : EngineSystem
         return reports;
     }
 
-    private static bool HearsStay(SceneObject obj) => (obj.ComponentHooks & HookTable.Hooks.TriggerStay) != 0;
+    private static bool HearsStay(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (var k = 0; k < comps.Count; k++)
+            if ((comps[k].Hooks & HookTable.Hooks.TriggerStay) != 0) return true;
+        return false;
+    }
 
     /// <summary>The collider still has the registration it was seen under, and its object stays.</summary>
     private static bool StillThere(Collider other, long sequence) =>
