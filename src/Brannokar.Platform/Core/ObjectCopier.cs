@@ -17,31 +17,56 @@ internal static class ObjectCopier
 
     [ThreadStatic] private static CopyMap? spareMap;
     [ThreadStatic] private static List<Component>? spareList;
+    [ThreadStatic] private static List<SceneObject>? spareLevels;
 
     internal static SceneObject Copy(SceneObject original)
     {
         // The map and list are kept for the next copy on this thread; a copy made from an OnCopied hook gets its own.
         var map = spareMap ?? new CopyMap();
         var copied = spareList ?? [];
+        var levels = spareLevels ?? [];
         spareMap = null;
         spareList = null;
+        spareLevels = null;
+        MakeObjects(original, map, levels);
         var root = CopyTree(original, map, copied);
         foreach (var c in copied) RemapFields(c, map);
         foreach (var c in copied) c.OnCopied();
         map.Objects.Clear();
         copied.Clear();
+        levels.Clear();
         spareMap = map;
         spareList = copied;
+        spareLevels = levels;
         return root;
     }
 
+    /// <summary>
+    /// Makes the copy's objects level by level, before anything else of the copy: the upper parts of a
+    /// hierarchy, those that move, tick and pose (a unit and its model, figure, legs and arms), then lie close
+    /// together in memory instead of spread between the many parts below them, and a battle of thousands of
+    /// units reads less memory a frame.
+    /// </summary>
+    private static void MakeObjects(SceneObject original, CopyMap map, List<SceneObject> levels)
+    {
+        levels.Add(original);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var o = levels[i];
+            map.Objects[o] = new SceneObject(o.Name) { Tag = o.Tag, Layer = o.Layer };
+            var t = o.Transform;
+            for (var k = 0; k < t.ChildCount; k++)
+                if (t.GetChild(k).SceneObject is { IsRemoved: false } child) levels.Add(child);
+        }
+    }
+
+    /// <summary>Puts the objects made by <see cref="MakeObjects"/> together, depth first, and copies the components.</summary>
     private static SceneObject CopyTree(SceneObject original, CopyMap map, List<Component> copied)
     {
-        var copy = new SceneObject(original.Name) { Tag = original.Tag, Layer = original.Layer };
+        var copy = (SceneObject)map.Objects[original];
         copy.SetActiveRaw(original.ActiveSelf);
         var t = original.Transform;
         copy.Transform.SetLocalsRaw(t.LocalPosition, t.LocalRotation, t.LocalScale);
-        map.Objects[original] = copy;
         foreach (var c in original.Components)
         {
             if (c.IsRemoved) continue;

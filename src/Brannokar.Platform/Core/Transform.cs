@@ -15,6 +15,9 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool worldDirty = true;
+    // Set when a child builds its world matrix from this one: only then may a child hold a clean matrix, so
+    // only then does marking this transform have to visit the children.
+    private bool childMayBeClean;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -56,7 +59,12 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                world = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                if (Parent is null) world = LocalMatrix;
+                else
+                {
+                    world = LocalMatrix * Parent.WorldMatrix;
+                    Parent.childMayBeClean = true;
+                }
                 worldDirty = false;
             }
             return world;
@@ -196,11 +204,15 @@ public sealed class Transform
     }
 
     // A transform's world matrix is only rebuilt after its parent's (WorldMatrix asks the parent first), so a
-    // dirty transform never has a clean descendant: marking can stop at the first transform already dirty.
+    // dirty transform never has a clean descendant: marking can stop at the first transform already dirty. Nor
+    // does it go down to children that have not built their matrices since the last marking: a unit's parts
+    // that nothing reads (a battle without a window) stay dirty, and moving the unit touches the unit alone.
     private void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
+        if (!childMayBeClean) return;
+        childMayBeClean = false;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -4,16 +4,19 @@ namespace Brannokar.Platform;
 
 /// <summary>
 /// Moves the <see cref="NavMeshAgent"/>s in each physics step, in the order they were switched on: plans that are
-/// due, then steering along the path, separation from nearby agents (found through a spatial hash of the
-/// agents' positions at the start of the step) and the walkable-cell check. Add it before the
+/// due, then steering along the path, separation from nearby agents (found through a grid of the agents'
+/// positions at the start of the step) and the walkable-cell check. Add it before the
 /// <see cref="PhysicsWorld"/> so that trigger volumes see where the agents went in the same step.
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
 {
     private readonly List<NavMeshAgent?> agents = [];
-    private readonly SpatialHash hash = new(2f);
+    private readonly NeighbourGrid hash = new(2f);
     private readonly List<int> neighbours = [];
     private Vector3[] positions = new Vector3[64];
+    // The agents' radii at the start of the step, beside their positions: separation reads its neighbours
+    // from these arrays and never visits the neighbouring agents themselves.
+    private float[] radii = new float[64];
     private bool[] moving = new bool[64];
     private bool needsCompaction;
     private float largestRadius;
@@ -84,6 +87,7 @@ public sealed class NavigationWorld : EngineSystem
         if (positions.Length < n)
         {
             Array.Resize(ref positions, Math.Max(n, positions.Length * 2));
+            Array.Resize(ref radii, positions.Length);
             Array.Resize(ref moving, positions.Length);
         }
         hash.Clear();
@@ -94,9 +98,11 @@ public sealed class NavigationWorld : EngineSystem
             moving[i] = a.Started && a.IsActiveAndEnabled && !a.SceneObject.IsRemovalPending;
             if (!moving[i]) continue;
             positions[i] = a.Transform.Position;
+            radii[i] = a.radius;
             largestRadius = MathF.Max(largestRadius, a.radius);
             hash.Insert(i, SpatialHash.Around(positions[i], a.radius));
         }
+        hash.Build();
         var grid = Surface?.Grid;
         for (var i = 0; i < n; i++)
         {
@@ -174,10 +180,9 @@ public sealed class NavigationWorld : EngineSystem
         {
             var j = neighbours[k];
             if (j == index) continue;
-            var other = agents[j];
-            if (other is null) continue;
+            if (agents[j] is null) continue;
             var d = new Vector3(pos.X - positions[j].X, 0, pos.Z - positions[j].Z);
-            var min = a.radius + other.radius;
+            var min = a.radius + radii[j];
             var dist2 = d.LengthSquared();
             if (dist2 >= min * min) continue;
             var dist = MathF.Sqrt(dist2);

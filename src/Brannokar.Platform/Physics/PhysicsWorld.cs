@@ -39,14 +39,18 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly SpatialHash triggerHash;
     private bool triggerHashValid;
     private ulong[] candidateBits = [];
-    private TriggerContact[] contactBuffer = [];
-    private TriggerContact[] nextBuffer = [];
+    // A contact is the slot of the solid collider in the step that found it: this step's contacts index the
+    // solid arrays of this step, the last step's those of the last step, kept beside them until the next.
+    private int[] contactBuffer = [];
+    private int[] nextBuffer = [];
     private int nextUsed;
-    private int lastUsed;
     private WorldShape[] solidShapes = [];
     private SceneObject?[] solidOwners = [];
     private Collider?[] solidColliders = [];
     private long[] solidSequences = [];
+    private Collider?[] lastColliders = [];
+    private long[] lastSequences = [];
+    private int lastHashedCount;
     private readonly List<int> queryCandidates = [];
     private readonly Dictionary<int, Collider?> touchPresses = [];
     private Collider? mousePress;
@@ -131,14 +135,24 @@ public sealed class PhysicsWorld : EngineSystem
         Compact();
         hash.Clear();
         var n = colliders.Count;
+        // The last step's colliders and registrations stay readable for its contacts; the arrays of the step
+        // before are filled anew.
+        (solidColliders, lastColliders) = (lastColliders, solidColliders);
+        (solidSequences, lastSequences) = (lastSequences, solidSequences);
+        (hashedCount, lastHashedCount) = (lastHashedCount, hashedCount);
         if (solidShapes.Length < n)
         {
             var size = Math.Max(n, solidShapes.Length * 2);
             solidShapes = new WorldShape[size];
             solidOwners = new SceneObject?[size];
+            candidateBits = new ulong[(size >> 6) + 1];
+        }
+        if (solidColliders.Length < n)
+        {
+            var size = Math.Max(n, solidColliders.Length * 2);
             solidColliders = new Collider?[size];
             solidSequences = new long[size];
-            candidateBits = new ulong[(size >> 6) + 1];
+            hashedCount = 0;
         }
         for (var i = 0; i < n; i++)
         {
@@ -159,11 +173,8 @@ public sealed class PhysicsWorld : EngineSystem
         }
         hash.Build();
         // Slots past this step's colliders would keep objects of earlier scenes (and the scenes) alive.
-        if (hashedCount > n)
-        {
-            Array.Clear(solidOwners, n, hashedCount - n);
-            Array.Clear(solidColliders, n, hashedCount - n);
-        }
+        if (hashedCount > n) Array.Clear(solidColliders, n, hashedCount - n);
+        if (lastHashedCount > n) Array.Clear(solidOwners, n, lastHashedCount - n);
         hashedCount = n;
         stepShapesValid = true;
         triggerHashValid = false;
@@ -197,10 +208,6 @@ public sealed class PhysicsWorld : EngineSystem
             reports += Report(t);
         }
         (contactBuffer, nextBuffer) = (nextBuffer, contactBuffer);
-        // The last step's contacts are read no more; left in the buffer, those the next step does not overwrite
-        // would keep colliders of earlier scenes (and the scenes) alive.
-        Array.Clear(nextBuffer, 0, Math.Min(lastUsed, nextBuffer.Length));
-        lastUsed = nextUsed;
         ReportsLastStep = reports;
         ContactsLastStep = contacts;
     }
@@ -256,11 +263,10 @@ public sealed class PhysicsWorld : EngineSystem
             bits[w] = 0;
             do
             {
-                // Read from the step's arrays, not from each collider: one cache miss fewer per contact.
                 var k = (w << 6) + BitOperations.TrailingZeroCount(word);
                 word &= word - 1;
                 if (nextUsed == nextBuffer.Length) GrowContactBuffers();
-                nextBuffer[nextUsed++] = new TriggerContact(solidColliders[k]!, solidSequences[k]);
+                nextBuffer[nextUsed++] = k;
             }
             while (word != 0);
         }
@@ -389,8 +395,13 @@ public sealed class PhysicsWorld : EngineSystem
     private int Report(Collider t)
     {
         // Neither buffer changes while reports are delivered: what a report switches off only empties ranges.
+        // Slot order is join order within each step, so both lists run in the order of registration.
         var before = t.ContactCount == 0 ? default : contactBuffer.AsSpan(t.ContactStart, t.ContactCount);
         var now = nextBuffer.AsSpan(t.NextStart, t.NextCount);
+        var beforeColliders = lastColliders;
+        var beforeSequences = lastSequences;
+        var nowColliders = solidColliders;
+        var nowSequences = solidSequences;
         var reports = 0;
         // Only started components hear reports, and none starts during a step: a volume whose started components
         // do not override the stay hook has no stays to deliver, while its enters and leaves stay exact.
@@ -398,23 +409,23 @@ public sealed class PhysicsWorld : EngineSystem
         int p = 0, q = 0;
         while (t.Slot >= 0 && (p < before.Length || q < now.Length))
         {
-            var pSeq = p < before.Length ? before[p].Sequence : long.MaxValue;
-            var qSeq = q < now.Length ? now[q].Sequence : long.MaxValue;
+            var pSeq = p < before.Length ? beforeSequences[before[p]] : long.MaxValue;
+            var qSeq = q < now.Length ? nowSequences[now[q]] : long.MaxValue;
             if (pSeq < qSeq)
             {
-                var gone = before[p++];
-                if (StillThere(gone)) { Deliver(t, TriggerReport.Leave, gone.Other); reports++; }
+                var gone = beforeColliders[before[p++]]!;
+                if (StillThere(gone, pSeq)) { Deliver(t, TriggerReport.Leave, gone); reports++; }
             }
             else if (pSeq == qSeq)
             {
-                var stay = now[q++];
+                var stay = nowColliders[now[q++]]!;
                 p++;
-                if (hearsStay && StillThere(stay)) { Deliver(t, TriggerReport.Stay, stay.Other); reports++; }
+                if (hearsStay && StillThere(stay, qSeq)) { Deliver(t, TriggerReport.Stay, stay); reports++; }
             }
             else
             {
-                var entered = now[q++];
-                if (StillThere(entered)) { Deliver(t, TriggerReport.Enter, entered.Other); reports++; }
+                var entered = nowColliders[now[q++]]!;
+                if (StillThere(entered, qSeq)) { Deliver(t, TriggerReport.Enter, entered); reports++; }
             }
         }
         if (t.Slot < 0)
@@ -437,8 +448,9 @@ public sealed class PhysicsWorld : EngineSystem
         return false;
     }
 
-    private static bool StillThere(in TriggerContact c) =>
-        c.Other.Sequence == c.Sequence && !c.Other.SceneObject.IsRemovalPending;
+    /// <summary>The collider still has the registration it was seen under, and its object stays.</summary>
+    private static bool StillThere(Collider other, long sequence) =>
+        other.Sequence == sequence && !other.SceneObject.IsRemovalPending;
 
     private void Deliver(Collider trigger, TriggerReport kind, Collider other)
     {

@@ -101,7 +101,8 @@ internal sealed class SpatialHash
         results.Add(item);
     }
 
-    private void Cells(in Bounds b, out int x0, out int z0, out int x1, out int z1)
+    /// <summary>The cells <paramref name="b"/> covers: every grid answering as this hash does uses the same.</summary>
+    internal void Cells(in Bounds b, out int x0, out int z0, out int x1, out int z1)
     {
         x0 = Coord(b.Min.X); z0 = Coord(b.Min.Z);
         x1 = Coord(b.Max.X); z1 = Coord(b.Max.Z);
