@@ -15,6 +15,13 @@ public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99M
     /// <summary>Collections per 1,000 frames.</summary>
     public double CollectionsPer1000Frames => Frames > 0 ? Collections * 1000.0 / Frames : 0;
 
+    /// <summary>
+    /// The mean frame over the units still living, in microseconds: the frame's cost per unit of work. Units die
+    /// during the warm-up, and not the same share at every size, so this, not the mean frame alone, tells whether
+    /// the cost grows faster than the battle.
+    /// </summary>
+    public double MicrosecondsPerUnitAlive => UnitsAlive > 0 ? MeanMs * 1000.0 / UnitsAlive : 0;
+
     /// <summary>The physics step's share of the mean frame.</summary>
     public double PhysicsShare => MeanMs > 0 ? PhysicsMs / MeanMs : 0;
 
@@ -24,6 +31,8 @@ public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99M
         .Field("p99Ms", P99Ms, 3)
         .Field("physicsMs", PhysicsMs, 3)
         .Field("allocBytesPerFrame", AllocBytesPerFrame, 1)
+        .Field("unitsAlive", UnitsAlive)
+        .Field("usPerUnitAlive", MicrosecondsPerUnitAlive, 3)
         .Field("gcPer1000Frames", CollectionsPer1000Frames, 2)
         .Field("gcMaxPauseMs", MaxGcPauseMs, 3);
 }

@@ -20,11 +20,11 @@ public class BenchTests
     [Fact]
     public void The_report_is_one_JSON_object_with_the_sizes_in_order()
     {
-        var report = new BenchReport([new BenchSize(1000, 300, 4.25, 6.5, 1.125, 0, 990), new BenchSize(2000, 300, 9.5, 12, 3, 48.5, 1900, 3, 1.25)]);
+        var report = new BenchReport([new BenchSize(1000, 300, 4.25, 6.5, 1.125, 0, 1000), new BenchSize(2000, 300, 9.5, 12, 3, 48.5, 1900, 3, 1.25)]);
 
         var json = report.ToJson();
-        Assert.Equal("{\"sizes\": [{\"units\": 1000, \"meanMs\": 4.25, \"p99Ms\": 6.5, \"physicsMs\": 1.125, \"allocBytesPerFrame\": 0, \"gcPer1000Frames\": 0, \"gcMaxPauseMs\": 0}, " +
-                     "{\"units\": 2000, \"meanMs\": 9.5, \"p99Ms\": 12, \"physicsMs\": 3, \"allocBytesPerFrame\": 48.5, \"gcPer1000Frames\": 10, \"gcMaxPauseMs\": 1.25}]}", json);
+        Assert.Equal("{\"sizes\": [{\"units\": 1000, \"meanMs\": 4.25, \"p99Ms\": 6.5, \"physicsMs\": 1.125, \"allocBytesPerFrame\": 0, \"unitsAlive\": 1000, \"usPerUnitAlive\": 4.25, \"gcPer1000Frames\": 0, \"gcMaxPauseMs\": 0}, " +
+                     "{\"units\": 2000, \"meanMs\": 9.5, \"p99Ms\": 12, \"physicsMs\": 3, \"allocBytesPerFrame\": 48.5, \"unitsAlive\": 1900, \"usPerUnitAlive\": 5, \"gcPer1000Frames\": 10, \"gcMaxPauseMs\": 1.25}]}", json);
         using var doc = JsonDocument.Parse(json);
         Assert.Equal(2, doc.RootElement.GetProperty("sizes").GetArrayLength());
     }
