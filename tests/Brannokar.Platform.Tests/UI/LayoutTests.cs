@@ -31,6 +31,27 @@ public class LayoutTests
         Assert.True(w / canvas.GetScaleFactor(new Vector2(w, h)) >= 1500f - 1e-3f);
     }
 
+    // With the display's scale given, a unit is that scale times 2/3 of a pixel, as far as the canvas still fills
+    // the screen at its reference size: 2560 x 1440 at 1 shows the interface at half the size it fills the screen
+    // with, at 2 it fills it; a 1280 x 720 window is filled already, and no scale makes it grow past that.
+    [Theory]
+    [InlineData(2560, 1440, 0f, 1.3333333f)]
+    [InlineData(2560, 1440, 1f, 0.6666667f)]
+    [InlineData(2560, 1440, 1.25f, 0.8333333f)]
+    [InlineData(2560, 1440, 2f, 1.3333333f)]
+    [InlineData(2560, 1440, 3f, 1.3333333f)]
+    [InlineData(1280, 720, 1.25f, 0.6666667f)]
+    [InlineData(640, 360, 2f, 0.3333333f)]
+    public void The_displays_scale_sets_the_pixels_a_unit_takes_as_far_as_the_canvas_fits(float w, float h, float uiScale, float scale)
+    {
+        Canvas canvas = null!;
+        using var host = new HeadlessHost(e => e.Scenes.Register(SceneDefinition.Simple("Canvas", s =>
+            canvas = s.Create("Canvas").AddComponent(new Canvas()))));
+        host.Load(0);
+        host.Services.Input.UiScale = uiScale;
+        Assert.Equal(scale, canvas.GetScaleFactor(new Vector2(w, h)), 5);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 860, 500, 200, 80)]
     [InlineData(1280, 720, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 573.3333f, 333.3333f, 133.3333f, 53.3333f)]
