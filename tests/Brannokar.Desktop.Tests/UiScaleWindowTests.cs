@@ -6,14 +6,14 @@ using Brannokar.Game.Scenes;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>
-/// The interface honours the display's scale in a real window: at 2560 × 1440 the starting bonus's Play button is
+/// The interface honours the display's scale in a real window: at 3840 × 2160 the starting bonus's Play button is
 /// drawn twice as large at scale 2 as at scale 1, the layout command puts it where it is drawn, and a click there
 /// presses it.
 /// </summary>
 [Collection("Window")]
 public class UiScaleWindowTests
 {
-    private const string Size = "2560x1440";
+    private const string Size = "3840x2160";
 
     /// <summary>The Play button's fill, a flat colour of the panel's buttons.</summary>
     private static readonly (byte R, byte G, byte B) PlayFill = (0x3b, 0x5b, 0x8c);

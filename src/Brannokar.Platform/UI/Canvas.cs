@@ -37,18 +37,19 @@ public sealed class Canvas : Component
     public float MinimumWidth { get; set; }
 
     /// <summary>
-    /// Screen pixels per canvas unit at a display scale of 1: the reference canvas then fills a 1280 × 720 window,
-    /// the game's own size, exactly.
+    /// Screen pixels per canvas unit at a display scale of 1: a unit is a pixel, so the reference canvas fills a
+    /// 1920 × 1080 screen exactly, and a smaller window holds it by the fit below.
     /// </summary>
-    public const float PixelsPerUnitAtScaleOne = 2f / 3f;
+    public const float PixelsPerUnitAtScaleOne = 1f;
 
     /// <summary>
     /// Screen pixels per canvas unit; 1 for a world-space canvas. The canvas keeps its reference size in the
     /// screen (fitted by <see cref="MatchWidthOrHeight"/>, at least <see cref="MinimumWidth"/> across) as the most
     /// it may grow, so that its layout always fits. Within that, where the host gives the display's scale
-    /// (<see cref="InputState.UiScale"/>), a canvas unit is that scale times <see cref="PixelsPerUnitAtScaleOne"/>
-    /// pixels: the interface keeps its size on the display, twice as many pixels at 200 %, instead of growing
-    /// with the window. With no scale given the canvas always fills the screen at its reference size.
+    /// (<see cref="InputState.UiScale"/>), a canvas unit is at most that scale times
+    /// <see cref="PixelsPerUnitAtScaleOne"/> pixels: the interface keeps its size on the display, twice as many
+    /// pixels at 200 %, instead of growing on with a window larger than it needs. With no scale given the canvas
+    /// always fills the screen at its reference size.
     /// </summary>
     public float GetScaleFactor(Vector2 screenSize)
     {
