@@ -33,6 +33,10 @@ public class CommandLineTests
     [InlineData("--click", "12,x")]
     [InlineData("--click", "-1,5")]
     [InlineData("screenshot", "--scene", "2", "--frames", "1", "--out", "x.png", "--click", "3,4@0")]
+    [InlineData("--ui-scale", "0.2")]
+    [InlineData("--ui-scale", "125%")]
+    [InlineData("screenshot", "--scene", "0", "--frames", "1", "--out", "x.png", "--ui-scale", "1,25")]
+    [InlineData("layout", "--scene", "0", "--ui-scale", "9")]
     public void A_wrong_command_line_gets_one_line_and_exit_code_2(params string[] args)
     {
         using var data = new TempFolder();

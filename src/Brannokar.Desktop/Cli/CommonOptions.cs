@@ -32,6 +32,13 @@ public sealed class CommonOptions
         Description = "Open full screen",
     };
 
+    public Option<float?> UiScale { get; } = new("--ui-scale")
+    {
+        Description = $"Scale of the interface, as the display's scaling: 1.25 for 125 %, 2 for 200 % (default: ${UiScaleSetting.EnvironmentVariable}, else what the window system says, else 1)",
+        HelpName = "S",
+        CustomParser = ParseUiScale,
+    };
+
     public Option<ulong?> Seed { get; } = new("--seed")
     {
         Description = "Seed of the game's random numbers (default: in the window a new one each run, written to the log; in simulate and bench 1)",
@@ -59,12 +66,15 @@ public sealed class CommonOptions
     {
         command.Add(Size);
         command.Add(Fullscreen);
+        command.Add(UiScale);
     }
 
     public HostSettings Read(ParseResult result) => new()
     {
         DataDirectory = result.GetValue(DataDir),
         Size = result.GetResult(Size) is null ? WindowSize.Default : result.GetValue(Size),
+        SizeGiven = result.GetResult(Size) is { Implicit: false },
+        UiScale = result.GetResult(UiScale) is null ? null : result.GetValue(UiScale),
         Fullscreen = result.GetResult(Fullscreen) is not null && result.GetValue(Fullscreen),
         Seed = result.GetValue(Seed),
         Fixture = result.GetValue(Fixture),
@@ -87,6 +97,13 @@ public sealed class CommonOptions
         if (WindowSize.TryParse(text, out var size)) return size;
         r.AddError($"--size must be WIDTHxHEIGHT between 160x120 and 16384x16384, such as 1280x720, not '{text}'.");
         return WindowSize.Default;
+    }
+
+    private static float? ParseUiScale(ArgumentResult r)
+    {
+        var scale = UiScaleSetting.Parse(r.Tokens.Count > 0 ? r.Tokens[0].Value : "", "--ui-scale", out var error);
+        if (error is not null) r.AddError(error + ".");
+        return scale;
     }
 
     private static ulong? ParseSeed(ArgumentResult r)

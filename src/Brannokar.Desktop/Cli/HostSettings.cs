@@ -7,6 +7,12 @@ public sealed record HostSettings
 {
     public string? DataDirectory { get; init; }
     public WindowSize Size { get; init; } = WindowSize.Default;
+
+    /// <summary>The size was given (<c>--size</c>); otherwise the window opens at the game's size times the display's scale.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>The interface's scale given on the command line (<c>--ui-scale</c>); null leaves it to the environment and the display.</summary>
+    public float? UiScale { get; init; }
     public bool Fullscreen { get; init; }
     public ulong? Seed { get; init; }
     public string? Fixture { get; init; }

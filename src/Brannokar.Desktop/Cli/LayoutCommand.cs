@@ -10,7 +10,7 @@ using Brannokar.Platform;
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>
-/// <c>brannokar layout --scene INDEX|NAME [--size WxH]</c>: where the scene's controls are in a window of that
+/// <c>brannokar layout --scene INDEX|NAME [--size WxH] [--ui-scale S]</c>: where the scene's controls are in a window of that
 /// size, as the game lays them out after the scene's first frame: one line per button, toggle or slider, its centre
 /// in window pixels from the top-left and its path ("640 512 /Canvas/Game Panel/Play Button"), with "(hidden)"
 /// after those not on show at first. Then each building a player taps to open its panel, at a point of it that
@@ -27,6 +27,7 @@ public sealed class LayoutCommand
         Command = new Command("layout", "Print where each control of a scene is in the window") { Hidden = true };
         Command.Add(Scene);
         Command.Add(common.Size);
+        Command.Add(common.UiScale);
         Command.SetAction(Run);
     }
 
@@ -54,6 +55,10 @@ public sealed class LayoutCommand
         var size = result.GetResult(common.Size) is null ? WindowSize.Default : result.GetValue(common.Size);
         using var host = new HeadlessHost(GameSetup.Configure);
         host.Services.Input.ScreenSize = new Vector2(size.Width, size.Height);
+        // The window's interface scale when the option or the environment gives it; a window asks the display
+        // otherwise, which is 1 where no scaling is set.
+        var scale = result.GetResult(common.UiScale) is null ? null : result.GetValue(common.UiScale);
+        host.Services.Input.UiScale = scale ?? UiScaleSetting.FromEnvironment(out _) ?? 1f;
         // A returning player's battle: the tutorial, done once, would place the camera elsewhere.
         MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(result.GetValue(Scene)!);

@@ -163,6 +163,19 @@ public static class DesktopHost
             Console.Error.WriteLine("brannokar: the game window could not be opened (see the log)");
             return Failure;
         }
+        var scale = DisplayScale.Resolve(settings, warning =>
+        {
+            log.Warn($"display: {warning}");
+            Console.Error.WriteLine($"brannokar: {warning}");
+        });
+        if (!settings.SizeGiven && !settings.Fullscreen && scale.Current > 1f)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var (w, h) = DisplayScale.WindowSizeFor(settings.Size, scale.Current, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(w, h);
+            log.Info($"display: the window opens at {w}x{h} for the interface's scale, on a {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} monitor");
+        }
+        log.Info($"display: interface scale {scale}");
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -175,7 +188,7 @@ public static class DesktopHost
 
         var renderer = new SceneRenderer(log);
         engine.Renderer = renderer;
-        var input = new RaylibInput(engine.Services.Input, settings.Input);
+        var input = new RaylibInput(engine.Services.Input, settings.Input) { Scale = scale };
         if (!settings.Input.IsEmpty) log.Info($"input: scripted from the command line: {settings.Input}");
         if (settings.Clicks.Count > 0) input.Script = new ClickScript(settings.Clicks);
         if (input.HookFailure is not null)

@@ -57,11 +57,15 @@ internal sealed class RaylibInput
     /// <summary>Clicks from the command line, played as the mouse's own presses and releases.</summary>
     public ClickScript? Script { get; set; }
 
+    /// <summary>The interface's scale, written into the input each frame; 1 when none is set.</summary>
+    public Hosting.DisplayScale? Scale { get; set; }
+
     public void Read()
     {
         input.BeginFrame();
         var height = Raylib.GetScreenHeight();
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
+        input.UiScale = Scale?.Current ?? 1f;
 
         var mouse = scriptedPointer is { } p ? new Vector2(p.X, p.Y) : Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, height - mouse.Y));

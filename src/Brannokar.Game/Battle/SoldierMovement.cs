@@ -41,6 +41,11 @@ public sealed class SoldierMovement : Component
     /// the volume first stays here and is skipped by every use.
     /// </summary>
     public List<SoldierHealth> solidersCloseBy = [];
+    /// <summary>The scene's sparks, one shown where each of this unit's melee blows lands.</summary>
+    public HitSparks? hitSparks;
+
+    /// <summary>Where a blow comes from: the striker's middle, about a sword's height above its feet.</summary>
+    private static readonly Vector3 BlowHeight = new(0f, 1.1f, 0f);
 
     protected override void OnStart()
     {
@@ -54,6 +59,7 @@ public sealed class SoldierMovement : Component
         var b = soldier?.damage ?? 0f;
         damageS = b + DamageBoost() * (b / 100f);
         soldierHealth = GetComponent<SoldierHealth>();
+        hitSparks = FindObjectOfType<HitSparks>();
         FindTarget();
     }
 
@@ -217,11 +223,17 @@ public sealed class SoldierMovement : Component
         var towerTarget = obj.GetComponent<Tower>();
         var castleTarget = obj.GetComponent<Castle>();
         if (obj.CompareTag(Tags.Soldier) && obj.GetComponent<SoldierMovement>() is { } other && other.friendlyStatus != friendlyStatus)
+        {
             obj.GetComponent<SoldierHealth>()?.TakeDamage(damageS);
-        else if (castleTarget is not null)
-            castleTarget.TakeDamage(damageS, isEngineer);
-        else
-            towerTarget?.TakeDamage(damageS, isEngineer);
+            ShowHit(obj);
+        }
+        else if (castleTarget is not null || towerTarget is not null)
+        {
+            if (castleTarget is not null) castleTarget.TakeDamage(damageS, isEngineer);
+            else towerTarget!.TakeDamage(damageS, isEngineer);
+            // An engineer's blow on the player's own structure or castle mends it: no spark.
+            if (!(isEngineer && obj.CompareTag(Tags.Player))) ShowHit(obj);
+        }
 
         if (!isEngineer) return;
         if (towerTarget is not null && !(towerTarget.Health < towerTarget.MaxHealth))
@@ -230,6 +242,15 @@ public sealed class SoldierMovement : Component
             return;
         }
         if (castleTarget is not null && !castleTarget.GetHealth()) FindTarget();
+    }
+
+    /// <summary>The blow's spark on the face of what it struck that looks toward this unit.</summary>
+    private void ShowHit(SceneObject struck)
+    {
+        if (hitSparks is null) return;
+        var from = Transform.Position + BlowHeight;
+        var body = measuredTarget == struck.Transform && targetCollider.IsAlive() ? targetCollider : struck.GetComponent<Collider>();
+        hitSparks.Show(body is null ? struck.Transform.Position + BlowHeight : body.ClosestPoint(from));
     }
 
     public float GetDamageS() => damageS;

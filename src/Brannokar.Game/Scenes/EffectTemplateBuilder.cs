@@ -9,8 +9,8 @@ using static Brannokar.Game.Scenes.Models.Parts;
 namespace Brannokar.Game.Scenes;
 
 /// <summary>
-/// The templates of what flies, bursts and falls in a battle: arrows, catapult stones and their impacts, dust
-/// clouds, the ruin of a tower and the floating bounty label. Each side's arrows and stones strike only the other
+/// The templates of what flies, bursts and falls in a battle: arrows, catapult stones and their impacts, the spark of
+/// a melee blow, dust clouds, the ruin of a tower and the floating bounty label. Each side's arrows and stones strike only the other
 /// side's units, structures and castle; stones also burst on the ground.
 /// </summary>
 public static class EffectTemplateBuilder
@@ -27,12 +27,14 @@ public static class EffectTemplateBuilder
         {
             this.palette = palette;
             Impact = BuildImpact();
+            HitSpark = BuildHitSpark();
             Dust = BuildDust();
             Ruin = StructureModels.Ruin(palette);
             Bounty = BuildBounty();
         }
 
         public SceneObject Impact { get; }
+        public SceneObject HitSpark { get; }
         public SceneObject Dust { get; }
         public SceneObject Ruin { get; }
         public SceneObject Bounty { get; }
@@ -117,6 +119,37 @@ public static class EffectTemplateBuilder
                 markers[i] = Part(burst, "Chip", Shape.Box, i % 3 == 0 ? palette.Spark : palette.StoneLight, Vector3.Zero, new Vector3(0.3f)).Transform;
             burst.AddComponent(new ParticleLook { effect = effect, markers = markers, growth = 0.3f });
             return impact;
+        }
+
+        /// <summary>
+        /// A melee blow that lands: a white flash and six pale gold sparks thrown up and out (the scene's
+        /// <see cref="HitSparks"/> shows it for a third of a second). Both spread without random numbers, so the
+        /// look leaves the match's draws as they were.
+        /// </summary>
+        private SceneObject BuildHitSpark()
+        {
+            var spark = new SceneObject("Hit Spark");
+            var flash = spark.AddComponent(new ParticleEffect { burstCount = 1, startSpeed = 0f, lifetime = 0.16f, startColor = Vector4.Zero });
+            var glow = Part(spark, "Flash", Shape.Sphere, palette.HitFlash, Vector3.Zero, new Vector3(1.1f)).Transform;
+            spark.AddComponent(new ParticleLook { effect = flash, markers = [glow], growth = 0.25f });
+
+            var burst = Pivot(spark, "Sparks", Vector3.Zero, new Vector3(-90f, 0f, 0f));
+            const int count = 6;
+            var effect = burst.AddComponent(new ParticleEffect
+            {
+                burstCount = count,
+                startSpeed = 4.5f,
+                spreadAngle = 75f,
+                spreadEvenly = true,
+                lifetime = 0.25f,
+                gravity = 14f,
+                startColor = Vector4.Zero,
+            });
+            var markers = new Transform[count];
+            for (var i = 0; i < markers.Length; i++)
+                markers[i] = Part(burst, "Spark", Shape.Box, palette.HitSpark, Vector3.Zero, new Vector3(0.26f)).Transform;
+            burst.AddComponent(new ParticleLook { effect = effect, markers = markers, growth = 0.2f });
+            return spark;
         }
 
         private SceneObject BuildDust()

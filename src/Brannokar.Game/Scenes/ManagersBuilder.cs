@@ -55,6 +55,7 @@ public static class ManagersBuilder
             enemyText = hud.EnemyUnitsText,
         });
         var dust = scene.Create("Dust", managers).AddComponent(new Dust { particleSystem = effects.Dust });
+        scene.Create("Hit Sparks", managers).AddComponent(new HitSparks { spark = effects.HitSpark });
         var ruins = scene.Create("Ruined Tower", managers).AddComponent(new RuinedTower { ruinedTower = effects.Ruin });
         var boosts = scene.Create("Boosts", managers).AddComponent(new Boosts());
         // The opponent paces its waves by its own standing structures (not its castle) and weighs the two armies

@@ -18,6 +18,14 @@ public sealed class InputState
 
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
+    /// <summary>
+    /// How much larger than its design size the display wants the interface (1.25 at 125 % display scaling, 2 at
+    /// 200 %): screen-space canvases honour it (<see cref="Canvas.GetScaleFactor"/>) as far as their layouts fit the
+    /// screen. 0, where no window or person says (the headless host's default), leaves canvases scaling with the
+    /// screen's size alone.
+    /// </summary>
+    public float UiScale { get; set; }
+
     public int TouchCount => touches.Count;
     public Touch GetTouch(int index) => touches[index];
     public IReadOnlyList<Touch> Touches => touches;

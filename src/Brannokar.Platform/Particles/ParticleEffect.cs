@@ -4,7 +4,8 @@ namespace Brannokar.Platform;
 
 /// <summary>
 /// Emits particles from its object's position along its forward direction, spread at random (from the engine's
-/// seeded generator) within a cone of <see cref="spreadAngle"/> degrees around it. A cycle of
+/// seeded generator) within a cone of <see cref="spreadAngle"/> degrees around it, or, with
+/// <see cref="spreadEvenly"/>, evenly over that cone without drawing a number. A cycle of
 /// <see cref="duration"/> seconds begins with a burst of <see cref="burstCount"/> and emits <see cref="rate"/>
 /// per second; a looping effect repeats its cycle until stopped. Particles fly in world space on the game clock,
 /// in physics steps, fall by <see cref="gravity"/> and die after <see cref="lifetime"/>.
@@ -25,6 +26,14 @@ public sealed class ParticleEffect : Component
     public float rate;
     public float startSpeed = 10f;
     public float spreadAngle;
+
+    /// <summary>
+    /// The particles of each cycle take fixed directions spread evenly over the cone (a spiral from its axis out to its
+    /// rim over <see cref="burstCount"/> particles, the golden angle apart) instead of random ones, so an effect that is only a look draws
+    /// nothing from the engine's generator and leaves the random numbers of the game as they were.
+    /// </summary>
+    public bool spreadEvenly;
+
     public float lifetime = 1.2f;
 
     /// <summary>Downward acceleration in units per second squared.</summary>
@@ -50,6 +59,10 @@ public sealed class ParticleEffect : Component
     private float cycleTime;
     private float emitDebt;
     private bool burstDue;
+    private int spawnedThisCycle;
+
+    /// <summary>The golden angle as a fraction of a turn.</summary>
+    private const float GoldenTurn = 0.381966f;
     private readonly List<SceneObject> struck = [];
 
     /// <summary>Emitting (the cycle runs).</summary>
@@ -155,6 +168,7 @@ public sealed class ParticleEffect : Component
         if (!playing) return;
         if (burstDue)
         {
+            spawnedThisCycle = 0;
             for (var i = 0; i < burstCount; i++) Spawn(random);
             burstDue = false;
         }
@@ -191,11 +205,25 @@ public sealed class ParticleEffect : Component
         var dir = fwd;
         if (spreadAngle > 0)
         {
-            // Uniform over the spherical cap around forward.
+            // Uniform over the spherical cap around forward, or evenly along a spiral over it.
             var cosMax = MathF.Cos(MathF.Min(spreadAngle, 180f) * MathUtil.Deg2Rad);
-            var cos = 1f - random.Value() * (1f - cosMax);
+            float u, turn;
+            if (spreadEvenly)
+            {
+                // The golden angle apart, each further out from the axis: no two share a direction.
+                var n = Math.Max(1, burstCount);
+                var k = spawnedThisCycle++;
+                u = (k % n + 0.5f) / n;
+                turn = k * GoldenTurn;
+            }
+            else
+            {
+                u = random.Value();
+                turn = random.Value();
+            }
+            var cos = 1f - u * (1f - cosMax);
             var sin = MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
-            var phi = random.Value() * MathF.Tau;
+            var phi = turn * MathF.Tau;
             dir = Vector3.Normalize(fwd * cos + (t.Right * MathF.Cos(phi) + t.Up * MathF.Sin(phi)) * sin);
         }
         var localDir = Vector3.Transform(dir, Quaternion.Inverse(t.Rotation));

@@ -36,7 +36,21 @@ public sealed class Canvas : Component
     /// </summary>
     public float MinimumWidth { get; set; }
 
-    /// <summary>Screen pixels per canvas unit; 1 for a world-space canvas.</summary>
+    /// <summary>
+    /// Screen pixels per canvas unit at a display scale of 1: a unit is a pixel, so the reference canvas fills a
+    /// 1920 × 1080 screen exactly, and a smaller window holds it by the fit below.
+    /// </summary>
+    public const float PixelsPerUnitAtScaleOne = 1f;
+
+    /// <summary>
+    /// Screen pixels per canvas unit; 1 for a world-space canvas. The canvas keeps its reference size in the
+    /// screen (fitted by <see cref="MatchWidthOrHeight"/>, at least <see cref="MinimumWidth"/> across) as the most
+    /// it may grow, so that its layout always fits. Within that, where the host gives the display's scale
+    /// (<see cref="InputState.UiScale"/>), a canvas unit is at most that scale times
+    /// <see cref="PixelsPerUnitAtScaleOne"/> pixels: the interface keeps its size on the display, twice as many
+    /// pixels at 200 %, instead of growing on with a window larger than it needs. With no scale given the canvas
+    /// always fills the screen at its reference size.
+    /// </summary>
     public float GetScaleFactor(Vector2 screenSize)
     {
         if (RenderMode == CanvasRenderMode.WorldSpace) return 1f;
@@ -44,8 +58,11 @@ public sealed class Canvas : Component
         var h = MathF.Max(screenSize.Y, 1f) / MathF.Max(ReferenceResolution.Y, 1f);
         var logW = MathF.Log2(w);
         var logH = MathF.Log2(h);
-        var scale = MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
-        return MinimumWidth > 0f ? MathF.Min(scale, MathF.Max(screenSize.X, 1f) / MinimumWidth) : scale;
+        var fit = MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
+        if (MinimumWidth > 0f) fit = MathF.Min(fit, MathF.Max(screenSize.X, 1f) / MinimumWidth);
+        // A canvas not yet on an object, or on a dormant one, has no host to say.
+        var uiScale = SceneObject is { Engine: { } engine } ? engine.Input.UiScale : 0f;
+        return uiScale > 0f ? MathF.Min(fit, uiScale * PixelsPerUnitAtScaleOne) : fit;
     }
 
     /// <summary>The canvas's own rectangle in canvas units (see <see cref="RectTransform.TryGetCanvasRect"/>).</summary>

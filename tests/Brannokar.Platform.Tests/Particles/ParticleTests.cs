@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brannokar.Platform;
+using Brannokar.Testing;
 
 namespace Brannokar.Platform.Tests;
 
@@ -109,6 +110,29 @@ public class ParticleTests
         Assert.Empty(shotLog.Log);
         host.Advance(0.3f);
         Assert.Equal(["hit Ground"], shotLog.Log);
+    }
+
+    [Theory]
+    [InlineData(false, 12)]
+    [InlineData(true, 0)]
+    public void An_evenly_spread_burst_fills_its_cone_without_drawing_a_random_number(bool evenly, int draws)
+    {
+        var random = new CountingRandom();
+        ParticleEffect burst = null!;
+        using var host = BattleHost.Create(scene =>
+            burst = scene.Create("Burst").AddComponent(new ParticleEffect { burstCount = 6, spreadAngle = 60, spreadEvenly = evenly, startSpeed = 5, lifetime = 1 }),
+            random: random);
+        host.Step(2);
+
+        Assert.Equal(draws, random.Draws);
+        Assert.Equal(6, burst.ParticleCount);
+        var directions = new List<Vector3>();
+        foreach (var p in burst.Particles) directions.Add(Vector3.Normalize(p.Velocity));
+        // Each within 60 degrees of forward (+Z), and no two alike.
+        Assert.All(directions, d => Assert.True(d.Z >= MathF.Cos(60f * MathF.PI / 180f) - 1e-4f, $"{d} lies outside the cone"));
+        for (var i = 0; i < directions.Count; i++)
+            for (var j = i + 1; j < directions.Count; j++)
+                Assert.True(Vector3.Distance(directions[i], directions[j]) > 0.1f, $"particles {i} and {j} fly the same way");
     }
 
     private sealed class FlyForward : Component

@@ -31,6 +31,29 @@ public class LayoutTests
         Assert.True(w / canvas.GetScaleFactor(new Vector2(w, h)) >= 1500f - 1e-3f);
     }
 
+    // With the display's scale given, a unit is at most that scale in pixels, as far as the canvas still fills the
+    // screen at its reference size: 3840 x 2160 at 1 shows the interface at half the size it fills the screen with,
+    // at 2 it fills it; a 1920 x 1080 or smaller window is filled already, and no scale makes it grow past that.
+    [Theory]
+    [InlineData(3840, 2160, 0f, 2f)]
+    [InlineData(3840, 2160, 1f, 1f)]
+    [InlineData(3840, 2160, 1.25f, 1.25f)]
+    [InlineData(3840, 2160, 2f, 2f)]
+    [InlineData(3840, 2160, 3f, 2f)]
+    [InlineData(2560, 1440, 1f, 1f)]
+    [InlineData(2560, 1440, 2f, 1.3333333f)]
+    [InlineData(1920, 1080, 1f, 1f)]
+    [InlineData(1280, 720, 1.25f, 0.6666667f)]
+    public void The_displays_scale_sets_the_pixels_a_unit_takes_as_far_as_the_canvas_fits(float w, float h, float uiScale, float scale)
+    {
+        Canvas canvas = null!;
+        using var host = new HeadlessHost(e => e.Scenes.Register(SceneDefinition.Simple("Canvas", s =>
+            canvas = s.Create("Canvas").AddComponent(new Canvas()))));
+        host.Load(0);
+        host.Services.Input.UiScale = uiScale;
+        Assert.Equal(scale, canvas.GetScaleFactor(new Vector2(w, h)), 5);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 860, 500, 200, 80)]
     [InlineData(1280, 720, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 573.3333f, 333.3333f, 133.3333f, 53.3333f)]

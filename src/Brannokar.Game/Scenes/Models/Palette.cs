@@ -48,6 +48,8 @@ public sealed class Palette
     public Material Soot { get; } = Material.FromRgb(58, 54, 52, name: "Soot");
     public Material Smoke { get; } = new(0.3f, 0.3f, 0.32f, 0.6f, "Smoke");
     public Material Spark { get; } = new(1f, 0.72f, 0.3f, 1f, "Impact") { lit = false };
+    public Material HitFlash { get; } = new(1f, 0.97f, 0.86f, 0.95f, "Hit flash") { lit = false };
+    public Material HitSpark { get; } = new(1f, 0.88f, 0.42f, 1f, "Hit spark") { lit = false };
     public Material Arrow { get; } = Material.FromRgb(70, 52, 36, name: "Arrow");
     public Material Shot { get; } = Material.FromRgb(96, 94, 90, name: "Stone shot");
 }
