@@ -13,7 +13,7 @@ public sealed class OtlpReceiver : IDisposable
 {
     public enum Mode { Accept, Fail, Hang }
 
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly CancellationTokenSource closing = new();
     private readonly List<Request> requests = [];
     private readonly Task loop;
@@ -22,15 +22,36 @@ public sealed class OtlpReceiver : IDisposable
 
     public OtlpReceiver()
     {
-        // A free port of the loopback address, then the listener on it.
+        // A free port of the loopback address, then the listener on it. Between the two another process or test
+        // may take the port, so a port found taken is given up for another.
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePort();
+            var candidate = new HttpListener();
+            candidate.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                candidate.Start();
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                candidate.Close();
+                continue;
+            }
+            listener = candidate;
+            Endpoint = new Uri($"http://127.0.0.1:{port}/v1/logs");
+            break;
+        }
+        loop = Task.Run(AcceptAsync);
+    }
+
+    private static int FreePort()
+    {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        Endpoint = new Uri($"http://127.0.0.1:{port}/v1/logs");
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
-        loop = Task.Run(AcceptAsync);
+        return port;
     }
 
     public Uri Endpoint { get; }
