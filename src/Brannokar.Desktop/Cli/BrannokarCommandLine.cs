@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Brannokar.Desktop.Hosting;
+using Brannokar.Desktop.Input;
 using Brannokar.Game.Content;
 
 namespace Brannokar.Desktop.Cli;
@@ -59,7 +60,7 @@ public static class BrannokarCommandLine
             Skirmish = result.GetValue(skirmish),
             NoAds = result.GetValue(noAds),
             ShowPanel = result.GetValue(show),
-            Clicks = result.GetValue(click) ?? [],
+            Input = InputScript.None with { Clicks = result.GetValue(click) ?? [] },
             MonkeySeed = result.GetValue(monkey),
         }));
 

@@ -29,7 +29,7 @@ public sealed record HostSettings
     /// <summary>Units of mixed types each side sends as soon as the battle scene has run its first frame.</summary>
     public int? Skirmish { get; init; }
 
-    /// <summary>Input added to the window's own from the first frame (the button and keys held, wheel notches).</summary>
+    /// <summary>Input added to the window's own (the button and keys held, wheel notches, clicks).</summary>
     public InputScript Input { get; init; } = InputScript.None;
     /// <summary>No rewarded video is ever ready (<c>--no-ads</c>).</summary>
     public bool NoAds { get; init; }
@@ -42,7 +42,4 @@ public sealed record HostSettings
 
     /// <summary>Seed of a monkey that feeds every frame random input and checks the game's promises; none when null.</summary>
     public ulong? MonkeySeed { get; init; }
-
-    /// <summary>Mouse clicks to make, in the order given.</summary>
-    public IReadOnlyList<Input.ScriptedClick> Clicks { get; init; } = [];
 }

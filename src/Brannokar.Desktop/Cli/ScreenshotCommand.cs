@@ -120,10 +120,9 @@ public sealed class ScreenshotCommand
         Frames = result.GetValue(Frames),
         ScreenshotPath = Path.GetFullPath(result.GetValue(Out)!),
         Skirmish = result.GetValue(Skirmish),
-        Input = new InputScript(result.GetValue(Hold), result.GetValue(Keys) ?? [], result.GetValue(Wheel)),
+        Input = new InputScript(result.GetValue(Hold), result.GetValue(Keys) ?? [], result.GetValue(Wheel)) { Clicks = result.GetValue(Click) ?? [] },
         VideoAtFrame = result.GetValue(VideoAt),
         ShowPanel = result.GetValue(Show),
-        Clicks = result.GetValue(Click) ?? [],
     };
 
     private static WindowPoint? ParseHold(ArgumentResult r)

@@ -190,7 +190,6 @@ public static class DesktopHost
         engine.Renderer = renderer;
         var input = new RaylibInput(engine.Services.Input, settings.Input) { Scale = scale };
         if (!settings.Input.IsEmpty) log.Info($"input: scripted from the command line: {settings.Input}");
-        if (settings.Clicks.Count > 0) input.Script = new ClickScript(settings.Clicks);
         if (input.HookFailure is not null)
             log.Warn($"input: clicks shorter than a frame may be missed ({input.HookFailure})");
         var pacer = new FramePacer(engine.Display);

@@ -5,9 +5,9 @@ namespace Brannokar.Desktop.Input;
 
 /// <summary>
 /// Input given on the command line that the window reader adds to the devices' own, so that a screenshot shows
-/// what the player sees after moving the camera: the left button held at a window point (pixels from the top-left)
-/// and keys held, both from the first frame on, and wheel notches turned one per frame from the first frame
-/// (positive away from the player).
+/// what the player sees after moving the camera or pressing a control: the left button held at a window point
+/// (pixels from the top-left) and keys held, both from the first frame on, wheel notches turned one per frame from
+/// the first frame (positive away from the player), and clicks, each in its frame (<see cref="ClickScript"/>).
 /// </summary>
 public sealed record InputScript(WindowPoint? HeldPointer, IReadOnlyList<Key> HeldKeys, int WheelNotches)
 {
@@ -16,7 +16,10 @@ public sealed record InputScript(WindowPoint? HeldPointer, IReadOnlyList<Key> He
     /// <summary>The most wheel notches a script may turn either way.</summary>
     public const int MaxWheelNotches = 100;
 
-    public bool IsEmpty => HeldPointer is null && HeldKeys.Count == 0 && WheelNotches == 0;
+    /// <summary>Mouse clicks to make, in the order given.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+
+    public bool IsEmpty => HeldPointer is null && HeldKeys.Count == 0 && WheelNotches == 0 && Clicks.Count == 0;
 
     /// <summary>A key by its name as the game knows it ("Left", "A", "Space", "F1"), in any case; a single digit is that digit's key.</summary>
     public static bool TryParseKey(string text, out Key key)
@@ -46,6 +49,7 @@ public sealed record InputScript(WindowPoint? HeldPointer, IReadOnlyList<Key> He
         if (HeldPointer is { } p) parts.Add($"button held at {p}");
         if (HeldKeys.Count > 0) parts.Add("keys held: " + string.Join(", ", HeldKeys));
         if (WheelNotches != 0) parts.Add("wheel " + WheelNotches.ToString("+0;-0", CultureInfo.InvariantCulture));
+        if (Clicks.Count > 0) parts.Add("clicks: " + string.Join(", ", Clicks.Select(c => c.Frame is { } f ? $"{c.X},{c.Y}@{f}" : $"{c.X},{c.Y}")));
         return parts.Count == 0 ? "none" : string.Join("; ", parts);
     }
 }

@@ -19,7 +19,8 @@ namespace Brannokar.Desktop.Input;
 /// </para>
 /// <para>
 /// An <see cref="InputScript"/> from the command line is added on top: its pointer stands in for the mouse's and
-/// its button and keys count as held, its wheel notches are turned one per frame.
+/// its button and keys count as held, its wheel notches are turned one per frame, and its clicks are pressed and
+/// released through the same state as the real button.
 /// </para>
 /// </summary>
 internal sealed class RaylibInput
@@ -38,6 +39,7 @@ internal sealed class RaylibInput
     private readonly WindowPoint? scriptedPointer;
     private readonly bool[] scriptedKeys = new bool[(int)Key.Count];
     private int scriptedWheel;
+    private readonly ClickScript? clicks;
 
     /// <summary>Reads the open window's input, and what <paramref name="script"/> adds, into <paramref name="input"/>.</summary>
     public RaylibInput(InputState input, InputScript? script = null)
@@ -49,13 +51,12 @@ internal sealed class RaylibInput
         scriptedPointer = script.HeldPointer;
         foreach (var key in script.HeldKeys) scriptedKeys[(int)key] = true;
         scriptedWheel = script.WheelNotches;
+        if (script.Clicks.Count > 0) clicks = new ClickScript(script.Clicks);
     }
 
     /// <summary>Why every press and release could not be heard (short clicks may then be missed); null when they are.</summary>
     public string? HookFailure { get; }
 
-    /// <summary>Clicks from the command line, played as the mouse's own presses and releases.</summary>
-    public ClickScript? Script { get; set; }
 
     /// <summary>The interface's scale, written into the input each frame; 1 when none is set.</summary>
     public Hosting.DisplayScale? Scale { get; set; }
@@ -72,7 +73,7 @@ internal sealed class RaylibInput
         ReadMouseButton();
         if (scriptedPointer is not null && !input.MouseHeld) input.PressMouse();
         frame++;
-        if (Script is { } script) PlayScript(script, height);
+        if (clicks is not null) PlayClicks(clicks, height);
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
@@ -91,7 +92,7 @@ internal sealed class RaylibInput
     /// A scripted click moves the window's mouse to its point, then presses and releases the button through the
     /// same state the real button uses, so the engine cannot tell the two apart.
     /// </summary>
-    private void PlayScript(ClickScript script, int height)
+    private void PlayClicks(ClickScript script, int height)
     {
         var (press, release) = script.At(frame);
         if (!press && !release) return;

@@ -107,7 +107,7 @@ public static class EconomyBuilder
     {
         var topLeft = new Vector2(0f, 1f);
         var panel = Widget(canvas, PlayerPanelName, topLeft, topLeft, new Vector2(24f, -120f), new Vector2(450f, 72f));
-        panel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 16f, RaycastTarget = false });
+        HudPlate(panel);
         var labels = new Label[3];
         var leftMiddle = new Vector2(0f, 0.5f);
         for (var i = 0; i < 3; i++)

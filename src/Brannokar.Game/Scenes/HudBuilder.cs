@@ -28,7 +28,7 @@ public static class HudBuilder
 
         var topLeft = new Vector2(0f, 1f);
         var money = Widget(canvasObject, "Money", topLeft, topLeft, new Vector2(24f, -24f), new Vector2(330f, 84f));
-        money.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 16f, RaycastTarget = false });
+        HudPlate(money);
         var icon = Widget(money, "Gold Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 60f));
         icon.AddComponent(new Image { Icon = "gold", Color = Color.FromHex("#ffd54a"), RaycastTarget = false });
         var moneyText = Text(money, "Money Text", "", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(88f, 0f), new Vector2(230f, 70f),
@@ -36,7 +36,7 @@ public static class HudBuilder
 
         var topRight = new Vector2(1f, 1f);
         var counters = Widget(canvasObject, "Unit Counters", topRight, topRight, new Vector2(-24f, -24f), new Vector2(460f, 120f));
-        counters.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 16f, RaycastTarget = false });
+        HudPlate(counters);
         var friendly = Text(counters, "Friendly Units Text", "", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -10f), new Vector2(420f, 50f),
             34f, TextAlignment.Left, Color.FromHex("#9cc3ff"), bold: true);
         var enemy = Text(counters, "Enemy Units Text", "", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(420f, 50f),

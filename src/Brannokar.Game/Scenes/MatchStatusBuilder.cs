@@ -19,7 +19,7 @@ public static class MatchStatusBuilder
     {
         var top = new Vector2(0.5f, 1f);
         var strip = Widget(canvas, StripName, top, top, new Vector2(0f, -156f), new Vector2(860f, 72f));
-        strip.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 16f, RaycastTarget = false });
+        HudPlate(strip);
         var status = strip.AddComponent(new MatchStatus());
         (status.friendlyHealthText, status.friendlyHealthFill) = Side(strip, "Friendly Castle", palette.Friendly, left: true);
         (status.enemyHealthText, status.enemyHealthFill) = Side(strip, "Enemy Castle", palette.Enemy, left: false);

@@ -29,6 +29,10 @@ public static class UiParts
         return obj.AddComponent(new Label { Text = text, FontSize = fontSize, Alignment = alignment, Color = colour, Bold = bold, RaycastTarget = false });
     }
 
+    /// <summary>The HUD's dark, rounded plate behind a group of read-outs; it takes no presses.</summary>
+    public static Image HudPlate(SceneObject widget) =>
+        widget.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.45f), CornerRadius = 16f, RaycastTarget = false });
+
     /// <summary>A button with its label; what it does is bound elsewhere.</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)
     {
