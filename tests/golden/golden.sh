@@ -36,9 +36,9 @@ if [ -n "${DISPLAY:-}" ]; then
   shot() { local name=$1; shift; local d=$work/shot-$name; mkdir -p "$d"
     "$bin" screenshot --data-dir "$d" --seed 1 --size 1280x720 --out "$dest/shots/$name.png" "$@" >/dev/null; }
   shot menu --scene 0 --frames 30
-  shot loading --scene 1 --frames 2
+  shot loading --scene Loading --frames 2
   for scene in 2 3 4 5; do shot scene$scene --scene $scene --frames 120; done
-  for panel in "Pause Panel" "Settings Panel" "Starting Bonus Panel" "Mercenary Panel" "Engineer Hut Panel" "Gold Mine Panel" "Boost Panel" "Defence Panel" "Soldier Type Panel"; do
+  for panel in "Mercenary Panel" "Engineer Hut Panel" "Gold Mine Panel" "Boost Panel" "Defence Panel" "Soldier Type Panel"; do
     shot "panel-${panel// /-}" --scene 2 --frames 60 --show "$panel"
   done
 fi
