@@ -30,7 +30,8 @@ done
 d=$work/monkey; mkdir -p "$d"
 "$bin" simulate --data-dir "$d" --monkey --seed 3 --frames 100000 --json > "$dest/monkey.txt" 2>&1 || echo "exit $?" >> "$dest/monkey.txt"
 d=$work/soak; mkdir -p "$d"
-"$bin" simulate --data-dir "$d" --soak --matches 24 --json > "$dest/soak.txt" 2>&1 || echo "exit $?" >> "$dest/soak.txt"
+# The soak's memory figures (and its verdict on them) depend on the machine; what it counts does not.
+"$bin" simulate --data-dir "$d" --soak --matches 24 --json 2>&1 | grep -o '"matches": [0-9]*, "loads": [0-9]*, "exceptions": [0-9]*, "leaks": [0-9]*' > "$dest/soak.txt" || true
 
 if [ -n "${DISPLAY:-}" ]; then
   shot() { local name=$1; shift; local d=$work/shot-$name; mkdir -p "$d"
