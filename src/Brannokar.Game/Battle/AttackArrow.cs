@@ -1,5 +1,5 @@
-using Brannokar.Game.Scenes;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;

@@ -1,6 +1,6 @@
-using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;

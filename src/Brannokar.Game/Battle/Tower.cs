@@ -1,7 +1,7 @@
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
-using Brannokar.Game.Scenes;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Opponent;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Shell;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Shell;

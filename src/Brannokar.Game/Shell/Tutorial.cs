@@ -1,4 +1,5 @@
 using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Shell;
