@@ -11,7 +11,7 @@ namespace Brannokar.Game.Shell;
 /// <see cref="CheckInternet"/>: a page answering shows the menu and, once per run, initialises analytics and
 /// reports the login; no answer shows the internet notice, whose Continue leads to the menu all the same.
 /// </summary>
-public sealed class MainMenu : Component
+public sealed class MainMenu : Component, IInternetCheck
 {
     public const int LoadingSceneIndex = 1;
 

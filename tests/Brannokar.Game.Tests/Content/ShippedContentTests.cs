@@ -1,3 +1,4 @@
+using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
