@@ -1,3 +1,5 @@
+using Brannokar.Game.Vocabulary;
+
 namespace Brannokar.Game.Content;
 
 /// <summary>All authored content of the game, loaded and checked.</summary>

@@ -1,4 +1,5 @@
 using Brannokar.Game.Content;
+using Brannokar.Game.Vocabulary;
 
 namespace Brannokar.Game.Opponent;
 

@@ -1,4 +1,4 @@
-namespace Brannokar.Game.Content;
+namespace Brannokar.Game.Vocabulary;
 
 /// <summary>The two sizes every map comes in: classic, and quick (the " Small" scene).</summary>
 public enum MapSize
