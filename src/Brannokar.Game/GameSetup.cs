@@ -1,5 +1,6 @@
 using Brannokar.Game.Content;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game;

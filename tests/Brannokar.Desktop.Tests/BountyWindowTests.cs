@@ -3,8 +3,8 @@ using Brannokar.Desktop.Tests.Fixtures;
 using Brannokar.Desktop.Tests.Support;
 using Brannokar.Game;
 using Brannokar.Game.Economy;
-using Brannokar.Game.Tools;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Tests;
 

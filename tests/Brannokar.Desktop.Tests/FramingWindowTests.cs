@@ -2,8 +2,9 @@ using System.Numerics;
 using Brannokar.Desktop.Tests.Support;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Tests;
 

@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using Brannokar.Desktop.Tests.Support;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Desktop.Tests.WindowTests;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Tests.Support;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 
 namespace Brannokar.Desktop.Tests;
 

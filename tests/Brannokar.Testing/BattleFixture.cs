@@ -6,8 +6,9 @@ using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Scenes.Models;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Testing;
 

@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Reflection;
 using Brannokar.Desktop.Hosting;
 using Brannokar.Desktop.Tools;
-using Brannokar.Game.Tools;
+using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Cli;
 

@@ -4,8 +4,9 @@ using System.Numerics;
 using Brannokar.Game;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Cli;
 

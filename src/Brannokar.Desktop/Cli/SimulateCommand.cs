@@ -3,8 +3,8 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Brannokar.Desktop.Hosting;
 using Brannokar.Game;
-using Brannokar.Game.Tools;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Cli;
 

@@ -10,8 +10,8 @@ using Brannokar.Desktop.Rendering;
 using Brannokar.Desktop.Services;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
 using Brannokar.Platform;
+using Brannokar.Tools;
 using Raylib_cs;
 
 namespace Brannokar.Desktop.Hosting;
@@ -121,7 +121,7 @@ public static class DesktopHost
         try
         {
             // The match starts as Play on the starting-bonus panel starts it, then the armies are sent.
-            Game.Tools.MatchStart.Play(engine);
+            Brannokar.Tools.MatchStart.Play(engine);
             Game.Scenes.Skirmish.Start(engine, unitsPerSide);
             return true;
         }

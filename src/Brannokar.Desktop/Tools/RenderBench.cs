@@ -6,8 +6,8 @@ using Brannokar.Desktop.Input;
 using Brannokar.Desktop.Rendering;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
 using Brannokar.Platform;
+using Brannokar.Tools;
 using Raylib_cs;
 
 namespace Brannokar.Desktop.Tools;

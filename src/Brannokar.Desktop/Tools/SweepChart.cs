@@ -1,4 +1,4 @@
-using Brannokar.Game.Tools;
+using Brannokar.Tools;
 using ScottPlot;
 using ScottPlot.Plottables;
 

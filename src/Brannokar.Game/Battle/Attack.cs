@@ -1,4 +1,4 @@
-using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -16,7 +16,7 @@ public sealed class Attack : Component
         var health = SceneObject.GetComponentInParent<SoldierHealth>();
         if (health is null || !health.isAlive) return;
         // The swing is heard also when the blow then misses.
-        Sound.Of(this)?.PlayAttack();
+        IBattleSounds.Of(this)?.PlayAttack();
         parent?.DealDamage();
     }
 

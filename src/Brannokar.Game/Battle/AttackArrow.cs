@@ -1,5 +1,4 @@
-using Brannokar.Game.Scenes;
-using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -24,7 +23,7 @@ public sealed class AttackArrow : Component
         if (template is null) return;
         var arrow = Engine.Instantiate(template, shootFrom.Position, Transform.Rotation, parent.IsAlive() ? parent : null);
         arrow.GetComponent<DamageArrow>()?.SetDamageArrow(movement.damageS);
-        Sound.Of(this)?.PlayArrow();
+        IBattleSounds.Of(this)?.PlayArrow();
         Engine.Remove(arrow, 1.2f);
     }
 
@@ -35,7 +34,7 @@ public sealed class AttackArrow : Component
         if (movement is null) return;
         var copy = Engine.Instantiate(catapultParticle, shootFrom.Position, shootFrom.Rotation);
         copy.GetComponent<CatapultShot>()?.SetDamageCatapult(movement.damageS, shootFrom, movement.target);
-        Sound.Of(this)?.PlayCatapult();
+        IBattleSounds.Of(this)?.PlayCatapult();
         Engine.Remove(copy, 2f);
     }
 

@@ -1,6 +1,4 @@
-using Brannokar.Game.Scenes;
-using Brannokar.Game.Services;
-using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -17,7 +15,7 @@ public sealed class Castle : Component
     public TowerTopBar? healthBar;
     public SceneObject? winnerPanel;
     public Label? text;
-    public EventsLogger? EventsLogger;
+    public IMatchResultLog? EventsLogger;
     public bool isDestroyed;
     public bool isPlayingSound;
 
@@ -62,13 +60,13 @@ public sealed class Castle : Component
         if (SceneObject.CompareTag(Tags.Player))
         {
             if (text is not null) text.Text = "Enemy has won!";
-            Sound.Of(this)?.PlayEnemyWin();
+            IBattleSounds.Of(this)?.PlayEnemyWin();
             if (!isDestroyed) EventsLogger?.LogMapFail();
         }
         else
         {
             if (text is not null) text.Text = "Player has won!";
-            Sound.Of(this)?.PlayPlayerWin();
+            IBattleSounds.Of(this)?.PlayPlayerWin();
             if (!isDestroyed) EventsLogger?.LogMapWin();
         }
         isDestroyed = true;
@@ -80,7 +78,7 @@ public sealed class Castle : Component
     {
         if (isPlayingSound) return;
         isPlayingSound = true;
-        Sound.Of(this)?.PlayTower();
+        IBattleSounds.Of(this)?.PlayTower();
     }
 
     /// <summary>Shows the end-of-match panel and stops the game clock.</summary>

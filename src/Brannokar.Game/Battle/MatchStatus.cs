@@ -1,5 +1,5 @@
 using System.Globalization;
-using Brannokar.Game.Economy;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -30,7 +30,7 @@ public sealed class MatchStatus : Component
 
     protected override void OnStart()
     {
-        var bonus = FindObjectOfType<StartingBonus>();
+        var bonus = FindObjectOfType<IMatchStart>();
         // The match begins at Play: not while the bonus is on offer nor during the tutorial, which keeps it closed.
         if (bonus is not null) bonus.OnPlayClicked += Begin;
         else Begin();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
-using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;

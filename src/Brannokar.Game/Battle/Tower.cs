@@ -1,7 +1,5 @@
 using Brannokar.Game.Economy;
-using Brannokar.Game.Opponent;
-using Brannokar.Game.Scenes;
-using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -128,7 +126,7 @@ public sealed class Tower : Component
         isPlayingSound = true;
         if (!isBarricade) FindObjectOfType<Dust>()?.LaunchDust(Transform);
         AddMoney();
-        Sound.Of(this)?.PlayTower();
+        IBattleSounds.Of(this)?.PlayTower();
         Invoke(Substitution, 0.4f);
     }
 

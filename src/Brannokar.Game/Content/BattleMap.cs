@@ -1,3 +1,5 @@
+using Brannokar.Game.Vocabulary;
+
 namespace Brannokar.Game.Content;
 
 /// <summary>

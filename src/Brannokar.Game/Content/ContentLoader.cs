@@ -1,4 +1,4 @@
-using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 
 namespace Brannokar.Game.Content;
 

@@ -1,8 +1,6 @@
-using Brannokar.Game.Opponent;
-
 namespace Brannokar.Game.Content;
 
-/// <summary>One authored difficulty profile; field meanings are those of <see cref="Difficulty"/>.</summary>
+/// <summary>One authored difficulty profile; field meanings are those of the opponent's <c>Difficulty</c>.</summary>
 public sealed record DifficultyProfile(
     string Name,
     float UpgradeMineRateTime,
@@ -12,18 +10,4 @@ public sealed record DifficultyProfile(
     int ChanceToSpawnTwoUnits,
     int ChanceToSpawnThreeUnits,
     int UnitMultiplayer,
-    int StrikePower)
-{
-    public Difficulty ToDifficulty() => new()
-    {
-        Name = Name,
-        upgradeMineRateTime = UpgradeMineRateTime,
-        unlockNewUnitTime = UnlockNewUnitTime,
-        spawnSoldierRateTime = SpawnSoldierRateTime,
-        upgradeUnitTime = UpgradeUnitTime,
-        chanceToSpawnTwoUnits = ChanceToSpawnTwoUnits,
-        chanceToSpawnThreeUnits = ChanceToSpawnThreeUnits,
-        unitMultiplayer = UnitMultiplayer,
-        strikePower = StrikePower,
-    };
-}
+    int StrikePower);

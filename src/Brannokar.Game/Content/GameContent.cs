@@ -1,5 +1,4 @@
-using Brannokar.Game.Battle;
-using Brannokar.Game.Opponent;
+using Brannokar.Game.Vocabulary;
 
 namespace Brannokar.Game.Content;
 
@@ -30,10 +29,4 @@ public sealed record GameContent(
     public BattleMap Map(string scene) =>
         Maps.FirstOrDefault(m => string.Equals(m.Scene, scene, StringComparison.Ordinal))
         ?? throw new KeyNotFoundException($"no map for scene \"{scene}\"");
-
-    /// <summary>A new <see cref="Soldier"/> for every unit type, by index; templates and spawn references still to be set.</summary>
-    public Soldier[] CreateSoldiers() => [.. Units.Select(u => u.ToSoldier())];
-
-    /// <summary>A new <see cref="Difficulty"/> for every profile of a map of <paramref name="size"/>, in file order (the opponent's <c>diff</c> list).</summary>
-    public List<Difficulty> CreateDifficulties(MapSize size) => [.. DifficultiesFor(size).Select(d => d.ToDifficulty())];
 }

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Brannokar.Game.Vocabulary;
 
 namespace Brannokar.Game.Content;
 

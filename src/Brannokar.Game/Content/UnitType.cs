@@ -1,9 +1,7 @@
-using Brannokar.Game.Battle;
-
 namespace Brannokar.Game.Content;
 
 /// <summary>
-/// One authored unit type: the values of its <see cref="Soldier"/>, plus how its units attack and what
+/// One authored unit type: the values of its battle unit (a <c>Soldier</c>), plus how its units attack and what
 /// they look like. Its position in the unit list is its unit-type index, the same for both sides.
 /// </summary>
 /// <param name="Id">A unique key ("swordsman"); two engineer types share <see cref="NameOfSoldier"/> but not this.</param>
@@ -29,19 +27,4 @@ public sealed record UnitType(
 
     /// <summary>A ranged type, one that looks for another target when its target comes within the minimal distance.</summary>
     public bool IsRanged => MinimalDistance > 1f;
-
-    /// <summary>A new <see cref="Soldier"/> with these values; its templates and spawn reference are left for the scene builders.</summary>
-    public Soldier ToSoldier() => new()
-    {
-        hitPoints = HitPoints,
-        damage = Damage,
-        armor = Armor,
-        cost = Cost,
-        image = Image,
-        stopdist = StopDistance,
-        speed = Speed,
-        attackRange = AttackRange,
-        minimalDistance = MinimalDistance,
-        NameOfSoldier = NameOfSoldier,
-    };
 }

@@ -1,4 +1,4 @@
-using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
@@ -16,6 +16,6 @@ public sealed class ClosePanels : Component
     {
         foreach (var panel in panely)
             if (panel.IsAlive()) panel.SetActive(false);
-        FindObjectOfType<Tutorial>()?.PlayDefault();
+        FindObjectOfType<IHintReset>()?.PlayDefault();
     }
 }

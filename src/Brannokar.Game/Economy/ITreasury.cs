@@ -1,10 +1,9 @@
-using Brannokar.Game.Opponent;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
 
 /// <summary>
-/// One side's gold: the player's <see cref="Money"/> or the opponent's <see cref="AIController"/>. Every change
+/// One side's gold: the player's <see cref="Money"/> or the opponent's (<see cref="IOpponent"/>). Every change
 /// of either side's gold goes through <see cref="Add"/> and <see cref="Spend"/>, so whatever shows it stays true.
 /// </summary>
 public interface ITreasury
@@ -20,5 +19,5 @@ public interface ITreasury
     /// <summary>The treasury of one side in the active scene, or null where the scene has none.</summary>
     static ITreasury? Of(Engine engine, bool friendly) => friendly
         ? engine.FindObjectOfType<Money>()
-        : engine.FindObjectOfType<AIController>();
+        : engine.FindObjectOfType<IOpponent>();
 }

@@ -1,4 +1,4 @@
-using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
@@ -26,7 +26,7 @@ public abstract class PanelBuilding : Component
 
     protected override void OnStart()
     {
-        uiListener = Engine.Find(HudBuilder.CanvasName)?.GetComponent<UIClickProtect>();
+        uiListener = Engine.Find(ScenePaths.CanvasName)?.GetComponent<UIClickProtect>();
         if (startingBonus.IsAlive()) startingBonus.OnPlayClicked += HandleOnPlayClicked;
     }
 

@@ -1,5 +1,4 @@
-using Brannokar.Game.Opponent;
-using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
@@ -11,10 +10,8 @@ namespace Brannokar.Game.Economy;
 /// tier 2 is earned. Play pays the earned tiers, hides the panel, frees the speed buttons, starts the opponent and
 /// the mine's income, and raises <see cref="OnPlayClicked"/>, which unlocks the buildings.
 /// </summary>
-public sealed class StartingBonus : Component
+public sealed class StartingBonus : Component, IMatchStart
 {
-    public delegate void InteractWithBuildings();
-
     public const string Gold = "gold";
 
     public Button? bonusTier1;
@@ -43,8 +40,8 @@ public sealed class StartingBonus : Component
     public Money? money;
     public GoldMine? goldMineScript;
     public CanvasGroup? gameSpeedPanel;
-    public AdManager? adManager;
-    public AIController? AIController;
+    public IBonusVideos? adManager;
+    public IOpponent? AIController;
     public int rewardAmountTier1;
     public string rewardTypeTier1 = "";
     public int rewardAmountTier2;
@@ -55,7 +52,7 @@ public sealed class StartingBonus : Component
     public bool thirdIsWatched;
 
     /// <summary>Raised once, when Play is pressed; the six buildings subscribe at their first frame.</summary>
-    public event InteractWithBuildings? OnPlayClicked;
+    public event Action? OnPlayClicked;
 
     protected override void OnCreate()
     {
@@ -73,7 +70,7 @@ public sealed class StartingBonus : Component
 
     protected override void OnStart()
     {
-        if (adManager.IsAlive()) adManager.OnBonusWatch += AdWatched;
+        if (adManager is Component ads && ads.IsAlive()) adManager.OnBonusWatch += AdWatched;
     }
 
     public void CreateBonuses()

@@ -1,6 +1,7 @@
 using System.Collections;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Opponent;
@@ -11,7 +12,7 @@ namespace Brannokar.Game.Opponent;
 /// gold, raise the income, unlock unit types, send waves that react to the balance of forces and, on "Medium"
 /// and "Hard", upgrade its soldiers.
 /// </summary>
-public sealed class AIController : Component, ITreasury
+public sealed class AIController : Component, IOpponent
 {
     private const float MagicNumber = 2.1f;
 

@@ -1,5 +1,6 @@
 using Brannokar.Game.Content;
 using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes;
@@ -27,7 +28,7 @@ namespace Brannokar.Game.Scenes;
 /// </summary>
 public static class BattleSceneBuilder
 {
-    public const string ArrowsName = "Arrows";
+    public const string ArrowsName = ScenePaths.ArrowsName;
     public const string SpawnPointsName = "Spawn Points";
     public const string StartingBonusPanelName = "Starting Bonus Panel";
 

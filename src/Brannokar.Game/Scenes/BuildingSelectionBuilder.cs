@@ -2,6 +2,7 @@ using System.Numerics;
 using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes;

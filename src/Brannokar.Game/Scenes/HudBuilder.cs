@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.UiParts;
 
@@ -12,7 +13,7 @@ namespace Brannokar.Game.Scenes;
 /// </summary>
 public static class HudBuilder
 {
-    public const string CanvasName = "Canvas";
+    public const string CanvasName = ScenePaths.CanvasName;
 
     /// <summary>Canvas units the HUD keeps across even a portrait window.</summary>
     public const float MinimumWidth = 1800f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.MenuParts;
 using static Brannokar.Game.Scenes.UiParts;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brannokar.Game.Content;
 using Brannokar.Game.Services;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.MenuParts;
 using static Brannokar.Game.Scenes.UiParts;

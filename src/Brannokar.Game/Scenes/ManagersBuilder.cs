@@ -4,6 +4,7 @@ using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes.Models;
 using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes;
@@ -16,7 +17,7 @@ namespace Brannokar.Game.Scenes;
 /// </summary>
 public static class ManagersBuilder
 {
-    public const string ManagersName = "Managers";
+    public const string ManagersName = ScenePaths.ManagersName;
     public const string BountiesName = "Bounties";
 
     public sealed record Managers(SpawnSoldier Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent, EventsLogger Events);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.PanelParts;
 using static Brannokar.Game.Scenes.UiParts;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.Models.Parts;
 
@@ -14,7 +15,7 @@ namespace Brannokar.Game.Scenes;
 /// </summary>
 public static class TerrainBuilder
 {
-    public const string GroundName = "Ground";
+    public const string GroundName = ScenePaths.GroundName;
     public const string EdgesName = "Edges";
     public const float NavigationCellSize = 1f;
 

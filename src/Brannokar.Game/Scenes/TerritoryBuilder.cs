@@ -3,6 +3,7 @@ using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Scenes.Looks;
 using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.Models.Parts;
 
@@ -15,10 +16,10 @@ namespace Brannokar.Game.Scenes;
 /// </summary>
 public static class TerritoryBuilder
 {
-    public const string TerritoryName = "Territory";
-    public const string FriendlyName = "Friendly";
-    public const string EnemyName = "Enemy";
-    public const string StructuresName = "Structures";
+    public const string TerritoryName = ScenePaths.TerritoryName;
+    public const string FriendlyName = ScenePaths.FriendlyName;
+    public const string EnemyName = ScenePaths.EnemyName;
+    public const string StructuresName = ScenePaths.StructuresName;
 
     public sealed record Territories(SceneObject Friendly, SceneObject Enemy, SceneObject FriendlyStructures, SceneObject EnemyStructures, Castle? FriendlyCastle, Castle? EnemyCastle);
 

@@ -3,6 +3,7 @@ using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Scenes.Looks;
 using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes;

@@ -1,3 +1,4 @@
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Services;
@@ -8,10 +9,8 @@ namespace Brannokar.Game.Services;
 /// video is watched to its end. A skip forgets every waiting tier. Each start, completion and skip is reported
 /// to <see cref="EventsLogger"/>.
 /// </summary>
-public sealed class AdManager : Component
+public sealed class AdManager : Component, IBonusVideos
 {
-    public delegate void OnWatchedBonusHandler(int bonusNumber);
-
     public const string CompletedLine = "Rewarded ad has completed. The user should be rewarded now.";
     public const string SkippedLine = "Rewarded ad was skipped. The user should NOT be rewarded.";
 
@@ -22,7 +21,7 @@ public sealed class AdManager : Component
     public bool thirdBonusWatch;
 
     /// <summary>Told the tier number when its video completes.</summary>
-    public event OnWatchedBonusHandler? OnBonusWatch;
+    public event Action<int>? OnBonusWatch;
 
     /// <summary>Authored: where the advert events are reported. Required.</summary>
     public EventsLogger EventsLogger = null!;

@@ -1,4 +1,4 @@
-using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Services;
@@ -47,7 +47,7 @@ public sealed class AnalyticsManager : Component
             Engine.Log.Error(status is null
                 ? "Analytics: no analytics service is available on this machine"
                 : $"Analytics: the service's dependencies are not available: {status}");
-        FindObjectOfType<MainMenu>()?.CheckInternet();
+        FindObjectOfType<IInternetCheck>()?.CheckInternet();
     }
 
     /// <summary>Switches collection on, sets the sign-up method "guest" and the 30-minute session time-out.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Services;
@@ -11,7 +12,7 @@ namespace Brannokar.Game.Services;
 /// report, the state of the battle when the player quits or leaves the app (on focus loss at most once per 300 s
 /// of game clock). One sits in the main menu and in every match scene.
 /// </summary>
-public sealed class EventsLogger : Component
+public sealed class EventsLogger : Component, IMatchResultLog
 {
     public const float ExitReportInterval = 300f;
 

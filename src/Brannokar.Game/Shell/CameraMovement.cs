@@ -1,4 +1,6 @@
 using System.Numerics;
+using Brannokar.Game.Content;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Shell;
@@ -15,13 +17,13 @@ namespace Brannokar.Game.Shell;
 /// </summary>
 public sealed class CameraMovement : Component
 {
-    public const int maxXValueBig = 63;
-    public const int minXValueBig = -33;
-    public const int maxXValueSmall = 39;
-    public const int minXValueSmall = -15;
+    public const int maxXValueBig = CameraPanBounds.ClassicMaxX;
+    public const int minXValueBig = CameraPanBounds.ClassicMinX;
+    public const int maxXValueSmall = CameraPanBounds.QuickMaxX;
+    public const int minXValueSmall = CameraPanBounds.QuickMinX;
 
     /// <summary>The camera's world Z after every pan step.</summary>
-    public const float PinnedDepth = 21f;
+    public const float PinnedDepth = CameraPanBounds.PinnedDepth;
 
     public const float MinFieldOfView = 25f;
     public const float MaxFieldOfView = 60f;

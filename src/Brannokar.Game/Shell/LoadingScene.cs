@@ -1,4 +1,5 @@
 using System.Collections;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Shell;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Shell;
@@ -10,7 +11,7 @@ namespace Brannokar.Game.Shell;
 /// <see cref="CheckInternet"/>: a page answering shows the menu and, once per run, initialises analytics and
 /// reports the login; no answer shows the internet notice, whose Continue leads to the menu all the same.
 /// </summary>
-public sealed class MainMenu : Component
+public sealed class MainMenu : Component, IInternetCheck
 {
     public const int LoadingSceneIndex = 1;
 

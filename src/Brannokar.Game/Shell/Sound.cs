@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Shell;
@@ -10,7 +10,7 @@ namespace Brannokar.Game.Shell;
 /// one through <see cref="instance"/>. The music switch ("music") gates the music and the jingles, the effects
 /// switch ("sound") every later effect.
 /// </summary>
-public sealed class Sound : Component
+public sealed class Sound : Component, IBattleSounds
 {
     public const string MusicKey = "music";
     public const string SoundKey = "sound";
@@ -18,9 +18,6 @@ public sealed class Sound : Component
     public const float ArrowVolume = 0.1f;
     public const float CatapultVolume = 0.5f;
     public const float ArrowDelay = 0.2f;
-
-    // A run is one engine: the persistent instance is kept per engine, so runs side by side (tests) stay apart.
-    private static readonly ConditionalWeakTable<Engine, Sound> Instances = new();
 
     public AudioClip? enemyWin;
     public AudioClip? playerWin;
@@ -36,8 +33,7 @@ public sealed class Sound : Component
     private Action? arrowSound;
 
     /// <summary>The persistent <see cref="Sound"/> of the run <paramref name="engine"/> plays, or none before the first one started.</summary>
-    public static Sound? instance(Engine engine) =>
-        Instances.TryGetValue(engine, out var sound) && sound.IsAlive() ? sound : null;
+    public static Sound? instance(Engine engine) => IBattleSounds.Of(engine) as Sound;
 
     /// <summary>The persistent <see cref="Sound"/> of the caller's run.</summary>
     public static Sound? Of(Component caller) => instance(caller.Engine);
@@ -50,7 +46,7 @@ public sealed class Sound : Component
         if (instance(Engine) is not null) return;
         audioSource = GetComponent<AudioSource>();
         Engine.KeepAcrossLoads(SceneObject);
-        Instances.AddOrUpdate(Engine, this);
+        IBattleSounds.Keep(Engine, this);
         if (canPlayMusic) audioSource?.Play();
     }
 

@@ -1,4 +1,5 @@
 using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Shell;
@@ -9,7 +10,7 @@ namespace Brannokar.Game.Shell;
 /// starting-bonus panel stays closed, so the match does not begin. DONE on the last page stores "tut" = 1, reports
 /// the finished tutorial and restarts the match, which then opens with the starting bonus, as every later one does.
 /// </summary>
-public sealed class Tutorial : Component
+public sealed class Tutorial : Component, IHintReset
 {
     public const string NextCaption = "NEXT";
     public const string DoneCaption = "DONE";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Tests.Support;

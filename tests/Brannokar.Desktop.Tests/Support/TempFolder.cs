@@ -12,7 +12,7 @@ public sealed class TempFolder : IDisposable
     /// <summary>Stores in the folder's preferences what a returning player's hold: the tutorial is finished.</summary>
     public TempFolder ReturningPlayer()
     {
-        Game.Tools.MatchStart.SkipTutorial(new Platform.FilePreferences(Path, new Platform.MemoryLog()));
+        Brannokar.Tools.MatchStart.SkipTutorial(new Platform.FilePreferences(Path, new Platform.MemoryLog()));
         return this;
     }
 

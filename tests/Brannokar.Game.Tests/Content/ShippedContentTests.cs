@@ -1,8 +1,10 @@
+using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Content;
 

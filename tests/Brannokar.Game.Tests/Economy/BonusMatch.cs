@@ -2,8 +2,9 @@ using System.Numerics;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Economy;
 

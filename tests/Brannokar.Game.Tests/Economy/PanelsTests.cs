@@ -1,6 +1,7 @@
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Scenes.Looks;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Economy;

@@ -1,6 +1,7 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 
 namespace Brannokar.Game.Tests.Economy;
 

@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Golden;
 

@@ -1,6 +1,7 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Tests.Battle;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Opponent;

@@ -3,6 +3,7 @@ using Brannokar.Game.Content;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Tests.Battle;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Opponent;

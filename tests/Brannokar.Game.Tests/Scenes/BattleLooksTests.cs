@@ -1,5 +1,6 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Scenes;

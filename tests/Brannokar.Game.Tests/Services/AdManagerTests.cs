@@ -4,8 +4,8 @@ using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
-using Brannokar.Game.Tools;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Services;
 

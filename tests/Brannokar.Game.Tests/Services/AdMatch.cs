@@ -1,6 +1,6 @@
 using Brannokar.Game.Services;
-using Brannokar.Game.Tools;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Services;
 

@@ -1,8 +1,9 @@
 using Brannokar.Game.Battle;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Services;
 

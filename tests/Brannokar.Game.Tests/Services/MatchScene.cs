@@ -1,5 +1,5 @@
-using Brannokar.Game.Tools;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Services;
 

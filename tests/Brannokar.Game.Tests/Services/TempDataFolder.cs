@@ -1,3 +1,5 @@
+using Brannokar.Game.Vocabulary;
+
 namespace Brannokar.Game.Tests.Services;
 
 /// <summary>A data folder of the test's own, deleted afterwards.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Shell;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Shell;
 

@@ -1,7 +1,8 @@
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Shell;
 

@@ -2,6 +2,7 @@ using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.MainMenuSceneBuilder;
 

@@ -1,6 +1,7 @@
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Shell;
 

@@ -1,6 +1,7 @@
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Scenes.Sounds;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Shell;

@@ -2,8 +2,9 @@ using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Shell;
 using Brannokar.Game.Tests.Services;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Shell;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Brannokar.Game.Tools;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Tools;
 

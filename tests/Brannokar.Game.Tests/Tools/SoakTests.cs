@@ -1,4 +1,4 @@
-using Brannokar.Game.Tools;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Tools;
 

@@ -1,5 +1,6 @@
 using Brannokar.Game.Scenes;
-using Brannokar.Game.Tools;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Tools;
 

@@ -1,8 +1,0 @@
-namespace Brannokar.Game.Content;
-
-/// <summary>The two sizes every map comes in: classic, and quick (the " Small" scene).</summary>
-public enum MapSize
-{
-    Classic,
-    Quick,
-}

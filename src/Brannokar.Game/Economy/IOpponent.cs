@@ -1,0 +1,7 @@
+namespace Brannokar.Game.Economy;
+
+/// <summary>The opponent as the economy sees it: its side's treasury, and the routines Play starts.</summary>
+public interface IOpponent : ITreasury
+{
+    void StartTheAI();
+}

@@ -1,7 +1,0 @@
-namespace Brannokar.Game.Tools;
-
-/// <summary>A player who presses nothing.</summary>
-public sealed class IdleBot : IPlayerBot
-{
-    public void Act(BattleMatch match) { }
-}

@@ -1,0 +1,133 @@
+using Brannokar.Game.Battle;
+using Brannokar.Game.Economy;
+using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
+
+namespace Brannokar.Tools;
+
+/// <summary>
+/// A running battle scene as the tools see it: its managers and castles, found by type once the scene's first
+/// frame has run, the units each side has sent so far, and what a summary reports of each side.
+/// </summary>
+public sealed class BattleMatch
+{
+    private readonly UnitTally playerTally = new();
+    private readonly UnitTally enemyTally = new();
+    private readonly List<Tower> towers = [];
+
+    public BattleMatch(Engine engine)
+    {
+        Engine = engine;
+        Spawner = engine.FindObjectOfType<SpawnSoldier>() ?? throw Missing(nameof(SpawnSoldier));
+        Money = engine.FindObjectOfType<Money>() ?? throw Missing(nameof(Game.Economy.Money));
+        Opponent = engine.FindObjectOfType<AIController>() ?? throw Missing(nameof(AIController));
+        GoldMine = engine.FindObjectOfType<GoldMine>() ?? throw Missing(nameof(Game.Economy.GoldMine));
+        Boosts = engine.FindObjectOfType<Boosts>() ?? throw Missing(nameof(Game.Economy.Boosts));
+        Defence = engine.FindObjectOfType<Defence>() ?? throw Missing(nameof(Game.Economy.Defence));
+        SoldierType = engine.FindObjectOfType<SoldierType>() ?? throw Missing(nameof(Game.Economy.SoldierType));
+        Camp = engine.FindObjectOfType<MercenaryBuilding>() ?? throw Missing(nameof(MercenaryBuilding));
+        Hut = engine.FindObjectOfType<EngineerHut>() ?? throw Missing(nameof(EngineerHut));
+        StartingBonus = engine.FindObjectOfType<StartingBonus>() ?? throw Missing(nameof(Game.Economy.StartingBonus));
+        MineBuilding = engine.FindObjectOfType<BonusBuilding>() ?? throw Missing(nameof(BonusBuilding));
+        BoostBuilding = engine.FindObjectOfType<BoostBuilding>() ?? throw Missing(nameof(Game.Economy.BoostBuilding));
+        DefenceBuilding = engine.FindObjectOfType<DefenceBuilding>() ?? throw Missing(nameof(Game.Economy.DefenceBuilding));
+        TypesBuilding = engine.FindObjectOfType<SoldierTypeBuilding>() ?? throw Missing(nameof(SoldierTypeBuilding));
+        var castles = new List<Castle>();
+        engine.FindObjectsOfType(castles);
+        foreach (var castle in castles)
+        {
+            if (castle.SceneObject.CompareTag(Tags.Player)) PlayerCastle = castle;
+            else EnemyCastle = castle;
+        }
+        if (PlayerCastle is null || EnemyCastle is null) throw Missing("castle of each side");
+        Observe();
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>The headless host the match runs in, through which a bot taps and presses as a player does; null where the match is only watched.</summary>
+    public HeadlessHost? Host { get; init; }
+    public SpawnSoldier Spawner { get; }
+    public Money Money { get; }
+    public AIController Opponent { get; }
+    public GoldMine GoldMine { get; }
+    public Boosts Boosts { get; }
+    public Defence Defence { get; }
+    public SoldierType SoldierType { get; }
+    public MercenaryBuilding Camp { get; }
+    public EngineerHut Hut { get; }
+    public StartingBonus StartingBonus { get; }
+    public BonusBuilding MineBuilding { get; }
+    public BoostBuilding BoostBuilding { get; }
+    public DefenceBuilding DefenceBuilding { get; }
+    public SoldierTypeBuilding TypesBuilding { get; }
+    public Castle PlayerCastle { get; } = null!;
+    public Castle EnemyCastle { get; } = null!;
+
+    /// <summary>"player" or "enemy" once a castle has fallen, else null.</summary>
+    public string? Winner => PlayerCastle.isDestroyed ? "enemy" : EnemyCastle.isDestroyed ? "player" : null;
+
+    /// <summary>Counts the units that came onto the field since the last look; call once a frame.</summary>
+    public void Observe()
+    {
+        playerTally.Observe(Spawner.friendlyUnits);
+        enemyTally.Observe(Spawner.enemyUnits);
+    }
+
+    public SideSummary Side(bool friendly) => new(
+        friendly ? playerTally.Sent : enemyTally.Sent,
+        UnitsAlive(friendly),
+        StructuresStanding(friendly),
+        friendly ? PlayerCastle.Health : EnemyCastle.Health,
+        friendly ? Money.Gold : Opponent.Gold,
+        friendly ? Purchases() : null);
+
+    public PlayerPurchases Purchases()
+    {
+        var unlocked = 0;
+        foreach (var b in SoldierType.unlockedButtons) if (b is { Enabled: false }) unlocked++;
+        foreach (var b in SoldierType.unlockedButtonsMap2) if (b is { Enabled: false }) unlocked++;
+        return new PlayerPurchases(GoldMine.Level, Boosts.armor, Boosts.health, Boosts.damage, Defence.levelOfShield, Defence.levelOfDamage, unlocked);
+    }
+
+    /// <summary>The side's units whose health has not run out (a dead body stays in its group for 1.2 s).</summary>
+    public int UnitsAlive(bool friendly)
+    {
+        var group = friendly ? Spawner.friendlyUnits : Spawner.enemyUnits;
+        if (group is null) return 0;
+        var alive = 0;
+        var t = group.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var health = t.GetChild(i).SceneObject.GetComponent<SoldierHealth>();
+            if (health is null || health.isAlive) alive++;
+        }
+        return alive;
+    }
+
+    /// <summary>The side's towers, gates and barricades that have not fallen.</summary>
+    public int StructuresStanding(bool friendly)
+    {
+        towers.Clear();
+        Engine.FindObjectsOfType(towers);
+        var standing = 0;
+        foreach (var tower in towers)
+            if (tower.friendly == friendly && !tower.isDestroyed) standing++;
+        return standing;
+    }
+
+    /// <summary>The side's towers, gates and barricades that have not fallen, into <paramref name="results"/>.</summary>
+    public void StandingStructures(bool friendly, List<Tower> results)
+    {
+        results.Clear();
+        towers.Clear();
+        Engine.FindObjectsOfType(towers);
+        foreach (var tower in towers)
+            if (tower.friendly == friendly && !tower.isDestroyed) results.Add(tower);
+    }
+
+    private static InvalidOperationException Missing(string what) =>
+        new($"The scene has no {what}: a match needs a battle scene.");
+}

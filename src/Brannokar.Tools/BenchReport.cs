@@ -1,0 +1,22 @@
+using System.Globalization;
+using System.Text;
+
+namespace Brannokar.Tools;
+
+/// <summary>The figures of every army size measured, as a table and as the one-line JSON object <c>{"sizes": [...]}</c>.</summary>
+public sealed record BenchReport(IReadOnlyList<BenchSize> Sizes)
+{
+    public string ToJson() => new JsonLine().Array("sizes", Sizes, static (json, s) => s.Write(json)).ToString();
+
+    public const string Header = "  units   mean ms    p99 ms  physics ms  physics share  bytes/frame  alive at end  us/unit alive  GC/1000 frames  GC max pause ms";
+
+    public static string Row(BenchSize s) => string.Create(CultureInfo.InvariantCulture,
+        $"{s.Units,7} {s.MeanMs,9:F3} {s.P99Ms,9:F3} {s.PhysicsMs,11:F3} {s.PhysicsShare,14:P0} {s.AllocBytesPerFrame,12:F0} {s.UnitsAlive,13} {s.MicrosecondsPerUnitAlive,14:F3} {s.CollectionsPer1000Frames,15:F1} {s.MaxGcPauseMs,16:F3}");
+
+    public string ToText()
+    {
+        var text = new StringBuilder(Header).Append('\n');
+        foreach (var s in Sizes) text.Append(Row(s)).Append('\n');
+        return text.ToString().TrimEnd('\n');
+    }
+}
