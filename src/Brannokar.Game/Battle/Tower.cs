@@ -1,5 +1,4 @@
 using Brannokar.Game.Economy;
-using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Shell;
 using Brannokar.Platform;
@@ -12,7 +11,7 @@ namespace Brannokar.Game.Battle;
 /// barricades), the 400-gold bounty to the other side, then a ruin, the barricade's fall, or nothing for a gate.
 /// The side is the tag: "Enemy" for the opponent's structures, "Player" for the player's.
 /// </summary>
-public sealed class Tower : Component
+public sealed class Tower : Component, IDamageable
 {
     public bool isDestroyed;
     public float Health = 1000f;
@@ -68,6 +67,10 @@ public sealed class Tower : Component
         }
         towerTopBar?.SetHealth(Health);
     }
+
+    bool IDamageable.Friendly => friendly;
+
+    bool IDamageable.MendedByEngineers => SceneObject.CompareTag(Tags.Player);
 
     /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
     public bool IsDamaged => Health < MaxHealth;
@@ -150,11 +153,7 @@ public sealed class Tower : Component
         FindObjectOfType<RuinedTower>()?.SubstituteTower(Transform);
     }
 
-    protected override void OnParticleHit(SceneObject other)
-    {
-        if (Strikes.DamageOf(other, this) is { } damage) TakeDamage(damage, false);
-        Engine.Remove(other);
-    }
+    protected override void OnParticleHit(SceneObject other) => Strikes.TakeHit(this, other);
 
     private static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 }
