@@ -113,6 +113,55 @@ public class UnitStatsTests
         Assert.Equal(shown, value.ToString("G7", CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// Where a melee blow of 10 lands: on the other side's units and structures; never on the unit's own side's
+    /// units; an engineer's blow on the player's structure mends it, whichever side the engineer fights for.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, "other unit", -10f)]
+    [InlineData(true, false, "own unit", 0f)]
+    [InlineData(false, false, "other unit", -10f)]
+    [InlineData(true, false, "other tower", -10f)]
+    [InlineData(false, false, "other tower", -10f)]
+    [InlineData(true, true, "player tower", 10f)]
+    [InlineData(false, true, "player tower", 10f)]
+    [InlineData(true, true, "other tower", -10f)]
+    [InlineData(true, true, "own unit", 0f)]
+    [InlineData(false, true, "other unit", -10f)]
+    public void A_melee_blow_hurts_the_other_side_and_an_engineer_s_mends_the_player_s_structures(
+        bool friendly, bool engineer, string struck, float change)
+    {
+        using var f = new BattleFixture();
+        f.AddUnitType(UnitKind.Melee, hitPoints: 100f, damage: 10f);
+        f.AddUnitType(UnitKind.Engineer, hitPoints: 100f, damage: 10f);
+        var playerTower = f.AddTower(friendly: true, x: -60f, health: 1000f, armor: 0f);
+        var enemyTower = f.AddTower(friendly: false, x: 60f, health: 1000f, armor: 0f);
+        f.Start();
+        f.Host.Step(1);
+        // Both towers have work for an engineer.
+        playerTower.Health = enemyTower.Health = 900f;
+        var striker = f.Hire(engineer ? 1 : 0, friendly);
+        var other = f.Hire(0, struck == "own unit" ? friendly : !friendly);
+        Func<float> health = struck switch
+        {
+            "other unit" or "own unit" => () => other.soldierHealth!.health,
+            "player tower" => () => playerTower.Health,
+            _ => () => (friendly ? enemyTower : playerTower).Health,
+        };
+        var target = struck switch
+        {
+            "other unit" or "own unit" => other.Transform,
+            "player tower" => playerTower.Transform,
+            _ => (friendly ? enemyTower : playerTower).Transform,
+        };
+        var before = health();
+
+        striker.target = target;
+        striker.distanceToTarget = 0f;
+        striker.DealDamage();
+        Assert.Equal(before + change, health());
+    }
+
     [Fact]
     public void Spawns_of_both_sides_under_raises_leave_every_unit_type_and_its_templates_as_built()
     {
