@@ -7,7 +7,7 @@ namespace Brannokar.Game.Battle;
 /// A side's castle. Its fall decides the match: the winner line is written at once, and 1.4 s of game clock
 /// later the end-of-match panel shows and the game clock stops. The player's castle is tagged "Player".
 /// </summary>
-public sealed class Castle : Component
+public sealed class Castle : Component, IDamageable
 {
     public float Health = 10000f;
     public float MaxHealth = 1000f;
@@ -41,6 +41,11 @@ public sealed class Castle : Component
         }
         healthBar?.SetHealth(Health);
     }
+
+    /// <summary>The player's castle is tagged "Player", the opponent's "Castle".</summary>
+    bool IDamageable.Friendly => SceneObject.CompareTag(Tags.Player);
+
+    bool IDamageable.MendedByEngineers => SceneObject.CompareTag(Tags.Player);
 
     /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
     public bool IsDamaged => Health < MaxHealth;
@@ -88,9 +93,5 @@ public sealed class Castle : Component
         Time.TimeScale = 0f;
     }
 
-    protected override void OnParticleHit(SceneObject other)
-    {
-        if (Strikes.DamageOf(other, this) is { } damage) TakeDamage(damage, false);
-        Engine.Remove(other);
-    }
+    protected override void OnParticleHit(SceneObject other) => Strikes.TakeHit(this, other);
 }

@@ -4,10 +4,10 @@ namespace Brannokar.Game.Battle;
 
 /// <summary>
 /// A unit type: the authored statistics shared by every unit of the type, on both sides, and the two templates
-/// its units are copied from. One instance per type lives for the whole run; a spawn rewrites
-/// <see cref="friendlyStatus"/> and the layer of the template it copies.
+/// its units are copied from. One instance per type lives for the whole run and is not changed by a spawn: the
+/// spawner hands each unit its side and its raised values (<see cref="UnitStats"/>).
 /// </summary>
-public sealed partial class Soldier
+public sealed class Soldier
 {
     public float hitPoints;
     public float damage;
@@ -24,8 +24,6 @@ public sealed partial class Soldier
     public float stopdist;
     public float speed;
     public float attackRange;
-    /// <summary>The side of the latest spawn of this type: true for the player's.</summary>
-    public bool friendlyStatus;
     /// <summary>Its tag must equal the player's spawn point's tag for player units of this type to appear.</summary>
     public SceneObject? spawn;
     /// <summary>For ranged types (above 1): an enemy this close is too close to shoot at.</summary>
@@ -37,7 +35,6 @@ public sealed partial class Soldier
     public float Damage { get => damage; set => damage = value; }
     public float Armor { get => armor; set => armor = value; }
     public int Cost { get => cost; set => cost = value; }
-    public bool FriendlyStatus { get => friendlyStatus; set => friendlyStatus = value; }
 
     public string? GetUIImage() => image;
     public float GetAttackRange() => attackRange;

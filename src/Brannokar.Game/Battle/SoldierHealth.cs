@@ -1,6 +1,4 @@
 using System.Numerics;
-using Brannokar.Game.Economy;
-using Brannokar.Game.Opponent;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -9,43 +7,36 @@ namespace Brannokar.Game.Battle;
 /// A unit's health and armor, and its death: the death animation, counters refreshed and the agent off at
 /// once, the body moved 500 up after 1 s (out of every trigger volume) and removed after 1.2 s.
 /// </summary>
-public sealed class SoldierHealth : Component
+public sealed class SoldierHealth : Component, IDamageable
 {
     public Soldier? soldier;
     public float health;
     public float armor;
     public bool isAlive = true;
     public UnitCounter? unitCounter;
+    /// <summary>The side the unit fights for, taken up with its values at its first frame.</summary>
+    public bool friendlyStatus;
 
     protected override void OnStart()
     {
+        // The spawner handed the unit its side and its raised values along with its type.
         var record = GetComponent<SoldierInstanceOfScrObj>();
         soldier = record?.soldier;
+        friendlyStatus = record?.friendlyStatus ?? false;
         if (soldier is not null)
         {
-            var hitPoints = soldier.hitPoints;
-            var baseArmor = soldier.armor;
-            health = hitPoints;
-            armor = baseArmor;
-            float healthBoost, armorBoost;
-            // The side comes with the unit from its spawn.
-            if (record!.friendlyStatus)
-            {
-                var boosts = FindObjectOfType<Boosts>();
-                healthBoost = boosts?.health ?? 0f;
-                armorBoost = boosts?.armor ?? 0f;
-            }
-            else
-            {
-                var ai = FindObjectOfType<AIController>();
-                healthBoost = ai?.HitPoints ?? 0f;
-                armorBoost = ai?.Armor ?? 0f;
-            }
-            health = hitPoints + healthBoost * (hitPoints / 100f);
-            armor = baseArmor + armorBoost * (baseArmor / 100f);
+            health = record!.stats.HitPoints;
+            armor = record.stats.Armor;
         }
         unitCounter = FindObjectOfType<UnitCounter>();
     }
+
+    bool IDamageable.Friendly => friendlyStatus;
+
+    /// <summary>Units are never mended: an engineer's blow on one hurts it.</summary>
+    bool IDamageable.MendedByEngineers => false;
+
+    void IDamageable.TakeDamage(float damage, bool heal) => TakeDamage(damage);
 
     /// <summary>The blow less armor, taken up to a whole number; not clamped, so armor above 100 heals.</summary>
     public float ReduceDamageWithArmor(float dmg) => Strikes.ReduceWithArmor(dmg, armor);
@@ -75,10 +66,5 @@ public sealed class SoldierHealth : Component
 
     public bool GetLifeStatus() => isAlive;
 
-    protected override void OnParticleHit(SceneObject other)
-    {
-        if (Strikes.DamageOf(other, this) is { } damage) TakeDamage(damage);
-        // An arrow or shot is spent on the first thing it strikes.
-        Engine.Remove(other);
-    }
+    protected override void OnParticleHit(SceneObject other) => Strikes.TakeHit(this, other);
 }

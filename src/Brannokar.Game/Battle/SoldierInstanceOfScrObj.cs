@@ -3,20 +3,24 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Battle;
 
 /// <summary>
-/// The unit's link to its unit type, and the side of the spawn that created it. The side travels with the unit
-/// because the type's own <see cref="Soldier.friendlyStatus"/> is shared by both sides and rewritten by every
-/// spawn: when both sides spawn the same type before the first unit starts, each unit still fights for its own.
+/// The unit's link to its unit type, the side it fights for and the values it fights with, all handed over by the
+/// spawner when it makes the unit (<see cref="Enlist"/>). The unit's health and brain take them up at its first frame.
 /// </summary>
 public sealed class SoldierInstanceOfScrObj : Component
 {
     public Soldier? soldier;
     public bool friendlyStatus;
+    /// <summary>The type's values raised by the side's boosts as they stood at the spawn.</summary>
+    public UnitStats stats;
 
-    public void SetSoldier(Soldier sold) => soldier = sold;
+    public void Enlist(Soldier type, bool friendly, UnitStats values)
+    {
+        soldier = type;
+        friendlyStatus = friendly;
+        stats = values;
+    }
 
     public Soldier? GetInstanceOfSoldier() => soldier;
-
-    public void SetFriendlyStatus(bool friendly) => friendlyStatus = friendly;
 
     public bool GetFriendlyStatus() => friendlyStatus;
 }

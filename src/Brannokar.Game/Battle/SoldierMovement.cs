@@ -1,6 +1,4 @@
 using System.Numerics;
-using Brannokar.Game.Economy;
-using Brannokar.Game.Opponent;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
@@ -52,20 +50,15 @@ public sealed class SoldierMovement : Component
         navMeshAgent = GetComponent<NavMeshAgent>();
         friendly = Engine.Find(ScenePaths.FriendlyTerritory);
         enemy = Engine.Find(ScenePaths.EnemyTerritory);
+        // The spawner handed the unit its type, its side and its raised values.
         var record = GetComponent<SoldierInstanceOfScrObj>();
         soldier = record?.soldier;
-        // The side comes with the unit from its spawn; the type's own field may already name the other side.
         friendlyStatus = record?.friendlyStatus ?? false;
-        var b = soldier?.damage ?? 0f;
-        damageS = b + DamageBoost() * (b / 100f);
+        damageS = soldier is null ? 0f : record!.stats.Damage;
         soldierHealth = GetComponent<SoldierHealth>();
         hitSparks = FindObjectOfType<HitSparks>();
         FindTarget();
     }
-
-    private float DamageBoost() => friendlyStatus
-        ? FindObjectOfType<Boosts>()?.damage ?? 0f
-        : FindObjectOfType<AIController>()?.Damage ?? 0f;
 
     protected override void OnTick()
     {
@@ -214,34 +207,34 @@ public sealed class SoldierMovement : Component
         found.Clear();
     }
 
-    /// <summary>A melee blow, the event of the attack animation; a repair when an engineer strikes a player structure.</summary>
+    /// <summary>
+    /// A melee blow, the event of the attack animation. It lands on the other side's units, structures and castle;
+    /// an engineer's blow on the player's structure or castle mends it instead, whichever side the engineer fights for.
+    /// </summary>
     public void DealDamage()
     {
         if (soldier is null || distanceToTarget > soldier.attackRange) return;
         if (!target.IsAlive()) return;
         var obj = target.SceneObject;
-        var towerTarget = obj.GetComponent<Tower>();
-        var castleTarget = obj.GetComponent<Castle>();
-        if (obj.CompareTag(Tags.Soldier) && obj.GetComponent<SoldierMovement>() is { } other && other.friendlyStatus != friendlyStatus)
+        if (obj.GetComponent<IDamageable>() is { } struck)
         {
-            obj.GetComponent<SoldierHealth>()?.TakeDamage(damageS);
-            ShowHit(obj);
-        }
-        else if (castleTarget is not null || towerTarget is not null)
-        {
-            if (castleTarget is not null) castleTarget.TakeDamage(damageS, isEngineer);
-            else towerTarget!.TakeDamage(damageS, isEngineer);
-            // An engineer's blow on the player's own structure or castle mends it: no spark.
-            if (!(isEngineer && obj.CompareTag(Tags.Player))) ShowHit(obj);
+            var mend = isEngineer && struck.MendedByEngineers;
+            if (mend || struck.Friendly != friendlyStatus)
+            {
+                struck.TakeDamage(damageS, mend);
+                // A repair shows no spark.
+                if (!mend) ShowHit(obj);
+            }
         }
 
         if (!isEngineer) return;
-        if (towerTarget is not null && !(towerTarget.Health < towerTarget.MaxHealth))
+        // An engineer leaves a structure or castle at full health for the next one that needs it.
+        if (obj.GetComponent<Tower>() is { } towerTarget && !towerTarget.IsDamaged)
         {
             FindTarget();
             return;
         }
-        if (castleTarget is not null && !castleTarget.GetHealth()) FindTarget();
+        if (obj.GetComponent<Castle>() is { } castleTarget && !castleTarget.IsDamaged) FindTarget();
     }
 
     /// <summary>The blow's spark on the face of what it struck that looks toward this unit.</summary>

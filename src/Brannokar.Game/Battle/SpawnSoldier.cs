@@ -1,5 +1,4 @@
-using Brannokar.Game.Economy;
-using Brannokar.Game.Opponent;
+using System.Numerics;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -7,7 +6,8 @@ namespace Brannokar.Game.Battle;
 /// <summary>
 /// The battle scene's spawn station: the unit-type list (a type's index is the same for both sides), the spawn
 /// points, the groups of living units and one material per type and side. Each side's hire is paid from that
-/// side's treasury.
+/// side's treasury, and each unit is made with its side and its values raised by that side's boosts
+/// (<see cref="IArmyBoosts"/>) as they stand at the spawn.
 /// </summary>
 public sealed class SpawnSoldier : Component
 {
@@ -18,34 +18,55 @@ public sealed class SpawnSoldier : Component
     public SceneObject? enemyUnits;
     public Material?[] friendlyMaterials = [];
     public Material?[] enemyMaterials = [];
-    public Money? moneyobj;
+    public IPlayerTreasury? moneyobj;
     public UnitCounter? unitCounter;
 
     protected override void OnStart()
     {
-        moneyobj = FindObjectOfType<Money>();
+        moneyobj = FindObjectOfType<IPlayerTreasury>();
         unitCounter = FindObjectOfType<UnitCounter>();
     }
 
-    /// <summary>Bound to the player's unit buttons. The gold is taken before the spawn point's tag is tested.</summary>
+    /// <summary>
+    /// Bound to the player's unit buttons. The gold is taken before the spawn point's tag is tested: a unit is made
+    /// only where it equals the tag of the type's spawn reference (<see cref="Soldier.spawn"/>).
+    /// </summary>
     public void InstantiateSoldier(int index)
     {
         if (moneyobj is null || spawnPoint is null) return;
         var type = soldier[index];
-        if (!moneyobj.SpendMoney(type.cost)) return;
-        type.SpawnSoldier(spawnPoint, friendlyMaterials[index]);
+        if (!moneyobj.Spend(type.cost)) return;
+        if (type.spawn is not null && string.Equals(spawnPoint.Tag, type.spawn.Tag, StringComparison.Ordinal))
+            Spawn(type, friendly: true, spawnPoint, friendlyMaterials[index]);
         if (unitCounter is not null) unitCounter.UpdateUnitCounter();
     }
 
-    /// <summary>Sent by the opponent with the gold as it knows it; the cost is charged back to it.</summary>
+    /// <summary>Sent by the opponent with the gold as it knows it; the cost is charged back to it. No tag test.</summary>
     public void InstantiateEnemySoldier(int index, int money)
     {
         if (enemySpawnPoint is null) return;
         var type = soldier[index];
         if (money < type.cost) return;
-        FindObjectOfType<AIController>()?.TakeMoney(type.cost);
-        type.SpawnSoldierEnemy(enemySpawnPoint, enemyMaterials[index]);
+        FindObjectOfType<IOpponentTreasury>()?.Charge(type.cost);
+        Spawn(type, friendly: false, enemySpawnPoint, enemyMaterials[index]);
         if (unitCounter is not null) unitCounter.UpdateUnitCounter();
+    }
+
+    /// <summary>A copy of the side's template at the spawn point, in the side's group, dressed and enlisted.</summary>
+    private void Spawn(Soldier type, bool friendly, SceneObject at, Material? sharedMat)
+    {
+        // The template already lies on its side's layer, so the copy does too.
+        var template = friendly ? type.soldier : type.enemySoldier;
+        if (template is null) return;
+        var engine = at.Engine;
+        if (engine is null) return;
+        var stats = UnitStats.Of(type, IArmyBoosts.Of(engine, friendly));
+        var unit = engine.Instantiate(template, at.Transform.Position, Quaternion.Identity, friendly ? friendlyUnits : enemyUnits);
+        var body = unit.GetComponentInChildren<SkinnedMeshRenderer>();
+        if (body is not null) body.material = sharedMat;
+        var agent = unit.GetComponent<NavMeshAgent>();
+        if (agent is not null) agent.speed = type.speed;
+        unit.GetComponent<SoldierInstanceOfScrObj>()?.Enlist(type, friendly, stats);
     }
 
     public SceneObject? GetFriendlyParent() => friendlyUnits;

@@ -35,4 +35,14 @@ public static class Strikes
         shot.CreateBoom(p.X, p.Y, p.Z);
         return shot.damageCatapult;
     }
+
+    /// <summary>
+    /// An arrow effect or a catapult shot that reached <paramref name="struck"/>: the damage it carries lands as a
+    /// blow (never a repair), and the effect is spent on the first thing it strikes.
+    /// </summary>
+    public static void TakeHit<T>(T struck, SceneObject effect) where T : Component, IDamageable
+    {
+        if (DamageOf(effect, struck) is { } damage) struck.TakeDamage(damage, heal: false);
+        struck.Engine.Remove(effect);
+    }
 }

@@ -1,4 +1,3 @@
-using Brannokar.Game.Economy;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
@@ -10,7 +9,7 @@ namespace Brannokar.Game.Battle;
 /// barricades), the 400-gold bounty to the other side, then a ruin, the barricade's fall, or nothing for a gate.
 /// The side is the tag: "Enemy" for the opponent's structures, "Player" for the player's.
 /// </summary>
-public sealed class Tower : Component
+public sealed class Tower : Component, IDamageable
 {
     public bool isDestroyed;
     public float Health = 1000f;
@@ -66,6 +65,10 @@ public sealed class Tower : Component
         }
         towerTopBar?.SetHealth(Health);
     }
+
+    bool IDamageable.Friendly => friendly;
+
+    bool IDamageable.MendedByEngineers => SceneObject.CompareTag(Tags.Player);
 
     /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
     public bool IsDamaged => Health < MaxHealth;
@@ -133,7 +136,7 @@ public sealed class Tower : Component
     /// <summary>The bounty goes to the other side's treasury; the label shows whoever collects.</summary>
     public void AddMoney()
     {
-        FindObjectOfType<Money>()?.LaunchAnimationBounty(Transform);
+        FindObjectOfType<IPlayerTreasury>()?.ShowBounty(Transform);
         ITreasury.Of(Engine, friendly: !friendly)?.Add(bounty);
     }
 
@@ -148,11 +151,7 @@ public sealed class Tower : Component
         FindObjectOfType<RuinedTower>()?.SubstituteTower(Transform);
     }
 
-    protected override void OnParticleHit(SceneObject other)
-    {
-        if (Strikes.DamageOf(other, this) is { } damage) TakeDamage(damage, false);
-        Engine.Remove(other);
-    }
+    protected override void OnParticleHit(SceneObject other) => Strikes.TakeHit(this, other);
 
     private static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 }

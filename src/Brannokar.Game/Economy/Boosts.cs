@@ -1,14 +1,15 @@
 using System.Globalization;
+using Brannokar.Game.Battle;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
 
 /// <summary>
 /// The player's army-wide boosts: armor, health and damage, each a percentage from 0 to 100 in steps of 20 bought
-/// in the boosts panel (500 gold for the first step, 500 more for each next). Every friendly unit adds the
-/// percentages to its base statistics once, when it starts; units already on the field keep theirs.
+/// in the boosts panel (500 gold for the first step, 500 more for each next). The spawner raises every friendly
+/// unit it makes by the percentages as they stand then (<see cref="IArmyBoosts"/>); units already made keep theirs.
 /// </summary>
-public sealed class Boosts : Component
+public sealed class Boosts : Component, IArmyBoosts
 {
     public const int Step = 20;
     public const int MaxPercent = 100;
@@ -50,6 +51,14 @@ public sealed class Boosts : Component
         get => damage;
         set => damage = value;
     }
+
+    bool IArmyBoosts.Friendly => true;
+
+    float IArmyBoosts.ArmorPercent => armor;
+
+    float IArmyBoosts.HealthPercent => health;
+
+    float IArmyBoosts.DamagePercent => damage;
 
     protected override void OnStart() => InitializeValuesInPlayerPanel();
 

@@ -10,7 +10,7 @@ namespace Brannokar.Game.Economy;
 /// fallen structure. The gold changes only through <see cref="AddMoney"/> and <see cref="SpendMoney"/>, which
 /// refresh the label.
 /// </summary>
-public sealed class Money : Component, ITreasury
+public sealed class Money : Component, IPlayerTreasury
 {
     public Label? text;
     public int money = 1000;
@@ -52,6 +52,8 @@ public sealed class Money : Component, ITreasury
     /// Shows the bounty label seven units over a fallen structure, whichever side collects, in the colour of the side
     /// that earned it: the opponent's when one of the player's structures fell.
     /// </summary>
+    void IPlayerTreasury.ShowBounty(Transform structure) => LaunchAnimationBounty(structure);
+
     public void LaunchAnimationBounty(Transform tower)
     {
         if (bountyCanvas is null) return;

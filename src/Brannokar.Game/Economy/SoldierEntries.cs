@@ -46,16 +46,10 @@ public static class SoldierEntries
     }
 
     /// <summary>
-    /// A base value raised by a boost percentage, in 32-bit floats in the order a unit computes it
-    /// (v / 100, then times the percentage, then plus v), shown with at most seven significant digits.
+    /// A base value raised by a boost percentage as a unit hired now gets it (<see cref="UnitStats.Boosted"/>),
+    /// shown with at most seven significant digits.
     /// </summary>
-    public static string Stat(float v, float percent)
-    {
-        var fraction = v / 100f;
-        var raise = percent * fraction;
-        var boosted = v + raise;
-        return boosted.ToString("G7", CultureInfo.InvariantCulture);
-    }
+    public static string Stat(float v, float percent) => UnitStats.Boosted(v, percent).ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>Lights entry <paramref name="index"/>: its first image turns opaque white and its first button answers.</summary>
     public static void Enable(SceneObject?[] panels, int index)

@@ -7,12 +7,13 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Opponent;
 
 /// <summary>
-/// The computer opponent: its own gold, and the percentage bonuses it gives the soldiers it sends. It sits idle
+/// The computer opponent: its own gold, and the percentage bonuses it gives the soldiers it sends
+/// (<see cref="IArmyBoosts"/>, read by the spawner at each spawn). It sits idle
 /// until <see cref="StartTheAI"/> (Play on the starting-bonus panel); then timed routines on the game clock earn
 /// gold, raise the income, unlock unit types, send waves that react to the balance of forces and, on "Medium"
 /// and "Hard", upgrade its soldiers.
 /// </summary>
-public sealed class AIController : Component, IOpponent
+public sealed class AIController : Component, IOpponent, IArmyBoosts
 {
     private const float MagicNumber = 2.1f;
 
@@ -53,6 +54,14 @@ public sealed class AIController : Component, IOpponent
 
     /// <summary>Percentage bonus to their armor.</summary>
     public float Armor { get; set; }
+
+    bool IArmyBoosts.Friendly => false;
+
+    float IArmyBoosts.ArmorPercent => Armor;
+
+    float IArmyBoosts.HealthPercent => HitPoints;
+
+    float IArmyBoosts.DamagePercent => Damage;
 
     /// <summary>The size of each soldier upgrade, in percent.</summary>
     public const int additionBoost = 20;
@@ -121,6 +130,8 @@ public sealed class AIController : Component, IOpponent
 
     /// <summary>Charged by the spawner with the cost of each soldier sent.</summary>
     public void TakeMoney(int amount) => AImoney -= amount;
+
+    void IOpponentTreasury.Charge(int amount) => TakeMoney(amount);
 
     /// <summary>Paid with the bounty when a player structure falls.</summary>
     public void AddMoney(int amount) => AImoney += amount;

@@ -11,38 +11,12 @@ namespace Brannokar.Game.Tests.Architecture;
 /// </summary>
 public sealed class FloorPlanTests
 {
-    /// <summary>
-    /// TEMPORARY. Edges that the rework of a unit's stats removes (the player's boosts and the opponent's upgrades
-    /// reaching a unit through one interface, the damage of towers, castles and units through one face, the cost of a
-    /// hire). Delete each entry as its edge goes: an entry whose edge no longer exists fails the test.
-    /// </summary>
-    private static readonly (string File, string Target, string Reason)[] PendingEdges =
-    [
-        ("Battle/SoldierHealth.cs", "Economy", "a new unit's health and armour read the player's Boosts"),
-        ("Battle/SoldierHealth.cs", "Opponent", "a new enemy unit's health and armour read the opponent's upgrades on AIController"),
-        ("Battle/SoldierMovement.cs", "Economy", "a unit's damage reads the player's Boosts"),
-        ("Battle/SoldierMovement.cs", "Opponent", "an enemy unit's damage reads the opponent's upgrade on AIController"),
-        ("Battle/SpawnSoldier.cs", "Economy", "a hire is paid from Money"),
-        ("Battle/SpawnSoldier.cs", "Opponent", "the opponent's hires are charged to AIController"),
-        ("Battle/Tower.cs", "Economy", "a fallen tower's bounty goes through ITreasury and Money's bounty animation"),
-    ];
-
     [Fact]
     public void No_folder_of_the_game_reaches_up_or_across_its_floor()
     {
         var found = GameSources().SelectMany(f => FloorPlan.Violations(f.RelativePath, FloorPlan.FolderOf(f.RelativePath), f.Source)).ToList();
 
-        var unexpected = found
-            .Where(v => !PendingEdges.Any(p => string.Equals(p.File, v.File, StringComparison.Ordinal) && string.Equals(p.Target, v.Target, StringComparison.Ordinal)))
-            .Select(v => v.ToString())
-            .ToList();
-        Assert.True(unexpected.Count == 0, "Folders reach up or across their floor:\n" + string.Join("\n", unexpected));
-
-        var gone = PendingEdges
-            .Where(p => !found.Any(v => string.Equals(p.File, v.File, StringComparison.Ordinal) && string.Equals(p.Target, v.Target, StringComparison.Ordinal)))
-            .Select(p => $"{p.File} -> {p.Target} ({p.Reason})")
-            .ToList();
-        Assert.True(gone.Count == 0, "These pending edges are gone; delete them from the list:\n" + string.Join("\n", gone));
+        Assert.True(found.Count == 0, "Folders reach up or across their floor:\n" + string.Join("\n", found.Select(v => v.ToString())));
     }
 
     [Fact]

@@ -65,10 +65,9 @@ public class SpawnTests
         f.Start();
         f.Host.Step(1);
 
-        // Both sides spawn the same type in one frame: the type ends up naming the opponent's side.
+        // Both sides spawn the same type in one frame, before either unit's first frame.
         f.Spawner.InstantiateSoldier(0);
         f.Spawner.InstantiateEnemySoldier(0, f.AI.Gold);
-        Assert.False(type.friendlyStatus);
         f.Host.Step(1);
 
         var player = f.Units(friendly: true).Single();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Tests.Battle;
 using Brannokar.Platform;

@@ -1,10 +1,10 @@
 using Brannokar.Platform;
 
-namespace Brannokar.Game.Economy;
+namespace Brannokar.Game.Battle;
 
 /// <summary>
-/// One side's gold: the player's <see cref="Money"/> or the opponent's (<see cref="IOpponent"/>). Every change
-/// of either side's gold goes through <see cref="Add"/> and <see cref="Spend"/>, so whatever shows it stays true.
+/// One side's gold: the player's (<see cref="IPlayerTreasury"/>) or the opponent's (<see cref="IOpponentTreasury"/>).
+/// Every change of either side's gold goes through <see cref="Add"/> and <see cref="Spend"/>, so whatever shows it stays true.
 /// </summary>
 public interface ITreasury
 {
@@ -18,6 +18,6 @@ public interface ITreasury
 
     /// <summary>The treasury of one side in the active scene, or null where the scene has none.</summary>
     static ITreasury? Of(Engine engine, bool friendly) => friendly
-        ? engine.FindObjectOfType<Money>()
-        : engine.FindObjectOfType<IOpponent>();
+        ? engine.FindObjectOfType<IPlayerTreasury>()
+        : engine.FindObjectOfType<IOpponentTreasury>();
 }
