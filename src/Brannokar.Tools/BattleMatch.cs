@@ -1,4 +1,5 @@
 using Brannokar.Game.Battle;
+using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
@@ -27,13 +28,14 @@ public sealed class BattleMatch
         Boosts = engine.FindObjectOfType<Boosts>() ?? throw Missing(nameof(Game.Economy.Boosts));
         Defence = engine.FindObjectOfType<Defence>() ?? throw Missing(nameof(Game.Economy.Defence));
         SoldierType = engine.FindObjectOfType<SoldierType>() ?? throw Missing(nameof(Game.Economy.SoldierType));
-        Camp = engine.FindObjectOfType<MercenaryBuilding>() ?? throw Missing(nameof(MercenaryBuilding));
-        Hut = engine.FindObjectOfType<EngineerHut>() ?? throw Missing(nameof(EngineerHut));
         StartingBonus = engine.FindObjectOfType<StartingBonus>() ?? throw Missing(nameof(Game.Economy.StartingBonus));
-        MineBuilding = engine.FindObjectOfType<BonusBuilding>() ?? throw Missing(nameof(BonusBuilding));
-        BoostBuilding = engine.FindObjectOfType<BoostBuilding>() ?? throw Missing(nameof(Game.Economy.BoostBuilding));
-        DefenceBuilding = engine.FindObjectOfType<DefenceBuilding>() ?? throw Missing(nameof(Game.Economy.DefenceBuilding));
-        TypesBuilding = engine.FindObjectOfType<SoldierTypeBuilding>() ?? throw Missing(nameof(SoldierTypeBuilding));
+        Buildings = FindBuildings(engine);
+        Camp = Building<MercenaryBuilding>(BuildingKind.MercenaryCamp);
+        Hut = Building<EngineerHut>(BuildingKind.EngineerHut);
+        MineBuilding = Building<BonusBuilding>(BuildingKind.GoldMine);
+        BoostBuilding = Building<BoostBuilding>(BuildingKind.Boosts);
+        DefenceBuilding = Building<DefenceBuilding>(BuildingKind.Defences);
+        TypesBuilding = Building<SoldierTypeBuilding>(BuildingKind.UnitTypes);
         var castles = new List<Castle>();
         engine.FindObjectsOfType(castles);
         foreach (var castle in castles)
@@ -63,6 +65,9 @@ public sealed class BattleMatch
     public BoostBuilding BoostBuilding { get; }
     public DefenceBuilding DefenceBuilding { get; }
     public SoldierTypeBuilding TypesBuilding { get; }
+
+    /// <summary>The building of each row of <see cref="BuildingTable.ByKind"/>, at the same index: the one whose panel bears the row's name.</summary>
+    public IReadOnlyList<PanelBuilding> Buildings { get; }
     public Castle PlayerCastle { get; } = null!;
     public Castle EnemyCastle { get; } = null!;
 
@@ -126,6 +131,37 @@ public sealed class BattleMatch
         Engine.FindObjectsOfType(towers);
         foreach (var tower in towers)
             if (tower.friendly == friendly && !tower.isDestroyed) results.Add(tower);
+    }
+
+    /// <summary>The building of a kind, as the component its row makes.</summary>
+    public T Building<T>(BuildingKind kind) where T : PanelBuilding
+    {
+        var building = Building(kind);
+        return building as T ?? throw new InvalidOperationException(
+            $"The {kind} building is a {building.GetType().Name}, not a {typeof(T).Name}.");
+    }
+
+    /// <summary>The building of a kind.</summary>
+    public PanelBuilding Building(BuildingKind kind)
+    {
+        for (var i = 0; i < BuildingTable.ByKind.Length; i++)
+            if (BuildingTable.ByKind[i].Kind == kind) return Buildings[i];
+        throw Missing($"{kind} building");
+    }
+
+    private static PanelBuilding[] FindBuildings(Engine engine)
+    {
+        var all = new List<PanelBuilding>();
+        engine.FindObjectsOfType(all);
+        var rows = BuildingTable.ByKind;
+        var found = new PanelBuilding[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            foreach (var b in all)
+                if (b.Panel is { } panel && panel.Name == rows[i].PanelName) found[i] = b;
+            if (found[i] is null) throw Missing($"building opening the \"{rows[i].PanelName}\"");
+        }
+        return found;
     }
 
     private static InvalidOperationException Missing(string what) =>

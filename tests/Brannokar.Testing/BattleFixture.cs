@@ -202,11 +202,11 @@ public sealed class BattleFixture : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>One building of each kind in a row along the player's edge of the ground.</summary>
+    /// <summary>One building of each kind of the building table in a row along the player's edge of the ground.</summary>
     private static List<BuildingPlacement> Buildings(GroundArea ground)
     {
         var list = new List<BuildingPlacement>();
-        foreach (var kind in Enum.GetValues<BuildingKind>())
+        foreach (var kind in BuildingTable.ByKind.Select(r => r.Kind))
             list.Add(new BuildingPlacement(kind, kind.ToString(), new Vector3(ground.MinX + 8f + 6f * list.Count, 0f, ground.MinZ + 5f), 0f, new Vector3(4f, 4f, 4f)));
         return list;
     }

@@ -6,7 +6,7 @@ namespace Brannokar.Game.Scenes;
 /// <summary>Opens one of a battle scene's building panels by its object name, for screenshots and demonstrations.</summary>
 public static class BattlePanels
 {
-    /// <summary>Shows the panel named <paramref name="name"/> (any letter case); false with the reason when there is none.</summary>
+    /// <summary>Shows the panel of <see cref="BuildingTable"/> named <paramref name="name"/> (any letter case); false with the reason when there is none.</summary>
     public static bool Show(Engine engine, string name, out string error)
     {
         error = "";
@@ -16,14 +16,17 @@ public static class BattlePanels
             error = "the scene has no building panels: --show needs a battle scene";
             return false;
         }
-        foreach (var panel in closer.panely)
+        foreach (var row in BuildingTable.ByKind)
         {
-            if (!panel.IsAlive() || !string.Equals(panel.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
-            panel.SetActive(true);
-            return true;
+            if (!string.Equals(row.PanelName, name, StringComparison.OrdinalIgnoreCase)) continue;
+            foreach (var panel in closer.panely)
+            {
+                if (!panel.IsAlive() || panel.Name != row.PanelName) continue;
+                panel.SetActive(true);
+                return true;
+            }
         }
-        var names = closer.panely.Where(p => p.IsAlive()).Select(p => "\"" + p!.Name + "\"");
-        error = $"there is no panel \"{name}\"; the panels are {string.Join(", ", names)}";
+        error = $"there is no panel \"{name}\"; the panels are {string.Join(", ", BuildingTable.PanelNames.Select(n => "\"" + n + "\""))}";
         return false;
     }
 }

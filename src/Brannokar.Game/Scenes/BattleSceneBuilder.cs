@@ -80,12 +80,12 @@ public static class BattleSceneBuilder
         var groups = Groups(scene, map);
         yield return 6f / Parts;
         var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
-        EconomyBuilder.Build(scene, map, content, hud.Canvas, buildings, managers, territories);
+        var panels = EconomyBuilder.Build(scene, map, content, hud.Canvas, managers, territories);
         var managersObject = managers.Money.SceneObject.Transform.Parent!.SceneObject;
         var bonus = StartingBonusBuilder.Attach(scene, managersObject, bonusPanel, managers.Money,
             managersObject.GetComponentInChildren<Economy.GoldMine>()!, pauseControls.Pause.gameSpeedPanel,
             managersObject.GetComponentInChildren<Services.AdManager>()!, managers.Opponent);
-        BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, bonus, managersObject.GetComponentInChildren<Economy.ClosePanels>()!);
+        BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, panels, bonus, managersObject.GetComponentInChildren<Economy.ClosePanels>()!);
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
             pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));

@@ -8,8 +8,8 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Scenes;
 
 /// <summary>
-/// Makes the six buildings open their panels: the gold mine, boosts, defences and unit-type buildings get their
-/// components (the camp and the hut have theirs from <see cref="EconomyBuilder"/>), all six are unlocked by the
+/// Makes the buildings open their panels: each building gets the component of its kind's row of
+/// <see cref="BuildingTable"/>, given the panel <see cref="EconomyBuilder"/> built for it; all are unlocked by the
 /// starting bonus's Play, the canvas carries the <see cref="UIClickProtect"/> they consult, and each building has
 /// a ring on the ground, lit by <see cref="BuildingHighlight"/> while the pointer is over it. Every building
 /// panel gets a close button (the defence panel has its own), so that a panel lying over a building can be put
@@ -22,7 +22,8 @@ public static class BuildingSelectionBuilder
 
     private static readonly Material MarkMaterial = new(1f, 0.84f, 0.29f, 0.85f, "Building highlight") { lit = false };
 
-    public static void Build(Scene scene, BattleMap map, SceneObject canvas, SceneObject buildings, StartingBonus bonus, ClosePanels closer)
+    public static void Build(Scene scene, BattleMap map, SceneObject canvas, SceneObject buildings, IReadOnlyDictionary<BuildingKind, BuildingPanel> panels,
+        StartingBonus bonus, ClosePanels closer)
     {
         canvas.AddComponent(new UIClickProtect());
         var selected = new List<PanelBuilding>();
@@ -30,7 +31,7 @@ public static class BuildingSelectionBuilder
         foreach (var placement in map.Buildings)
         {
             if (buildings.Transform.Find(placement.Name)?.SceneObject is not { } building) continue;
-            var component = building.GetComponent<PanelBuilding>() ?? building.AddComponent(Create(placement.Kind, canvas));
+            var component = building.AddComponent(BuildingTable.Of(placement.Kind).CreateComponent(panels[placement.Kind]));
             component.startingBonus = bonus;
             selected.Add(component);
             var ring = Math.Max(placement.Size.X, placement.Size.Z) * 1.35f;
@@ -48,16 +49,4 @@ public static class BuildingSelectionBuilder
             layer = SceneLayers.Buildings,
         });
     }
-
-    private static PanelBuilding Create(BuildingKind kind, SceneObject canvas) => kind switch
-    {
-        BuildingKind.GoldMine => new BonusBuilding { bonusPanel = Panel(canvas, EconomyBuilder.GoldMinePanelName) },
-        BuildingKind.Boosts => new BoostBuilding { boostPanel = Panel(canvas, EconomyBuilder.BoostPanelName) },
-        BuildingKind.Defences => new DefenceBuilding { defencesPanel = Panel(canvas, EconomyBuilder.DefencePanelName) },
-        BuildingKind.UnitTypes => new SoldierTypeBuilding { soldierTypePanel = Panel(canvas, EconomyBuilder.SoldierTypePanelName) },
-        _ => throw new InvalidOperationException($"No building component for {kind}."),
-    };
-
-    private static SceneObject Panel(SceneObject canvas, string name) =>
-        canvas.Transform.Find(name)?.SceneObject ?? throw new InvalidOperationException($"The canvas has no '{name}'.");
 }

@@ -23,7 +23,7 @@ public static class BuildingsBuilder
             obj.Tag = Tags.Building;
             obj.Layer = SceneLayers.Buildings;
             obj.AddComponent(new BoxCollider { size = b.Size, center = new Vector3(0f, b.Size.Y / 2f, 0f) });
-            BuildingModels.Build(obj, b.Kind, b.Size, palette, palette.Friendly);
+            BuildingTable.Of(b.Kind).BuildModel(obj, b.Size, palette, palette.Friendly);
         }
         return buildings;
     }

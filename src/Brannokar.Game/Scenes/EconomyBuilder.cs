@@ -11,8 +11,9 @@ namespace Brannokar.Game.Scenes;
 /// <summary>
 /// Everything the player buys with gold: on the HUD canvas the player panel (the three boost percentages, on
 /// screen all match) and the six building panels, hidden until their building opens them; under "/Managers" the
-/// gold mine, the defences, the unit types and the panel closer; the boosts' labels and buttons; and on the
-/// mercenary camp and the engineer hut the components behind their entries.
+/// gold mine, the defences, the unit types and the panel closer; the boosts' labels and buttons. Each building's
+/// panel comes from its row of <see cref="BuildingTable"/>; the camp's and the hut's entries go to their
+/// buildings' components (see <see cref="BuildingSelectionBuilder"/>).
 /// <code>
 /// /Canvas/Player Panel          Armor, Health and Damage percentages
 /// /Canvas/Gold Mine Panel       rate, five level images, price, Upgrade (UpgradeRate)
@@ -26,12 +27,6 @@ namespace Brannokar.Game.Scenes;
 public static class EconomyBuilder
 {
     public const string PlayerPanelName = "Player Panel";
-    public const string GoldMinePanelName = "Gold Mine Panel";
-    public const string BoostPanelName = "Boost Panel";
-    public const string DefencePanelName = "Defence Panel";
-    public const string SoldierTypePanelName = "Soldier Type Panel";
-    public const string MercenaryPanelName = "Mercenary Panel";
-    public const string EngineerHutPanelName = "Engineer Hut Panel";
     /// <summary>The map whose unit-type panel uses the first set of unlock buttons.</summary>
     public const string FirstMap = "Level 01";
     public const int CampEntries = 6;
@@ -39,48 +34,31 @@ public static class EconomyBuilder
     private const float CardWidth = 270f;
     private const float CardSpacing = 290f;
 
-    public static readonly string[] PanelNames =
-        [GoldMinePanelName, BoostPanelName, DefencePanelName, SoldierTypePanelName, MercenaryPanelName, EngineerHutPanelName];
-
     private static readonly string[] BoostNames = ["Armor", "Health", "Damage"];
     private static readonly string[] BoostIcons = ["armor", "health", "damage"];
 
-    public static void Build(Scene scene, BattleMap map, GameContent content, SceneObject canvas, SceneObject buildings,
+    /// <summary>Builds the player panel and every building's panel of <see cref="BuildingTable"/>; returns the panels by kind.</summary>
+    public static IReadOnlyDictionary<BuildingKind, BuildingPanel> Build(Scene scene, BattleMap map, GameContent content, SceneObject canvas,
         ManagersBuilder.Managers managers, TerritoryBuilder.Territories territories)
     {
         var parent = managers.Money.SceneObject;
         var managersObject = parent.Transform.Parent?.SceneObject ?? parent;
         var (camp, hut) = EntryTypes(content);
+        var parts = new BuildingPanelParts(scene, map, content, canvas, managersObject, managers, territories, camp, hut);
 
         PlayerPanel(canvas, managers.Boosts);
-        var mine = GoldMinePanel(scene, canvas, managersObject);
-        var boosts = BoostPanel(canvas, managers.Boosts);
-        var defence = DefencePanel(scene, canvas, managersObject, map, managers.Money, territories);
-        var mercenary = EntriesPanel(canvas, MercenaryPanelName, "Mercenary Camp", content, managers.Spawner, camp);
-        var engineers = EntriesPanel(canvas, EngineerHutPanelName, "Engineer Hut", content, managers.Spawner,
-            map.OffersEngineerUnlock ? hut : hut[..Math.Min(1, hut.Length)]);
-        var unlocks = SoldierTypePanel(scene, canvas, managersObject, map, content, camp, hut);
+        var built = new Dictionary<BuildingKind, BuildingPanel>();
+        foreach (var row in BuildingTable.Rows) built.Add(row.Kind, row.BuildPanel(parts));
 
-        Building(buildings, map, BuildingKind.MercenaryCamp).AddComponent(new MercenaryBuilding
-        {
-            buildingPanel = mercenary.Panel,
-            panels = mercenary.Entries,
-            soldier = mercenary.Types,
-        });
-        Building(buildings, map, BuildingKind.EngineerHut).AddComponent(new EngineerHut
-        {
-            engineerHutBuilding = engineers.Panel,
-            panels = engineers.Entries,
-            soldier = engineers.Types,
-        });
-
-        SceneObject[] panels = [mine, boosts, defence, unlocks, mercenary.Panel, engineers.Panel];
+        var panels = new SceneObject[BuildingTable.ByKind.Length];
+        for (var i = 0; i < panels.Length; i++) panels[i] = built[BuildingTable.ByKind[i].Kind].Panel;
         scene.Create("Close Panels", managersObject).AddComponent(new ClosePanels { panely = panels });
         // The exit report counts what the player bought.
         managers.Events.goldMine = managersObject.GetComponentInChildren<GoldMine>(includeInactive: true);
         managers.Events.soldierType = managersObject.GetComponentInChildren<SoldierType>(includeInactive: true);
         // Every panel starts hidden; its building opens it.
         foreach (var panel in panels) panel.SetActive(false);
+        return built;
     }
 
     /// <summary>The camp's unit types (the first six fighting types) and the hut's (the engineers), as spawner indices.</summary>
@@ -94,13 +72,6 @@ public static class EconomyBuilder
             else if (camp.Count < CampEntries) camp.Add(i);
         }
         return ([.. camp], [.. hut]);
-    }
-
-    private static SceneObject Building(SceneObject buildings, BattleMap map, BuildingKind kind)
-    {
-        foreach (var b in map.Buildings)
-            if (b.Kind == kind && buildings.Transform.Find(b.Name) is { } found) return found.SceneObject;
-        throw new InvalidOperationException($"The map '{map.Scene}' has no {kind} building.");
     }
 
     private static void PlayerPanel(SceneObject canvas, Boosts boosts)
@@ -123,9 +94,10 @@ public static class EconomyBuilder
         boosts.playerDamageText = labels[2];
     }
 
-    private static SceneObject GoldMinePanel(Scene scene, SceneObject canvas, SceneObject managers)
+    /// <summary>The gold mine's panel, with the <see cref="GoldMine"/> under "/Managers".</summary>
+    public static BuildingPanel GoldMinePanel(BuildingPanelParts parts)
     {
-        var panel = Frame(canvas, GoldMinePanelName, "Gold Mine", new Vector2(1100f, 470f));
+        var panel = Frame(parts.Canvas, BuildingTable.GoldMinePanelName, "Gold Mine", new Vector2(1100f, 470f));
         Icon(panel, "Mine Icon", "gold", new Vector2(-380f, 50f), 150f, GoldColour);
         var leftMiddle = new Vector2(0f, 0.5f);
         var rate = Text(panel, "Rate Text", "", Centre, leftMiddle, new Vector2(-280f, 78f), new Vector2(300f, 100f), 84f, TextAlignment.Left, Color.White, bold: true);
@@ -135,7 +107,7 @@ public static class EconomyBuilder
         var price = Price(panel, "Cost Text", new Vector2(-300f, -150f), 52f);
         var button = Action(panel, "Upgrade Button", "Upgrade", new Vector2(280f, -150f), new Vector2(340f, 104f));
         ShowAffordable(price, button);
-        var mine = scene.Create("Gold Mine", managers).AddComponent(new GoldMine
+        var mine = parts.Scene.Create("Gold Mine", parts.ManagersObject).AddComponent(new GoldMine
         {
             upgradeImages = pips,
             costOfUpgradeText = price,
@@ -143,12 +115,14 @@ public static class EconomyBuilder
             upgradeButton = button,
         });
         button.OnClick.AddListener(mine, static m => m.UpgradeRate());
-        return panel;
+        return new BuildingPanel(panel);
     }
 
-    private static SceneObject BoostPanel(SceneObject canvas, Boosts boosts)
+    /// <summary>The boosts' panel, bound to the scene's <see cref="Boosts"/>.</summary>
+    public static BuildingPanel BoostPanel(BuildingPanelParts parts)
     {
-        var panel = Frame(canvas, BoostPanelName, "Boosts", new Vector2(1240f, 560f));
+        var boosts = parts.Managers.Boosts;
+        var panel = Frame(parts.Canvas, BuildingTable.BoostPanelName, "Boosts", new Vector2(1240f, 560f));
         var buttons = new Button[3];
         for (var i = 0; i < 3; i++)
         {
@@ -169,13 +143,14 @@ public static class EconomyBuilder
         boosts.armor_Button = buttons[0];
         boosts.health_Button = buttons[1];
         boosts.damage_Button = buttons[2];
-        return panel;
+        return new BuildingPanel(panel);
     }
 
-    private static SceneObject DefencePanel(Scene scene, SceneObject canvas, SceneObject managers, BattleMap map, Money money,
-        TerritoryBuilder.Territories territories)
+    /// <summary>The defences' panel, with the <see cref="Defence"/> under "/Managers" over the towers the map lists.</summary>
+    public static BuildingPanel DefencePanel(BuildingPanelParts parts)
     {
-        var panel = Frame(canvas, DefencePanelName, "Defences", new Vector2(1240f, 450f));
+        var map = parts.Map;
+        var panel = Frame(parts.Canvas, BuildingTable.DefencePanelName, "Defences", new Vector2(1240f, 450f));
         var close = CloseButton(panel);
         string[] names = ["Tower Shield", "Tower Damage"];
         string[] icons = ["shield", "damage"];
@@ -197,14 +172,14 @@ public static class EconomyBuilder
 
         // The listed towers, in the side's scene order: the structures the map marks for the upgrades.
         var structures = new List<Tower>();
-        territories.FriendlyStructures.GetComponentsInChildren(structures, includeInactive: true);
+        parts.Territories.FriendlyStructures.GetComponentsInChildren(structures, includeInactive: true);
         var listed = new List<Tower?>();
         for (var i = 0; i < structures.Count && i < map.Friendly.Structures.Count; i++)
             if (map.Friendly.Structures[i].Upgrades) listed.Add(structures[i]);
 
-        scene.Create("Defence", managers).AddComponent(new Defence
+        parts.Scene.Create("Defence", parts.ManagersObject).AddComponent(new Defence
         {
-            money = money,
+            money = parts.Managers.Money,
             closeButton = close,
             upgradeShield = buttons[0],
             upgradeDamage = buttons[1],
@@ -216,15 +191,16 @@ public static class EconomyBuilder
             shieldImages = images[0],
             damageImages = images[1],
         });
-        return panel;
+        return new BuildingPanel(panel);
     }
 
-    private static SceneObject SoldierTypePanel(Scene scene, SceneObject canvas, SceneObject managers, BattleMap map, GameContent content,
-        int[] camp, int[] hut)
+    /// <summary>The unit types' panel: a card per unlock, with the <see cref="SoldierType"/> under "/Managers".</summary>
+    public static BuildingPanel SoldierTypePanel(BuildingPanelParts parts)
     {
+        var (map, content, camp, hut) = (parts.Map, parts.Content, parts.Camp, parts.Hut);
         var first = string.Equals(map.Map, FirstMap, StringComparison.Ordinal);
         var count = map.UnitUnlockPrices.Count;
-        var panel = Frame(canvas, SoldierTypePanelName, "Unit Types", new Vector2(Math.Max(900f, CardSpacing * count + 80f), 540f));
+        var panel = Frame(parts.Canvas, BuildingTable.SoldierTypePanelName, "Unit Types", new Vector2(Math.Max(900f, CardSpacing * count + 80f), 540f));
         var labels = new Label?[count];
         var buttons = new Button?[count];
         var x0 = -CardSpacing * (count - 1) / 2f;
@@ -240,7 +216,7 @@ public static class EconomyBuilder
             buttons[i] = Action(card, "Unlock Button", "Unlock", new Vector2(0f, -140f), new Vector2(230f, 84f), 36f);
             ShowAffordable(labels[i]!, buttons[i]);
         }
-        var soldierType = scene.Create("Soldier Type", managers).AddComponent(new SoldierType
+        var soldierType = parts.Scene.Create("Soldier Type", parts.ManagersObject).AddComponent(new SoldierType
         {
             costOfSoldiers = [.. map.UnitUnlockPrices],
             costText = first ? labels : [],
@@ -253,10 +229,17 @@ public static class EconomyBuilder
             if (first) buttons[i]!.OnClick.AddListener(soldierType, i, static (s, index) => s.UnlockSoldier(index));
             else buttons[i]!.OnClick.AddListener(soldierType, i, static (s, index) => s.UnlockSoldierMap2(index));
         }
-        return panel;
+        return new BuildingPanel(panel);
     }
 
-    private sealed record SoldierPanel(SceneObject Panel, SceneObject?[] Entries, Soldier?[] Types);
+    /// <summary>The mercenary camp's panel: an entry per fighting type.</summary>
+    public static BuildingPanel MercenaryPanel(BuildingPanelParts parts) =>
+        EntriesPanel(parts.Canvas, BuildingTable.MercenaryPanelName, "Mercenary Camp", parts.Content, parts.Managers.Spawner, parts.Camp);
+
+    /// <summary>The engineer hut's panel: an entry per engineer the map offers.</summary>
+    public static BuildingPanel EngineerHutPanel(BuildingPanelParts parts) =>
+        EntriesPanel(parts.Canvas, BuildingTable.EngineerHutPanelName, "Engineer Hut", parts.Content, parts.Managers.Spawner,
+            parts.Map.OffersEngineerUnlock ? parts.Hut : parts.Hut[..Math.Min(1, parts.Hut.Length)]);
 
     /// <summary>
     /// A soldier panel: one card per unit type, its first image the type's icon (dim until the entry is lit), its
@@ -264,7 +247,7 @@ public static class EconomyBuilder
     /// bound to the spawner's <see cref="SpawnSoldier.InstantiateSoldier"/> with the type's index. Entry 0 is
     /// available from the start.
     /// </summary>
-    private static SoldierPanel EntriesPanel(SceneObject canvas, string name, string title, GameContent content, SpawnSoldier spawner, int[] types)
+    private static BuildingPanel EntriesPanel(SceneObject canvas, string name, string title, GameContent content, SpawnSoldier spawner, int[] types)
     {
         var panel = Frame(canvas, name, title, new Vector2(Math.Max(760f, CardSpacing * types.Length + 80f), 610f));
         var entries = new SceneObject?[types.Length];
@@ -299,7 +282,7 @@ public static class EconomyBuilder
             entries[i] = entry;
             soldiers[i] = spawner.soldier[types[i]];
         }
-        return new SoldierPanel(panel, entries, soldiers);
+        return new BuildingPanel(panel, entries, soldiers);
     }
 
     /// <summary>The name on a card: the unit type's name, or its key in words where two types share a name (the engineers).</summary>

@@ -15,7 +15,7 @@ namespace Brannokar.Game.Tests.Battle;
 /// </summary>
 public class UnitStatsTests
 {
-    private static string BoostRow(string row) => $"{ScenePaths.Canvas}/{EconomyBuilder.BoostPanelName}/{row} Row/Buy Button";
+    private static string BoostRow(string row) => $"{ScenePaths.Canvas}/{BuildingTable.BoostPanelName}/{row} Row/Buy Button";
 
     /// <summary>
     /// One step of each raise (20 %) for one side, then a unit of that side hired: 100 hit points, 10 armor and 50
@@ -39,7 +39,7 @@ public class UnitStatsTests
         {
             // Bought as a player buys them: through the boosts panel's buttons.
             f.Money.AddMoney(5000);
-            f.Engine.Find(ScenePaths.Canvas)!.Transform.Find(EconomyBuilder.BoostPanelName)!.SceneObject.SetActive(true);
+            f.Engine.Find(ScenePaths.Canvas)!.Transform.Find(BuildingTable.BoostPanelName)!.SceneObject.SetActive(true);
             foreach (var row in new[] { "Armor", "Health", "Damage" }) f.Host.Press(BoostRow(row));
             Assert.Equal((20f, 20f, 20f), (f.Boosts.armor, f.Boosts.health, f.Boosts.damage));
         }
@@ -97,7 +97,7 @@ public class UnitStatsTests
         var shown = m.Match.Camp.panels[0]!.Transform.Find(tag)!.SceneObject.GetComponent<Label>()!.Text;
         var units = m.Match.Spawner.friendlyUnits!.Transform;
         var before = units.ChildCount;
-        m.Press($"{ScenePaths.Canvas}/{EconomyBuilder.MercenaryPanelName}/Entry 0/Hire Button");
+        m.Press($"{ScenePaths.Canvas}/{BuildingTable.MercenaryPanelName}/Entry 0/Hire Button");
         Assert.Equal(before + 1, units.ChildCount);
         // The unit takes up what it was handed at its first frame.
         m.Host.Step(1);
@@ -172,8 +172,8 @@ public class UnitStatsTests
         var ai = s.Engine.FindObjectOfType<AIController>()!;
 
         s.GiveExactly(100_000);
-        s.Open(EconomyBuilder.BoostPanelName);
-        s.Press(EconomyBuilder.BoostPanelName + "/Health Row/Buy Button").Press(EconomyBuilder.BoostPanelName + "/Damage Row/Buy Button");
+        s.Open(BuildingTable.BoostPanelName);
+        s.Press(BuildingTable.BoostPanelName + "/Health Row/Buy Button").Press(BuildingTable.BoostPanelName + "/Damage Row/Buy Button");
         for (var i = 0; i < 3; i++) ai.ChooseUpgrade();
         for (var i = 0; i < types.Length; i++)
         {

@@ -31,16 +31,15 @@ internal sealed class BonusMatch : IDisposable
     public AIController Opponent => Match.Opponent;
     public int Gold => Match.Money.Gold;
 
-    /// <summary>The six buildings, in the order of <see cref="EconomyBuilder.PanelNames"/>.</summary>
-    public PanelBuilding[] Buildings =>
-        [Match.MineBuilding, Match.BoostBuilding, Match.DefenceBuilding, Match.TypesBuilding, Match.Camp, Match.Hut];
+    /// <summary>The buildings, in the order of <see cref="BuildingTable.PanelNames"/>.</summary>
+    public IReadOnlyList<PanelBuilding> Buildings => Match.Buildings;
 
-    public PanelBuilding Building(string panelName) => Buildings[Array.IndexOf(EconomyBuilder.PanelNames, panelName)];
+    public PanelBuilding Building(string panelName) => Buildings[Array.IndexOf(BuildingTable.PanelNames, panelName)];
 
     public bool PanelOpen(string panelName) => Building(panelName).Panel!.ActiveInHierarchy;
 
     /// <summary>The names of the building panels on show.</summary>
-    public string[] OpenPanels() => [.. EconomyBuilder.PanelNames.Where(PanelOpen)];
+    public string[] OpenPanels() => [.. BuildingTable.PanelNames.Where(PanelOpen)];
 
     public bool BonusShown => Bonus.bonusPanel!.ActiveInHierarchy;
 

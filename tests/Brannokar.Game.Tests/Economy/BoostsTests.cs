@@ -5,7 +5,7 @@ namespace Brannokar.Game.Tests.Economy;
 
 public class BoostsTests
 {
-    private const string Panel = EconomyBuilder.BoostPanelName;
+    private const string Panel = BuildingTable.BoostPanelName;
     private static readonly string[] Rows = ["Armor Row", "Health Row", "Damage Row"];
     private static readonly string[] PlayerLabels = ["Armor Text", "Health Text", "Damage Text"];
 
@@ -81,17 +81,17 @@ public class BoostsTests
     {
         using var s = new EconomyScene();
         s.GiveExactly(100_000);
-        s.Open(EconomyBuilder.MercenaryPanelName);
-        s.Press(EconomyBuilder.MercenaryPanelName + "/Entry 0/Hire Button");
+        s.Open(BuildingTable.MercenaryPanelName);
+        s.Press(BuildingTable.MercenaryPanelName + "/Entry 0/Hire Button");
         var before = s.LastFriendlyUnit();
         s.Host.Step();
 
-        s.Panel(EconomyBuilder.MercenaryPanelName).SetActive(false);
+        s.Panel(BuildingTable.MercenaryPanelName).SetActive(false);
         s.Open(Panel);
         s.Press(Panel + "/Health Row/Buy Button").Press(Panel + "/Damage Row/Buy Button");
         s.Panel(Panel).SetActive(false);
-        s.Open(EconomyBuilder.MercenaryPanelName);
-        s.Press(EconomyBuilder.MercenaryPanelName + "/Entry 0/Hire Button");
+        s.Open(BuildingTable.MercenaryPanelName);
+        s.Press(BuildingTable.MercenaryPanelName + "/Entry 0/Hire Button");
         var after = s.LastFriendlyUnit();
         s.Host.Step();
 

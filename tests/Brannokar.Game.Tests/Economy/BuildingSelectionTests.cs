@@ -16,7 +16,7 @@ public class BuildingSelectionTests
     public static TheoryData<string, bool> PanelsByPointer()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var name in EconomyBuilder.PanelNames)
+        foreach (var name in BuildingTable.PanelNames)
         {
             data.Add(name, false);
             data.Add(name, true);
@@ -32,7 +32,7 @@ public class BuildingSelectionTests
         var building = m.Building(panel);
         m.Play();
         // Another panel is open first: the tap closes it.
-        var other = EconomyBuilder.PanelNames[(Array.IndexOf(EconomyBuilder.PanelNames, panel) + 1) % EconomyBuilder.PanelNames.Length];
+        var other = BuildingTable.PanelNames[(Array.IndexOf(BuildingTable.PanelNames, panel) + 1) % BuildingTable.PanelNames.Length];
         m.Tap(m.Building(other), mouse);
         Assert.Equal([other], m.OpenPanels());
         if (PlayerTaps.ScreenPointOf(m.Host.Engine, building.SceneObject) is null) m.Press(m.CloseButtonOf(other));
@@ -50,7 +50,7 @@ public class BuildingSelectionTests
         using var m = new BonusMatch();
         m.Play();
         m.Tap(m.Match.BoostBuilding);
-        m.Press(PanelPath(EconomyBuilder.BoostPanelName, "Health Row/Buy Button"));
+        m.Press(PanelPath(BuildingTable.BoostPanelName, "Health Row/Buy Button"));
         Assert.Equal(20, m.Match.Boosts.health);
 
         // The camp fills its entries from the boosts when it opens.
@@ -70,10 +70,10 @@ public class BuildingSelectionTests
     /// before. (The pause panel itself covers the screen, so the clock is stopped here without it.)
     /// </summary>
     [Theory]
-    [InlineData(EconomyBuilder.MercenaryPanelName, false)]
-    [InlineData(EconomyBuilder.GoldMinePanelName, true)]
-    [InlineData(EconomyBuilder.EngineerHutPanelName, true)]
-    [InlineData(EconomyBuilder.BoostPanelName, true)]
+    [InlineData(BuildingTable.MercenaryPanelName, false)]
+    [InlineData(BuildingTable.GoldMinePanelName, true)]
+    [InlineData(BuildingTable.EngineerHutPanelName, true)]
+    [InlineData(BuildingTable.BoostPanelName, true)]
     public void While_paused_only_the_camp_refuses_to_open(string panel, bool opens)
     {
         using var m = new BonusMatch();
@@ -101,10 +101,10 @@ public class BuildingSelectionTests
         m.TapAt(m.CentreOnScreen(hut), mouse);
 
         Assert.True(protect.isUIOverride);
-        Assert.Equal([EconomyBuilder.SoldierTypePanelName], m.OpenPanels());
+        Assert.Equal([BuildingTable.SoldierTypePanelName], m.OpenPanels());
 
         // With two fingers down on the field the flag keeps its value; a single press on a building clears it.
-        m.Press(m.CloseButtonOf(EconomyBuilder.SoldierTypePanelName));
+        m.Press(m.CloseButtonOf(BuildingTable.SoldierTypePanelName));
         Assert.True(protect.isUIOverride);
         var camp = m.ScreenPoint(m.Match.Camp);
         var mine = m.ScreenPoint(m.Match.MineBuilding);
@@ -113,7 +113,7 @@ public class BuildingSelectionTests
         Assert.Empty(m.OpenPanels());
         m.Tap(hut, mouse);
         Assert.False(protect.isUIOverride);
-        Assert.Equal([EconomyBuilder.EngineerHutPanelName], m.OpenPanels());
+        Assert.Equal([BuildingTable.EngineerHutPanelName], m.OpenPanels());
     }
 
     [Fact]

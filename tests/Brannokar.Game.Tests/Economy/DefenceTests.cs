@@ -7,7 +7,7 @@ namespace Brannokar.Game.Tests.Economy;
 
 public class DefenceTests
 {
-    private const string Panel = EconomyBuilder.DefencePanelName;
+    private const string Panel = BuildingTable.DefencePanelName;
     private const string Shield = Panel + "/Tower Shield Row";
     private const string Damage = Panel + "/Tower Damage Row";
 
@@ -124,10 +124,10 @@ public class DefenceTests
     {
         using var s = new EconomyScene();
         // Only one panel is open at a time in a match; these do not cover the defence panel's corner.
-        string[] open = [EconomyBuilder.GoldMinePanelName, EconomyBuilder.BoostPanelName, Panel, EconomyBuilder.EngineerHutPanelName];
+        string[] open = [BuildingTable.GoldMinePanelName, BuildingTable.BoostPanelName, Panel, BuildingTable.EngineerHutPanelName];
         foreach (var name in open) s.Open(name);
         s.Press(Panel + "/Close Button");
-        Assert.All(EconomyBuilder.PanelNames, name => Assert.False(s.Panel(name).ActiveSelf, name));
+        Assert.All(BuildingTable.PanelNames, name => Assert.False(s.Panel(name).ActiveSelf, name));
         Assert.True(s.Panel(EconomyBuilder.PlayerPanelName).ActiveSelf);
     }
 }

@@ -5,7 +5,7 @@ namespace Brannokar.Game.Tests.Economy;
 
 public class GoldMineTests
 {
-    private const string Panel = EconomyBuilder.GoldMinePanelName;
+    private const string Panel = BuildingTable.GoldMinePanelName;
     private const string Upgrade = Panel + "/Upgrade Button";
 
     [Theory]

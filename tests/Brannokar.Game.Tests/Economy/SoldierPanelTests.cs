@@ -7,8 +7,8 @@ namespace Brannokar.Game.Tests.Economy;
 
 public class SoldierPanelTests
 {
-    private const string Camp = EconomyBuilder.MercenaryPanelName;
-    private const string Hut = EconomyBuilder.EngineerHutPanelName;
+    private const string Camp = BuildingTable.MercenaryPanelName;
+    private const string Hut = BuildingTable.EngineerHutPanelName;
 
     [Theory]
     [InlineData(110f, 20f, "132")]
@@ -40,8 +40,8 @@ public class SoldierPanelTests
     public void After_a_health_step_the_next_fill_shows_every_entrys_health_raised_by_a_fifth()
     {
         using var s = new EconomyScene(SceneNames.Level02);
-        s.Open(EconomyBuilder.BoostPanelName);
-        s.GiveExactly(500).Press(EconomyBuilder.BoostPanelName + "/Health Row/Buy Button");
+        s.Open(BuildingTable.BoostPanelName);
+        s.GiveExactly(500).Press(BuildingTable.BoostPanelName + "/Health Row/Buy Button");
         Assert.Equal("100", s.Label($"{Camp}/Entry 0/Health").Text); // not until the panel is refreshed
 
         s.Camp.FillTheSoldierPanel();

@@ -7,9 +7,9 @@ namespace Brannokar.Game.Tests.Economy;
 
 public class SoldierTypeTests
 {
-    private const string Panel = EconomyBuilder.SoldierTypePanelName;
-    private const string Camp = EconomyBuilder.MercenaryPanelName;
-    private const string Hut = EconomyBuilder.EngineerHutPanelName;
+    private const string Panel = BuildingTable.SoldierTypePanelName;
+    private const string Camp = BuildingTable.MercenaryPanelName;
+    private const string Hut = BuildingTable.EngineerHutPanelName;
 
     private static string Unlock(int i) => $"{Panel}/Unlock {i}/Unlock Button";
 

@@ -327,7 +327,7 @@ public class CameraMovementTests
         using var host = Start(SceneNames.Level01);
         var camera = Camera.Main(host.Engine)!;
         // The camp's wide panel reaches into the lower-left zone: its Hire buttons are pressed there.
-        var panel = host.Engine.Find(ScenePaths.Canvas)!.Transform.Find(EconomyBuilder.MercenaryPanelName)!.SceneObject;
+        var panel = host.Engine.Find(ScenePaths.Canvas)!.Transform.Find(BuildingTable.MercenaryPanelName)!.SceneObject;
         panel.SetActive(true);
         host.Step();
         var start = camera.Transform.Position;

@@ -53,7 +53,7 @@ public class SpenderBotTests
 
         Assert.NotEmpty(hires);
         // Everything was pressed in a panel that a tap on its building opened: one of them is open still.
-        Assert.Contains(EconomyBuilder.PanelNames, name => host.Engine.Find($"{ScenePaths.Canvas}/{name}") is not null);
+        Assert.Contains(BuildingTable.PanelNames, name => host.Engine.Find($"{ScenePaths.Canvas}/{name}") is not null);
         Assert.All(hires, h => Assert.True(h.WasLit, $"a {h.Type} was hired from an entry that was not lit"));
         for (var i = 1; i < presses.Count; i++)
             Assert.True(presses[i] - presses[i - 1] >= SpenderBot.SecondsBetweenPresses - 1e-6, $"press {i} came {presses[i] - presses[i - 1]:0.000} s after the one before");
