@@ -38,7 +38,7 @@ public class FramingWindowTests
         var camera = Camera.Main(host.Engine)!;
 
         using var data = new TempFolder();
-        ReturningPlayer.FinishTutorial(data);
+        data.ReturningPlayer();
         var png = data.File("first.png");
         using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", scene, "--frames", "6", "--size", $"{width}x{height}",
             "--click", click, "--out", png, "--data-dir", data.Path);

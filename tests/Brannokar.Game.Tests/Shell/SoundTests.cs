@@ -28,7 +28,7 @@ public class SoundTests
     [InlineData(false, false)]
     public void The_switches_are_remembered_by_the_next_run(bool music, bool effects)
     {
-        using var data = new TempDirectory();
+        using var data = new TempFolder();
         using (var first = Match.Start(dataDirectory: data.Path))
         {
             first.Press(Match.SettingsButton);

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Brannokar.Game;
+using Brannokar.Game.Economy;
+using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes;
+using Brannokar.Game.Services;
+using Brannokar.Game.Tools;
+using Brannokar.Platform;
+
+namespace Brannokar.Testing;
+
+/// <summary>
+/// A shipped battle scene opened headless as a player reaches it, and what a test presses, taps and reads there.
+/// The scene, the difficulty chosen in the main menu (none: the preferences are left as they are), the seed,
+/// the videos' mode and the data folder (none: the host's own temporary one, deleted with it) are chosen; a
+/// returning player's tutorial is done unless <c>tutorial</c> is asked for. The scene runs
+/// <c>frames</c> frames (the first frame by default) and, with <c>play</c>, Play on the starting bonus is clicked.
+/// </summary>
+public sealed class ShippedMatch : IDisposable
+{
+    private BattleMatch? battle;
+
+    public ShippedMatch(string scene = SceneNames.Level01, string? difficulty = null, ulong seed = 1, HeadlessAdMode? ads = null,
+        string? dataFolder = null, bool tutorial = false, string? mapSize = null, int frames = 1, bool play = false)
+    {
+        Host = new HeadlessHost(GameSetup.Configure, seed, dataDirectory: dataFolder, ads: ads is { } mode ? new HeadlessAdvertising(mode) : null);
+        if (!tutorial) MatchStart.SkipTutorial(Host.Services.Preferences);
+        if (difficulty is not null) MainMenuChoices.Write(Host.Engine, scene, difficulty);
+        if (mapSize is not null) Host.Services.Preferences.SetString(PreferenceKeys.MapSize, mapSize);
+        Host.Load(scene).Step(frames);
+        if (play) MatchStart.Play(Host);
+    }
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+
+    /// <summary>The headless videos.</summary>
+    public HeadlessAdvertising Ads => (HeadlessAdvertising)Host.Ads;
+
+    /// <summary>The match's parts, found once they are asked for.</summary>
+    public BattleMatch Battle => battle ??= new BattleMatch(Host.Engine) { Host = Host };
+
+    public StartingBonus Bonus => Battle.StartingBonus;
+    public AIController Opponent => Battle.Opponent;
+    public int Gold => Battle.Money.Gold;
+    public bool BonusShown => Bonus.bonusPanel!.ActiveInHierarchy;
+
+    /// <summary>The data folder the match keeps its preferences, analytics and log in.</summary>
+    public string DataFolder => Host.DataDirectory!;
+
+    /// <summary>The analytics events stored so far, read back from the data folder.</summary>
+    public List<StoredAnalyticsEvent> Events() => StoredAnalyticsEvent.ReadAll(DataFolder);
+
+    /// <summary>The starting bonus's video manager.</summary>
+    public AdManager AdManager => Find<AdManager>();
+
+    /// <summary>Every tier <see cref="AdManager.OnBonusWatch"/> granted since <see cref="RecordGrants"/>, with the log's line count at that moment.</summary>
+    public List<(int Tier, int LogLines)> Granted { get; } = [];
+
+    public int[] Tiers => Granted.ConvertAll(g => g.Tier).ToArray();
+
+    /// <summary>From now on records every tier the video manager grants in <see cref="Granted"/>.</summary>
+    public ShippedMatch RecordGrants()
+    {
+        AdManager.OnBonusWatch += bonus => Granted.Add((bonus, Host.Log.Entries.Count));
+        return this;
+    }
+
+    /// <summary>Runs frames until a video is ready; fails if none comes within ten seconds.</summary>
+    public ShippedMatch WaitUntilReady() => RunUntil(() => Ads.IsRewardedVideoReady(), 600, "no rewarded video became ready");
+
+    /// <summary>Runs frames until the video on show has ended.</summary>
+    public ShippedMatch WaitUntilVideoEnds() => RunUntil(() => Ads.State != RewardedVideoState.Showing, 1200, "the video never ended");
+
+    // ---- What the player does --------------------------------------------------------------------------
+
+    /// <summary>Presses the widget at <paramref name="path"/> with the mouse.</summary>
+    public ShippedMatch Press(string path)
+    {
+        Host.Press(path);
+        return this;
+    }
+
+    public ShippedMatch PressWatch(int tier) => Press(StartingBonusBuilder.TierPath(tier, StartingBonusBuilder.WatchButtonName));
+
+    /// <summary>Waits for a video to be ready, presses the tier's watch button and waits for the video to end.</summary>
+    public ShippedMatch Watch(int tier) =>
+        MatchStart.Watch(Host, tier) ? this : throw new InvalidOperationException($"the video for tier {tier} did not play to an end");
+
+    /// <summary>Clicks Play on the starting bonus.</summary>
+    public ShippedMatch Play()
+    {
+        MatchStart.Play(Host);
+        return this;
+    }
+
+    /// <summary>A key pressed in one frame and let go in the next, as the window writes it.</summary>
+    public ShippedMatch Key(Key key)
+    {
+        Host.QueueInput(i => i.PressKey(key));
+        Host.QueueInput(i => i.ReleaseKey(key));
+        Host.Step(2);
+        return this;
+    }
+
+    /// <summary>Taps the building with one finger, or clicks it with the mouse, where it shows with nothing in front of it.</summary>
+    public ShippedMatch Tap(PanelBuilding building, bool mouse = false) => TapAt(ScreenPoint(building), mouse);
+
+    public ShippedMatch TapAt(Vector2 point, bool mouse)
+    {
+        if (mouse) Host.Click(point);
+        else Host.Tap(point);
+        return this;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails with <paramref name="what"/> if it does not within <paramref name="frames"/>.</summary>
+    public ShippedMatch RunUntil(Func<bool> done, int frames, string what) =>
+        Host.RunUntil(done, frames) ? this : throw new InvalidOperationException(what);
+
+    // ---- What is on show -------------------------------------------------------------------------------
+
+    /// <summary>The six buildings, in the order of <see cref="EconomyBuilder.PanelNames"/>.</summary>
+    public PanelBuilding[] Buildings =>
+        [Battle.MineBuilding, Battle.BoostBuilding, Battle.DefenceBuilding, Battle.TypesBuilding, Battle.Camp, Battle.Hut];
+
+    public PanelBuilding Building(string panelName) => Buildings[Array.IndexOf(EconomyBuilder.PanelNames, panelName)];
+
+    public bool PanelOpen(string panelName) => Building(panelName).Panel!.ActiveInHierarchy;
+
+    /// <summary>The names of the building panels on show.</summary>
+    public string[] OpenPanels() => [.. EconomyBuilder.PanelNames.Where(PanelOpen)];
+
+    public string CloseButtonOf(string panelName) => $"{ScenePaths.Canvas}/{panelName}/{BuildingSelectionBuilder.CloseButtonName}";
+
+    /// <summary>Where the building shows on the screen, with nothing in front of it.</summary>
+    public Vector2 ScreenPoint(PanelBuilding building) =>
+        PlayerTaps.ScreenPointOf(Host.Engine, building.SceneObject) ?? throw new InvalidOperationException($"{building.SceneObject.Name} does not show on the screen.");
+
+    /// <summary>Where the building's collider shows, whatever lies in front of it.</summary>
+    public Vector2 CentreOnScreen(PanelBuilding building)
+    {
+        var p = Camera.Main(Host.Engine)!.WorldToScreenPoint(building.SceneObject.GetComponent<Collider>()!.Bounds.Center, Host.Engine.Input.ScreenSize);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Whether an open panel lies over the middle of the building on the screen.</summary>
+    public bool PanelCovers(PanelBuilding building)
+    {
+        var hits = new UIDrawList();
+        hits.BuildScreen(Host.Engine, Host.Engine.Input.ScreenSize);
+        return hits.Raycast(CentreOnScreen(building)) >= 0;
+    }
+
+    public bool Shown(string path) => Engine.Find(path) is not null;
+
+    public T Widget<T>(string path) where T : class =>
+        Host.Engine.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on show at '{path}'.");
+
+    /// <summary>The scene's one <typeparamref name="T"/>, active or not.</summary>
+    public T Find<T>() where T : class =>
+        Engine.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
+
+    /// <summary>How many lines the log holds with exactly <paramref name="message"/>.</summary>
+    public int Lines(string message) => Host.Log.Entries.Count(e => e.Message == message);
+
+    /// <summary>Where the first line with exactly <paramref name="message"/> stands in the log (-1: nowhere).</summary>
+    public int IndexOf(string message) => Host.Log.Entries.ToList().FindIndex(e => e.Message == message);
+
+    public void Dispose() => Host.Dispose();
+}
