@@ -1,9 +1,11 @@
 using System.Numerics;
 using Brannokar.Game;
+using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
+using Brannokar.Game.Shell;
 using Brannokar.Game.Tools;
 using Brannokar.Platform;
 
@@ -18,6 +20,28 @@ namespace Brannokar.Testing;
 /// </summary>
 public sealed class ShippedMatch : IDisposable
 {
+    public const string Strip = "/Canvas/" + PauseControlsBuilder.ControlsName;
+    public const string PauseButton = Strip + "/Pause Button";
+    public const string SettingsButton = Strip + "/Settings Button";
+    public const string Speeds = Strip + "/Game Speed Panel";
+    public const string Speed1 = Speeds + "/Normal Speed Button";
+    public const string Speed2 = Speeds + "/Double Speed Button";
+    public const string Speed3 = Speeds + "/Tripple Speed Button";
+    public const string PausePanel = "/Canvas/" + PauseControlsBuilder.PausePanelName;
+    public const string Resume = PausePanel + "/Card/Resume Button";
+    public const string Restart = PausePanel + "/Card/Restart Button";
+    public const string MainMenu = PausePanel + "/Card/Menu Button";
+    public const string SettingsPanel = "/Canvas/" + PauseControlsBuilder.SettingsPanelName;
+    public const string MusicToggle = SettingsPanel + "/Card/Music Toggle";
+    public const string SoundToggle = SettingsPanel + "/Card/Sound Toggle";
+    public const string Back = SettingsPanel + "/Card/Back Button";
+    public const string EndPanel = "/Canvas/" + EndOfMatchPanelBuilder.PanelName;
+    public const string EndRestart = EndPanel + "/Card/Restart Button";
+    public const string EndMenu = EndPanel + "/Card/Menu Button";
+
+    /// <summary>The speed buttons, 1x first.</summary>
+    public static readonly string[] SpeedButtons = [Speed1, Speed2, Speed3];
+
     private BattleMatch? battle;
 
     public ShippedMatch(string scene = SceneNames.Level01, string? difficulty = null, ulong seed = 1, HeadlessAdMode? ads = null,
@@ -33,6 +57,8 @@ public sealed class ShippedMatch : IDisposable
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
+    public SilentAudioOutput Audio => Host.Audio;
+    public float TimeScale => Host.Clock.TimeScale;
 
     /// <summary>The headless videos.</summary>
     public HeadlessAdvertising Ads => (HeadlessAdvertising)Host.Ads;
@@ -155,6 +181,29 @@ public sealed class ShippedMatch : IDisposable
 
     public T Widget<T>(string path) where T : class =>
         Host.Engine.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on show at '{path}'.");
+
+    public Pause Pause => Engine.FindObjectOfType<Pause>(includeInactive: true)!;
+
+    public Sound Sound => Sound.instance(Engine)!;
+
+    public Toggle Toggle(string path) => Engine.Find(path)!.GetComponent<Toggle>()!;
+
+    /// <summary>The opacity of the three speed buttons' plates, 1x first.</summary>
+    public float[] SpeedAlphas() => [.. SpeedButtons.Select(p => Engine.Find(p)!.GetComponent<Image>()!.Color.A)];
+
+    public int OneShots(AudioClip? clip) => Audio.Events.Count(e => e.Kind == AudioEventKind.OneShot && e.Clip == clip);
+
+    public int Count(AudioEventKind kind) => Audio.Events.Count(e => e.Kind == kind);
+
+    public Castle Castle(bool player) => Engine.Find(player ? "/Territory/Friendly" : "/Territory/Enemy")!.GetComponentInChildren<Castle>()!;
+
+    /// <summary>Brings a castle down with one blow and waits until the end-of-match panel stops the clock.</summary>
+    public ShippedMatch FellCastle(bool player)
+    {
+        Castle(player).TakeDamage(1e7f, false);
+        RunUntil(() => TimeScale == 0f, 600, "the end-of-match panel did not open");
+        return Shown(EndPanel) ? this : throw new InvalidOperationException("the end-of-match panel is not on show");
+    }
 
     /// <summary>The scene's one <typeparamref name="T"/>, active or not.</summary>
     public T Find<T>() where T : class =>

@@ -49,7 +49,7 @@ public class StartingBonusTests
     public void Pausing_and_resuming_before_Play_leaves_the_speed_buttons_off_until_Play()
     {
         using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
-        m.Press(Shell.Match.PauseButton).Press(Shell.Match.Resume);
+        m.Press(ShippedMatch.PauseButton).Press(ShippedMatch.Resume);
         m.Press(PauseControlsBuilder.SpeedButtonPath(3));
 
         Assert.Equal(1f, m.Host.Clock.TimeScale);

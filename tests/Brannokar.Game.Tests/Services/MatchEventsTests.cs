@@ -202,7 +202,7 @@ public class MatchEventsTests
 
         // Paused with the pause button, the game clock stands still: switching apps again and again sends nothing more.
         MatchStart.Play(host);
-        host.Press(Shell.Match.PauseButton);
+        host.Press(ShippedMatch.PauseButton);
         Assert.Equal(0f, host.Clock.TimeScale);
         for (var i = 0; i < 5; i++)
         {
@@ -212,7 +212,7 @@ public class MatchEventsTests
         Assert.Equal(1, Exits());
 
         // Restart loads the scene anew; its logger has reported nothing yet, and the run's clock is past 300 s.
-        host.Press(Shell.Match.Restart);
+        host.Press(ShippedMatch.Restart);
         host.Step(2);
         host.Engine.NotifyFocus(false);
         Assert.Equal(2, Exits());
