@@ -68,7 +68,21 @@ public sealed class ShippedMatch : IDisposable
 
     public StartingBonus Bonus => Battle.StartingBonus;
     public AIController Opponent => Battle.Opponent;
-    public int Gold => Battle.Money.Gold;
+    public int Gold => Money.Gold;
+
+    // The economy's parts, found as the scene holds them, active or not.
+    public Money Money => Find<Money>();
+    public GoldMine Mine => Find<GoldMine>();
+    public Boosts Boosts => Find<Boosts>();
+    public Defence Defence => Find<Defence>();
+    public SoldierType Types => Find<SoldierType>();
+    public MercenaryBuilding Camp => Find<MercenaryBuilding>();
+    public EngineerHut Hut => Find<EngineerHut>();
+    public SpawnSoldier Spawner => Find<SpawnSoldier>();
+
+    public int FriendlyUnitCount => Spawner.friendlyUnits!.Transform.ChildCount;
+
+    public SceneObject LastFriendlyUnit() => Spawner.friendlyUnits!.Transform.GetChild(FriendlyUnitCount - 1).SceneObject;
     public bool BonusShown => Bonus.bonusPanel!.ActiveInHierarchy;
 
     /// <summary>The data folder the match keeps its preferences, analytics and log in.</summary>
@@ -112,6 +126,31 @@ public sealed class ShippedMatch : IDisposable
     /// <summary>Waits for a video to be ready, presses the tier's watch button and waits for the video to end.</summary>
     public ShippedMatch Watch(int tier) =>
         MatchStart.Watch(Host, tier) ? this : throw new InvalidOperationException($"the video for tier {tier} did not play to an end");
+
+    /// <summary>Presses the widget at a path below the canvas ("Boost Panel/Armor Row/Buy Button") with the mouse.</summary>
+    public ShippedMatch PressOnCanvas(string path) => Press("/" + HudBuilder.CanvasName + "/" + path);
+
+    /// <summary>Sets the balance through the treasury's own operations.</summary>
+    public ShippedMatch GiveExactly(int gold)
+    {
+        Money.AddMoney(gold - Money.money);
+        return this;
+    }
+
+    /// <summary>Opens a panel of the canvas, as its building's tap does after Play; returns it.</summary>
+    public SceneObject Open(string panelName)
+    {
+        var panel = Panel(panelName);
+        panel.SetActive(true);
+        return panel;
+    }
+
+    /// <summary>Starts the mine's income routine alone, as Play on the starting-bonus panel does with the rest of the match.</summary>
+    public ShippedMatch StartIncome()
+    {
+        Mine.StartRoutine(Mine.Mine());
+        return this;
+    }
 
     /// <summary>Clicks Play on the starting bonus.</summary>
     public ShippedMatch Play()
@@ -178,6 +217,18 @@ public sealed class ShippedMatch : IDisposable
     }
 
     public bool Shown(string path) => Engine.Find(path) is not null;
+
+    public SceneObject Panel(string panelName) =>
+        Engine.Find("/" + HudBuilder.CanvasName)!.Transform.Find(panelName)?.SceneObject
+        ?? throw new InvalidOperationException($"No panel '{panelName}' on the canvas.");
+
+    /// <summary>The label at a path below the canvas.</summary>
+    public Label Label(string path) => CanvasWidget<Label>(path);
+
+    /// <summary>The widget at a path below the canvas, shown or not.</summary>
+    public T CanvasWidget<T>(string path) where T : class =>
+        Engine.Find("/" + HudBuilder.CanvasName)!.Transform.Find(path)?.SceneObject.GetComponent<T>()
+        ?? throw new InvalidOperationException($"No {typeof(T).Name} at '{path}'.");
 
     public T Widget<T>(string path) where T : class =>
         Host.Engine.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on show at '{path}'.");
