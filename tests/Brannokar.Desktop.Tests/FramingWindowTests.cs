@@ -30,10 +30,9 @@ public class FramingWindowTests
     {
         // Where Play of the starting bonus lies at this size, to start the match as a returning player does.
         var map = GameSetup.Content.Map(scene);
-        using var host = new HeadlessHost(GameSetup.Configure);
-        MatchStart.SkipTutorial(host.Services.Preferences);
         var size = new Vector2(width, height);
-        host.QueueInput(i => i.ScreenSize = size).Load(scene).Step(2);
+        using var match = new ShippedMatch(scene, frames: 2, screenSize: size);
+        var host = match.Host;
         var click = ReturningPlayer.PlayClick(host, size);
         var camera = Camera.Main(host.Engine)!;
 

@@ -16,7 +16,8 @@ namespace Brannokar.Testing;
 /// The scene, the difficulty chosen in the main menu (none: the preferences are left as they are), the seed,
 /// the videos' mode and the data folder (none: the host's own temporary one, deleted with it) are chosen; a
 /// returning player's tutorial is done unless <c>tutorial</c> is asked for. The scene runs
-/// <c>frames</c> frames (the first frame by default) and, with <c>play</c>, Play on the starting bonus is clicked.
+/// <c>frames</c> frames (the first frame by default; on a screen of <c>screenSize</c> when one is given) and, with
+/// <c>play</c>, Play on the starting bonus is clicked.
 /// </summary>
 public sealed class ShippedMatch : IDisposable
 {
@@ -45,12 +46,13 @@ public sealed class ShippedMatch : IDisposable
     private BattleMatch? battle;
 
     public ShippedMatch(string scene = SceneNames.Level01, string? difficulty = null, ulong seed = 1, HeadlessAdMode? ads = null,
-        string? dataFolder = null, bool tutorial = false, string? mapSize = null, int frames = 1, bool play = false)
+        string? dataFolder = null, bool tutorial = false, string? mapSize = null, int frames = 1, bool play = false, Vector2? screenSize = null)
     {
         Host = new HeadlessHost(GameSetup.Configure, seed, dataDirectory: dataFolder, ads: ads is { } mode ? new HeadlessAdvertising(mode) : null);
         if (!tutorial) MatchStart.SkipTutorial(Host.Services.Preferences);
         if (difficulty is not null) MainMenuChoices.Write(Host.Engine, scene, difficulty);
         if (mapSize is not null) Host.Services.Preferences.SetString(PreferenceKeys.MapSize, mapSize);
+        if (screenSize is { } size) Host.QueueInput(i => i.ScreenSize = size);
         Host.Load(scene).Step(frames);
         if (play) MatchStart.Play(Host);
     }

@@ -24,10 +24,8 @@ public class AdManagerTests
     {
         foreach (var scene in ContentLoader.BattleScenes)
         {
-            using var host = new HeadlessHost(GameSetup.Configure);
-            MatchStart.SkipTutorial(host.Services.Preferences);
-            host.Load(scene);
-            host.Step();
+            using var match = new ShippedMatch(scene);
+            var host = match.Host;
             var managers = new List<AdManager>();
             host.Engine.FindObjectsOfType(managers);
             var manager = Assert.Single(managers);
