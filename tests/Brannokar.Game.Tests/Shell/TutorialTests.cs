@@ -20,14 +20,10 @@ public sealed class TutorialTests
 
     private static readonly string[] HintObjects = ["Finger Up Right Hint", "Zoom Hint", "Money Hint", "Speed Hint"];
 
-    /// <summary>A run of the game on a battle scene over <paramref name="data"/>'s preferences, after the scene's first frame.</summary>
-    private static HeadlessHost Open(TempFolder data, string scene = SceneNames.Level01Small)
-    {
-        var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
-        MainMenuChoices.Write(host.Engine, scene, "Medium");
-        host.Load(scene).Step();
-        return host;
-    }
+    /// <summary>A run of the game on a battle scene over <paramref name="data"/>'s preferences (the tutorial as they
+    /// hold it), after the scene's first frame; the host is the caller's to dispose, and with it the match.</summary>
+    private static HeadlessHost Open(TempFolder data, string scene = SceneNames.Level01Small) =>
+        new ShippedMatch(scene, "Medium", dataFolder: data.Path, tutorial: true).Host;
 
     private static bool Shown(HeadlessHost host, string path) => host.Engine.Find(path) is not null;
 
