@@ -47,13 +47,15 @@ public static class GameSetup
         foreach (var (layer, name) in SceneLayers.Names) engine.Layers.Name(layer, name);
         // Frame phases run systems in the order they were added: UI events first (they also answer whether a
         // pointer is over the interface), then navigation before physics (agents move, then triggers see where
-        // they went), particles, and animation last.
+        // they went), particles, and animation last. Taps on colliders follow the physics they cast into; they
+        // act in the input phase only, so they share the physics' mark.
         between?.Invoke(engine, 0);
         EventSystem.Install(engine);
         between?.Invoke(engine, 1);
         engine.AddSystem(new NavigationWorld());
         between?.Invoke(engine, 2);
         engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new ColliderTaps());
         between?.Invoke(engine, 3);
         engine.AddSystem(new ParticleWorld());
         between?.Invoke(engine, 4);

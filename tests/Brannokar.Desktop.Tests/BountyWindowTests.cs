@@ -22,7 +22,7 @@ public class BountyWindowTests
         MatchStart.SkipTutorial(host.Services.Preferences);
         host.QueueInput(i => i.ScreenSize = new Vector2(1280f, 720f)).Load(BountyFixture.SceneName).Step(2);
         using var data = new TempFolder();
-        ReturningPlayer.FinishTutorial(data);
+        data.ReturningPlayer();
         var png = data.File("bounty.png");
         var fixture = typeof(BountyWindowTests).Assembly.Location + ":" + typeof(BountyFixture).FullName;
         using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", BountyFixture.SceneName, "--frames", "40", "--out", png,

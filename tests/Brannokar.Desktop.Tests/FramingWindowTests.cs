@@ -31,15 +31,14 @@ public class FramingWindowTests
     {
         // Where Play of the starting bonus lies at this size, to start the match as a returning player does.
         var map = GameSetup.Content.Map(scene);
-        using var host = new HeadlessHost(GameSetup.Configure);
-        MatchStart.SkipTutorial(host.Services.Preferences);
         var size = new Vector2(width, height);
-        host.QueueInput(i => i.ScreenSize = size).Load(scene).Step(2);
+        using var match = new ShippedMatch(scene, frames: 2, screenSize: size);
+        var host = match.Host;
         var click = ReturningPlayer.PlayClick(host, size);
         var camera = Camera.Main(host.Engine)!;
 
         using var data = new TempFolder();
-        ReturningPlayer.FinishTutorial(data);
+        data.ReturningPlayer();
         var png = data.File("first.png");
         using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", scene, "--frames", "6", "--size", $"{width}x{height}",
             "--click", click, "--out", png, "--data-dir", data.Path);

@@ -12,7 +12,7 @@ internal static class PlayerInputOptions
 {
     public static Option<ScriptedClick[]> ClickOption() => new("--click")
     {
-        Description = $"Click the mouse at window pixel X,Y (from the top-left) in frame FRAME (default {ClickScript.DefaultFrame}, or after the click before); repeatable",
+        Description = $"Click the mouse at window pixel X,Y (from the top-left) in frame FRAME (default {InputScript.DefaultClickFrame}, or after the click before); repeatable",
         HelpName = "X,Y[@FRAME]",
         Arity = ArgumentArity.ZeroOrMore,
         AllowMultipleArgumentsPerToken = false,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Input;
@@ -7,7 +8,13 @@ namespace Brannokar.Desktop.Input;
 /// Input given on the command line that the window reader adds to the devices' own, so that a screenshot shows
 /// what the player sees after moving the camera or pressing a control: the left button held at a window point
 /// (pixels from the top-left) and keys held, both from the first frame on, wheel notches turned one per frame from
-/// the first frame (positive away from the player), and clicks, each in its frame (<see cref="ClickScript"/>).
+/// the first frame (positive away from the player), and clicks, each in its frame. The window reader plays it
+/// frame by frame (frames count from 1, the first frame read) through <see cref="WheelAt"/> and <see cref="ClickAt"/>.
+/// <para>
+/// Each click presses in its frame (or the first frame after it in which no other click is under way) and
+/// releases in the next, so two clicks never merge. A click with no frame comes in frame
+/// <see cref="DefaultClickFrame"/>, after the scene's first frame, or right after the click before it.
+/// </para>
 /// </summary>
 public sealed record InputScript(WindowPoint? HeldPointer, IReadOnlyList<Key> HeldKeys, int WheelNotches)
 {
@@ -16,8 +23,56 @@ public sealed record InputScript(WindowPoint? HeldPointer, IReadOnlyList<Key> He
     /// <summary>The most wheel notches a script may turn either way.</summary>
     public const int MaxWheelNotches = 100;
 
+    /// <summary>The frame of a click given without one.</summary>
+    public const int DefaultClickFrame = 2;
+
+    private readonly IReadOnlyList<ScriptedClick> clicks = [];
+    // The clicks in the order they are played, each with the frame it presses in (it releases in the next).
+    private readonly (int Press, Vector2 Point)[] presses = [];
+
     /// <summary>Mouse clicks to make, in the order given.</summary>
-    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
+    public IReadOnlyList<ScriptedClick> Clicks
+    {
+        get => clicks;
+        init
+        {
+            clicks = value;
+            presses = Schedule(value);
+        }
+    }
+
+    /// <summary>The last frame in which a click presses or releases (0 when there are none).</summary>
+    public int LastClickFrame => presses.Length == 0 ? 0 : presses[^1].Press + 1;
+
+    /// <summary>The wheel notch turned in <paramref name="frame"/>: one toward the script's side while notches are left, else 0.</summary>
+    public int WheelAt(int frame) => frame >= 1 && frame <= Math.Abs(WheelNotches) ? Math.Sign(WheelNotches) : 0;
+
+    /// <summary>What the mouse does in <paramref name="frame"/>: nothing, a press or a release, at the click's window point.</summary>
+    public (bool Press, bool Release, Vector2 Point) ClickAt(int frame)
+    {
+        foreach (var (press, point) in presses)
+        {
+            if (press == frame) return (true, false, point);
+            if (press + 1 == frame) return (false, true, point);
+            if (press > frame) break;
+        }
+        return (false, false, default);
+    }
+
+    private static (int Press, Vector2 Point)[] Schedule(IReadOnlyList<ScriptedClick> clicks)
+    {
+        var order = clicks.Select((c, i) => (Click: c, Index: i))
+            .OrderBy(c => c.Click.Frame ?? DefaultClickFrame).ThenBy(c => c.Index);
+        var result = new List<(int, Vector2)>(clicks.Count);
+        var freeFrom = 1;
+        foreach (var (click, _) in order)
+        {
+            var press = Math.Max(click.Frame ?? DefaultClickFrame, freeFrom);
+            result.Add((press, new Vector2(click.X, click.Y)));
+            freeFrom = press + 2;
+        }
+        return [.. result];
+    }
 
     public bool IsEmpty => HeldPointer is null && HeldKeys.Count == 0 && WheelNotches == 0 && Clicks.Count == 0;
 

@@ -36,10 +36,8 @@ internal sealed class RaylibInput
     private int frame;
 
     private readonly bool hooked;
-    private readonly WindowPoint? scriptedPointer;
+    private readonly InputScript script;
     private readonly bool[] scriptedKeys = new bool[(int)Key.Count];
-    private int scriptedWheel;
-    private readonly ClickScript? clicks;
 
     /// <summary>Reads the open window's input, and what <paramref name="script"/> adds, into <paramref name="input"/>.</summary>
     public RaylibInput(InputState input, InputScript? script = null)
@@ -47,11 +45,8 @@ internal sealed class RaylibInput
         this.input = input;
         hooked = MouseButtonHook.TryInstall(out var failure);
         if (!hooked) HookFailure = failure;
-        script ??= InputScript.None;
-        scriptedPointer = script.HeldPointer;
+        this.script = script ??= InputScript.None;
         foreach (var key in script.HeldKeys) scriptedKeys[(int)key] = true;
-        scriptedWheel = script.WheelNotches;
-        if (script.Clicks.Count > 0) clicks = new ClickScript(script.Clicks);
     }
 
     /// <summary>Why every press and release could not be heard (short clicks may then be missed); null when they are.</summary>
@@ -68,21 +63,17 @@ internal sealed class RaylibInput
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), height);
         input.UiScale = Scale?.Current ?? 1f;
 
-        var mouse = scriptedPointer is { } p ? new Vector2(p.X, p.Y) : Raylib.GetMousePosition();
+        var mouse = script.HeldPointer is { } p ? new Vector2(p.X, p.Y) : Raylib.GetMousePosition();
         input.SetPointer(new Vector2(mouse.X, height - mouse.Y));
         ReadMouseButton();
-        if (scriptedPointer is not null && !input.MouseHeld) input.PressMouse();
+        if (script.HeldPointer is not null && !input.MouseHeld) input.PressMouse();
         frame++;
-        if (clicks is not null) PlayClicks(clicks, height);
+        PlayClicks(height);
 
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
-        if (scriptedWheel != 0)
-        {
-            var notch = Math.Sign(scriptedWheel);
-            input.AddWheel(notch);
-            scriptedWheel -= notch;
-        }
+        var notch = script.WheelAt(frame);
+        if (notch != 0) input.AddWheel(notch);
 
         ReadTouches(height);
         ReadKeys();
@@ -92,11 +83,10 @@ internal sealed class RaylibInput
     /// A scripted click moves the window's mouse to its point, then presses and releases the button through the
     /// same state the real button uses, so the engine cannot tell the two apart.
     /// </summary>
-    private void PlayClicks(ClickScript script, int height)
+    private void PlayClicks(int height)
     {
-        var (press, release) = script.At(frame);
+        var (press, release, p) = script.ClickAt(frame);
         if (!press && !release) return;
-        var p = script.Point;
         Raylib.SetMousePosition((int)p.X, (int)p.Y);
         input.SetPointer(new Vector2(p.X, height - p.Y));
         if (press && !held)

@@ -22,7 +22,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal long Sequence;
     internal int Slot = -1;
-    internal WorldShape Shape;
+    internal WorldShape Placed;
     internal bool InStep;
     // A volume's contacts of the last step and of this one: ranges of the world's two contact buffers.
     internal int ContactStart;

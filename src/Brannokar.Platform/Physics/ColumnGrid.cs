@@ -163,7 +163,7 @@ internal sealed class ColumnGrid
     private int CellId(int x, int z)
     {
         if (rows) return (x - minX) * height + (z - minZ);
-        ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(cellIds, Key(x, z), out var existed);
+        ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(cellIds, CellKey(x, z), out var existed);
         if (!existed)
         {
             // Ids are handed out while counting; each new one starts its count at zero.
@@ -183,7 +183,7 @@ internal sealed class ColumnGrid
             id = dx * height + dz;
             return (uint)dx < (uint)width && (uint)dz < (uint)height;
         }
-        return cellIds.TryGetValue(Key(x, z), out id);
+        return cellIds.TryGetValue(CellKey(x, z), out id);
     }
 
     /// <summary>
@@ -292,5 +292,5 @@ internal sealed class ColumnGrid
         return (int)Math.Clamp(c, -CoordinateLimit, CoordinateLimit);
     }
 
-    private static long Key(int x, int z) => ((long)(x & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+    private static long CellKey(int x, int z) => ((long)(x & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
 }

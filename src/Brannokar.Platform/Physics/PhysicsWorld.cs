@@ -4,13 +4,14 @@ using System.Runtime.Intrinsics;
 namespace Brannokar.Platform;
 
 /// <summary>
-/// Colliders, trigger volumes, queries and taps. The game adds the battle facilities once, before the first
+/// Colliders, trigger volumes and queries. The game adds the battle facilities once, before the first
 /// scene loads, in this order (each physics step then moves agents first, reports triggers next, and flies
-/// particles last; the UI event system goes before them so that taps over the UI are known):
+/// particles last; the UI event system goes before the taps so that taps over the UI are known):
 /// <code>
 /// engine.AddSystem(eventSystem);              // the UI, implementing IPointerOverUI
 /// engine.AddSystem(new NavigationWorld());
 /// engine.AddSystem(new PhysicsWorld());
+/// engine.AddSystem(new ColliderTaps());       // taps on colliders, cast into the physics world
 /// engine.AddSystem(new ParticleWorld());
 /// engine.AddSystem(new AnimationSystem());
 /// </code>
@@ -52,9 +53,6 @@ public sealed class PhysicsWorld : EngineSystem
     private long[] lastSequences = [];
     private int lastHashedCount;
     private readonly List<int> queryCandidates = [];
-    private readonly Dictionary<int, Collider?> touchPresses = [];
-    private Collider? mousePress;
-    private bool mousePressed;
     private int hashedCount;
     private long nextSequence = 1;
     private bool needsCompaction;
@@ -68,10 +66,6 @@ public sealed class PhysicsWorld : EngineSystem
         hash = new ColumnGrid(cellSize);
         triggerHash = new SpatialHash(cellSize);
     }
-
-    /// <summary>The UI's pointer test; when null the one registered with the platform services is used, and when
-    /// neither exists every tap reaches the colliders.</summary>
-    public IPointerOverUI? PointerOverUI { get; set; }
 
     /// <summary>
     /// Queries between steps use the broad phase of the last step, widened by this much so that what moved a
@@ -161,15 +155,15 @@ public sealed class PhysicsWorld : EngineSystem
             solidColliders[i] = null;
             solidOwners[i] = null;
             if (!c.InStep) continue;
-            c.Shape = c.ComputeShape();
+            c.Placed = c.ComputeShape();
             if (c.isTrigger) continue;
             // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
-            solidShapes[i] = c.Shape;
+            solidShapes[i] = c.Placed;
             solidOwners[i] = c.SceneObject;
             solidColliders[i] = c;
             solidSequences[i] = c.Sequence;
-            var round = IsPointSphere(c.Shape);
-            hash.Add(i, c.Shape.Bounds, c.Shape.A.X, c.Shape.A.Y, c.Shape.A.Z, round ? c.Shape.Radius : float.NaN);
+            var round = IsPointSphere(c.Placed);
+            hash.Add(i, c.Placed.Bounds, c.Placed.A.X, c.Placed.A.Y, c.Placed.A.Z, round ? c.Placed.Radius : float.NaN);
         }
         hash.Build();
         // Slots past this step's colliders would keep objects of earlier scenes (and the scenes) alive.
@@ -223,15 +217,15 @@ public sealed class PhysicsWorld : EngineSystem
         int first = int.MaxValue, last = -1;
         var owner = t.SceneObject;
         var owners = solidOwners;
-        var sphere = IsPointSphere(t.Shape);
-        var box = t.Shape.Bounds;
-        var centre = t.Shape.A;
-        var radius = t.Shape.Radius;
+        var sphere = IsPointSphere(t.Placed);
+        var box = t.Placed.Bounds;
+        var centre = t.Placed.A;
+        var radius = t.Placed.Radius;
         var oversized = hash.Oversized;
         for (var i = 0; i < oversized.Length; i++)
         {
             var k = oversized[i];
-            if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+            if (owners[k] != owner && ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
         }
         hash.Cells(box, out var x0, out var z0, out var x1, out var z1);
         // A sphere skips the columns it cannot reach: nothing stored there comes within its radius.
@@ -296,9 +290,9 @@ public sealed class PhysicsWorld : EngineSystem
             var ys = hash.Ys;
             var zs = hash.Zs;
             var rs = hash.Rs;
-            ref readonly var box = ref t.Shape.Bounds;
-            var centre = t.Shape.A;
-            var radius = t.Shape.Radius;
+            ref readonly var box = ref t.Placed.Bounds;
+            var centre = t.Placed.A;
+            var radius = t.Placed.Radius;
             if (Vector256.IsHardwareAccelerated)
             {
                 var bMinX = Vector256.Create(box.Min.X);
@@ -339,7 +333,7 @@ public sealed class PhysicsWorld : EngineSystem
                     {
                         var k = items[e + BitOperations.TrailingZeroCount(others)];
                         others &= others - 1;
-                        if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                        if (owners[k] != owner && ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
                     }
                 }
             }
@@ -350,7 +344,7 @@ public sealed class PhysicsWorld : EngineSystem
                 var r = rs[e];
                 if (float.IsNaN(r))
                 {
-                    if (ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                    if (ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
                     continue;
                 }
                 var c = new Vector3(xs[e], ys[e], zs[e]);
@@ -369,7 +363,7 @@ public sealed class PhysicsWorld : EngineSystem
         for (; e < end; e++)
         {
             var k = items[e];
-            if (owners[k] != owner && ShapeMath.Overlap(t.Shape, solidShapes[k])) Mark(bits, k, ref first, ref last);
+            if (owners[k] != owner && ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
         }
     }
 
@@ -528,7 +522,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var c = colliders[queryCandidates[k]];
             if (!Queryable(c, layerMask, includeTriggers)) continue;
-            var s = useStepShapes && c!.InStep ? c.Shape : c!.ComputeShape();
+            var s = useStepShapes && c!.InStep ? c.Placed : c!.ComputeShape();
             if (!ShapeMath.Raycast(s, ray.Origin, dir, maxDistance, out var d, out var normal) || d >= best) continue;
             best = d;
             hit = new RaycastHit(c, ray.Origin + dir * d, d, normal);
@@ -554,7 +548,7 @@ public sealed class PhysicsWorld : EngineSystem
                     triggerHash.Clear();
                     var n = Math.Min(hashedCount, colliders.Count);
                     for (var i = 0; i < n; i++)
-                        if (colliders[i] is { isTrigger: true, InStep: true } t) triggerHash.Insert(i, t.Shape.Bounds);
+                        if (colliders[i] is { isTrigger: true, InStep: true } t) triggerHash.Insert(i, t.Placed.Bounds);
                     triggerHashValid = true;
                 }
                 triggerHash.Query(b, queryCandidates);
@@ -563,80 +557,5 @@ public sealed class PhysicsWorld : EngineSystem
         var from = stepShapesValid ? Math.Min(hashedCount, colliders.Count) : 0;
         for (var i = from; i < colliders.Count; i++) queryCandidates.Add(i);
         queryCandidates.Sort();
-    }
-
-    // ---- Taps -----------------------------------------------------------------------------------------
-
-    /// <summary>
-    /// A press and a release of the left mouse button, or a touch that began and ended, on the same solid
-    /// collider (under the pointer, seen from the main camera) is a tap: every started, active and enabled
-    /// component of that collider's object hears <see cref="Component.OnTap"/>. A press that begins over the UI
-    /// is no tap.
-    /// </summary>
-    protected internal override void DeliverInput()
-    {
-        var input = Engine.Input;
-        if (input.MouseDown)
-        {
-            mousePress = Pick(input.PointerPosition, InputState.MousePointerId);
-            mousePressed = true;
-        }
-        if (input.MouseUp && mousePressed)
-        {
-            var pressed = mousePress;
-            mousePress = null;
-            mousePressed = false;
-            if (pressed is not null && Pick(input.PointerPosition, null) == pressed) Tap(pressed);
-        }
-        var touches = input.Touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            var t = touches[i];
-            switch (t.Phase)
-            {
-                case TouchPhase.Began:
-                    touchPresses[t.FingerId] = Pick(t.Position, t.FingerId);
-                    break;
-                case TouchPhase.Ended:
-                    if (touchPresses.Remove(t.FingerId, out var pressed) && pressed is not null && Pick(t.Position, null) == pressed) Tap(pressed);
-                    break;
-                case TouchPhase.Canceled:
-                    touchPresses.Remove(t.FingerId);
-                    break;
-            }
-        }
-    }
-
-    private Collider? Pick(Vector2 screenPoint, int? fingerForUiCheck)
-    {
-        if (fingerForUiCheck is { } finger)
-        {
-            var ui = PointerOverUI ?? Engine.Services.Get<IPointerOverUI>();
-            if (ui is not null && ui.IsPointerOverUI(finger)) return null;
-        }
-        var cam = Camera.Main(Engine);
-        if (cam is null) return null;
-        var ray = cam.ScreenPointToRay(screenPoint, Engine.Input.ScreenSize);
-        return Raycast(ray, cam.farClipPlane, ~0, out var hit) ? hit.Collider : null;
-    }
-
-    private void Tap(Collider c)
-    {
-        if (c.Slot < 0 || c.SceneObject.IsRemovalPending) return;
-        var comps = c.SceneObject.Components;
-        for (var k = 0; k < comps.Count; k++)
-        {
-            var r = comps[k];
-            if (!r.Started || !r.IsActiveAndEnabled) continue;
-            try { r.OnTap(); }
-            catch (Exception e) { Engine.ReportException(r, "tap", e); }
-        }
-    }
-
-    protected internal override void SceneUnloading(Scene scene)
-    {
-        mousePress = null;
-        mousePressed = false;
-        touchPresses.Clear();
     }
 }

@@ -60,7 +60,7 @@ internal sealed class SpatialHash
                     Array.Resize(ref items, items.Length * 2);
                     Array.Resize(ref next, next.Length * 2);
                 }
-                ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(heads, Key(x, z), out var existed);
+                ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(heads, CellKey(x, z), out var existed);
                 items[entryCount] = item;
                 next[entryCount] = existed ? head : -1;
                 head = entryCount;
@@ -88,7 +88,7 @@ internal sealed class SpatialHash
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
-                if (!heads.TryGetValue(Key(x, z), out var e)) continue;
+                if (!heads.TryGetValue(CellKey(x, z), out var e)) continue;
                 for (; e >= 0; e = next[e]) Take(items[e], results);
             }
     }
@@ -115,7 +115,7 @@ internal sealed class SpatialHash
         return (int)Math.Clamp(c, -CoordinateLimit, CoordinateLimit);
     }
 
-    private static long Key(int x, int z)
+    private static long CellKey(int x, int z)
     {
         const long mask = (1L << CoordinateBits) - 1;
         return ((x & mask) << CoordinateBits) | (z & mask);

@@ -7,14 +7,11 @@ using Brannokar.Platform;
 namespace Brannokar.Desktop.Tests.Support;
 
 /// <summary>
-/// How a window test starts a match as a returning player: a data folder whose tutorial is done, and a click on Play
+/// How a window test starts a match as a returning player: a data folder whose tutorial is done (<see cref="TempFolder.ReturningPlayer"/>), and a click on Play
 /// of the starting bonus, found where a headless run of the same scene lays it out at the window's size.
 /// </summary>
 public static class ReturningPlayer
 {
-    public static void FinishTutorial(TempFolder data) =>
-        File.WriteAllText(Path.Combine(data.Path, "preferences.json"), $"{{ \"{PreferenceKeys.Tutorial}\": 1 }}");
-
     /// <summary>The <c>--click</c> value (pixels from the top-left) that presses Play in frame <paramref name="frame"/>.</summary>
     public static string PlayClick(HeadlessHost host, Vector2 size, int frame = 2)
     {

@@ -87,15 +87,15 @@ public class UnitStatsTests
     [InlineData("Damage", SoldierEntries.DamageTag)]
     public void The_camp_shows_the_raised_value_that_a_unit_hired_then_gets(string row, string tag)
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         m.Play();
-        m.Match.Money.AddMoney(10_000);
-        m.Tap(m.Match.BoostBuilding);
+        m.Battle.Money.AddMoney(10_000);
+        m.Tap(m.Battle.BoostBuilding);
         m.Press(BoostRow(row)).Press(BoostRow(row)).Press(BoostRow(row));
 
-        m.Tap(m.Match.Camp);
-        var shown = m.Match.Camp.panels[0]!.Transform.Find(tag)!.SceneObject.GetComponent<Label>()!.Text;
-        var units = m.Match.Spawner.friendlyUnits!.Transform;
+        m.Tap(m.Battle.Camp);
+        var shown = m.Battle.Camp.panels[0]!.Transform.Find(tag)!.SceneObject.GetComponent<Label>()!.Text;
+        var units = m.Battle.Spawner.friendlyUnits!.Transform;
         var before = units.ChildCount;
         m.Press($"{ScenePaths.Canvas}/{BuildingTable.MercenaryPanelName}/Entry 0/Hire Button");
         Assert.Equal(before + 1, units.ChildCount);
@@ -108,7 +108,7 @@ public class UnitStatsTests
             SoldierEntries.HealthTag => unit.GetComponent<SoldierHealth>()!.health,
             _ => unit.GetComponent<SoldierMovement>()!.damageS,
         };
-        var type = m.Match.Spawner.soldier[0];
+        var type = m.Battle.Spawner.soldier[0];
         var authored = tag switch { SoldierEntries.ArmorTag => type.armor, SoldierEntries.HealthTag => type.hitPoints, _ => type.damage };
         Assert.NotEqual(authored, value);
         Assert.Equal(shown, value.ToString("G7", CultureInfo.InvariantCulture));
@@ -166,14 +166,14 @@ public class UnitStatsTests
     [Fact]
     public void Spawns_of_both_sides_under_raises_leave_every_unit_type_and_its_templates_as_built()
     {
-        using var s = new EconomyScene();
+        using var s = new ShippedMatch();
         var types = s.Spawner.soldier;
         var before = types.Select(Snapshot).ToList();
         var ai = s.Engine.FindObjectOfType<AIController>()!;
 
         s.GiveExactly(100_000);
         s.Open(BuildingTable.BoostPanelName);
-        s.Press(BuildingTable.BoostPanelName + "/Health Row/Buy Button").Press(BuildingTable.BoostPanelName + "/Damage Row/Buy Button");
+        s.PressOnCanvas(BuildingTable.BoostPanelName + "/Health Row/Buy Button").PressOnCanvas(BuildingTable.BoostPanelName + "/Damage Row/Buy Button");
         for (var i = 0; i < 3; i++) ai.ChooseUpgrade();
         for (var i = 0; i < types.Length; i++)
         {

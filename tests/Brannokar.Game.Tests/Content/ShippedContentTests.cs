@@ -97,11 +97,8 @@ public class ShippedContentTests
         var size = Content.Map(scene).Size;
         var expected = Content.DifficultiesFor(size).Single(p => p.Name == difficulty);
         Assert.NotEqual(Content.Difficulties.Single(p => p.Name == "Medium"), Content.DifficultiesFor(MapSize.Quick).Single(p => p.Name == "Medium"));
-        using var host = new HeadlessHost(GameSetup.Configure, seed: 1);
-        MatchStart.SkipTutorial(host.Services.Preferences);
-        MainMenuChoices.Write(host.Engine, scene, difficulty);
-        host.Load(scene).Step();
-        MatchStart.Play(host);
+        using var match = new ShippedMatch(scene, difficulty, seed: 1, play: true);
+        var host = match.Host;
 
         var current = host.Engine.FindObjectOfType<AIController>()!.current!;
         Assert.Equal(difficulty, current.Name);

@@ -28,7 +28,7 @@ public class BuildingSelectionTests
     [MemberData(nameof(PanelsByPointer))]
     public void After_Play_a_building_opens_its_own_panel_alone_and_a_second_tap_leaves_it_open(string panel, bool mouse)
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         var building = m.Building(panel);
         m.Play();
         // Another panel is open first: the tap closes it.
@@ -47,22 +47,22 @@ public class BuildingSelectionTests
     [Fact]
     public void A_tap_refreshes_the_panel_so_it_shows_what_changed_while_it_was_closed()
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         m.Play();
-        m.Tap(m.Match.BoostBuilding);
+        m.Tap(m.Battle.BoostBuilding);
         m.Press(PanelPath(BuildingTable.BoostPanelName, "Health Row/Buy Button"));
-        Assert.Equal(20, m.Match.Boosts.health);
+        Assert.Equal(20, m.Battle.Boosts.health);
 
         // The camp fills its entries from the boosts when it opens.
-        m.Tap(m.Match.Camp);
-        var type = m.Match.Camp.soldier[0]!;
-        var health = m.Match.Camp.panels[0]!.Transform.Find(SoldierEntries.HealthTag)!.SceneObject.GetComponent<Label>()!;
+        m.Tap(m.Battle.Camp);
+        var type = m.Battle.Camp.soldier[0]!;
+        var health = m.Battle.Camp.panels[0]!.Transform.Find(SoldierEntries.HealthTag)!.SceneObject.GetComponent<Label>()!;
         Assert.Equal((type.HitPoints + 20 * (type.HitPoints / 100f)).ToString("0", System.Globalization.CultureInfo.InvariantCulture), health.Text);
 
         // The defences set their buttons for the levels bought when they open.
-        m.Match.Defence.upgradeShield!.Interactable = false;
-        m.Tap(m.Match.DefenceBuilding);
-        Assert.True(m.Match.Defence.upgradeShield.IsInteractable());
+        m.Battle.Defence.upgradeShield!.Interactable = false;
+        m.Tap(m.Battle.DefenceBuilding);
+        Assert.True(m.Battle.Defence.upgradeShield.IsInteractable());
     }
 
     /// <summary>
@@ -76,7 +76,7 @@ public class BuildingSelectionTests
     [InlineData(BuildingTable.BoostPanelName, true)]
     public void While_paused_only_the_camp_refuses_to_open(string panel, bool opens)
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         m.Play();
         m.Host.Clock.TimeScale = 0f;
 
@@ -91,10 +91,10 @@ public class BuildingSelectionTests
     [InlineData(true)]
     public void A_press_on_a_panel_over_a_building_does_not_open_the_building(bool mouse)
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         m.Play();
-        m.Tap(m.Match.TypesBuilding);
-        var hut = m.Match.Hut;
+        m.Tap(m.Battle.TypesBuilding);
+        var hut = m.Battle.Hut;
         Assert.True(m.PanelCovers(hut), "the unit-type panel no longer lies over the hut; pick another pair");
         var protect = m.Host.Engine.Find(ScenePaths.Canvas)!.GetComponent<UIClickProtect>()!;
 
@@ -106,8 +106,8 @@ public class BuildingSelectionTests
         // With two fingers down on the field the flag keeps its value; a single press on a building clears it.
         m.Press(m.CloseButtonOf(BuildingTable.SoldierTypePanelName));
         Assert.True(protect.isUIOverride);
-        var camp = m.ScreenPoint(m.Match.Camp);
-        var mine = m.ScreenPoint(m.Match.MineBuilding);
+        var camp = m.ScreenPoint(m.Battle.Camp);
+        var mine = m.ScreenPoint(m.Battle.MineBuilding);
         m.Host.Fingers([camp, mine], [camp, mine], 2);
         Assert.True(protect.isUIOverride);
         Assert.Empty(m.OpenPanels());
@@ -119,9 +119,9 @@ public class BuildingSelectionTests
     [Fact]
     public void The_building_under_the_pointer_is_lit_once_it_can_be_opened_and_not_through_a_panel()
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         var highlight = m.Host.Engine.FindObjectOfType<BuildingHighlight>()!;
-        var mine = m.Match.MineBuilding;
+        var mine = m.Battle.MineBuilding;
         var ring = mine.SceneObject.Transform.Find(BuildingSelectionBuilder.MarkName)!.SceneObject;
         // Before Play nothing is lit, also with the starting-bonus panel out of the way.
         m.Bonus.bonusPanel!.SetActive(false);
@@ -134,17 +134,17 @@ public class BuildingSelectionTests
         Assert.Same(mine, highlight.Lit);
         Assert.True(ring.ActiveSelf);
 
-        Point(m, m.ScreenPoint(m.Match.Camp));
-        Assert.Same(m.Match.Camp, highlight.Lit);
+        Point(m, m.ScreenPoint(m.Battle.Camp));
+        Assert.Same(m.Battle.Camp, highlight.Lit);
         Assert.False(ring.ActiveSelf);
 
-        m.Tap(m.Match.TypesBuilding);
-        Assert.True(m.PanelCovers(m.Match.Hut), "the unit-type panel no longer lies over the hut; pick another pair");
-        Point(m, m.CentreOnScreen(m.Match.Hut));
+        m.Tap(m.Battle.TypesBuilding);
+        Assert.True(m.PanelCovers(m.Battle.Hut), "the unit-type panel no longer lies over the hut; pick another pair");
+        Point(m, m.CentreOnScreen(m.Battle.Hut));
         Assert.Null(highlight.Lit);
     }
 
-    private static void Point(BonusMatch m, System.Numerics.Vector2 at) => m.Host.QueueInput(i => i.SetPointer(at)).Step();
+    private static void Point(ShippedMatch m, System.Numerics.Vector2 at) => m.Host.QueueInput(i => i.SetPointer(at)).Step();
 
     private static string PanelPath(string panel, string widget) => $"{ScenePaths.Canvas}/{panel}/{widget}";
 }

@@ -15,7 +15,7 @@ public class GoldMineTests
     [InlineData("quick_mode", "+15")]
     public void The_opening_rate_follows_the_mode_and_the_panel_shows_it_before_the_match_starts(string? mapSize, string rate)
     {
-        using var s = new EconomyScene(mapSize: mapSize);
+        using var s = new ShippedMatch(mapSize: mapSize);
         Assert.False(s.Panel(Panel).ActiveSelf);
         s.Open(Panel);
         Assert.Equal(rate, s.Label(Panel + "/Rate Text").Text);
@@ -33,17 +33,17 @@ public class GoldMineTests
     [MemberData(nameof(Modes))]
     public void Each_upgrade_paid_with_exactly_its_price_raises_the_rate_the_price_and_the_lit_images_up_to_level_six(string mapSize, int[] rates)
     {
-        using var s = new EconomyScene(mapSize: mapSize);
+        using var s = new ShippedMatch(mapSize: mapSize);
         s.Open(Panel);
         for (var level = 1; level <= 5; level++)
         {
             var price = 1000 + 750 * (level - 1);
             // One gold short: nothing changes.
-            s.GiveExactly(price - 1).Press(Upgrade);
+            s.GiveExactly(price - 1).PressOnCanvas(Upgrade);
             Assert.Equal(price - 1, s.Gold);
             Assert.Equal("+" + rates[level - 1], s.Label(Panel + "/Rate Text").Text);
 
-            s.GiveExactly(price).Press(Upgrade);
+            s.GiveExactly(price).PressOnCanvas(Upgrade);
             Assert.Equal(0, s.Gold);
             Assert.Equal((1000 + 750 * level).ToString(), s.Label(Panel + "/Cost Text").Text);
             Assert.Equal("+" + rates[level], s.Label(Panel + "/Rate Text").Text);
@@ -51,7 +51,7 @@ public class GoldMineTests
             Assert.Equal(level, s.Mine.upgradesGoldMine);
         }
         // Level 6 is the top: further presses spend nothing, and the button stays pressable.
-        s.GiveExactly(100_000).Press(Upgrade).Press(Upgrade);
+        s.GiveExactly(100_000).PressOnCanvas(Upgrade).PressOnCanvas(Upgrade);
         Assert.Equal(100_000, s.Gold);
         Assert.Equal("4750", s.Label(Panel + "/Cost Text").Text);
         Assert.Equal("+" + rates[5], s.Label(Panel + "/Rate Text").Text);
@@ -61,7 +61,7 @@ public class GoldMineTests
     [Fact]
     public void The_mine_pays_at_once_then_every_game_clock_second_never_while_paused_and_an_upgrade_raises_the_next_payment()
     {
-        using var s = new EconomyScene();
+        using var s = new ShippedMatch();
         s.Host.Advance(3f);
         Assert.Equal(1000, s.Gold); // nothing before the match starts
 
@@ -78,7 +78,7 @@ public class GoldMineTests
         s.Host.Advance(0.5f);
         var before = s.Gold;
         s.Open(Panel);
-        s.GiveExactly(before + 1000).Press(Upgrade);
+        s.GiveExactly(before + 1000).PressOnCanvas(Upgrade);
         Assert.Equal(before, s.Gold);
         s.Host.Advance(0.5f);
         Assert.Equal(before + 30, s.Gold);

@@ -15,7 +15,7 @@ public class PanelsTests
     [InlineData(SceneNames.Level02Small, 6, 2)]
     public void Every_battle_scene_has_the_six_panels_hidden_the_player_panel_shown_and_the_panel_closer_listing_them(string scene, int unlocks, int engineers)
     {
-        using var s = new EconomyScene(scene);
+        using var s = new ShippedMatch(scene);
         foreach (var name in BuildingTable.PanelNames) Assert.False(s.Panel(name).ActiveSelf, name);
         Assert.True(s.Panel(EconomyBuilder.PlayerPanelName).ActiveInHierarchy);
         var closer = s.Engine.FindObjectOfType<ClosePanels>()!;
@@ -30,7 +30,7 @@ public class PanelsTests
     [Fact]
     public void A_price_the_treasury_cannot_pay_is_shown_in_the_short_colour_until_it_can()
     {
-        using var s = new EconomyScene();
+        using var s = new ShippedMatch();
         s.Open(BuildingTable.GoldMinePanelName);
         var price = s.Label(BuildingTable.GoldMinePanelName + "/Cost Text");
         var caption = s.Label(BuildingTable.GoldMinePanelName + "/Upgrade Button/Text");
@@ -56,7 +56,7 @@ public class PanelsTests
     [InlineData("Bakery", false)]
     public void A_panel_is_shown_by_its_object_name_in_any_letter_case_and_an_unknown_name_is_told_the_names(string name, bool shown)
     {
-        using var s = new EconomyScene();
+        using var s = new ShippedMatch();
         Assert.Equal(shown, BattlePanels.Show(s.Engine, name, out var error));
         if (shown) Assert.Contains(BuildingTable.PanelNames, p => string.Equals(p, name, StringComparison.OrdinalIgnoreCase) && s.Panel(p).ActiveSelf);
         else Assert.Equal($"there is no panel \"{name}\"; the panels are \"Gold Mine Panel\", \"Boost Panel\", \"Defence Panel\", " +

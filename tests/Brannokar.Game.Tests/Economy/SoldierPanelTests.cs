@@ -22,7 +22,7 @@ public class SoldierPanelTests
     [Fact]
     public void Without_boosts_the_entries_show_each_types_price_and_base_statistics_and_the_name_keeps_its_text()
     {
-        using var s = new EconomyScene();
+        using var s = new ShippedMatch();
         var content = GameSetup.Content.Units;
         for (var i = 0; i < EconomyBuilder.CampEntries; i++)
         {
@@ -39,9 +39,9 @@ public class SoldierPanelTests
     [Fact]
     public void After_a_health_step_the_next_fill_shows_every_entrys_health_raised_by_a_fifth()
     {
-        using var s = new EconomyScene(SceneNames.Level02);
+        using var s = new ShippedMatch(SceneNames.Level02);
         s.Open(BuildingTable.BoostPanelName);
-        s.GiveExactly(500).Press(BuildingTable.BoostPanelName + "/Health Row/Buy Button");
+        s.GiveExactly(500).PressOnCanvas(BuildingTable.BoostPanelName + "/Health Row/Buy Button");
         Assert.Equal("100", s.Label($"{Camp}/Entry 0/Health").Text); // not until the panel is refreshed
 
         s.Camp.FillTheSoldierPanel();
@@ -57,28 +57,28 @@ public class SoldierPanelTests
     [Fact]
     public void A_hire_button_sends_its_entrys_type_for_its_price_and_a_dim_entry_sends_nothing_until_unlocked()
     {
-        using var s = new EconomyScene();
+        using var s = new ShippedMatch();
         s.GiveExactly(2000);
         s.Open(Camp);
-        s.Press($"{Camp}/Entry 1/Hire Button");
+        s.PressOnCanvas($"{Camp}/Entry 1/Hire Button");
         Assert.Equal(0, s.FriendlyUnitCount);
         Assert.Equal(2000, s.Gold);
 
-        s.Press($"{Camp}/Entry 0/Hire Button");
+        s.PressOnCanvas($"{Camp}/Entry 0/Hire Button");
         Assert.Equal(1, s.FriendlyUnitCount);
         Assert.Equal(1900, s.Gold);
         Assert.Equal("Swordsman", s.LastFriendlyUnit().GetComponent<SoldierInstanceOfScrObj>()!.soldier!.NameOfSoldier);
 
         s.Types.UnlockSoldier(0);
         Assert.Equal(900, s.Gold);
-        s.Press($"{Camp}/Entry 1/Hire Button");
+        s.PressOnCanvas($"{Camp}/Entry 1/Hire Button");
         Assert.Equal(2, s.FriendlyUnitCount);
         Assert.Equal(900 - s.Spawner.soldier[1].cost, s.Gold);
         Assert.Equal("Archer", s.LastFriendlyUnit().GetComponent<SoldierInstanceOfScrObj>()!.soldier!.NameOfSoldier);
 
         s.Panel(Camp).SetActive(false);
         s.Open(Hut);
-        s.Press($"{Hut}/Entry 0/Hire Button");
+        s.PressOnCanvas($"{Hut}/Entry 0/Hire Button");
         Assert.Equal(3, s.FriendlyUnitCount);
         Assert.True(PlayerIsEngineer(s.LastFriendlyUnit()));
     }

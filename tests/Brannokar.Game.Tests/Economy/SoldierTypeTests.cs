@@ -13,9 +13,9 @@ public class SoldierTypeTests
 
     private static string Unlock(int i) => $"{Panel}/Unlock {i}/Unlock Button";
 
-    private static bool Lit(EconomyScene s, string panel, int entry) =>
-        s.Widget<Image>($"{panel}/Entry {entry}/Icon").Color == Color.White
-        && s.Widget<Button>($"{panel}/Entry {entry}/Hire Button").Interactable;
+    private static bool Lit(ShippedMatch s, string panel, int entry) =>
+        s.CanvasWidget<Image>($"{panel}/Entry {entry}/Icon").Color == Color.White
+        && s.CanvasWidget<Button>($"{panel}/Entry {entry}/Hire Button").Interactable;
 
     [Theory]
     [InlineData(SceneNames.Level01, 0, 1000)]
@@ -25,20 +25,20 @@ public class SoldierTypeTests
     [InlineData(SceneNames.Level02, 3, 4000)]
     public void An_unlock_paid_with_exactly_its_price_marks_its_button_and_lights_the_next_camp_entry(string scene, int index, int price)
     {
-        using var s = new EconomyScene(scene);
+        using var s = new ShippedMatch(scene);
         s.Open(Panel);
         Assert.Equal(price.ToString(), s.Label($"{Panel}/Unlock {index}/Cost Text").Text);
         var caption = s.Label(Unlock(index) + "/Text");
-        var background = s.Widget<Image>(Unlock(index));
+        var background = s.CanvasWidget<Image>(Unlock(index));
         var authored = background.Color;
 
-        s.GiveExactly(price - 1).Press(Unlock(index));
+        s.GiveExactly(price - 1).PressOnCanvas(Unlock(index));
         Assert.Equal(price - 1, s.Gold);
         Assert.Equal("Unlock", caption.Text);
         Assert.Equal(authored, background.Color);
         Assert.False(Lit(s, Camp, index + 1));
 
-        s.GiveExactly(price).Press(Unlock(index));
+        s.GiveExactly(price).PressOnCanvas(Unlock(index));
         Assert.Equal(0, s.Gold);
         Assert.Equal("Unlocked", caption.Text);
         Assert.Equal(new Color(0.810208f, 1f, 0.5613208f, 1f), background.Color);
@@ -48,7 +48,7 @@ public class SoldierTypeTests
             Assert.Equal(entry == 0 || entry == index + 1, Lit(s, Camp, entry));
 
         // It no longer answers presses.
-        s.GiveExactly(10_000).Press(Unlock(index));
+        s.GiveExactly(10_000).PressOnCanvas(Unlock(index));
         Assert.Equal(10_000, s.Gold);
     }
 
@@ -57,9 +57,9 @@ public class SoldierTypeTests
     [InlineData(SceneNames.Level02, 0)]
     public void Only_unlocks_through_the_first_maps_set_are_counted(string scene, int counted)
     {
-        using var s = new EconomyScene(scene);
+        using var s = new ShippedMatch(scene);
         s.Open(Panel);
-        s.GiveExactly(3000).Press(Unlock(0)).Press(Unlock(1));
+        s.GiveExactly(3000).PressOnCanvas(Unlock(0)).PressOnCanvas(Unlock(1));
         Assert.Equal(0, s.Gold);
         Assert.Equal(counted, s.Types.unlockedSoldiers);
         var first = scene == SceneNames.Level01;
@@ -70,11 +70,11 @@ public class SoldierTypeTests
     [Fact]
     public void The_second_maps_sixth_unlock_lights_the_engineer_huts_second_entry_and_leaves_the_camp()
     {
-        using var s = new EconomyScene(SceneNames.Level02);
+        using var s = new ShippedMatch(SceneNames.Level02);
         s.Open(Panel);
         Assert.Equal("1500", s.Label($"{Panel}/Unlock 5/Cost Text").Text);
         Assert.False(Lit(s, Hut, 1));
-        s.GiveExactly(1500).Press(Unlock(5));
+        s.GiveExactly(1500).PressOnCanvas(Unlock(5));
         Assert.Equal(0, s.Gold);
         Assert.True(Lit(s, Hut, 0));
         Assert.True(Lit(s, Hut, 1));
@@ -84,7 +84,7 @@ public class SoldierTypeTests
     [Fact]
     public void The_first_map_has_no_engineer_unlock_and_its_hut_offers_the_first_engineer_alone()
     {
-        using var s = new EconomyScene(SceneNames.Level01);
+        using var s = new ShippedMatch(SceneNames.Level01);
         Assert.Equal(5, s.Types.costOfSoldiers.Length);
         Assert.Single(s.Hut.panels);
         Assert.True(Lit(s, Hut, 0));
@@ -93,7 +93,7 @@ public class SoldierTypeTests
     [Fact]
     public void Refreshing_makes_the_buttons_from_index_2_interactable_and_leaves_0_1_and_the_unlocked_ones()
     {
-        using var s = new EconomyScene();
+        using var s = new ShippedMatch();
         s.GiveExactly(3000);
         s.Types.UnlockSoldier(2);
         foreach (var b in s.Types.unlockedButtons) b!.Interactable = false;

@@ -1,5 +1,6 @@
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Economy;
@@ -19,7 +20,7 @@ public class StartingBonusTests
     [Fact]
     public void The_panel_holds_the_match_the_opponent_idle_the_mine_silent_the_buildings_and_speed_buttons_inert()
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         var opponentGold = m.Opponent.Gold;
 
         Assert.True(m.BonusShown);
@@ -41,15 +42,15 @@ public class StartingBonusTests
         Assert.Equal(1000, m.Gold);
         Assert.Equal(opponentGold, m.Opponent.Gold);
         Assert.Null(m.Opponent.current);
-        Assert.Equal(0, m.Match.Spawner.enemyUnits!.Transform.ChildCount);
+        Assert.Equal(0, m.Battle.Spawner.enemyUnits!.Transform.ChildCount);
         Assert.False(m.Widget<Button>(Watch3).IsInteractable());
     }
 
     [Fact]
     public void Pausing_and_resuming_before_Play_leaves_the_speed_buttons_off_until_Play()
     {
-        using var m = new BonusMatch();
-        m.Press(Shell.Match.PauseButton).Press(Shell.Match.Resume);
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
+        m.Press(ShippedMatch.PauseButton).Press(ShippedMatch.Resume);
         m.Press(PauseControlsBuilder.SpeedButtonPath(3));
 
         Assert.Equal(1f, m.Host.Clock.TimeScale);
@@ -65,9 +66,9 @@ public class StartingBonusTests
     [InlineData(2, 4000)]
     public void Play_pays_the_earned_tiers_and_starts_the_mine_and_the_opponent_in_the_same_frame(int videos, int bonus)
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         for (var tier = 2; tier < 2 + videos; tier++) m.Watch(tier);
-        var rate = m.Match.GoldMine.ratePerSec;
+        var rate = m.Battle.GoldMine.ratePerSec;
 
         // Play's press in one frame, its release (the click) in the next: everything happens in that frame.
         m.Host.QueueInput(i => { i.SetPointer(PlayCentre(m)); i.PressMouse(); }).Step();
@@ -76,7 +77,7 @@ public class StartingBonusTests
         m.Host.QueueInput(i => { i.SetPointer(PlayCentre(m)); i.ReleaseMouse(); }).Step();
 
         Assert.Equal(1000 + bonus + rate, m.Gold);
-        Assert.Equal("x " + m.Gold, m.Match.Money.text!.Text);
+        Assert.Equal("x " + m.Gold, m.Battle.Money.text!.Text);
         Assert.NotNull(m.Opponent.current);
         Assert.False(m.BonusShown);
 
@@ -87,7 +88,7 @@ public class StartingBonusTests
     [Fact]
     public void Tier_two_watched_shows_its_mark_and_frees_tier_three_whose_video_then_earns_it_too()
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
 
         m.Watch(2);
         Assert.True(m.Bonus.secondIsWatched);
@@ -106,7 +107,7 @@ public class StartingBonusTests
     [Fact]
     public void Tier_three_arriving_before_tier_two_shows_tier_one_alone_and_Play_pays_tier_one_alone()
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
 
         m.Bonus.AdWatched(3);
         m.Bonus.AdWatched(7);
@@ -116,7 +117,7 @@ public class StartingBonusTests
         Assert.NotNull(m.Host.Engine.Find(Watch2));
         Assert.Null(m.Host.Engine.Find(Earned2));
         Assert.False(m.Widget<Button>(Watch3).IsInteractable());
-        var rate = m.Match.GoldMine.ratePerSec;
+        var rate = m.Battle.GoldMine.ratePerSec;
         m.Play();
         Assert.Equal(2000 + rate, m.Gold);
     }
@@ -127,7 +128,7 @@ public class StartingBonusTests
     [InlineData(HeadlessAdMode.None, 0)]
     public void A_skip_or_no_video_ready_earns_nothing_and_leaves_the_watch_button(HeadlessAdMode mode, int videos)
     {
-        using var m = new BonusMatch(mode);
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: mode);
         m.Host.Advance(2f);
 
         m.PressWatch(2);
@@ -136,12 +137,12 @@ public class StartingBonusTests
 
         Assert.Equal(videos, m.Host.Ads.VideosShown);
         Assert.False(m.Bonus.secondIsWatched);
-        Assert.False(m.Match.Engine.FindObjectOfType<AdManager>()!.secondBonusWatch);
+        Assert.False(m.Battle.Engine.FindObjectOfType<AdManager>()!.secondBonusWatch);
         Assert.NotNull(m.Host.Engine.Find(Watch2));
         Assert.Null(m.Host.Engine.Find(Earned2));
         Assert.Equal(videos, m.Host.Log.Entries.Count(e => e.Message == "LogAdBonusStarted"));
         Assert.Equal(videos, m.Host.Log.Entries.Count(e => e.Message == AdManager.SkippedLine));
-        var rate = m.Match.GoldMine.ratePerSec;
+        var rate = m.Battle.GoldMine.ratePerSec;
         m.Play();
         Assert.Equal(2000 + rate, m.Gold);
     }
@@ -149,7 +150,7 @@ public class StartingBonusTests
     [Fact]
     public void While_the_video_plays_the_clock_stands_and_Play_behind_it_cannot_be_pressed()
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         Assert.True(m.Host.RunUntil(m.Host.Ads.IsRewardedVideoReady, 600));
         m.PressWatch(2);
         Assert.Equal(RewardedVideoState.Showing, m.Host.Ads.State);
@@ -163,7 +164,7 @@ public class StartingBonusTests
         Assert.Equal(1000, m.Gold);
     }
 
-    private static System.Numerics.Vector2 PlayCentre(BonusMatch m)
+    private static System.Numerics.Vector2 PlayCentre(ShippedMatch m)
     {
         var rt = m.Widget<RectTransform>(StartingBonusBuilder.PlayPath);
         Assert.True(rt.TryGetScreenRect(m.Host.Engine.Input.ScreenSize, out var rect));

@@ -1,3 +1,6 @@
+using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
 using Xunit.Abstractions;
 
 namespace Brannokar.Game.Tests.Opponent;
@@ -10,18 +13,17 @@ public class NoDefenceMatchTests(ITestOutputHelper output)
     [InlineData("Hard")]
     public void A_player_who_does_nothing_loses_to_every_profile(string diff)
     {
-        using var m = new SmallMapMatch(diff);
-        // Play on the starting-bonus panel starts the opponent; until that panel exists the test does it.
-        m.AI.StartTheAI();
+        // The shipped small map on the chosen profile; Play on the starting-bonus panel starts the opponent.
+        using var m = new ShippedMatch(SceneNames.Level01Small, diff).Play();
         var playedAt = m.Host.Clock.TimePrecise;
         var ended = m.Host.RunUntil(() => m.Host.Clock.TimeScale == 0f, 60 * 60 * 30);
         var seconds = m.Host.Clock.TimePrecise - playedAt;
         output.WriteLine($"{diff}: the player's castle fell after {seconds:0.0} s ({seconds / 60:0.0} min) of game clock; " +
-            $"opponent {m.Fixture.EnemyUnits.Transform.ChildCount} soldiers, {m.AI.soldiers.Count} types, gold {m.AI.Gold}, " +
-            $"armor/hp/damage +{m.AI.Armor}/{m.AI.HitPoints}/{m.AI.Damage} %");
+            $"opponent {m.Battle.UnitsAlive(friendly: false)} soldiers, {m.Opponent.soldiers.Count} types, gold {m.Opponent.Gold}, " +
+            $"armor/hp/damage +{m.Opponent.Armor}/{m.Opponent.HitPoints}/{m.Opponent.Damage} %");
         Assert.True(ended, $"no castle fell within 30 min on {diff}");
-        Assert.True(m.PlayerCastle.isDestroyed);
-        Assert.False(m.OpponentCastle.isDestroyed);
-        Assert.Equal("Enemy has won!", m.Fixture.WinnerLabel.Text);
+        Assert.True(m.Battle.PlayerCastle.isDestroyed);
+        Assert.False(m.Battle.EnemyCastle.isDestroyed);
+        Assert.Equal("Enemy has won!", m.Widget<Label>(ShippedMatch.EndPanel + "/Card/Winner Text").Text);
     }
 }

@@ -7,12 +7,8 @@ namespace Brannokar.Game.Tests.Scenes;
 
 public class BattleLooksTests
 {
-    private static HeadlessHost Start()
-    {
-        var host = new HeadlessHost(GameSetup.Configure);
-        host.Load(SceneNames.Level01Small).Step(2);
-        return host;
-    }
+    /// <summary>A fresh data folder's match (the tutorial on show) after two frames; the host is the caller's to dispose, and with it the match.</summary>
+    private static HeadlessHost Start() => new ShippedMatch(SceneNames.Level01Small, tutorial: true, frames: 2).Host;
 
     private static Tower FrontTower(HeadlessHost host, bool friendly)
     {

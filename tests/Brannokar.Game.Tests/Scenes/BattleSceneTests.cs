@@ -19,9 +19,8 @@ public class BattleSceneTests
     public void A_battle_scene_holds_both_territories_castles_hud_spawn_points_and_camera(string sceneName)
     {
         var map = GameSetup.Content.Map(sceneName);
-        using var host = new HeadlessHost(GameSetup.Configure);
-        MatchStart.SkipTutorial(host.Services.Preferences);
-        host.Load(sceneName).Step(2);
+        using var match = new ShippedMatch(sceneName, frames: 2);
+        var host = match.Host;
         var engine = host.Engine;
 
         foreach (var friendly in new[] { true, false })

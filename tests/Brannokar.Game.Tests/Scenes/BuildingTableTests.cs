@@ -31,7 +31,7 @@ public class BuildingTableTests
     [MemberData(nameof(Kinds))]
     public void A_row_s_building_where_the_map_places_it_opens_its_panel_alone_and_the_close_button_shuts_it(BuildingKind kind)
     {
-        using var m = new BonusMatch();
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
         var row = BuildingTable.Of(kind);
         var placement = Content.Map(SceneNames.Level01Small).Buildings.Single(b => b.Kind == kind);
         var building = m.Host.Engine.Find($"/{BuildingsBuilder.BuildingsName}/{placement.Name}")!;
@@ -67,7 +67,7 @@ public class BuildingTableTests
     }
 
     /// <summary>The panels of the table open on the canvas, by the canvas's own objects.</summary>
-    private static string[] OpenPanels(BonusMatch m)
+    private static string[] OpenPanels(ShippedMatch m)
     {
         var canvas = m.Host.Engine.Find(ScenePaths.Canvas)!.Transform;
         return [.. BuildingTable.PanelNames.Where(n => canvas.Find(n)!.SceneObject.ActiveSelf)];

@@ -22,8 +22,8 @@ public class FramingTests
     public void The_first_frame_shows_the_players_side_whole_and_panning_reaches_the_enemy_castle(string sceneName, int width, int height)
     {
         var map = GameSetup.Content.Map(sceneName);
-        using var host = new HeadlessHost(GameSetup.Configure);
-        host.Load(sceneName).Step(2);
+        using var match = new ShippedMatch(sceneName, tutorial: true, frames: 2);
+        var host = match.Host;
         var camera = Camera.Main(host.Engine)!;
         var screen = new Vector2(width, height);
 

@@ -16,9 +16,8 @@ public class MatchStatusTests
     public void The_hud_shows_both_castles_health_and_the_match_time_from_Play_on_which_stands_still_while_paused(string sceneName)
     {
         var map = GameSetup.Content.Map(sceneName);
-        using var host = new HeadlessHost(GameSetup.Configure);
-        MatchStart.SkipTutorial(host.Services.Preferences);
-        host.Load(sceneName).Step(2);
+        using var match = new ShippedMatch(sceneName, frames: 2);
+        var host = match.Host;
         var engine = host.Engine;
         string Shown(string name) => engine.Find(Strip + "/" + name)!.GetComponent<Label>()!.Text;
         float Fill(string name) => engine.Find(Strip + "/" + name + " Health Bar/" + name + " Health Fill")!.GetComponent<Image>()!.FillAmount;

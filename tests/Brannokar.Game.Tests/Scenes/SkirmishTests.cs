@@ -13,9 +13,8 @@ public class SkirmishTests
     [Fact]
     public void A_skirmish_on_the_small_map_sends_mixed_units_that_march_on_each_other_and_fight_for_20_seconds()
     {
-        using var host = new HeadlessHost(GameSetup.Configure);
-        MatchStart.SkipTutorial(host.Services.Preferences);
-        host.Load(SceneNames.Level01Small).Step(1);
+        using var match = new ShippedMatch(SceneNames.Level01Small);
+        var host = match.Host;
         var engine = host.Engine;
         var spawner = engine.FindObjectOfType<SpawnSoldier>()!;
         var money = engine.FindObjectOfType<Money>()!;

@@ -4,6 +4,7 @@ using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Services;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using Brannokar.Tools;
 
@@ -24,10 +25,8 @@ public class AdManagerTests
     {
         foreach (var scene in ContentLoader.BattleScenes)
         {
-            using var host = new HeadlessHost(GameSetup.Configure);
-            MatchStart.SkipTutorial(host.Services.Preferences);
-            host.Load(scene);
-            host.Step();
+            using var match = new ShippedMatch(scene);
+            var host = match.Host;
             var managers = new List<AdManager>();
             host.Engine.FindObjectsOfType(managers);
             var manager = Assert.Single(managers);
@@ -41,16 +40,16 @@ public class AdManagerTests
     [InlineData(HeadlessAdMode.Complete, 0)]
     public void With_no_video_ready_a_launch_changes_nothing_and_reports_nothing(HeadlessAdMode mode, int framesFirst)
     {
-        using var match = new AdMatch(mode);
+        using var match = new ShippedMatch(SceneNames.Level01Small, ads: mode).RecordGrants();
         match.Host.Step(framesFirst);
         Assert.False(match.Ads.IsRewardedVideoReady());
 
-        match.Manager.LaunchRewardedvideo(2);
-        match.Manager.LaunchRewardedvideo(3);
+        match.AdManager.LaunchRewardedvideo(2);
+        match.AdManager.LaunchRewardedvideo(3);
         match.Host.Step(600);
 
-        Assert.False(match.Manager.secondBonusWatch);
-        Assert.False(match.Manager.thirdBonusWatch);
+        Assert.False(match.AdManager.secondBonusWatch);
+        Assert.False(match.AdManager.thirdBonusWatch);
         Assert.Equal(0, match.Ads.VideosShown);
         Assert.Equal(0, match.Lines(Started));
         Assert.Empty(match.Granted);
@@ -65,18 +64,18 @@ public class AdManagerTests
     [InlineData(0, new int[0])]
     public void A_video_watched_to_its_end_grants_its_tier_once_and_then_reports_the_finish(int tier, int[] granted)
     {
-        using var match = new AdMatch(HeadlessAdMode.Complete).WaitUntilReady();
-        match.Manager.LaunchRewardedvideo(tier);
-        Assert.Equal(tier == 2, match.Manager.secondBonusWatch);
-        Assert.Equal(tier == 3, match.Manager.thirdBonusWatch);
+        using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants().WaitUntilReady();
+        match.AdManager.LaunchRewardedvideo(tier);
+        Assert.Equal(tier == 2, match.AdManager.secondBonusWatch);
+        Assert.Equal(tier == 3, match.AdManager.thirdBonusWatch);
         Assert.Equal(1, match.Lines(Started));
         Assert.Equal(RewardedVideoState.Showing, match.Ads.State);
 
         match.WaitUntilVideoEnds();
 
         Assert.Equal(granted, match.Tiers);
-        Assert.False(match.Manager.secondBonusWatch);
-        Assert.False(match.Manager.thirdBonusWatch);
+        Assert.False(match.AdManager.secondBonusWatch);
+        Assert.False(match.AdManager.thirdBonusWatch);
         Assert.Equal(1, match.Lines(AdManager.CompletedLine));
         Assert.Equal(1, match.Lines(Finished));
         Assert.Equal(0, match.Lines(Failed));
@@ -90,15 +89,15 @@ public class AdManagerTests
     [InlineData(3)]
     public void A_skipped_video_grants_nothing_forgets_every_waiting_tier_and_reports_the_failure(int tier)
     {
-        using var match = new AdMatch(HeadlessAdMode.Skip).WaitUntilReady();
+        using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Skip).RecordGrants().WaitUntilReady();
         // Another tier was waiting too: a skip forgets it as well.
-        match.Manager.secondBonusWatch = tier == 3;
-        match.Manager.LaunchRewardedvideo(tier);
+        match.AdManager.secondBonusWatch = tier == 3;
+        match.AdManager.LaunchRewardedvideo(tier);
         match.WaitUntilVideoEnds();
 
         Assert.Empty(match.Granted);
-        Assert.False(match.Manager.secondBonusWatch);
-        Assert.False(match.Manager.thirdBonusWatch);
+        Assert.False(match.AdManager.secondBonusWatch);
+        Assert.False(match.AdManager.thirdBonusWatch);
         var skipped = match.IndexOf(AdManager.SkippedLine);
         Assert.True(skipped >= 0);
         Assert.Equal(AdPlacement.DefaultRewardedVideo.Name, match.Host.Log.Entries[skipped + 1].Message);
@@ -110,29 +109,29 @@ public class AdManagerTests
     [Fact]
     public void With_both_tiers_waiting_a_completion_grants_tier_two_and_tier_three_waits_for_the_next()
     {
-        using var match = new AdMatch(HeadlessAdMode.Complete).WaitUntilReady();
-        match.Manager.thirdBonusWatch = true;
-        match.Manager.LaunchRewardedvideo(2);
+        using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants().WaitUntilReady();
+        match.AdManager.thirdBonusWatch = true;
+        match.AdManager.LaunchRewardedvideo(2);
         match.WaitUntilVideoEnds();
         Assert.Equal([2], match.Tiers);
-        Assert.True(match.Manager.thirdBonusWatch);
+        Assert.True(match.AdManager.thirdBonusWatch);
 
         // The next video, for no tier, completes the waiting tier 3.
         match.WaitUntilReady();
-        match.Manager.LaunchRewardedvideo(5);
+        match.AdManager.LaunchRewardedvideo(5);
         match.WaitUntilVideoEnds();
         Assert.Equal([2, 3], match.Tiers);
-        Assert.False(match.Manager.thirdBonusWatch);
+        Assert.False(match.AdManager.thirdBonusWatch);
         Assert.Equal(2, match.Lines(Finished));
     }
 
     [Fact]
     public void A_completion_with_no_subscriber_clears_the_tier_and_still_reports_the_finish()
     {
-        using var match = new AdMatch(HeadlessAdMode.Complete, subscribe: false).WaitUntilReady();
-        match.Manager.LaunchRewardedvideo(2);
+        using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).WaitUntilReady();
+        match.AdManager.LaunchRewardedvideo(2);
         match.WaitUntilVideoEnds();
-        Assert.False(match.Manager.secondBonusWatch);
+        Assert.False(match.AdManager.secondBonusWatch);
         Assert.Equal(1, match.Lines(Finished));
         Assert.Empty(match.Host.Faults);
     }
@@ -144,7 +143,7 @@ public class AdManagerTests
     [Fact]
     public void While_a_video_plays_the_game_clock_stands_and_the_widgets_behind_it_do_not_answer()
     {
-        using var match = new AdMatch(HeadlessAdMode.Complete).WaitUntilReady();
+        using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants().WaitUntilReady();
         var host = match.Host;
         var spawner = host.Engine.FindObjectOfType<SpawnSoldier>()!;
         var money = host.Engine.FindObjectOfType<Money>()!;
@@ -154,7 +153,7 @@ public class AdManagerTests
         host.Clock.TimeScale = 2f;
         host.Step();
 
-        match.Manager.LaunchRewardedvideo(2);
+        match.AdManager.LaunchRewardedvideo(2);
         host.Step();
         var clockThen = host.Clock.TimePrecise;
         var goldThen = money.money;
@@ -174,10 +173,10 @@ public class AdManagerTests
     [Fact]
     public void A_restarted_match_has_a_fresh_ad_manager_and_the_old_one_hears_no_more_videos()
     {
-        using var match = new AdMatch(HeadlessAdMode.Complete).WaitUntilReady();
-        var old = match.Manager;
+        using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants().WaitUntilReady();
+        var old = match.AdManager;
         old.LaunchRewardedvideo(3);
-        match.Host.Engine.Scenes.LoadScene(AdMatch.Scene);
+        match.Host.Engine.Scenes.LoadScene(SceneNames.Level01Small);
         match.Host.Step(2);
         var fresh = match.Host.Engine.FindObjectOfType<AdManager>()!;
         Assert.NotSame(old, fresh);
@@ -198,11 +197,11 @@ public class AdManagerTests
     [Fact]
     public void The_players_consent_is_held_by_the_service_for_its_network()
     {
-        using var match = new AdMatch(HeadlessAdMode.Complete);
-        Assert.Equal(DataPrivacyConsent.Unknown, match.Manager.GetPrivacyConsent());
-        match.Manager.GrantDataPrivacyConsent();
+        using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants();
+        Assert.Equal(DataPrivacyConsent.Unknown, match.AdManager.GetPrivacyConsent());
+        match.AdManager.GrantDataPrivacyConsent();
         Assert.Equal(DataPrivacyConsent.Granted, match.Ads.GetDataPrivacyConsent(HeadlessAdvertising.NetworkName));
-        match.Manager.RevokeDataPrivacyConsent();
-        Assert.Equal(DataPrivacyConsent.Revoked, match.Manager.GetPrivacyConsent());
+        match.AdManager.RevokeDataPrivacyConsent();
+        Assert.Equal(DataPrivacyConsent.Revoked, match.AdManager.GetPrivacyConsent());
     }
 }

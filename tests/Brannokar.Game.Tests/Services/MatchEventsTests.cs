@@ -18,7 +18,7 @@ public class MatchEventsTests
     [InlineData(SceneNames.Level01, "Level 01", "exit_game_normal")]
     public void A_whole_headless_match_stores_its_start_its_loss_and_the_exit_report_in_the_data_folder(string scene, string mapId, string exitEvent)
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         var summary = MatchRunner.Run(new MatchOptions { Scene = scene, Difficulty = "Hard", Seed = 3, DataDirectory = data.Path });
 
         Assert.Equal("enemy", summary.Winner);
@@ -45,7 +45,7 @@ public class MatchEventsTests
     [InlineData(SceneNames.Level02Small, "Quick_Mode", true, "map_fail", "Level 02 Small")]
     public void A_castle_that_falls_reports_the_win_or_the_loss_once_with_the_map_of_the_mode(string scene, string mode, bool playerCastle, string expected, string mapId)
     {
-        using var match = new MatchScene(scene);
+        using var match = new ShippedMatch(scene, difficulty: "Medium");
         Assert.Equal(mode, match.Host.Services.Preferences.GetString("map_size"));
         var castle = playerCastle ? match.Battle.PlayerCastle : match.Battle.EnemyCastle;
 
@@ -66,7 +66,7 @@ public class MatchEventsTests
     [Fact]
     public void The_exit_report_counts_the_purchases_the_units_and_the_standing_structures_of_this_moment()
     {
-        using var match = new MatchScene(SceneNames.Level01);
+        using var match = new ShippedMatch(SceneNames.Level01, difficulty: "Medium");
         var logger = match.Host.Engine.FindObjectOfType<EventsLogger>()!;
         // The purchase counters, as buying two boost steps, one mine upgrade and three unit types leaves them.
         logger.boosts!.boostUpgraded = 2;
@@ -93,7 +93,7 @@ public class MatchEventsTests
     [Fact]
     public void Each_load_of_a_match_scene_sends_its_start_and_the_main_menu_sends_none()
     {
-        using var match = new MatchScene(SceneNames.Level02Small);
+        using var match = new ShippedMatch(SceneNames.Level02Small, difficulty: "Medium");
         match.Host.Engine.Scenes.LoadScene(SceneNames.Level02Small);
         match.Host.Step(2);
         match.Host.Engine.Scenes.LoadScene(0);
@@ -130,7 +130,7 @@ public class MatchEventsTests
     public void A_first_run_played_from_the_menu_stores_every_event_in_order_with_its_map_and_difficulty(
         string scene, string difficulty, string bot, HeadlessAdMode ads, int watch, bool online, string mapId, string outcome, string exitEvent)
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         var log = new MemoryLog();
         var summary = MatchRunner.Run(
             new MatchOptions { Scene = scene, Difficulty = difficulty, Bot = bot, Ads = ads, Watch = watch, FromMenu = true, Seed = 2, DataDirectory = data.Path, Log = log },
@@ -184,7 +184,7 @@ public class MatchEventsTests
     [Fact]
     public void Losing_focus_reports_the_match_at_most_once_per_300_seconds_of_game_clock_and_never_while_paused()
     {
-        using var match = new MatchScene(SceneNames.Level01Small);
+        using var match = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium");
         var host = match.Host;
         int Exits() => match.Events().Count(e => e.Name == "exit_game_small");
 
@@ -203,7 +203,7 @@ public class MatchEventsTests
 
         // Paused with the pause button, the game clock stands still: switching apps again and again sends nothing more.
         MatchStart.Play(host);
-        host.Press(Shell.Match.PauseButton);
+        host.Press(ShippedMatch.PauseButton);
         Assert.Equal(0f, host.Clock.TimeScale);
         for (var i = 0; i < 5; i++)
         {
@@ -213,7 +213,7 @@ public class MatchEventsTests
         Assert.Equal(1, Exits());
 
         // Restart loads the scene anew; its logger has reported nothing yet, and the run's clock is past 300 s.
-        host.Press(Shell.Match.Restart);
+        host.Press(ShippedMatch.Restart);
         host.Step(2);
         host.Engine.NotifyFocus(false);
         Assert.Equal(2, Exits());
@@ -226,7 +226,7 @@ public class MatchEventsTests
     [Fact]
     public void Neither_focus_loss_nor_quit_reports_from_the_main_menu()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
         MatchStart.SkipTutorial(host.Services.Preferences);
         host.Load(0);

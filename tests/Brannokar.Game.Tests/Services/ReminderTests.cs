@@ -12,7 +12,7 @@ public class ReminderTests
 
     private sealed class Run : IDisposable
     {
-        private readonly TempDataFolder data = new();
+        private readonly TempFolder data = new();
 
         public Run(bool withTimer = true)
         {

@@ -55,7 +55,7 @@ public class StartupTests
     [MemberData(nameof(FailedChecks))]
     public void A_failed_dependency_check_is_one_error_line_and_the_internet_check_still_follows(string? configurationProblem, string? error)
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
         using var service = new JsonLinesAnalytics(data.Path, host.Log, "1", configurationProblem: configurationProblem);
         host.Services.Register<IAnalytics>(service);
@@ -71,7 +71,7 @@ public class StartupTests
     [Fact]
     public void A_store_that_cannot_be_written_fails_the_check_with_its_status()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         // A file where the events folder belongs: nothing can be created under it.
         File.WriteAllText(Path.Combine(data.Path, JsonLinesAnalytics.FolderName), "");
         using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
@@ -84,7 +84,7 @@ public class StartupTests
     [Fact]
     public void A_successful_internet_check_switches_collection_on_and_logs_in_once_per_run_with_the_guest_sign_up()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using (var earlier = new JsonLinesAnalytics(data.Path, new MemoryLog(), "1")) earlier.SetAnalyticsCollectionEnabled(false);
         using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
         host.Http.Online = true;

@@ -65,10 +65,8 @@ public class CameraMovementTests
     [InlineData("quick_mode", 63f, -33f)]
     public void The_bounds_follow_the_mode_the_menu_stored_and_anything_but_quick_is_classic(string? storedMode, float max, float min)
     {
-        using var host = new HeadlessHost(GameSetup.Configure);
-        MatchStart.SkipTutorial(host.Services.Preferences);
-        if (storedMode is not null) host.Engine.Preferences.SetString("map_size", storedMode);
-        host.Load(SceneNames.Level01).Step();
+        using var match = new ShippedMatch(SceneNames.Level01, mapSize: storedMode);
+        var host = match.Host;
         var camera = Camera.Main(host.Engine)!;
 
         host.HoldMouse(LowerLeft).Step(120);
@@ -343,10 +341,8 @@ public class CameraMovementTests
 
     private static HeadlessHost Start(string scene)
     {
-        var host = new HeadlessHost(GameSetup.Configure);
-        MatchStart.SkipTutorial(host.Services.Preferences);
-        MainMenuChoices.Write(host.Engine, scene, "Medium");
-        host.Load(scene);
+        // The host is the caller's to dispose, and with it the match.
+        var host = new ShippedMatch(scene, "Medium", frames: 0).Host;
         // The zoom cases count from the widest view the controls allow; the maps author a narrower one.
         Camera.Main(host.Engine)!.fieldOfView = CameraMovement.MaxFieldOfView;
         host.Step();

@@ -14,24 +14,24 @@ public class KeyboardTests
     [InlineData("2 Escape 3 Escape", 2f, false)]
     public void Keys_press_the_speed_and_pause_controls_only_where_a_player_could(string keys, float scale, bool paused)
     {
-        using var m = Match.Start();
+        using var m = new ShippedMatch(frames: 2, play: true);
         foreach (var key in keys.Split(' ')) m.Key(Key(key));
         Assert.Equal(scale, m.TimeScale);
-        Assert.Equal(paused, m.Shown(Match.PausePanel));
+        Assert.Equal(paused, m.Shown(ShippedMatch.PausePanel));
         Assert.Equal(!paused, m.Pause.gameSpeedPanel!.Interactable);
     }
 
     [Fact]
     public void Escape_closes_the_settings_first_and_the_speed_keys_wait_until_they_are_closed()
     {
-        using var m = Match.Start();
-        m.Key(Platform.Key.Digit2).Press(Match.SettingsButton);
+        using var m = new ShippedMatch(frames: 2, play: true);
+        m.Key(Platform.Key.Digit2).Press(ShippedMatch.SettingsButton);
         m.Key(Platform.Key.Digit3);
         Assert.Equal(2f, m.TimeScale);
 
         m.Key(Platform.Key.Escape);
-        Assert.False(m.Shown(Match.SettingsPanel));
-        Assert.False(m.Shown(Match.PausePanel));
+        Assert.False(m.Shown(ShippedMatch.SettingsPanel));
+        Assert.False(m.Shown(ShippedMatch.PausePanel));
         Assert.Equal(2f, m.TimeScale);
         m.Key(Platform.Key.Digit3);
         Assert.Equal(3f, m.TimeScale);
@@ -40,12 +40,12 @@ public class KeyboardTests
     [Fact]
     public void Over_the_end_of_match_panel_the_keys_do_nothing()
     {
-        using var m = Match.Start();
+        using var m = new ShippedMatch(frames: 2, play: true);
         m.FellCastle(player: false);
         m.Key(Platform.Key.Escape).Key(Platform.Key.Digit3);
         Assert.Equal(0f, m.TimeScale);
-        Assert.False(m.Shown(Match.PausePanel));
-        Assert.True(m.Shown(Match.EndPanel));
+        Assert.False(m.Shown(ShippedMatch.PausePanel));
+        Assert.True(m.Shown(ShippedMatch.EndPanel));
     }
 
     private static Key Key(string name) => name switch

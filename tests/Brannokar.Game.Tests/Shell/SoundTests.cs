@@ -13,13 +13,13 @@ public class SoundTests
     [Fact]
     public void On_the_first_run_both_switches_show_on_and_the_battle_music_loops()
     {
-        using var m = Match.Start();
+        using var m = new ShippedMatch(frames: 2, play: true);
         Assert.True(m.Audio.IsMusicPlaying);
         Assert.Same(Clips.Music, m.Audio.MusicClip);
         Assert.True(m.Audio.MusicLoops);
-        m.Press(Match.SettingsButton);
-        Assert.True(m.Toggle(Match.MusicToggle).IsOn);
-        Assert.True(m.Toggle(Match.SoundToggle).IsOn);
+        m.Press(ShippedMatch.SettingsButton);
+        Assert.True(m.Toggle(ShippedMatch.MusicToggle).IsOn);
+        Assert.True(m.Toggle(ShippedMatch.SoundToggle).IsOn);
     }
 
     [Theory]
@@ -29,22 +29,22 @@ public class SoundTests
     [InlineData(false, false)]
     public void The_switches_are_remembered_by_the_next_run(bool music, bool effects)
     {
-        using var data = new TempDirectory();
-        using (var first = Match.Start(dataDirectory: data.Path))
+        using var data = new TempFolder();
+        using (var first = new ShippedMatch(dataFolder: data.Path, frames: 2, play: true))
         {
-            first.Press(Match.SettingsButton);
-            if (!music) first.Press(Match.MusicToggle);
-            if (!effects) first.Press(Match.SoundToggle);
+            first.Press(ShippedMatch.SettingsButton);
+            if (!music) first.Press(ShippedMatch.MusicToggle);
+            if (!effects) first.Press(ShippedMatch.SoundToggle);
             Assert.Equal(music, first.Audio.IsMusicPlaying);
         }
 
-        using var next = Match.Start(SceneNames.Level02, data.Path);
+        using var next = new ShippedMatch(SceneNames.Level02, dataFolder: data.Path, frames: 2, play: true);
         Assert.Equal(music ? 1 : 0, next.Count(AudioEventKind.MusicStarted));
         Assert.Equal(music, next.Audio.IsMusicPlaying);
         Assert.Equal((music, effects), (next.Sound.canPlayMusic, next.Sound.canPlaySound));
-        next.Press(Match.SettingsButton);
-        Assert.Equal(music, next.Toggle(Match.MusicToggle).IsOn);
-        Assert.Equal(effects, next.Toggle(Match.SoundToggle).IsOn);
+        next.Press(ShippedMatch.SettingsButton);
+        Assert.Equal(music, next.Toggle(ShippedMatch.MusicToggle).IsOn);
+        Assert.Equal(effects, next.Toggle(ShippedMatch.SoundToggle).IsOn);
         // Showing the stored states sends nothing to the player's ears.
         Assert.Equal(music ? 1 : 0, next.Count(AudioEventKind.MusicStarted));
     }
@@ -52,10 +52,10 @@ public class SoundTests
     [Fact]
     public void The_music_switch_stops_and_starts_the_music_at_once()
     {
-        using var m = Match.Start();
-        m.Press(Match.SettingsButton).Press(Match.MusicToggle);
+        using var m = new ShippedMatch(frames: 2, play: true);
+        m.Press(ShippedMatch.SettingsButton).Press(ShippedMatch.MusicToggle);
         Assert.False(m.Audio.IsMusicPlaying);
-        m.Press(Match.MusicToggle);
+        m.Press(ShippedMatch.MusicToggle);
         Assert.True(m.Audio.IsMusicPlaying);
         Assert.Equal(2, m.Count(AudioEventKind.MusicStarted));
     }
@@ -65,8 +65,8 @@ public class SoundTests
     [InlineData(false)]
     public void A_battle_is_heard_through_blows_arrows_and_catapult_shots_only_while_effects_are_on(bool effects)
     {
-        using var m = Match.Start(SceneNames.Level01Small);
-        if (!effects) m.Press(Match.SettingsButton).Press(Match.SoundToggle).Press(Match.Back);
+        using var m = new ShippedMatch(SceneNames.Level01Small, frames: 2, play: true);
+        if (!effects) m.Press(ShippedMatch.SettingsButton).Press(ShippedMatch.SoundToggle).Press(ShippedMatch.Back);
         Skirmish.Start(m.Engine, 12);
         m.Host.Advance(25f);
 
@@ -88,13 +88,13 @@ public class SoundTests
     [InlineData(true)]
     public void An_arrow_is_heard_0_2_s_of_game_clock_after_the_shot_and_waits_while_paused(bool pauseAfterShot)
     {
-        using var m = Match.Start(SceneNames.Level01Small);
+        using var m = new ShippedMatch(SceneNames.Level01Small, frames: 2, play: true);
         var shotAt = FirstArrowShot(m);
         if (pauseAfterShot)
         {
-            m.Press(Match.PauseButton).Host.Step(300);
+            m.Press(ShippedMatch.PauseButton).Host.Step(300);
             Assert.Equal(0, m.OneShots(Clips.Arrow));
-            m.Press(Match.Resume);
+            m.Press(ShippedMatch.Resume);
         }
         var heardAt = RunUntilArrowHeard(m);
         Assert.InRange(heardAt - shotAt, 0.2 - 1e-4, 0.2 + HeadlessHost.FrameTime);
@@ -103,9 +103,9 @@ public class SoundTests
     [Fact]
     public void An_arrow_shot_before_the_effects_are_switched_off_is_still_heard_and_later_ones_are_not()
     {
-        using var m = Match.Start(SceneNames.Level01Small);
+        using var m = new ShippedMatch(SceneNames.Level01Small, frames: 2, play: true);
         var shotAt = FirstArrowShot(m);
-        m.Press(Match.SettingsButton).Press(Match.SoundToggle);
+        m.Press(ShippedMatch.SettingsButton).Press(ShippedMatch.SoundToggle);
         Assert.False(m.Sound.canPlaySound);
         var otherEffects = m.OneShots(Clips.Attack) + m.OneShots(Clips.CatapultShot);
         Assert.True(m.Host.Clock.TimePrecise - shotAt < 0.2);
@@ -125,11 +125,11 @@ public class SoundTests
     [InlineData(true, true, false)]
     public void A_falling_castle_rumbles_with_effects_on_and_plays_its_jingle_with_music_on(bool playerFalls, bool music, bool effects)
     {
-        using var m = Match.Start();
-        m.Press(Match.SettingsButton);
-        if (!music) m.Press(Match.MusicToggle);
-        if (!effects) m.Press(Match.SoundToggle);
-        m.Press(Match.Back);
+        using var m = new ShippedMatch(frames: 2, play: true);
+        m.Press(ShippedMatch.SettingsButton);
+        if (!music) m.Press(ShippedMatch.MusicToggle);
+        if (!effects) m.Press(ShippedMatch.SoundToggle);
+        m.Press(ShippedMatch.Back);
         m.Audio.ClearEvents();
 
         m.FellCastle(playerFalls);
@@ -146,9 +146,9 @@ public class SoundTests
     [Fact]
     public void One_jingle_per_run_and_the_music_stays_off_after_it_until_switched_on_again()
     {
-        using var m = Match.Start();
+        using var m = new ShippedMatch(frames: 2, play: true);
         var persistent = m.Sound;
-        m.FellCastle(player: false).Press(Match.EndRestart).Host.Step(2);
+        m.FellCastle(player: false).Press(ShippedMatch.EndRestart).Host.Step(2);
 
         // The reloaded map brings its own Sound, which stays passive: the first one plays on.
         Assert.Same(persistent, m.Sound);
@@ -163,7 +163,7 @@ public class SoundTests
         Assert.Equal(1, m.OneShots(Clips.PlayerWin) + m.OneShots(Clips.EnemyWin));
         Assert.False(m.Audio.IsMusicPlaying);
 
-        m.Press(Match.EndMenu).Host.Step(2);
+        m.Press(ShippedMatch.EndMenu).Host.Step(2);
         Assert.Same(persistent, m.Sound);
         Assert.False(m.Audio.IsMusicPlaying);
 
@@ -173,15 +173,15 @@ public class SoundTests
         m.Host.Clock.TimeScale = 1f;
         m.Host.Step(2);
         Assert.False(m.Audio.IsMusicPlaying);
-        m.Press(Match.SettingsButton);
-        Assert.True(m.Toggle(Match.MusicToggle).IsOn);
-        m.Press(Match.MusicToggle).Press(Match.MusicToggle);
+        m.Press(ShippedMatch.SettingsButton);
+        Assert.True(m.Toggle(ShippedMatch.MusicToggle).IsOn);
+        m.Press(ShippedMatch.MusicToggle).Press(ShippedMatch.MusicToggle);
         Assert.True(m.Audio.IsMusicPlaying);
         Assert.Equal(2, m.Count(AudioEventKind.MusicStarted));
     }
 
     /// <summary>Starts a skirmish and runs until the first arrow leaves a bow; returns the game clock of that frame.</summary>
-    private static double FirstArrowShot(Match m)
+    private static double FirstArrowShot(ShippedMatch m)
     {
         Skirmish.Start(m.Engine, 12);
         var arrows = m.Engine.Find("/" + BattleSceneBuilder.ArrowsName)!.Transform;
@@ -190,7 +190,7 @@ public class SoundTests
         return m.Host.Clock.TimePrecise;
     }
 
-    private static double RunUntilArrowHeard(Match m)
+    private static double RunUntilArrowHeard(ShippedMatch m)
     {
         Assert.True(m.Host.RunUntil(() => m.OneShots(Clips.Arrow) > 0, 600), "the arrow was never heard");
         return m.Host.Clock.TimePrecise;

@@ -21,14 +21,10 @@ public sealed class TutorialTests
 
     private static readonly string[] HintObjects = ["Finger Up Right Hint", "Zoom Hint", "Money Hint", "Speed Hint"];
 
-    /// <summary>A run of the game on a battle scene over <paramref name="data"/>'s preferences, after the scene's first frame.</summary>
-    private static HeadlessHost Open(TempDataFolder data, string scene = SceneNames.Level01Small)
-    {
-        var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
-        MainMenuChoices.Write(host.Engine, scene, "Medium");
-        host.Load(scene).Step();
-        return host;
-    }
+    /// <summary>A run of the game on a battle scene over <paramref name="data"/>'s preferences (the tutorial as they
+    /// hold it), after the scene's first frame; the host is the caller's to dispose, and with it the match.</summary>
+    private static HeadlessHost Open(TempFolder data, string scene = SceneNames.Level01Small) =>
+        new ShippedMatch(scene, "Medium", dataFolder: data.Path, tutorial: true).Host;
 
     private static bool Shown(HeadlessHost host, string path) => host.Engine.Find(path) is not null;
 
@@ -49,7 +45,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_fresh_data_folder_opens_the_match_in_the_tutorial_on_its_first_page_with_the_opponent_and_pause_controls_hidden()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = Open(data);
 
         Assert.True(Shown(host, Overlay));
@@ -87,7 +83,7 @@ public sealed class TutorialTests
     [MemberData(nameof(Turns))]
     public void NEXT_and_BACK_turn_the_pages_set_the_caption_and_play_the_pages_hint(string presses, int page, string caption, string state, string? drawn)
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = Open(data);
 
         foreach (var press in presses) host.Press(press == 'N' ? Next : Back);
@@ -103,7 +99,7 @@ public sealed class TutorialTests
     [Fact]
     public void Enter_and_Space_turn_the_page_and_Backspace_turns_it_back_as_the_buttons_do()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = Open(data);
 
         foreach (var key in new[] { Key.Enter, Key.Space, Key.Enter, Key.Backspace })
@@ -129,7 +125,7 @@ public sealed class TutorialTests
     [MemberData(nameof(MovingHints))]
     public void A_pages_hint_moves_on_the_game_clock_and_stands_still_while_it_is_stopped(int page, string moving)
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = Open(data);
         for (var i = 0; i < page; i++) host.Press(Next);
 
@@ -151,7 +147,7 @@ public sealed class TutorialTests
     [Fact]
     public void DONE_stores_the_finished_tutorial_reports_it_and_restarts_the_match_into_the_starting_bonus()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = Open(data);
         var tutorialScene = host.Scene;
         for (var i = 0; i < PageCount - 1; i++) host.Press(Next);
@@ -176,7 +172,7 @@ public sealed class TutorialTests
     [Fact]
     public void A_device_that_finished_the_tutorial_opens_every_match_with_the_starting_bonus_and_the_opponent()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using (var first = Open(data))
         {
             for (var i = 0; i < PageCount; i++) first.Press(Next);
@@ -195,7 +191,7 @@ public sealed class TutorialTests
     [Fact]
     public void Leaving_before_DONE_keeps_the_tutorial_for_the_next_match_from_its_first_page()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using (var first = Open(data))
         {
             for (var i = 0; i < 5; i++) first.Press(Next);
@@ -209,7 +205,7 @@ public sealed class TutorialTests
     [Fact]
     public void Closing_the_building_panels_returns_the_hint_to_rest()
     {
-        using var data = new TempDataFolder();
+        using var data = new TempFolder();
         using var host = Open(data);
         host.Press(Next);
         Assert.Equal("Finger up right", Hint(host).GetCurrentStateName(0));

@@ -11,11 +11,9 @@ public class SpenderBotTests
     [Fact]
     public void The_spender_hires_only_lit_entries_at_a_persons_pace_buys_in_its_plans_order_and_keeps_an_engineer_for_the_first_damage()
     {
-        using var host = new HeadlessHost(GameSetup.Configure, seed: 3);
-        MatchStart.SkipTutorial(host.Services.Preferences);
-        MainMenuChoices.Write(host.Engine, SceneNames.Level01Small, "Hard");
-        host.Load(SceneNames.Level01Small).Step();
-        var match = new BattleMatch(host.Engine) { Host = host };
+        using var shipped = new ShippedMatch(SceneNames.Level01Small, "Hard", seed: 3);
+        var host = shipped.Host;
+        var match = shipped.Battle;
         MatchStart.Play(host);
         var bot = new SpenderBot();
         var group = match.Spawner.friendlyUnits!.Transform;

@@ -4,7 +4,7 @@ using static Brannokar.Platform.Tests.UI.UIFixture;
 
 namespace Brannokar.Platform.Tests.Physics;
 
-/// <summary>The real event system tells the physics which taps began on the interface.</summary>
+/// <summary>The real event system tells the collider taps which presses began on the interface.</summary>
 public class TapThroughUiTests
 {
     [Fact]

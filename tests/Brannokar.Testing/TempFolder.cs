@@ -1,6 +1,11 @@
-namespace Brannokar.Desktop.Tests.Support;
+using Brannokar.Game;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
+using Brannokar.Tools;
 
-/// <summary>A folder for one test's data and pictures, deleted afterwards.</summary>
+namespace Brannokar.Testing;
+
+/// <summary>A data folder of one test's own (preferences, analytics, log, pictures) that outlives a run of the game and is deleted afterwards.</summary>
 public sealed class TempFolder : IDisposable
 {
     public TempFolder() => Directory.CreateDirectory(Path);
@@ -12,9 +17,15 @@ public sealed class TempFolder : IDisposable
     /// <summary>Stores in the folder's preferences what a returning player's hold: the tutorial is finished.</summary>
     public TempFolder ReturningPlayer()
     {
-        Brannokar.Tools.MatchStart.SkipTutorial(new Platform.FilePreferences(Path, new Platform.MemoryLog()));
+        MatchStart.SkipTutorial(new FilePreferences(Path, new MemoryLog()));
         return this;
     }
+
+    /// <summary>The stored "tut" as a new start of the game reads it from the folder's preferences file.</summary>
+    public int ReadTutorial() => new FilePreferences(Path, new MemoryLog()).GetInt(PreferenceKeys.Tutorial);
+
+    /// <summary>The analytics events stored in the folder so far.</summary>
+    public List<StoredAnalyticsEvent> Events() => StoredAnalyticsEvent.ReadAll(Path);
 
     public string Log => System.IO.File.Exists(File("brannokar.log")) ? System.IO.File.ReadAllText(File("brannokar.log")) : "";
 

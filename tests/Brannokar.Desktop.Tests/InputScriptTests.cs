@@ -2,8 +2,8 @@ using Brannokar.Desktop.Input;
 
 namespace Brannokar.Desktop.Tests;
 
-/// <summary>How the command line's clicks become presses and releases of the mouse, frame by frame.</summary>
-public class ClickScriptTests
+/// <summary>How the command line's clicks and wheel notches become the mouse's presses, releases and turns, frame by frame.</summary>
+public class InputScriptTests
 {
     /// <summary>The frames of 1 to 12 with a press ("P x,y") or a release ("R") for the clicks given.</summary>
     private static string Play(params string[] clicks)
@@ -14,15 +14,15 @@ public class ClickScriptTests
             Assert.True(ScriptedClick.TryParse(c, out var click, out _), c);
             parsed.Add(click);
         }
-        var script = new ClickScript(parsed);
+        var script = InputScript.None with { Clicks = parsed };
         var events = new List<string>();
         for (var frame = 1; frame <= 12; frame++)
         {
-            var (press, release) = script.At(frame);
-            if (press) events.Add($"{frame}:P {script.Point.X},{script.Point.Y}");
+            var (press, release, point) = script.ClickAt(frame);
+            if (press) events.Add($"{frame}:P {point.X},{point.Y}");
             if (release) events.Add($"{frame}:R");
         }
-        Assert.True(script.Finished);
+        Assert.InRange(script.LastClickFrame, 1, 12);
         return string.Join(" ", events);
     }
 
@@ -34,6 +34,22 @@ public class ClickScriptTests
     [InlineData(new[] { "1,1@3", "2,2@4", "3,3@4" }, "3:P 1,1 4:R 5:P 2,2 6:R 7:P 3,3 8:R")]
     public void Each_click_presses_in_its_frame_or_the_first_free_one_and_releases_in_the_next(string[] clicks, string frames) =>
         Assert.Equal(frames, Play(clicks));
+
+    [Theory]
+    [InlineData(3, "1:+1 2:+1 3:+1")]
+    [InlineData(-2, "1:-1 2:-1")]
+    [InlineData(0, "")]
+    public void The_wheel_turns_one_notch_a_frame_from_the_first_until_the_notches_are_spent(int notches, string frames)
+    {
+        var script = new InputScript(null, [], notches);
+        var turns = new List<string>();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            var notch = script.WheelAt(frame);
+            if (notch != 0) turns.Add($"{frame}:{notch:+0;-0}");
+        }
+        Assert.Equal(frames, string.Join(" ", turns));
+    }
 
     [Theory]
     [InlineData("640,360", true)]
