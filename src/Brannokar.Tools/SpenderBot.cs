@@ -193,7 +193,7 @@ public sealed class SpenderBot : IPlayerBot
     private static bool AnyListedTowerStands(Defence defence)
     {
         foreach (var tower in defence.Towers)
-            if (Platform.ObjectExtensions.IsAlive(tower) && !tower.IsDestroyed()) return true;
+            if (Platform.ObjectExtensions.IsAlive(tower) && !tower.isDestroyed) return true;
         return false;
     }
 

@@ -106,7 +106,7 @@ public sealed class BattleField : IDisposable
                 Add(r.X); Add(r.Y); Add(r.Z); Add(r.W);
                 Add(unit.SceneObject.GetComponent<SoldierHealth>()?.health ?? -1f);
                 var m = unit.SceneObject.GetComponent<SoldierMovement>();
-                Add(m?.EnemiesCloseBy.Count ?? -1);
+                Add(m?.solidersCloseBy.Count ?? -1);
             }
         return h;
     }

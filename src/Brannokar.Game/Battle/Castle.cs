@@ -50,11 +50,6 @@ public sealed class Castle : Component, IDamageable
     /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
     public bool IsDamaged => Health < MaxHealth;
 
-    /// <summary>Kept name: says whether the castle is damaged, see <see cref="IsDamaged"/>.</summary>
-    public bool GetHealth() => IsDamaged;
-
-    public bool GetIsDestroyed() => isDestroyed;
-
     public float ReduceDamageWithArmor(float dmg) => Strikes.ReduceWithArmor(dmg, Armor);
 
     /// <summary>Runs on every blow that finds the castle at zero; the sound and the analytics event happen once.</summary>

@@ -27,8 +27,6 @@ public sealed class CatapultShot : Component
         this.target = target;
     }
 
-    public float GetDamageCatapultShot() => damageCatapult;
-
     protected override void OnTick()
     {
         var t = Transform;

@@ -9,5 +9,4 @@ public sealed class DamageArrow : Component
 
     public void SetDamageArrow(float damage) => damageArrow = damage;
 
-    public float GetDamageArrow() => damageArrow;
 }

@@ -23,13 +23,13 @@ public sealed class EngineerBehaviour : Component
             parentObj.GetComponentsInChildren(found);
             for (var i = 0; i < found.Count; i++)
             {
-                if (!found[i].GetHealth()) continue;
+                if (!found[i].IsDamaged) continue;
                 var t = found[i].Transform;
                 found.Clear();
                 return t;
             }
             found.Clear();
         }
-        return castle is not null && castle.GetHealth() ? castle.Transform : null;
+        return castle is not null && castle.IsDamaged ? castle.Transform : null;
     }
 }

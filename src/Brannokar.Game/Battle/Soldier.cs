@@ -36,8 +36,4 @@ public sealed class Soldier
     public float Armor { get => armor; set => armor = value; }
     public int Cost { get => cost; set => cost = value; }
 
-    public string? GetUIImage() => image;
-    public float GetAttackRange() => attackRange;
-    public float GetMinimalDistance() => minimalDistance;
-    public float GetStoppingDistance() => stopdist;
 }

@@ -64,7 +64,5 @@ public sealed class SoldierHealth : Component, IDamageable
 
     public void DestroySoldier() => Engine.Remove(SceneObject, 1.2f);
 
-    public bool GetLifeStatus() => isAlive;
-
     protected override void OnParticleHit(SceneObject other) => Strikes.TakeHit(this, other);
 }

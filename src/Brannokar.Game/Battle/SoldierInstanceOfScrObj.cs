@@ -20,7 +20,4 @@ public sealed class SoldierInstanceOfScrObj : Component
         stats = values;
     }
 
-    public Soldier? GetInstanceOfSoldier() => soldier;
-
-    public bool GetFriendlyStatus() => friendlyStatus;
 }

@@ -24,8 +24,6 @@ public sealed class SoldierMovement : Component
     public Transform? target;
     public Castle? castle;
     public float turnSpeed = 5f;
-    /// <summary>Read by nothing: the enemies close by are those inside the unit's trigger volume.</summary>
-    public float engageRange = 5f;
     public float distanceToTarget = float.PositiveInfinity;
     public SceneObject? friendly;
     public SceneObject? enemy;
@@ -162,13 +160,7 @@ public sealed class SoldierMovement : Component
         }
     }
 
-    /// <summary>The enemies close by, in the order they came (<see cref="solidersCloseBy"/>, as the authored field is spelt).</summary>
-    public List<SoldierHealth> EnemiesCloseBy => solidersCloseBy;
-
     /// <summary>The nearest close enemy still alive; on equal distances the one that came first.</summary>
-    public Transform? FindClosestEnemy() => FindClosesEnemy();
-
-    /// <summary>Kept name of <see cref="FindClosestEnemy"/>.</summary>
     public Transform? FindClosesEnemy()
     {
         Transform? best = null;
@@ -245,12 +237,6 @@ public sealed class SoldierMovement : Component
         var body = measuredTarget == struck.Transform && targetCollider.IsAlive() ? targetCollider : struck.GetComponent<Collider>();
         hitSparks.Show(body is null ? struck.Transform.Position + BlowHeight : body.ClosestPoint(from));
     }
-
-    public float GetDamageS() => damageS;
-
-    public bool GetFriendlyStatus() => friendlyStatus;
-
-    public Transform? GetTarget() => target;
 
     protected override void OnTriggerEnter(Component other)
     {

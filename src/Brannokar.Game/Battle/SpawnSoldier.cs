@@ -69,7 +69,4 @@ public sealed class SpawnSoldier : Component
         unit.GetComponent<SoldierInstanceOfScrObj>()?.Enlist(type, friendly, stats);
     }
 
-    public SceneObject? GetFriendlyParent() => friendlyUnits;
-
-    public SceneObject? GetEnemyParent() => enemyUnits;
 }

@@ -80,13 +80,6 @@ public sealed class Tower : Component, IDamageable
         set => spikeDefenece = value;
     }
 
-    /// <summary>Kept name: says whether the structure is damaged, see <see cref="IsDamaged"/>.</summary>
-    public bool GetHealth() => IsDamaged;
-
-    public bool IsDestroyed() => isDestroyed;
-
-    public bool IsGate() => isGate;
-
     public void SetMaxShield(int amount) => towerTopBar?.SetMaxShield(amount);
 
     public void UpgradeShield(int amount)

@@ -21,8 +21,6 @@ internal sealed class ContentFile
 
     public string DisplayName { get; }
 
-    public bool HasFaults => faults.Count > 0;
-
     internal int FaultCount => faults.Count;
 
     public void Fault(string path, string message) => faults.Add(new ContentFault(path, message));

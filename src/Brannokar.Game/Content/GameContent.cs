@@ -20,9 +20,6 @@ public sealed record GameContent(
     /// <summary>The types the mercenary camp offers, entry i being unit type i.</summary>
     public IEnumerable<UnitType> FightingTypes => Units.Where(u => !u.IsEngineer);
 
-    /// <summary>The types the engineer hut offers, in hut-entry order.</summary>
-    public IEnumerable<UnitType> EngineerTypes => Units.Where(u => u.IsEngineer);
-
     /// <summary>Unit-type index of the engineer hut's first entry.</summary>
     public int FirstEngineerIndex => Units.TakeWhile(u => !u.IsEngineer).Count();
 

@@ -76,7 +76,7 @@ public sealed class Defence : Component
     {
         var standing = false;
         foreach (var tower in Towers)
-            if (tower.IsAlive() && !tower.IsDestroyed()) standing = true;
+            if (tower.IsAlive() && !tower.isDestroyed) standing = true;
         if (upgradeShield is not null) upgradeShield.Interactable = standing;
         if (upgradeDamage is not null) upgradeDamage.Interactable = standing;
     }

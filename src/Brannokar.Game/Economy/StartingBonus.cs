@@ -152,11 +152,5 @@ public sealed class StartingBonus : Component, IMatchStart
 
     public void HandleBonusTierText3() => Flip(tier3);
 
-    /// <summary>Sets whether the tier-3 watch button can be pressed.</summary>
-    public void SetSecondWatched(bool enable)
-    {
-        if (watchButtonTier3 is not null) watchButtonTier3.Interactable = enable;
-    }
-
     private static void Flip(SceneObject? box) => box?.SetActive(!box.ActiveSelf);
 }

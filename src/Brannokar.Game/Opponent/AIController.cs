@@ -43,9 +43,6 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     /// <summary>The name of the chosen difficulty, the "diff" preference.</summary>
     public string obtiaznost = "";
 
-    /// <summary>The name of the chosen difficulty (<see cref="obtiaznost"/>).</summary>
-    public string DifficultyName => obtiaznost;
-
     /// <summary>Percentage bonus to the hit points of every enemy soldier sent from now on.</summary>
     public float HitPoints { get; set; }
 
@@ -136,8 +133,6 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     /// <summary>Paid with the bounty when a player structure falls.</summary>
     public void AddMoney(int amount) => AImoney += amount;
 
-    public void AddAIMoney(int amount) => AddMoney(amount);
-
     void ITreasury.Add(int amount) => AddMoney(amount);
 
     bool ITreasury.Spend(int amount)
@@ -158,7 +153,7 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
 
     public IEnumerator UpgradeMineRate()
     {
-        var t = current!.GetUpgradeMineRateTime();
+        var t = current!.upgradeMineRateTime;
         while (true)
         {
             if (ratePerSec >= 6 * addRate) yield break;
@@ -172,7 +167,7 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     public IEnumerator UnlockNewUnit()
     {
         var price = 1000;
-        var t = current!.GetUnlockNewUnitTime();
+        var t = current!.unlockNewUnitTime;
         while (true)
         {
             if (soldiers.Count > 5) yield break;
@@ -191,18 +186,18 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     public IEnumerator SpawnEnemy()
     {
         var profile = current!;
-        var chanceTwo = profile.GetChanceToSpawnTwoUnits();
-        var chanceThree = profile.GetChanceToSpawnThreeUnits();
+        var chanceTwo = profile.chanceToSpawnTwoUnits;
+        var chanceThree = profile.chanceToSpawnThreeUnits;
         while (true)
         {
             var r = Engine.Random.Range(1, 101);
             var n = r <= chanceThree ? 3 : r <= chanceTwo ? 2 : 1;
             StartRoutine(SpawnUnits(n));
-            var t = profile.GetSpawnSoldierRateTime();
+            var t = profile.spawnSoldierRateTime;
 
             var p = playerSoldiers!.ChildCount;
             var a = aiSoldiers!.ChildCount;
-            if (p > a * profile.GetUnitMultiplayer())
+            if (p > a * profile.unitMultiplayer)
             {
                 alarm = true;
                 t *= 0.5f;
@@ -224,7 +219,7 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
 
             p = playerSoldiers.ChildCount;
             a = aiSoldiers.ChildCount;
-            if (a * profile.GetStrikePower() < p)
+            if (a * profile.strikePower < p)
             {
                 // The counter-strike's chances serve the next roll: three soldiers or one, never two.
                 chanceTwo = 80;
@@ -233,8 +228,8 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
             }
             else
             {
-                chanceTwo = profile.GetChanceToSpawnTwoUnits();
-                chanceThree = profile.GetChanceToSpawnThreeUnits();
+                chanceTwo = profile.chanceToSpawnTwoUnits;
+                chanceThree = profile.chanceToSpawnThreeUnits;
             }
 
             testTime = t;
@@ -255,7 +250,7 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
 
     public IEnumerator UpgradeUnits()
     {
-        var t = current!.GetUpgradeUnitTime();
+        var t = current!.upgradeUnitTime;
         while (true)
         {
             if (start)

@@ -26,12 +26,4 @@ public sealed class Difficulty
     /// <summary>The profile's asset name ("Easy", "Medium", "Hard").</summary>
     public string Name { get; set; } = "";
 
-    public float GetUpgradeMineRateTime() => upgradeMineRateTime;
-    public float GetUnlockNewUnitTime() => unlockNewUnitTime;
-    public float GetSpawnSoldierRateTime() => spawnSoldierRateTime;
-    public float GetUpgradeUnitTime() => upgradeUnitTime;
-    public int GetChanceToSpawnTwoUnits() => chanceToSpawnTwoUnits;
-    public int GetChanceToSpawnThreeUnits() => chanceToSpawnThreeUnits;
-    public int GetUnitMultiplayer() => unitMultiplayer;
-    public int GetStrikePower() => strikePower;
 }

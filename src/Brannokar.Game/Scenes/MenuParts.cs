@@ -17,7 +17,6 @@ public static class MenuParts
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 LowerLeft = Vector2.Zero;
     public static readonly Color Gold = Color.FromHex("#ffd54a");
-    public static readonly Color Ink = Color.FromHex("#0b1220");
     public static readonly Color CardColour = new(0.11f, 0.15f, 0.22f, 0.94f);
     public static readonly Color PlayGreen = Color.FromHex("#3f9b4a");
 

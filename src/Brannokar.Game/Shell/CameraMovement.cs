@@ -155,9 +155,6 @@ public sealed class CameraMovement : Component
         targetZoom = cam.fieldOfView;
     }
 
-    /// <summary>Widens or narrows the corner zones' height (the scene may bind it to a control).</summary>
-    public void MouseRestrictionY(float amount) => mouseYRestriction += amount;
-
     /// <summary>
     /// Asks for a narrower view by <see cref="zoomFactor"/> degrees (one wheel notch away from the player). The wheel
     /// keeps to the fingers' limits, so that every notch it turns changes the view.

@@ -75,13 +75,6 @@ public sealed class Pause : Component
     /// <summary>Loads the main menu; the clock stays as it is (stopped, from the pause panel) until the menu's Play.</summary>
     public void QuitToMainMenu() => Engine.Scenes.LoadScene(MainMenuScene);
 
-    /// <summary>Sets the time scale and the speed to resume at, leaving the highlight where it is.</summary>
-    public void SetSpeed(float s)
-    {
-        Time.TimeScale = s;
-        currentSpeed = s;
-    }
-
     public void SwitchButton(Button? b)
     {
         Colour(currentButtonSelected, alphaDefault);

@@ -40,5 +40,4 @@ public sealed class FramePacing
         Changed?.Invoke();
     }
 
-    public void NotifyChanged() => Changed?.Invoke();
 }

@@ -79,7 +79,7 @@ public class SpawnTests
         Assert.Same(f.FriendlyMaterials[0], player.GetComponentInChildren<SkinnedMeshRenderer>()!.material);
         Assert.Same(f.EnemyMaterials[0], enemy.GetComponentInChildren<SkinnedMeshRenderer>()!.material);
         Assert.Equal(6.5f, player.GetComponent<NavMeshAgent>()!.speed);
-        Assert.Same(type, player.GetComponent<SoldierInstanceOfScrObj>()!.GetInstanceOfSoldier());
+        Assert.Same(type, player.GetComponent<SoldierInstanceOfScrObj>()!.soldier);
         // Each marches on the other side's castle.
         Assert.Equal("Castle", player.target!.SceneObject.Name);
         Assert.True(player.target.Position.X > 0);

@@ -50,8 +50,8 @@ public class ShippedContentTests
         {
             var (s, u) = (soldiers[i], Content.Units[i]);
             Assert.Equal((u.HitPoints, u.Damage, u.Armor, u.Cost), (s.HitPoints, s.Damage, s.Armor, s.Cost));
-            Assert.Equal((u.AttackRange, u.MinimalDistance, u.StopDistance), (s.GetAttackRange(), s.GetMinimalDistance(), s.GetStoppingDistance()));
-            Assert.Equal((u.Speed, u.NameOfSoldier, u.Image), (s.speed, s.NameOfSoldier, s.GetUIImage()));
+            Assert.Equal((u.AttackRange, u.MinimalDistance, u.StopDistance), (s.attackRange, s.minimalDistance, s.stopdist));
+            Assert.Equal((u.Speed, u.NameOfSoldier, u.Image), (s.speed, s.NameOfSoldier, s.image));
             Assert.Null(s.soldier);
             Assert.Null(s.enemySoldier);
             Assert.Null(s.spawn);
@@ -72,17 +72,17 @@ public class ShippedContentTests
         // Harder: quicker income raises, unlocks and waves, larger waves, earlier reactions to being outnumbered.
         foreach (var (softer, harder) in new[] { (easy, medium), (medium, hard) })
         {
-            Assert.True(harder.GetUpgradeMineRateTime() < softer.GetUpgradeMineRateTime());
-            Assert.True(harder.GetUnlockNewUnitTime() < softer.GetUnlockNewUnitTime());
-            Assert.True(harder.GetSpawnSoldierRateTime() < softer.GetSpawnSoldierRateTime());
-            Assert.True(harder.GetChanceToSpawnThreeUnits() > softer.GetChanceToSpawnThreeUnits());
-            Assert.True(harder.GetChanceToSpawnTwoUnits() > softer.GetChanceToSpawnTwoUnits());
-            Assert.True(harder.GetUnitMultiplayer() <= softer.GetUnitMultiplayer());
-            Assert.True(harder.GetStrikePower() < softer.GetStrikePower());
+            Assert.True(harder.upgradeMineRateTime < softer.upgradeMineRateTime);
+            Assert.True(harder.unlockNewUnitTime < softer.unlockNewUnitTime);
+            Assert.True(harder.spawnSoldierRateTime < softer.spawnSoldierRateTime);
+            Assert.True(harder.chanceToSpawnThreeUnits > softer.chanceToSpawnThreeUnits);
+            Assert.True(harder.chanceToSpawnTwoUnits > softer.chanceToSpawnTwoUnits);
+            Assert.True(harder.unitMultiplayer <= softer.unitMultiplayer);
+            Assert.True(harder.strikePower < softer.strikePower);
         }
-        Assert.True(hard.GetUpgradeUnitTime() < medium.GetUpgradeUnitTime());
+        Assert.True(hard.upgradeUnitTime < medium.upgradeUnitTime);
         // Two-unit waves happen only when their threshold lies above the three-unit one.
-        Assert.All(profiles, p => Assert.True(p.GetChanceToSpawnTwoUnits() > p.GetChanceToSpawnThreeUnits(), p.Name));
+        Assert.All(profiles, p => Assert.True(p.chanceToSpawnTwoUnits > p.chanceToSpawnThreeUnits, p.Name));
         // The menu offers one list of difficulties for both sizes.
         Assert.Equal(Content.Difficulties.Select(d => d.Name), profiles.Select(p => p.Name));
     }
@@ -104,10 +104,10 @@ public class ShippedContentTests
         Assert.Equal(difficulty, current.Name);
         Assert.Equal(
             (expected.UpgradeMineRateTime, expected.UnlockNewUnitTime, expected.SpawnSoldierRateTime, expected.UpgradeUnitTime),
-            (current.GetUpgradeMineRateTime(), current.GetUnlockNewUnitTime(), current.GetSpawnSoldierRateTime(), current.GetUpgradeUnitTime()));
+            (current.upgradeMineRateTime, current.unlockNewUnitTime, current.spawnSoldierRateTime, current.upgradeUnitTime));
         Assert.Equal(
             (expected.ChanceToSpawnTwoUnits, expected.ChanceToSpawnThreeUnits, expected.UnitMultiplayer, expected.StrikePower),
-            (current.GetChanceToSpawnTwoUnits(), current.GetChanceToSpawnThreeUnits(), current.GetUnitMultiplayer(), current.GetStrikePower()));
+            (current.chanceToSpawnTwoUnits, current.chanceToSpawnThreeUnits, current.unitMultiplayer, current.strikePower));
     }
 
     public static TheoryData<string, MapSize, int, int> Scenes => new()

@@ -99,7 +99,7 @@ public class DefenceTests
         var towers = s.Defence.Towers.Select(t => t!).ToList();
         var first = towers[0];
         first.TakeDamage(1_000_000f, heal: false);
-        Assert.True(first.IsDestroyed());
+        Assert.True(first.isDestroyed);
         s.GiveExactly(1000).PressOnCanvas(Shield + "/Upgrade Button");
         Assert.Equal(375, first.shield);
 
