@@ -50,7 +50,7 @@ public static class MatchStart
         var bonus = Waiting(host.Engine);
         var button = tier == 3 ? bonus.watchButtonTier3 : bonus.watchButtonTier2;
         if (button is null || !button.IsInteractable()) return false;
-        if (!host.RunUntil(host.Ads.IsRewardedVideoReady, VideoFrames)) return false;
+        if (!host.RunUntil(host.Ads.IsVideoReady, VideoFrames)) return false;
         host.Press(StartingBonusBuilder.TierPath(tier, StartingBonusBuilder.WatchButtonName));
         if (host.Ads.State != RewardedVideoState.Showing) return false;
         return host.RunUntil(() => host.Ads.State != RewardedVideoState.Showing, VideoFrames);

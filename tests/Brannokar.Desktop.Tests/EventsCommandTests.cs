@@ -29,9 +29,9 @@ public sealed class EventsCommandTests : IDisposable
     {
         var clock = new At(new DateTimeOffset(2026, 3, 1, 9, 30, 0, TimeSpan.Zero));
         using var store = new JsonLinesAnalytics(data.Path, new MemoryLog(), "0.1.0", time: clock);
-        store.LogEvent("map_start", [new("map_id", "Level 01"), new("difficulty", "Hard")]);
+        store.RecordEvent("map_start", [new("map_id", "Level 01"), new("difficulty", "Hard")]);
         clock.Now = clock.Now.AddHours(2);
-        store.LogEvent("exit_game_normal", [new("unlocked_soldiers", 2), new("difficulty", "Say \"hi\"")]);
+        store.RecordEvent("exit_game_normal", [new("unlocked_soldiers", 2), new("difficulty", "Say \"hi\"")]);
     }
 
     [Theory]

@@ -26,8 +26,8 @@ public class LocalAdvertisingTests
     private static List<string> Record(LocalAdvertising ads)
     {
         var heard = new List<string>();
-        ads.RewardedVideoCompleted += (network, placement) => heard.Add($"completed {network} {placement.Name}");
-        ads.RewardedVideoSkipped += (network, placement) => heard.Add($"skipped {network} {placement.Name}");
+        ads.VideoCompleted += (network, placement) => heard.Add($"completed {network} {placement.Name}");
+        ads.VideoSkipped += (network, placement) => heard.Add($"skipped {network} {placement.Name}");
         return heard;
     }
 
@@ -38,13 +38,13 @@ public class LocalAdvertisingTests
         using var _ = host;
         host.Step(300);
         Assert.Equal(RewardedVideoState.NotInitialized, ads.State);
-        Assert.False(ads.IsRewardedVideoReady());
+        Assert.False(ads.IsVideoReady());
 
         ads.Initialize();
         host.Step(LoadFrames - 1);
-        Assert.False(ads.IsRewardedVideoReady());
+        Assert.False(ads.IsVideoReady());
         host.Step();
-        Assert.True(ads.IsRewardedVideoReady());
+        Assert.True(ads.IsVideoReady());
         Assert.Contains("ads: local initialised", host.Log.Entries.Select(e => e.Message));
     }
 
@@ -55,8 +55,8 @@ public class LocalAdvertisingTests
         using var _ = host;
         ads.Initialize();
         host.Step(3000);
-        Assert.False(ads.IsRewardedVideoReady());
-        ads.ShowRewardedVideo();
+        Assert.False(ads.IsVideoReady());
+        ads.ShowVideo();
         host.Step();
         Assert.NotEqual(RewardedVideoState.Showing, ads.State);
         Assert.Equal(0, ads.VideosShown);
@@ -73,7 +73,7 @@ public class LocalAdvertisingTests
         host.Step(LoadFrames);
         host.Clock.TimeScale = 3f;
 
-        ads.ShowRewardedVideo();
+        ads.ShowVideo();
         var shown = new List<int>();
         while (ads.State == RewardedVideoState.Showing && shown.Count < 1000)
         {
@@ -90,7 +90,7 @@ public class LocalAdvertisingTests
         Assert.Equal(3f, host.Clock.TimeScale);
         Assert.Equal(RewardedVideoState.Loading, ads.State);
         host.Step(LoadFrames);
-        Assert.True(ads.IsRewardedVideoReady());
+        Assert.True(ads.IsVideoReady());
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ public class LocalAdvertisingTests
         var heard = Record(ads);
         ads.Initialize();
         host.Step(LoadFrames);
-        ads.ShowRewardedVideo();
+        ads.ShowVideo();
         host.Step(30);
 
         host.Press(VideoFixture.ButtonPath);
@@ -141,18 +141,18 @@ public class LocalAdvertisingTests
         var (first, ads) = Start(dataDirectory: data.Path);
         using (first)
         {
-            Assert.Equal(DataPrivacyConsent.Unknown, ads.GetDataPrivacyConsent(LocalAdvertising.NetworkName));
-            ads.GrantDataPrivacyConsent(LocalAdvertising.NetworkName);
-            ads.RevokeDataPrivacyConsent("other");
+            Assert.Equal(DataPrivacyConsent.Unknown, ads.ConsentOf(LocalAdvertising.NetworkName));
+            ads.GrantConsent(LocalAdvertising.NetworkName);
+            ads.RevokeConsent("other");
         }
 
         var (second, again) = Start(dataDirectory: data.Path);
         using (second)
         {
-            Assert.Equal(DataPrivacyConsent.Granted, again.GetDataPrivacyConsent(LocalAdvertising.NetworkName));
-            Assert.Equal(DataPrivacyConsent.Revoked, again.GetDataPrivacyConsent("other"));
-            Assert.Equal(DataPrivacyConsent.Unknown, again.GetDataPrivacyConsent("third"));
-            again.RevokeDataPrivacyConsent(LocalAdvertising.NetworkName);
+            Assert.Equal(DataPrivacyConsent.Granted, again.ConsentOf(LocalAdvertising.NetworkName));
+            Assert.Equal(DataPrivacyConsent.Revoked, again.ConsentOf("other"));
+            Assert.Equal(DataPrivacyConsent.Unknown, again.ConsentOf("third"));
+            again.RevokeConsent(LocalAdvertising.NetworkName);
         }
         var stored = new FilePreferences(data.Path, new MemoryLog());
         Assert.Equal("revoked", stored.GetString(RewardedVideoService.ConsentKeyPrefix + LocalAdvertising.NetworkName));

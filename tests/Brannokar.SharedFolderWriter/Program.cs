@@ -61,7 +61,7 @@ internal static class Program
         {
             var tag = $"{id}:{n.ToString(CultureInfo.InvariantCulture)}";
             prefs.SetString("last", tag);
-            analytics.LogEvent("probe", "n", tag);
+            analytics.RecordEvent("probe", "n", tag);
             if (ReportFaults(log) > 0) return 1;
             stdout.WriteLine($"stored {tag}");
             stdout.Flush();

@@ -110,7 +110,7 @@ public sealed class ShippedMatch : IDisposable
     }
 
     /// <summary>Runs frames until a video is ready; fails if none comes within ten seconds.</summary>
-    public ShippedMatch WaitUntilReady() => RunUntil(() => Ads.IsRewardedVideoReady(), 600, "no rewarded video became ready");
+    public ShippedMatch WaitUntilReady() => RunUntil(() => Ads.IsVideoReady(), 600, "no rewarded video became ready");
 
     /// <summary>Runs frames until the video on show has ended.</summary>
     public ShippedMatch WaitUntilVideoEnds() => RunUntil(() => Ads.State != RewardedVideoState.Showing, 1200, "the video never ended");

@@ -226,7 +226,7 @@ public static class DesktopHost
                 if (settings.VideoAtFrame is { } videoAt && ads.VideosShown == 0)
                 {
                     ads.Initialize();
-                    if (frames + 1 >= videoAt) ads.ShowRewardedVideo();
+                    if (frames + 1 >= videoAt) ads.ShowVideo();
                 }
 
                 if (frames == 0 && settings.ShowPanel is { } panel && !ShowPanel(engine, panel))

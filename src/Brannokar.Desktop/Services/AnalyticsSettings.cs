@@ -4,7 +4,7 @@ namespace Brannokar.Desktop.Services;
 /// Where analytics events are uploaded: <c>BRANNOKAR_ANALYTICS_ENDPOINT</c>, an http or https address of an
 /// OTLP/HTTP logs receiver (a collector's <c>http://host:4318</c>, to which <c>/v1/logs</c> is added, or the full
 /// <c>.../v1/logs</c> address). Unset or empty: events are only kept on this machine. A value that is not such an
-/// address is a configuration fault: nothing is uploaded and the dependency check says so.
+/// address is a configuration fault: nothing is uploaded and the store check says so.
 /// </summary>
 public sealed record AnalyticsSettings(Uri? Endpoint, string? Problem)
 {

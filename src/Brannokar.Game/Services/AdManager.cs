@@ -37,28 +37,28 @@ public sealed class AdManager : Component, IBonusVideos
     protected override void OnEnabled()
     {
         if (ads is null) return;
-        ads.RewardedVideoCompleted += RewardedAdCompletedHandler;
-        ads.RewardedVideoSkipped += RewardedAdSkippedHandler;
+        ads.VideoCompleted += OnVideoCompleted;
+        ads.VideoSkipped += OnVideoSkipped;
     }
 
     protected override void OnDisabled()
     {
         if (ads is null) return;
-        ads.RewardedVideoCompleted -= RewardedAdCompletedHandler;
-        ads.RewardedVideoSkipped -= RewardedAdSkippedHandler;
+        ads.VideoCompleted -= OnVideoCompleted;
+        ads.VideoSkipped -= OnVideoSkipped;
     }
 
     /// <summary>Plays a rewarded video for starting-bonus tier <paramref name="startBonusWatch"/> (2 or 3), if one is ready.</summary>
     public void LaunchRewardedvideo(int startBonusWatch)
     {
-        if (ads is null || !ads.IsRewardedVideoReady()) return;
+        if (ads is null || !ads.IsVideoReady()) return;
         if (startBonusWatch == 3) thirdBonusWatch = true;
         else if (startBonusWatch == 2) secondBonusWatch = true;
-        ads.ShowRewardedVideo();
+        ads.ShowVideo();
         EventsLogger.LogAdStartedStarting(startBonusWatch);
     }
 
-    public void RewardedAdCompletedHandler(string network, AdPlacement location)
+    public void OnVideoCompleted(string network, AdPlacement location)
     {
         Engine.Log.Info(CompletedLine);
         if (secondBonusWatch)
@@ -74,7 +74,7 @@ public sealed class AdManager : Component, IBonusVideos
         EventsLogger.LogAdFinished();
     }
 
-    public void RewardedAdSkippedHandler(string network, AdPlacement location)
+    public void OnVideoSkipped(string network, AdPlacement location)
     {
         Engine.Log.Info(SkippedLine);
         Engine.Log.Info(location.Name);
@@ -83,9 +83,9 @@ public sealed class AdManager : Component, IBonusVideos
         EventsLogger.LogAdFailed();
     }
 
-    public void GrantDataPrivacyConsent() => ads?.GrantDataPrivacyConsent(ads.Network);
+    public void GrantConsent() => ads?.GrantConsent(ads.Network);
 
-    public void RevokeDataPrivacyConsent() => ads?.RevokeDataPrivacyConsent(ads.Network);
+    public void RevokeConsent() => ads?.RevokeConsent(ads.Network);
 
-    public DataPrivacyConsent GetPrivacyConsent() => ads?.GetDataPrivacyConsent(ads.Network) ?? DataPrivacyConsent.Unknown;
+    public DataPrivacyConsent Consent() => ads?.ConsentOf(ads.Network) ?? DataPrivacyConsent.Unknown;
 }

@@ -5,7 +5,7 @@ namespace Brannokar.Game.Services;
 
 /// <summary>
 /// Starts the analytics service once per run: before its first frame the first one of the run survives scene
-/// loads and begins the service's dependency check, whose answer comes back on the game's thread and sets off the
+/// loads and begins the service's store check, whose answer comes back on the game's thread and sets off the
 /// main menu's internet check; a successful check then calls <see cref="Init"/>. A later copy (the main menu
 /// loaded again) stays passive.
 /// </summary>
@@ -30,7 +30,7 @@ public sealed class AnalyticsManager : Component
             DependenciesChecked(null);
             return;
         }
-        var pending = service.CheckAndFixDependenciesAsync();
+        var pending = service.CheckStoreAsync();
         if (pending.IsCompleted)
         {
             DependenciesChecked(pending.IsCompletedSuccessfully ? pending.Result : AnalyticsStatus.StoreNotWritable);
@@ -54,9 +54,9 @@ public sealed class AnalyticsManager : Component
     public void Init()
     {
         var service = Engine.Services.Get<IAnalytics>();
-        service?.SetAnalyticsCollectionEnabled(true);
+        service?.SetCollecting(true);
         service?.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
-        service?.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
+        service?.SetSessionTimeout(TimeSpan.FromMinutes(30));
         firstInit = true;
     }
 }

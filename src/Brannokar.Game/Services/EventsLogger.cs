@@ -36,49 +36,49 @@ public sealed class EventsLogger : Component, IMatchResultLog
     public void LogLogin()
     {
         Engine.Log.Info("LogLogin");
-        Analytics?.LogEvent(AnalyticsNames.EventLogin);
+        Analytics?.RecordEvent(AnalyticsNames.EventLogin);
     }
 
     public void LogMapStart()
     {
         Engine.Log.Info("LogMapStart");
-        Analytics?.LogEvent("map_start", [new("map_id", MapId()), new("difficulty", Engine.Preferences.GetString("diff"))]);
+        Analytics?.RecordEvent("map_start", [new("map_id", MapId()), new("difficulty", Engine.Preferences.GetString("diff"))]);
     }
 
     public void LogMapWin()
     {
         Engine.Log.Info("LogMapWin");
-        Analytics?.LogEvent("map_win", "map_id", MapId());
+        Analytics?.RecordEvent("map_win", "map_id", MapId());
     }
 
     public void LogMapFail()
     {
         Engine.Log.Info("LogMapFail");
-        Analytics?.LogEvent("map_fail", "map_id", MapId());
+        Analytics?.RecordEvent("map_fail", "map_id", MapId());
     }
 
     public void LogAdStartedStarting(int bonus)
     {
         Engine.Log.Info("LogAdBonusStarted");
-        Analytics?.LogEvent("ad_video_start_starting_bonus", "starting_bonus", bonus.ToString(CultureInfo.InvariantCulture) + " bonus");
+        Analytics?.RecordEvent("ad_video_start_starting_bonus", "starting_bonus", bonus.ToString(CultureInfo.InvariantCulture) + " bonus");
     }
 
     public void LogAdFinished()
     {
         Engine.Log.Info("LogAdFinished");
-        Analytics?.LogEvent("ad_video_finish");
+        Analytics?.RecordEvent("ad_video_finish");
     }
 
     public void LogAdFailed()
     {
         Engine.Log.Info("LogAdFail");
-        Analytics?.LogEvent("ad_video_fail");
+        Analytics?.RecordEvent("ad_video_fail");
     }
 
     public void LogGameExit(int unlocked_soldiers, int gold_mine_unlocked, int boosts_unlocked, bool small)
     {
         Engine.Log.Info("LogGameExit");
-        Analytics?.LogEvent(small ? "exit_game_small" : "exit_game_normal",
+        Analytics?.RecordEvent(small ? "exit_game_small" : "exit_game_normal",
         [
             new("unlocked_soldiers", unlocked_soldiers),
             new("unlocked_goldMine", gold_mine_unlocked),
@@ -94,7 +94,7 @@ public sealed class EventsLogger : Component, IMatchResultLog
     public void LogTutorialFinished()
     {
         Engine.Log.Info("LogTutorialFinished");
-        Analytics?.LogEvent(AnalyticsNames.EventTutorialComplete);
+        Analytics?.RecordEvent(AnalyticsNames.EventTutorialComplete);
     }
 
     protected override void OnApplicationQuit()

@@ -17,20 +17,20 @@ public interface IAdvertising
     void Initialize();
 
     /// <summary>Whether a rewarded video can be shown at the default placement now.</summary>
-    bool IsRewardedVideoReady();
+    bool IsVideoReady();
 
     /// <summary>Shows the rewarded video of the default placement; does nothing unless one is ready.</summary>
-    void ShowRewardedVideo();
+    void ShowVideo();
 
     /// <summary>A rewarded video was watched to its end.</summary>
-    event RewardedVideoHandler? RewardedVideoCompleted;
+    event RewardedVideoHandler? VideoCompleted;
 
     /// <summary>A rewarded video was closed before its end.</summary>
-    event RewardedVideoHandler? RewardedVideoSkipped;
+    event RewardedVideoHandler? VideoSkipped;
 
-    void GrantDataPrivacyConsent(string network);
+    void GrantConsent(string network);
 
-    void RevokeDataPrivacyConsent(string network);
+    void RevokeConsent(string network);
 
-    DataPrivacyConsent GetDataPrivacyConsent(string network);
+    DataPrivacyConsent ConsentOf(string network);
 }

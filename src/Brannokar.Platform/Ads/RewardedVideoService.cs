@@ -3,8 +3,8 @@ namespace Brannokar.Platform;
 /// <summary>
 /// An advertising service whose rewarded videos play inside the game: after <see cref="Initialize"/> a video
 /// loads for <see cref="LoadSeconds"/>, is then ready, and once shown covers the game for
-/// <see cref="LengthSeconds"/>. Watched to the end it reports <see cref="RewardedVideoCompleted"/>; closed
-/// earlier (Esc, or whatever the viewer of a subclass offers) <see cref="RewardedVideoSkipped"/>. Either way the
+/// <see cref="LengthSeconds"/>. Watched to the end it reports <see cref="VideoCompleted"/>; closed
+/// earlier (Esc, or whatever the viewer of a subclass offers) <see cref="VideoSkipped"/>. Either way the
 /// next video starts loading.
 /// <para>
 /// Loading and playing count the frames' real seconds (<see cref="GameClock.UnscaledDeltaTime"/>), so they go
@@ -56,8 +56,8 @@ public abstract class RewardedVideoService : EngineSystem, IAdvertising
     /// <summary>Videos shown in this run.</summary>
     public int VideosShown { get; private set; }
 
-    public event RewardedVideoHandler? RewardedVideoCompleted;
-    public event RewardedVideoHandler? RewardedVideoSkipped;
+    public event RewardedVideoHandler? VideoCompleted;
+    public event RewardedVideoHandler? VideoSkipped;
 
     /// <summary>
     /// Adds <paramref name="service"/> to <paramref name="engine"/> as its first system and registers it as the
@@ -80,11 +80,11 @@ public abstract class RewardedVideoService : EngineSystem, IAdvertising
         Engine.Log.Info($"ads: {Network} initialised{(Available ? "" : "; videos are switched off, none will be ready")}");
     }
 
-    public bool IsRewardedVideoReady() => Available && State == RewardedVideoState.Ready;
+    public bool IsVideoReady() => Available && State == RewardedVideoState.Ready;
 
-    public void ShowRewardedVideo()
+    public void ShowVideo()
     {
-        if (!IsRewardedVideoReady()) return;
+        if (!IsVideoReady()) return;
         State = RewardedVideoState.Showing;
         watched = 0;
         VideosShown++;
@@ -101,11 +101,11 @@ public abstract class RewardedVideoService : EngineSystem, IAdvertising
         if (State == RewardedVideoState.Showing) Finish(completed: false);
     }
 
-    public void GrantDataPrivacyConsent(string network) => Engine.Preferences.SetString(ConsentKeyPrefix + network, GrantedValue);
+    public void GrantConsent(string network) => Engine.Preferences.SetString(ConsentKeyPrefix + network, GrantedValue);
 
-    public void RevokeDataPrivacyConsent(string network) => Engine.Preferences.SetString(ConsentKeyPrefix + network, RevokedValue);
+    public void RevokeConsent(string network) => Engine.Preferences.SetString(ConsentKeyPrefix + network, RevokedValue);
 
-    public DataPrivacyConsent GetDataPrivacyConsent(string network) => Engine.Preferences.GetString(ConsentKeyPrefix + network) switch
+    public DataPrivacyConsent ConsentOf(string network) => Engine.Preferences.GetString(ConsentKeyPrefix + network) switch
     {
         GrantedValue => DataPrivacyConsent.Granted,
         RevokedValue => DataPrivacyConsent.Revoked,
@@ -154,6 +154,6 @@ public abstract class RewardedVideoService : EngineSystem, IAdvertising
         Engine.Log.Info(completed
             ? $"ads: the rewarded video at {placement.Name} was watched to its end"
             : $"ads: the rewarded video at {placement.Name} was closed after {watched:0.0} of {LengthSeconds:0.#} s");
-        (completed ? RewardedVideoCompleted : RewardedVideoSkipped)?.Invoke(Network, placement);
+        (completed ? VideoCompleted : VideoSkipped)?.Invoke(Network, placement);
     }
 }

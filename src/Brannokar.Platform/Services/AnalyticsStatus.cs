@@ -1,6 +1,6 @@
 namespace Brannokar.Platform;
 
-/// <summary>What the analytics service's dependency check found.</summary>
+/// <summary>What the analytics service's check of its store and settings found.</summary>
 public enum AnalyticsStatus
 {
     Available,

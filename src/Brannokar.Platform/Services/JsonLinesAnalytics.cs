@@ -15,7 +15,7 @@ namespace Brannokar.Platform;
 /// A session ends after its time-out without events; the next event starts a new one with a new id, also across
 /// runs (a run that starts within the time-out of the last stored event continues its session). When an
 /// <see cref="AnalyticsOutbox"/> is given, every stored event is also queued there for upload.
-/// <para>Events come from the game's thread; the dependency check runs on the thread pool.</para>
+/// <para>Events come from the game's thread; the store check runs on the thread pool.</para>
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 {
@@ -97,15 +97,15 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     }
 
     /// <summary>
-    /// Runs the dependency check on the calling thread and hands back a finished task, so that a headless run sees
+    /// Runs the store check on the calling thread and hands back a finished task, so that a headless run sees
     /// its answer at the same frame every time; the window leaves it off and checks on a worker thread.
     /// </summary>
     public bool CheckInline { get; init; }
 
-    public Task<AnalyticsStatus> CheckAndFixDependenciesAsync() =>
-        CheckInline ? Task.FromResult(CheckAndFixDependencies()) : Task.Run(CheckAndFixDependencies);
+    public Task<AnalyticsStatus> CheckStoreAsync() =>
+        CheckInline ? Task.FromResult(CheckStore()) : Task.Run(CheckStore);
 
-    private AnalyticsStatus CheckAndFixDependencies()
+    private AnalyticsStatus CheckStore()
     {
         try
         {
@@ -127,7 +127,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         return AnalyticsStatus.Available;
     }
 
-    public void SetAnalyticsCollectionEnabled(bool enabled)
+    public void SetCollecting(bool enabled)
     {
         lock (gate)
         {
@@ -148,17 +148,17 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         }
     }
 
-    public void SetSessionTimeoutDuration(TimeSpan timeout)
+    public void SetSessionTimeout(TimeSpan timeout)
     {
         lock (gate) sessionTimeout = timeout > TimeSpan.Zero ? timeout : DefaultSessionTimeout;
     }
 
-    public void LogEvent(string name) => LogEvent(name, ReadOnlySpan<AnalyticsParameter>.Empty);
+    public void RecordEvent(string name) => RecordEvent(name, ReadOnlySpan<AnalyticsParameter>.Empty);
 
-    public void LogEvent(string name, string parameterName, string parameterValue) =>
-        LogEvent(name, [new AnalyticsParameter(parameterName, parameterValue)]);
+    public void RecordEvent(string name, string parameterName, string parameterValue) =>
+        RecordEvent(name, [new AnalyticsParameter(parameterName, parameterValue)]);
 
-    public void LogEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters)
+    public void RecordEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         lock (gate)
         {

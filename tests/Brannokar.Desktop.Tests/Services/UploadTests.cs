@@ -30,17 +30,17 @@ public sealed class UploadTests : IDisposable
         using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
         {
             uploader.Start();
-            for (var i = 0; i < 3; i++) store.LogEvent("offline", "n", "a" + i);
+            for (var i = 0; i < 3; i++) store.RecordEvent("offline", "n", "a" + i);
             Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= 3));
 
             receiver.Current = OtlpReceiver.Mode.Hang;
             var seen = receiver.Requests.Count;
             Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= seen + 2), "the uploader gave up on a hung request and tried again");
-            store.LogEvent("offline", "n", "a3");
+            store.RecordEvent("offline", "n", "a3");
 
             receiver.Current = OtlpReceiver.Mode.Accept;
             Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
-            store.LogEvent("online", "n", "b0");
+            store.RecordEvent("online", "n", "b0");
             Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 5));
             Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
         }
@@ -62,10 +62,10 @@ public sealed class UploadTests : IDisposable
             using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
             {
                 uploader.Start();
-                store.LogEvent("first run", "n", "sent");
+                store.RecordEvent("first run", "n", "sent");
                 Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
             }
-            store.LogEvent("first run", "n", "left offline");
+            store.RecordEvent("first run", "n", "left offline");
         }
 
         using var nextOutbox = new AnalyticsOutbox(data.Path, log);
@@ -83,7 +83,7 @@ public sealed class UploadTests : IDisposable
         using var outbox = new AnalyticsOutbox(data.Path, log);
         using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
         store.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
-        store.LogEvent("exit_game_normal", [new("unlocked_soldiers", 3), new("difficulty", "Hard")]);
+        store.RecordEvent("exit_game_normal", [new("unlocked_soldiers", 3), new("difficulty", "Hard")]);
         using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
         {
             uploader.Start();
@@ -111,13 +111,13 @@ public sealed class UploadTests : IDisposable
         using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
         receiver.Current = OtlpReceiver.Mode.Fail;
         receiver.FailStatus = 400;
-        store.LogEvent("refused", "n", "r");
+        store.RecordEvent("refused", "n", "r");
         using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
         uploader.Start();
         Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
 
         receiver.Current = OtlpReceiver.Mode.Accept;
-        store.LogEvent("taken", "n", "t");
+        store.RecordEvent("taken", "n", "t");
         Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 1));
         Assert.Equal(["t"], receiver.Acknowledged.Select(Tag));
         var kept = File.ReadAllLines(Path.Combine(outbox.Folder, AnalyticsOutbox.RejectedFileName));

@@ -151,7 +151,7 @@ public class StartingBonusTests
     public void While_the_video_plays_the_clock_stands_and_Play_behind_it_cannot_be_pressed()
     {
         using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
-        Assert.True(m.Host.RunUntil(m.Host.Ads.IsRewardedVideoReady, 600));
+        Assert.True(m.Host.RunUntil(m.Host.Ads.IsVideoReady, 600));
         m.PressWatch(2);
         Assert.Equal(RewardedVideoState.Showing, m.Host.Ads.State);
         var time = m.Host.Clock.TimePrecise;

@@ -42,7 +42,7 @@ public class AdManagerTests
     {
         using var match = new ShippedMatch(SceneNames.Level01Small, ads: mode).RecordGrants();
         match.Host.Step(framesFirst);
-        Assert.False(match.Ads.IsRewardedVideoReady());
+        Assert.False(match.Ads.IsVideoReady());
 
         match.AdManager.LaunchRewardedvideo(2);
         match.AdManager.LaunchRewardedvideo(3);
@@ -198,10 +198,10 @@ public class AdManagerTests
     public void The_players_consent_is_held_by_the_service_for_its_network()
     {
         using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants();
-        Assert.Equal(DataPrivacyConsent.Unknown, match.AdManager.GetPrivacyConsent());
-        match.AdManager.GrantDataPrivacyConsent();
-        Assert.Equal(DataPrivacyConsent.Granted, match.Ads.GetDataPrivacyConsent(HeadlessAdvertising.NetworkName));
-        match.AdManager.RevokeDataPrivacyConsent();
-        Assert.Equal(DataPrivacyConsent.Revoked, match.AdManager.GetPrivacyConsent());
+        Assert.Equal(DataPrivacyConsent.Unknown, match.AdManager.Consent());
+        match.AdManager.GrantConsent();
+        Assert.Equal(DataPrivacyConsent.Granted, match.Ads.ConsentOf(HeadlessAdvertising.NetworkName));
+        match.AdManager.RevokeConsent();
+        Assert.Equal(DataPrivacyConsent.Revoked, match.AdManager.Consent());
     }
 }

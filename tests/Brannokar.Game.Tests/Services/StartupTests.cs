@@ -85,7 +85,7 @@ public class StartupTests
     public void A_successful_internet_check_switches_collection_on_and_logs_in_once_per_run_with_the_guest_sign_up()
     {
         using var data = new TempFolder();
-        using (var earlier = new JsonLinesAnalytics(data.Path, new MemoryLog(), "1")) earlier.SetAnalyticsCollectionEnabled(false);
+        using (var earlier = new JsonLinesAnalytics(data.Path, new MemoryLog(), "1")) earlier.SetCollecting(false);
         using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
         host.Http.Online = true;
         MatchStart.SkipTutorial(host.Services.Preferences);

@@ -68,7 +68,7 @@ public partial class SimulateTests
         Assert.Equal(mode, service.Mode);
         // The battle scene's ad manager started it; only in mode none does no video become ready.
         Assert.True(service.IsInitialized);
-        Assert.Equal(mode != HeadlessAdMode.None, service.IsRewardedVideoReady());
+        Assert.Equal(mode != HeadlessAdMode.None, service.IsVideoReady());
     }
 
     [Fact]

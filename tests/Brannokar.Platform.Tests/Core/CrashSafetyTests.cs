@@ -56,7 +56,7 @@ public sealed class CrashSafetyTests : IDisposable
         // The next start reads the folder as it was left and writes on.
         var log = new MemoryLog();
         using (var analytics = new JsonLinesAnalytics(dir, log, "after"))
-            analytics.LogEvent("after", "n", "last");
+            analytics.RecordEvent("after", "n", "last");
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
         Assert.Equal("last", StoredAnalyticsEvent.ReadAll(dir)[^1].Value("n"));
     }

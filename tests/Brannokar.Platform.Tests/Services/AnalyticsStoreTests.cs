@@ -26,7 +26,7 @@ public sealed class AnalyticsStoreTests : IDisposable
     {
         using var store = Store();
         store.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
-        store.LogEvent("exit_game_small", [new("unlocked_soldiers", 2), new("difficulty", "Hard"), new("friendly_towers", 5_000_000_000L)]);
+        store.RecordEvent("exit_game_small", [new("unlocked_soldiers", 2), new("difficulty", "Hard"), new("friendly_towers", 5_000_000_000L)]);
 
         // Read through a handle of its own while the store still holds the file open.
         var line = File.ReadAllLines(store.FilePath).Single();
@@ -45,14 +45,14 @@ public sealed class AnalyticsStoreTests : IDisposable
     public void A_session_ends_after_thirty_minutes_without_events_also_across_runs(int minutes, bool newRun, bool sameSession)
     {
         var store = Store();
-        store.LogEvent("map_start");
+        store.RecordEvent("map_start");
         clock.Now += TimeSpan.FromMinutes(minutes);
         if (newRun)
         {
             store.Dispose();
             store = Store();
         }
-        store.LogEvent("map_win");
+        store.RecordEvent("map_win");
         store.Dispose();
 
         var events = StoredAnalyticsEvent.ReadAll(data);
@@ -63,10 +63,10 @@ public sealed class AnalyticsStoreTests : IDisposable
     public void A_shorter_session_time_out_starts_new_sessions_sooner()
     {
         using var store = Store();
-        store.SetSessionTimeoutDuration(TimeSpan.FromMinutes(5));
-        store.LogEvent("a");
+        store.SetSessionTimeout(TimeSpan.FromMinutes(5));
+        store.RecordEvent("a");
         clock.Now += TimeSpan.FromMinutes(6);
-        store.LogEvent("b");
+        store.RecordEvent("b");
 
         var events = StoredAnalyticsEvent.ReadAll(data);
         Assert.NotEqual(events[0].Session, events[1].Session);
@@ -76,7 +76,7 @@ public sealed class AnalyticsStoreTests : IDisposable
     public void The_file_is_rotated_by_size_keeping_the_newest_files_and_read_back_oldest_first()
     {
         using (var store = Store(maxBytes: 600, kept: 2))
-            for (var i = 0; i < 12; i++) store.LogEvent("e" + i, "n", new string('x', 100));
+            for (var i = 0; i < 12; i++) store.RecordEvent("e" + i, "n", new string('x', 100));
 
         var names = StoredAnalyticsEvent.ReadAll(data).Select(e => e.Name).ToList();
         Assert.True(File.Exists(Path.Combine(data, "analytics", "events.2.jsonl")));
@@ -93,15 +93,15 @@ public sealed class AnalyticsStoreTests : IDisposable
         using (var store = Store())
         {
             store.SetUserProperty("sign_up_method", "guest");
-            store.SetAnalyticsCollectionEnabled(false);
-            store.LogEvent("dropped");
+            store.SetCollecting(false);
+            store.RecordEvent("dropped");
         }
         using (var next = Store())
         {
             Assert.False(next.CollectionEnabled);
-            next.LogEvent("dropped too");
-            next.SetAnalyticsCollectionEnabled(true);
-            next.LogEvent("kept");
+            next.RecordEvent("dropped too");
+            next.SetCollecting(true);
+            next.RecordEvent("kept");
         }
 
         var stored = Assert.Single(StoredAnalyticsEvent.ReadAll(data));
@@ -113,7 +113,7 @@ public sealed class AnalyticsStoreTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(data, "analytics"));
         File.WriteAllText(Path.Combine(data, "analytics", "events.jsonl"), "{\"time\":\"2026-03-01T11:59:00.000Z\",\"na");
-        using (var store = Store()) store.LogEvent("after");
+        using (var store = Store()) store.RecordEvent("after");
 
         Assert.Equal(["after"], StoredAnalyticsEvent.ReadAll(data).Select(e => e.Name));
     }
@@ -122,7 +122,7 @@ public sealed class AnalyticsStoreTests : IDisposable
     public async Task The_dependency_check_is_available_with_a_writable_folder_and_valid_settings()
     {
         using var store = Store();
-        Assert.Equal(AnalyticsStatus.Available, await store.CheckAndFixDependenciesAsync());
+        Assert.Equal(AnalyticsStatus.Available, await store.CheckStoreAsync());
         Assert.True(Directory.Exists(store.Folder));
         Assert.Empty(Directory.EnumerateFiles(store.Folder));
     }
@@ -133,12 +133,12 @@ public sealed class AnalyticsStoreTests : IDisposable
         using (var outbox = new AnalyticsOutbox(data, log))
         using (var store = Store(outbox: outbox))
         {
-            for (var i = 0; i < 5; i++) store.LogEvent("e" + i);
+            for (var i = 0; i < 5; i++) store.RecordEvent("e" + i);
             Assert.True(outbox.TryTakeBatch(2, out var first));
             Assert.True(outbox.TryTakeBatch(2, out var again));
             Assert.Equal(first.Lines, again.Lines);
             outbox.Acknowledge(first);
-            store.LogEvent("e5");
+            store.RecordEvent("e5");
         }
 
         // The next run: nothing acknowledged comes again, nothing else is missing.
