@@ -21,21 +21,21 @@ public sealed class BattleMatch
     public BattleMatch(Engine engine)
     {
         Engine = engine;
-        Spawner = engine.FindObjectOfType<SpawnSoldier>() ?? throw Missing(nameof(SpawnSoldier));
+        Spawner = engine.FindObjectOfType<UnitSpawner>() ?? throw Missing(nameof(UnitSpawner));
         Money = engine.FindObjectOfType<Money>() ?? throw Missing(nameof(Game.Economy.Money));
         Opponent = engine.FindObjectOfType<AIController>() ?? throw Missing(nameof(AIController));
         GoldMine = engine.FindObjectOfType<GoldMine>() ?? throw Missing(nameof(Game.Economy.GoldMine));
         Boosts = engine.FindObjectOfType<Boosts>() ?? throw Missing(nameof(Game.Economy.Boosts));
         Defence = engine.FindObjectOfType<Defence>() ?? throw Missing(nameof(Game.Economy.Defence));
-        SoldierType = engine.FindObjectOfType<SoldierType>() ?? throw Missing(nameof(Game.Economy.SoldierType));
+        TroopUnlocks = engine.FindObjectOfType<TroopUnlocks>() ?? throw Missing(nameof(Game.Economy.TroopUnlocks));
         StartingBonus = engine.FindObjectOfType<StartingBonus>() ?? throw Missing(nameof(Game.Economy.StartingBonus));
         Buildings = FindBuildings(engine);
         Camp = Building<MercenaryBuilding>(BuildingKind.MercenaryCamp);
         Hut = Building<EngineerHut>(BuildingKind.EngineerHut);
-        MineBuilding = Building<BonusBuilding>(BuildingKind.GoldMine);
+        MineBuilding = Building<GoldMineBuilding>(BuildingKind.GoldMine);
         BoostBuilding = Building<BoostBuilding>(BuildingKind.Boosts);
         DefenceBuilding = Building<DefenceBuilding>(BuildingKind.Defences);
-        TypesBuilding = Building<SoldierTypeBuilding>(BuildingKind.UnitTypes);
+        TypesBuilding = Building<TroopUnlocksBuilding>(BuildingKind.UnitTypes);
         var castles = new List<Castle>();
         engine.FindObjectsOfType(castles);
         foreach (var castle in castles)
@@ -51,20 +51,20 @@ public sealed class BattleMatch
 
     /// <summary>The headless host the match runs in, through which a bot taps and presses as a player does; null where the match is only watched.</summary>
     public HeadlessHost? Host { get; init; }
-    public SpawnSoldier Spawner { get; }
+    public UnitSpawner Spawner { get; }
     public Money Money { get; }
     public AIController Opponent { get; }
     public GoldMine GoldMine { get; }
     public Boosts Boosts { get; }
     public Defence Defence { get; }
-    public SoldierType SoldierType { get; }
+    public TroopUnlocks TroopUnlocks { get; }
     public MercenaryBuilding Camp { get; }
     public EngineerHut Hut { get; }
     public StartingBonus StartingBonus { get; }
-    public BonusBuilding MineBuilding { get; }
+    public GoldMineBuilding MineBuilding { get; }
     public BoostBuilding BoostBuilding { get; }
     public DefenceBuilding DefenceBuilding { get; }
-    public SoldierTypeBuilding TypesBuilding { get; }
+    public TroopUnlocksBuilding TypesBuilding { get; }
 
     /// <summary>The building of each row of <see cref="BuildingTable.ByKind"/>, at the same index: the one whose panel bears the row's name.</summary>
     public IReadOnlyList<PanelBuilding> Buildings { get; }
@@ -92,8 +92,8 @@ public sealed class BattleMatch
     public PlayerPurchases Purchases()
     {
         var unlocked = 0;
-        foreach (var b in SoldierType.unlockedButtons) if (b is { Enabled: false }) unlocked++;
-        foreach (var b in SoldierType.unlockedButtonsMap2) if (b is { Enabled: false }) unlocked++;
+        foreach (var b in TroopUnlocks.unlockedButtons) if (b is { Enabled: false }) unlocked++;
+        foreach (var b in TroopUnlocks.unlockedButtonsMap2) if (b is { Enabled: false }) unlocked++;
         return new PlayerPurchases(GoldMine.Level, Boosts.armor, Boosts.health, Boosts.damage, Defence.levelOfShield, Defence.levelOfDamage, unlocked);
     }
 

@@ -74,11 +74,11 @@ public sealed class MonkeyChecks
         var scale = engine.Clock.TimeScale;
         if (scale is not (0f or 1f or 2f or 3f)) Violate($"the time scale is {scale}");
         var money = engine.FindObjectOfType<Money>();
-        if (money is not null && money.money < 0) Violate($"the player's gold is {money.money}");
+        if (money is not null && money.gold < 0) Violate($"the player's gold is {money.gold}");
         // A label may follow its field a frame or two later (the scene's first frame, a panel just opened);
         // one that stays wrong for longer is a broken promise.
-        var treasuryWrong = money?.text is { } label && label.SceneObject.ActiveInHierarchy && label.Text != "x " + money.money.ToString(CultureInfo.InvariantCulture);
-        Persisting("treasury", treasuryWrong, () => $"the treasury shows \"{money!.text!.Text}\" for {money.money} gold");
+        var treasuryWrong = money?.text is { } label && label.SceneObject.ActiveInHierarchy && label.Text != "x " + money.gold.ToString(CultureInfo.InvariantCulture);
+        Persisting("treasury", treasuryWrong, () => $"the treasury shows \"{money!.text!.Text}\" for {money.gold} gold");
         var mine = engine.FindObjectOfType<GoldMine>();
         var mineWrong = mine?.costOfUpgradeText is { } cost && cost.SceneObject.ActiveInHierarchy
             && cost.Text != mine.price.ToString(CultureInfo.InvariantCulture) && !cost.Text.Any(char.IsLetter);

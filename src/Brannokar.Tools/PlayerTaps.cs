@@ -52,9 +52,9 @@ public static class PlayerTaps
     /// <summary>Presses the close button of the building panel that is open, if one is; true when one was closed.</summary>
     public static bool CloseOpenPanel(HeadlessHost host)
     {
-        var closer = host.Engine.FindObjectOfType<ClosePanels>();
+        var closer = host.Engine.FindObjectOfType<PanelCloser>();
         if (closer is null) return false;
-        foreach (var panel in closer.panely)
+        foreach (var panel in closer.panels)
         {
             if (panel is not { ActiveInHierarchy: true }) continue;
             var close = panel.Transform.Find(Game.Scenes.BuildingSelectionBuilder.CloseButtonName)?.SceneObject.GetComponent<Button>();

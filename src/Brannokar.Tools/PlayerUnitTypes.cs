@@ -13,7 +13,7 @@ public static class PlayerUnitTypes
 {
     public const string EngineerName = "Engineer";
 
-    public static bool IsEngineer(Soldier type) => string.Equals(type.NameOfSoldier, EngineerName, StringComparison.Ordinal);
+    public static bool IsEngineer(TroopType type) => string.Equals(type.TroopName, EngineerName, StringComparison.Ordinal);
 
     /// <summary>Fills the fighting types and the engineer types the player may hire.</summary>
     public static void Available(BattleMatch match, List<int> fighting, List<int> engineers)
@@ -24,14 +24,14 @@ public static class PlayerUnitTypes
         Add(match.Spawner, match.Hut, fighting, engineers);
     }
 
-    private static void Add(SpawnSoldier spawner, SoldierPanelBuilding building, List<int> fighting, List<int> engineers)
+    private static void Add(UnitSpawner spawner, SoldierPanelBuilding building, List<int> fighting, List<int> engineers)
     {
-        for (var i = 0; i < building.panels.Length && i < building.soldier.Length; i++)
+        for (var i = 0; i < building.panels.Length && i < building.troopTypes.Length; i++)
         {
             if (building.panels[i]?.GetComponentInChildren<Button>(includeInactive: true) is not { Interactable: true }) continue;
-            var index = Array.IndexOf(spawner.soldier, building.soldier[i]);
+            var index = Array.IndexOf(spawner.troopTypes, building.troopTypes[i]);
             if (index < 0) continue;
-            var list = IsEngineer(spawner.soldier[index]) ? engineers : fighting;
+            var list = IsEngineer(spawner.troopTypes[index]) ? engineers : fighting;
             if (!list.Contains(index)) list.Add(index);
         }
     }

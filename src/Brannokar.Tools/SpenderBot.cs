@@ -44,7 +44,7 @@ public sealed class SpenderBot : IPlayerBot
         (Purchase.Mine, 2), (Purchase.Health, 20), (Purchase.Damage, 20), (Purchase.Mine, 3), (Purchase.Armor, 20),
         (Purchase.Health, 40), (Purchase.Damage, 40), (Purchase.Mine, 4), (Purchase.Unlock, 0), (Purchase.Health, 60),
         (Purchase.Damage, 60), (Purchase.TowerDamage, 1), (Purchase.Unlock, 1), (Purchase.Armor, 40), (Purchase.Mine, 5),
-        (Purchase.Unlock, SoldierType.EngineerUnlock), (Purchase.Health, 80), (Purchase.Damage, 80), (Purchase.Unlock, 2),
+        (Purchase.Unlock, TroopUnlocks.EngineerUnlock), (Purchase.Health, 80), (Purchase.Damage, 80), (Purchase.Unlock, 2),
         (Purchase.Mine, 6), (Purchase.Armor, 60), (Purchase.TowerShield, 1), (Purchase.Health, 100), (Purchase.Damage, 100),
         (Purchase.Unlock, 3), (Purchase.Armor, 80), (Purchase.TowerDamage, 2), (Purchase.Unlock, 4), (Purchase.Armor, 100),
         (Purchase.TowerShield, 2), (Purchase.TowerDamage, 3), (Purchase.TowerShield, 3), (Purchase.TowerDamage, 4), (Purchase.TowerShield, 4),
@@ -76,11 +76,11 @@ public sealed class SpenderBot : IPlayerBot
     /// <summary>Presses the Hire button of the camp's or the hut's entry for unit type <paramref name="index"/>.</summary>
     private static bool Hire(BattleMatch match, int index)
     {
-        var type = match.Spawner.soldier[index];
+        var type = match.Spawner.troopTypes[index];
         SoldierPanelBuilding building = PlayerUnitTypes.IsEngineer(type) ? match.Hut : match.Camp;
-        for (var i = 0; i < building.soldier.Length && i < building.panels.Length; i++)
+        for (var i = 0; i < building.troopTypes.Length && i < building.panels.Length; i++)
         {
-            if (building.soldier[i] != type || building.panels[i] is not { } entry) continue;
+            if (building.troopTypes[i] != type || building.panels[i] is not { } entry) continue;
             return Through(match, building, entry.Transform.Find(HireButtonName)?.SceneObject.GetComponent<Platform.Button>());
         }
         return false;
@@ -148,7 +148,7 @@ public sealed class SpenderBot : IPlayerBot
     private static bool Done(BattleMatch match, Purchase what, int target) => what switch
     {
         Purchase.Mine => match.GoldMine.Level >= target,
-        Purchase.Unlock => SoldierType.IsUnlocked(UnlockButtons(match), target),
+        Purchase.Unlock => TroopUnlocks.IsUnlocked(UnlockButtons(match), target),
         Purchase.Armor => match.Boosts.armor >= target,
         Purchase.Health => match.Boosts.health >= target,
         Purchase.Damage => match.Boosts.damage >= target,
@@ -167,9 +167,9 @@ public sealed class SpenderBot : IPlayerBot
     private static int Price(BattleMatch match, Purchase what, int target) => what switch
     {
         Purchase.Mine => match.GoldMine.price,
-        Purchase.Unlock => match.SoldierType.costOfSoldiers[target],
+        Purchase.Unlock => match.TroopUnlocks.prices[target],
         Purchase.Armor => match.Boosts.armorCost,
-        Purchase.Health => match.Boosts.HealthCost,
+        Purchase.Health => match.Boosts.healthCost,
         Purchase.Damage => match.Boosts.damageCost,
         Purchase.TowerShield => match.Defence.shieldCost,
         _ => match.Defence.damageCost,
@@ -180,19 +180,19 @@ public sealed class SpenderBot : IPlayerBot
     {
         Purchase.Mine => Through(match, match.MineBuilding, match.GoldMine.upgradeButton),
         Purchase.Unlock => Through(match, match.TypesBuilding, UnlockButtons(match)[target]),
-        Purchase.Armor => Through(match, match.BoostBuilding, match.Boosts.armor_Button),
-        Purchase.Health => Through(match, match.BoostBuilding, match.Boosts.health_Button),
-        Purchase.Damage => Through(match, match.BoostBuilding, match.Boosts.damage_Button),
+        Purchase.Armor => Through(match, match.BoostBuilding, match.Boosts.armorButton),
+        Purchase.Health => Through(match, match.BoostBuilding, match.Boosts.healthButton),
+        Purchase.Damage => Through(match, match.BoostBuilding, match.Boosts.damageButton),
         Purchase.TowerShield => Through(match, match.DefenceBuilding, match.Defence.upgradeShield),
         _ => Through(match, match.DefenceBuilding, match.Defence.upgradeDamage),
     };
 
     private static Platform.Button?[] UnlockButtons(BattleMatch match) =>
-        match.SoldierType.unlockedButtons.Length > 0 ? match.SoldierType.unlockedButtons : match.SoldierType.unlockedButtonsMap2;
+        match.TroopUnlocks.unlockedButtons.Length > 0 ? match.TroopUnlocks.unlockedButtons : match.TroopUnlocks.unlockedButtonsMap2;
 
     private static bool AnyListedTowerStands(Defence defence)
     {
-        foreach (var tower in defence.Towers)
+        foreach (var tower in defence.towers)
             if (Platform.ObjectExtensions.IsAlive(tower) && !tower.isDestroyed) return true;
         return false;
     }
@@ -223,27 +223,27 @@ public sealed class SpenderBot : IPlayerBot
     }
 
     /// <summary>Shooters are the types with a minimal distance: they keep enemies at arm's length.</summary>
-    public static bool IsShooter(Soldier type) => type.minimalDistance > 1f;
+    public static bool IsShooter(TroopType type) => type.minimalDistance > 1f;
 
-    private static int Dearest(SpawnSoldier spawner, List<int> candidates, int gold, bool? shooters)
+    private static int Dearest(UnitSpawner spawner, List<int> candidates, int gold, bool? shooters)
     {
         var best = -1;
         foreach (var i in candidates)
         {
-            var type = spawner.soldier[i];
+            var type = spawner.troopTypes[i];
             if (type.cost > gold) continue;
             if (shooters is { } s && IsShooter(type) != s) continue;
-            if (best < 0 || type.cost > spawner.soldier[best].cost) best = i;
+            if (best < 0 || type.cost > spawner.troopTypes[best].cost) best = i;
         }
         return best;
     }
 
-    private static int Cheapest(SpawnSoldier spawner, List<int> candidates)
+    private static int Cheapest(UnitSpawner spawner, List<int> candidates)
     {
         var cheapest = 0;
         foreach (var i in candidates)
         {
-            var cost = spawner.soldier[i].cost;
+            var cost = spawner.troopTypes[i].cost;
             if (cheapest == 0 || cost < cheapest) cheapest = cost;
         }
         return cheapest;
@@ -259,7 +259,7 @@ public sealed class SpenderBot : IPlayerBot
         {
             var unit = t.GetChild(i).SceneObject;
             if (unit.GetComponent<SoldierHealth>() is { isAlive: false }) continue;
-            var type = unit.GetComponent<SoldierInstanceOfScrObj>()?.soldier;
+            var type = unit.GetComponent<UnitIdentity>()?.troopType;
             if (type is null) continue;
             if (PlayerUnitTypes.IsEngineer(type)) repairers++;
             else if (IsShooter(type)) shooters++;

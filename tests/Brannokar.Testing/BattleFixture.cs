@@ -28,7 +28,7 @@ public sealed class BattleFixture : IDisposable
     private const string FriendlyColour = "#3355ee";
     private const string EnemyColour = "#ee3333";
 
-    private readonly List<Soldier> types = [];
+    private readonly List<TroopType> types = [];
     private readonly List<Material> friendlyMaterials = [];
     private readonly List<Material> enemyMaterials = [];
     private readonly SceneObject spawnReference = UnitTemplateBuilder.SpawnReference();
@@ -76,7 +76,7 @@ public sealed class BattleFixture : IDisposable
     public UnitCounter Counter => built.Managers.Counter;
     public AIController AI => built.Managers.Opponent;
     public Boosts Boosts => built.Managers.Boosts;
-    public SpawnSoldier Spawner => built.Managers.Spawner;
+    public UnitSpawner Spawner => built.Managers.Spawner;
     public Dust Dust => built.Managers.Dust;
     public RuinedTower Ruins => built.Managers.Ruins;
     public SceneObject RuinTemplate => Effects.Ruin;
@@ -107,7 +107,7 @@ public sealed class BattleFixture : IDisposable
         TerritoryBuilder.AddArcher(tower, new TowerArcherPlacement(new Vector3(0f, height, 0f), triggerRadius, hitRadius, ArrowCooldown: 1f, arrowSpeed),
             Palette, Effects);
 
-    public SpikeDefences AddSpikes(Tower tower, float hitRadius = 5f) =>
+    public SpikeTrap AddSpikes(Tower tower, float hitRadius = 5f) =>
         TerritoryBuilder.AddSpikes(tower, new SpikesPlacement(Vector3.Zero, hitRadius, DamageCooldown: 1f), new Vector3(3f, 6f, 3f), Palette);
 
     /// <summary>A side's castle at <paramref name="x"/>, 6 × 10 × 6 unless sized.</summary>
@@ -121,7 +121,7 @@ public sealed class BattleFixture : IDisposable
     /// blow or release half-way, arrows at 25 units a second, and enemies "close by" within
     /// <paramref name="triggerRadius"/>.
     /// </summary>
-    public Soldier AddUnitType(UnitKind kind, float hitPoints = 100f, float damage = 10f, float armor = 0f, int cost = 100,
+    public TroopType AddUnitType(UnitKind kind, float hitPoints = 100f, float damage = 10f, float armor = 0f, int cost = 100,
         float speed = 4f, float attackRange = 2f, float minimalDistance = 0f, float triggerRadius = UnitTemplateBuilder.EngageRadius)
     {
         var index = built.Types.Soldiers.Length + types.Count;
@@ -143,17 +143,17 @@ public sealed class BattleFixture : IDisposable
             speed, attackRange, minimalDistance, attack, model);
         var parts = UnitTemplateBuilder.BuildType(type, index, Palette, Effects, spawnReference);
         var spheres = new List<SphereCollider>();
-        foreach (var template in new[] { parts.Soldier.soldier!, parts.Soldier.enemySoldier! })
+        foreach (var template in new[] { parts.TroopType.friendlyTemplate!, parts.TroopType.enemyTemplate! })
         {
             spheres.Clear();
             template.GetComponents(spheres);
             foreach (var sphere in spheres)
                 if (sphere.isTrigger) sphere.radius = triggerRadius;
         }
-        types.Add(parts.Soldier);
+        types.Add(parts.TroopType);
         friendlyMaterials.Add(parts.FriendlyMaterial);
         enemyMaterials.Add(parts.EnemyMaterial);
-        return parts.Soldier;
+        return parts.TroopType;
     }
 
     /// <summary>
@@ -163,7 +163,7 @@ public sealed class BattleFixture : IDisposable
     public BattleFixture Start()
     {
         var authored = built.Types;
-        Spawner.soldier = [.. authored.Soldiers, .. types];
+        Spawner.troopTypes = [.. authored.Soldiers, .. types];
         Spawner.friendlyMaterials = [.. authored.FriendlyMaterials, .. friendlyMaterials];
         Spawner.enemyMaterials = [.. authored.EnemyMaterials, .. enemyMaterials];
         return this;

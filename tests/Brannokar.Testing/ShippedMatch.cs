@@ -78,10 +78,10 @@ public sealed class ShippedMatch : IDisposable
     public GoldMine Mine => Find<GoldMine>();
     public Boosts Boosts => Find<Boosts>();
     public Defence Defence => Find<Defence>();
-    public SoldierType Types => Find<SoldierType>();
+    public TroopUnlocks Types => Find<TroopUnlocks>();
     public MercenaryBuilding Camp => Find<MercenaryBuilding>();
     public EngineerHut Hut => Find<EngineerHut>();
-    public SpawnSoldier Spawner => Find<SpawnSoldier>();
+    public UnitSpawner Spawner => Find<UnitSpawner>();
 
     public int FriendlyUnitCount => Spawner.friendlyUnits!.Transform.ChildCount;
 
@@ -97,7 +97,7 @@ public sealed class ShippedMatch : IDisposable
     /// <summary>The starting bonus's video manager.</summary>
     public AdManager AdManager => Find<AdManager>();
 
-    /// <summary>Every tier <see cref="AdManager.OnBonusWatch"/> granted since <see cref="RecordGrants"/>, with the log's line count at that moment.</summary>
+    /// <summary>Every tier <see cref="AdManager.BonusWatched"/> granted since <see cref="RecordGrants"/>, with the log's line count at that moment.</summary>
     public List<(int Tier, int LogLines)> Granted { get; } = [];
 
     public int[] Tiers => Granted.ConvertAll(g => g.Tier).ToArray();
@@ -105,7 +105,7 @@ public sealed class ShippedMatch : IDisposable
     /// <summary>From now on records every tier the video manager grants in <see cref="Granted"/>.</summary>
     public ShippedMatch RecordGrants()
     {
-        AdManager.OnBonusWatch += bonus => Granted.Add((bonus, Host.Log.Entries.Count));
+        AdManager.BonusWatched += bonus => Granted.Add((bonus, Host.Log.Entries.Count));
         return this;
     }
 
@@ -136,7 +136,7 @@ public sealed class ShippedMatch : IDisposable
     /// <summary>Sets the balance through the treasury's own operations.</summary>
     public ShippedMatch GiveExactly(int gold)
     {
-        Money.AddMoney(gold - Money.money);
+        Money.AddMoney(gold - Money.gold);
         return this;
     }
 
@@ -238,7 +238,7 @@ public sealed class ShippedMatch : IDisposable
 
     public Pause Pause => Engine.FindObjectOfType<Pause>(includeInactive: true)!;
 
-    public Sound Sound => Sound.instance(Engine)!;
+    public Sound Sound => Sound.Persistent(Engine)!;
 
     public Toggle Toggle(string path) => Engine.Find(path)!.GetComponent<Toggle>()!;
 

@@ -25,7 +25,7 @@ public sealed class BattleField : IDisposable
     private readonly SceneObject friendlyUnits;
     private readonly SceneObject enemyUnits;
     private readonly List<TowerArcher> archers = [];
-    private readonly List<SpikeDefences> spikes = [];
+    private readonly List<SpikeTrap> spikes = [];
 
     /// <param name="perSide">Units on each side.</param>
     /// <param name="mix">What the armies are made of.</param>
@@ -106,7 +106,7 @@ public sealed class BattleField : IDisposable
                 Add(r.X); Add(r.Y); Add(r.Z); Add(r.W);
                 Add(unit.SceneObject.GetComponent<SoldierHealth>()?.health ?? -1f);
                 var m = unit.SceneObject.GetComponent<SoldierMovement>();
-                Add(m?.solidersCloseBy.Count ?? -1);
+                Add(m?.enemiesCloseBy.Count ?? -1);
             }
         return h;
     }

@@ -6,34 +6,34 @@ namespace Brannokar.Game.Battle;
 /// <summary>On archers and catapults: the launch events of their attack animations.</summary>
 public sealed class AttackArrow : Component
 {
-    public SceneObject? particleSystemEnemy;
-    public SceneObject? particleSystemFriendly;
+    public SceneObject? enemyArrowTemplate;
+    public SceneObject? friendlyArrowTemplate;
     public Transform? shootFrom;
-    public SceneObject? catapultParticle;
-    public SceneObject? parent;
+    public SceneObject? catapultShotTemplate;
+    public SceneObject? arrowsGroup;
 
-    protected override void OnStart() => parent = Engine.Find(ScenePaths.Arrows);
+    protected override void OnStart() => arrowsGroup = Engine.Find(ScenePaths.Arrows);
 
     public void ShootArrow()
     {
         if (!IsUnitAlive() || shootFrom is null) return;
         var movement = SceneObject.GetComponentInParent<SoldierMovement>();
         if (movement is null) return;
-        var template = movement.friendlyStatus ? particleSystemFriendly : particleSystemEnemy;
+        var template = movement.friendlyStatus ? friendlyArrowTemplate : enemyArrowTemplate;
         if (template is null) return;
-        var arrow = Engine.Instantiate(template, shootFrom.Position, Transform.Rotation, parent.IsAlive() ? parent : null);
-        arrow.GetComponent<DamageArrow>()?.SetDamageArrow(movement.damageS);
+        var arrow = Engine.Instantiate(template, shootFrom.Position, Transform.Rotation, arrowsGroup.IsAlive() ? arrowsGroup : null);
+        arrow.GetComponent<DamageArrow>()?.SetDamageArrow(movement.boostedDamage);
         IBattleSounds.Of(this)?.PlayArrow();
         Engine.Remove(arrow, 1.2f);
     }
 
     public void ShootCatapult()
     {
-        if (!IsUnitAlive() || shootFrom is null || catapultParticle is null) return;
+        if (!IsUnitAlive() || shootFrom is null || catapultShotTemplate is null) return;
         var movement = SceneObject.GetComponentInParent<SoldierMovement>();
         if (movement is null) return;
-        var copy = Engine.Instantiate(catapultParticle, shootFrom.Position, shootFrom.Rotation);
-        copy.GetComponent<CatapultShot>()?.SetDamageCatapult(movement.damageS, shootFrom, movement.target);
+        var copy = Engine.Instantiate(catapultShotTemplate, shootFrom.Position, shootFrom.Rotation);
+        copy.GetComponent<CatapultShot>()?.SetDamageCatapult(movement.boostedDamage, shootFrom, movement.target);
         IBattleSounds.Of(this)?.PlayCatapult();
         Engine.Remove(copy, 2f);
     }

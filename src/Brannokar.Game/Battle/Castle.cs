@@ -26,16 +26,16 @@ public sealed class Castle : Component, IDamageable
         MaxHealth = Health;
     }
 
-    public void TakeDamage(float takedamage, bool heal)
+    public void TakeDamage(float amount, bool heal)
     {
         if (heal && SceneObject.CompareTag(Tags.Player))
         {
-            var h = Health + takedamage;
+            var h = Health + amount;
             Health = h < 0f ? 0f : h > MaxHealth ? MaxHealth : h;
         }
         else
         {
-            var reduced = ReduceDamageWithArmor(takedamage);
+            var reduced = ReduceDamageWithArmor(amount);
             Health -= reduced;
             if (Health <= 0f) DestroyCastle();
         }
@@ -50,13 +50,13 @@ public sealed class Castle : Component, IDamageable
     /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
     public bool IsDamaged => Health < MaxHealth;
 
-    public float ReduceDamageWithArmor(float dmg) => Strikes.ReduceWithArmor(dmg, Armor);
+    public float ReduceDamageWithArmor(float dmg) => DamageRules.ReduceWithArmor(dmg, Armor);
 
     /// <summary>Runs on every blow that finds the castle at zero; the sound and the analytics event happen once.</summary>
     public void DestroyCastle()
     {
         FindObjectOfType<Dust>()?.LaunchDust(Transform);
-        PlayOnceTowerSound();
+        PlayFallSoundOnce();
         if (SceneObject.CompareTag(Tags.Player))
         {
             if (text is not null) text.Text = "Enemy has won!";
@@ -70,11 +70,11 @@ public sealed class Castle : Component, IDamageable
             if (!isDestroyed) EventsLogger?.LogMapWin();
         }
         isDestroyed = true;
-        Invoke(WinnerHandler, 1.4f);
+        Invoke(ShowWinner, 1.4f);
         Engine.Remove(SceneObject, 1.5f);
     }
 
-    public void PlayOnceTowerSound()
+    public void PlayFallSoundOnce()
     {
         if (isPlayingSound) return;
         isPlayingSound = true;
@@ -82,11 +82,11 @@ public sealed class Castle : Component, IDamageable
     }
 
     /// <summary>Shows the end-of-match panel and stops the game clock.</summary>
-    public void WinnerHandler()
+    public void ShowWinner()
     {
         winnerPanel?.SetActive(true);
         Time.TimeScale = 0f;
     }
 
-    protected override void OnParticleHit(SceneObject other) => Strikes.TakeHit(this, other);
+    protected override void OnParticleHit(SceneObject other) => DamageRules.TakeHit(this, other);
 }

@@ -9,7 +9,7 @@ namespace Brannokar.Game.Battle;
 /// </summary>
 public sealed class SoldierHealth : Component, IDamageable
 {
-    public Soldier? soldier;
+    public TroopType? troopType;
     public float health;
     public float armor;
     public bool isAlive = true;
@@ -20,10 +20,10 @@ public sealed class SoldierHealth : Component, IDamageable
     protected override void OnStart()
     {
         // The spawner handed the unit its side and its raised values along with its type.
-        var record = GetComponent<SoldierInstanceOfScrObj>();
-        soldier = record?.soldier;
+        var record = GetComponent<UnitIdentity>();
+        troopType = record?.troopType;
         friendlyStatus = record?.friendlyStatus ?? false;
-        if (soldier is not null)
+        if (troopType is not null)
         {
             health = record!.stats.HitPoints;
             armor = record.stats.Armor;
@@ -39,15 +39,15 @@ public sealed class SoldierHealth : Component, IDamageable
     void IDamageable.TakeDamage(float damage, bool heal) => TakeDamage(damage);
 
     /// <summary>The blow less armor, taken up to a whole number; not clamped, so armor above 100 heals.</summary>
-    public float ReduceDamageWithArmor(float dmg) => Strikes.ReduceWithArmor(dmg, armor);
+    public float ReduceDamageWithArmor(float dmg) => DamageRules.ReduceWithArmor(dmg, armor);
 
     /// <summary>
     /// Applies one hit. Every hit that leaves health at or below 0 runs the whole death sequence, also on a unit
     /// that is already dead; the earliest scheduled removal stands.
     /// </summary>
-    public void TakeDamage(float takedamage)
+    public void TakeDamage(float amount)
     {
-        var reduced = ReduceDamageWithArmor(takedamage);
+        var reduced = ReduceDamageWithArmor(amount);
         health -= reduced;
         if (health > 0) return;
 
@@ -64,5 +64,5 @@ public sealed class SoldierHealth : Component, IDamageable
 
     public void DestroySoldier() => Engine.Remove(SceneObject, 1.2f);
 
-    protected override void OnParticleHit(SceneObject other) => Strikes.TakeHit(this, other);
+    protected override void OnParticleHit(SceneObject other) => DamageRules.TakeHit(this, other);
 }

@@ -28,15 +28,15 @@ public sealed class SoldierMovement : Component
     public SceneObject? friendly;
     public SceneObject? enemy;
     public bool friendlyStatus;
-    public Soldier? soldier;
-    public float damageS;
+    public TroopType? troopType;
+    public float boostedDamage;
     public bool isEngineer;
     public SoldierHealth? soldierHealth;
     /// <summary>
     /// Enemy units that have come near, in the order they came. An entry whose unit was removed without leaving
     /// the volume first stays here and is skipped by every use.
     /// </summary>
-    public List<SoldierHealth> solidersCloseBy = [];
+    public List<SoldierHealth> enemiesCloseBy = [];
     /// <summary>The scene's sparks, one shown where each of this unit's melee blows lands.</summary>
     public HitSparks? hitSparks;
 
@@ -49,10 +49,10 @@ public sealed class SoldierMovement : Component
         friendly = Engine.Find(ScenePaths.FriendlyTerritory);
         enemy = Engine.Find(ScenePaths.EnemyTerritory);
         // The spawner handed the unit its type, its side and its raised values.
-        var record = GetComponent<SoldierInstanceOfScrObj>();
-        soldier = record?.soldier;
+        var record = GetComponent<UnitIdentity>();
+        troopType = record?.troopType;
         friendlyStatus = record?.friendlyStatus ?? false;
-        damageS = soldier is null ? 0f : record!.stats.Damage;
+        boostedDamage = troopType is null ? 0f : record!.stats.Damage;
         soldierHealth = GetComponent<SoldierHealth>();
         hitSparks = FindObjectOfType<HitSparks>();
         FindTarget();
@@ -79,9 +79,9 @@ public sealed class SoldierMovement : Component
 
     public void DecideAction()
     {
-        if (soldier is null || !target.IsAlive()) return;
+        if (troopType is null || !target.IsAlive()) return;
         FaceTarget();
-        var range = soldier.attackRange;
+        var range = troopType.attackRange;
         if (distanceToTarget > range)
         {
             StopAttack();
@@ -93,7 +93,7 @@ public sealed class SoldierMovement : Component
             return;
         }
         if (!(distanceToTarget < range)) return;
-        if (distanceToTarget <= soldier.minimalDistance && soldier.minimalDistance > 1f)
+        if (distanceToTarget <= troopType.minimalDistance && troopType.minimalDistance > 1f)
         {
             StopAttack();
             FindTarget();
@@ -138,9 +138,9 @@ public sealed class SoldierMovement : Component
 
     public void FindTarget()
     {
-        if (solidersCloseBy.Count > 0)
+        if (enemiesCloseBy.Count > 0)
         {
-            var c = FindClosesEnemy();
+            var c = FindClosestEnemy();
             if (c is not null)
             {
                 target = c;
@@ -152,7 +152,7 @@ public sealed class SoldierMovement : Component
         else if (castle.IsAlive()) target = castle.Transform;
         else StopAttack();
 
-        if (soldier is not null && string.Equals(soldier.NameOfSoldier, "Engineer", StringComparison.Ordinal))
+        if (troopType is not null && string.Equals(troopType.TroopName, "Engineer", StringComparison.Ordinal))
         {
             var h = GetComponent<EngineerBehaviour>()?.FindTowersToHeal();
             if (h is not null) target = h;
@@ -161,14 +161,14 @@ public sealed class SoldierMovement : Component
     }
 
     /// <summary>The nearest close enemy still alive; on equal distances the one that came first.</summary>
-    public Transform? FindClosesEnemy()
+    public Transform? FindClosestEnemy()
     {
         Transform? best = null;
         var bestDistance = float.PositiveInfinity;
         var position = Transform.Position;
-        for (var i = 0; i < solidersCloseBy.Count; i++)
+        for (var i = 0; i < enemiesCloseBy.Count; i++)
         {
-            var h = solidersCloseBy[i];
+            var h = enemiesCloseBy[i];
             if (!h.IsAlive() || !h.isAlive) continue;
             var d = Vector3.Distance(position, h.Transform.Position);
             if (d < bestDistance)
@@ -205,7 +205,7 @@ public sealed class SoldierMovement : Component
     /// </summary>
     public void DealDamage()
     {
-        if (soldier is null || distanceToTarget > soldier.attackRange) return;
+        if (troopType is null || distanceToTarget > troopType.attackRange) return;
         if (!target.IsAlive()) return;
         var obj = target.SceneObject;
         if (obj.GetComponent<IDamageable>() is { } struck)
@@ -213,7 +213,7 @@ public sealed class SoldierMovement : Component
             var mend = isEngineer && struck.MendedByEngineers;
             if (mend || struck.Friendly != friendlyStatus)
             {
-                struck.TakeDamage(damageS, mend);
+                struck.TakeDamage(boostedDamage, mend);
                 // A repair shows no spark.
                 if (!mend) ShowHit(obj);
             }
@@ -247,17 +247,17 @@ public sealed class SoldierMovement : Component
         if (movement is null || movement.friendlyStatus == friendlyStatus) return;
         var d = Vector3.Distance(entrant.Transform.Position, Transform.Position);
         // An enemy that first comes in closer than the minimal distance is never taken up while it stays inside.
-        if (soldier is null || !(d > soldier.minimalDistance)) return;
-        if (!solidersCloseBy.Contains(health)) solidersCloseBy.Add(health);
-        if (target.IsAlive() && !target.SceneObject.CompareTag(Tags.Soldier)) target = health.Transform;
+        if (troopType is null || !(d > troopType.minimalDistance)) return;
+        if (!enemiesCloseBy.Contains(health)) enemiesCloseBy.Add(health);
+        if (target.IsAlive() && !target.SceneObject.CompareTag(Tags.Unit)) target = health.Transform;
     }
 
     protected override void OnTriggerLeave(Component other)
     {
         var health = other.SceneObject.GetComponent<SoldierHealth>();
-        if (health is not null) solidersCloseBy.Remove(health);
+        if (health is not null) enemiesCloseBy.Remove(health);
     }
 
     private static bool IsDeadSoldier(Transform t) =>
-        t.SceneObject.CompareTag(Tags.Soldier) && t.SceneObject.GetComponent<SoldierHealth>() is { isAlive: false };
+        t.SceneObject.CompareTag(Tags.Unit) && t.SceneObject.GetComponent<SoldierHealth>() is { isAlive: false };
 }

@@ -24,7 +24,7 @@ public sealed class Tower : Component, IDamageable
     public bool isBarricade;
     public Animator? animator;
     public TowerArcher? towerArcher;
-    public SpikeDefences? spikeDefenece;
+    public SpikeTrap? spikes;
 
     protected override void OnStart()
     {
@@ -37,20 +37,20 @@ public sealed class Tower : Component, IDamageable
     }
 
     /// <summary>A blow, or a repair when <paramref name="heal"/> is set on a structure tagged "Player".</summary>
-    public void TakeDamage(float takedamage, bool heal)
+    public void TakeDamage(float amount, bool heal)
     {
         if (heal && SceneObject.CompareTag(Tags.Player))
         {
-            Health = Clamp(Health + takedamage, 0f, MaxHealth);
+            Health = Clamp(Health + amount, 0f, MaxHealth);
         }
         else
         {
-            var reduced = ReduceDamageWithArmor(takedamage);
+            var reduced = ReduceDamageWithArmor(amount);
             var rest = ApplyShield(reduced);
             Health -= rest;
             if (Health <= 0f)
             {
-                PlayOnceTower();
+                FallOnce();
                 isDestroyed = true;
                 if (isBarricade)
                 {
@@ -73,13 +73,6 @@ public sealed class Tower : Component, IDamageable
     /// <summary>Below its maximum health: an engineer's repair has work here.</summary>
     public bool IsDamaged => Health < MaxHealth;
 
-    /// <summary>The spikes at the structure's foot (<see cref="spikeDefenece"/>, as the authored field is spelt).</summary>
-    public SpikeDefences? Spikes
-    {
-        get => spikeDefenece;
-        set => spikeDefenece = value;
-    }
-
     public void SetMaxShield(int amount) => towerTopBar?.SetMaxShield(amount);
 
     public void UpgradeShield(int amount)
@@ -91,11 +84,11 @@ public sealed class Tower : Component, IDamageable
     public void UpgradeDamage(int damageAddition)
     {
         if (towerArcher is not null) towerArcher.damagePerHit += damageAddition;
-        spikeDefenece?.UpgradeTower(damageAddition);
+        spikes?.UpgradeTower(damageAddition);
     }
 
     /// <summary>The blow less armor, in 32-bit float in this order, taken up to a whole number.</summary>
-    public int ReduceDamageWithArmor(float dmg) => (int)Strikes.ReduceWithArmor(dmg, Armor);
+    public int ReduceDamageWithArmor(float dmg) => (int)DamageRules.ReduceWithArmor(dmg, Armor);
 
     /// <summary>The shield absorbs first; returns what is left for health.</summary>
     public int ApplyShield(int resultdamage)
@@ -116,14 +109,14 @@ public sealed class Tower : Component, IDamageable
     }
 
     /// <summary>The fall's effects, once however many blows find the structure at zero.</summary>
-    public void PlayOnceTower()
+    public void FallOnce()
     {
         if (isPlayingSound) return;
         isPlayingSound = true;
         if (!isBarricade) FindObjectOfType<Dust>()?.LaunchDust(Transform);
         AddMoney();
         IBattleSounds.Of(this)?.PlayTower();
-        Invoke(Substitution, 0.4f);
+        Invoke(LeaveRuin, 0.4f);
     }
 
     /// <summary>The bounty goes to the other side's treasury; the label shows whoever collects.</summary>
@@ -133,7 +126,7 @@ public sealed class Tower : Component, IDamageable
         ITreasury.Of(Engine, friendly: !friendly)?.Add(bounty);
     }
 
-    public void Substitution()
+    public void LeaveRuin()
     {
         if (isGate) return;
         if (isBarricade)
@@ -144,7 +137,7 @@ public sealed class Tower : Component, IDamageable
         FindObjectOfType<RuinedTower>()?.SubstituteTower(Transform);
     }
 
-    protected override void OnParticleHit(SceneObject other) => Strikes.TakeHit(this, other);
+    protected override void OnParticleHit(SceneObject other) => DamageRules.TakeHit(this, other);
 
     private static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
 }

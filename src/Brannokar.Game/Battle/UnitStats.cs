@@ -7,7 +7,7 @@ namespace Brannokar.Game.Battle;
 public readonly record struct UnitStats(float HitPoints, float Damage, float Armor)
 {
     /// <summary>The values of a unit of <paramref name="type"/> raised by <paramref name="boosts"/> (none where null).</summary>
-    public static UnitStats Of(Soldier type, IArmyBoosts? boosts) => new(
+    public static UnitStats Of(TroopType type, IArmyBoosts? boosts) => new(
         Boosted(type.hitPoints, boosts?.HealthPercent ?? 0f),
         Boosted(type.damage, boosts?.DamagePercent ?? 0f),
         Boosted(type.armor, boosts?.ArmorPercent ?? 0f));

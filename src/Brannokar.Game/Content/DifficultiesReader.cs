@@ -28,7 +28,7 @@ internal static class DifficultiesReader
         UpgradeUnitTime: d.Float("upgradeUnitTime", Limit.Above(0)),
         ChanceToSpawnTwoUnits: d.Int("chanceToSpawnTwoUnits", Limit.Between(0, 100)),
         ChanceToSpawnThreeUnits: d.Int("chanceToSpawnThreeUnits", Limit.Between(0, 100)),
-        UnitMultiplayer: d.Int("unitMultiplayer", Limit.AtLeast(1)),
+        UnitMultiplier: d.Int("unitMultiplayer", Limit.AtLeast(1)),
         StrikePower: d.Int("strikePower", Limit.AtLeast(1)));
 
     private static void CheckNames(DifficultyProfiles profiles, ContentFile file)

@@ -9,5 +9,5 @@ public sealed record DifficultyProfile(
     float UpgradeUnitTime,
     int ChanceToSpawnTwoUnits,
     int ChanceToSpawnThreeUnits,
-    int UnitMultiplayer,
+    int UnitMultiplier,
     int StrikePower);

@@ -13,7 +13,7 @@ internal static class UnitsReader
     {
         var unit = new UnitType(
             Id: u.String("id"),
-            NameOfSoldier: u.String("NameOfSoldier"),
+            TroopName: u.String("NameOfSoldier"),
             HitPoints: u.Float("hitPoints", Limit.Above(0)),
             Damage: u.Float("damage", Limit.AtLeast(0)),
             Armor: u.Float("armor", Limit.Between(0, 100)),

@@ -26,11 +26,11 @@ public sealed class Boosts : Component, IArmyBoosts
     public float health;
     public float damage;
     public int armorCost = 500;
-    public int HealthCost = 500;
+    public int healthCost = 500;
     public int damageCost = 500;
-    public Button? armor_Button;
-    public Button? health_Button;
-    public Button? damage_Button;
+    public Button? armorButton;
+    public Button? healthButton;
+    public Button? damageButton;
     /// <summary>Boost steps bought in this match, all three boosts together.</summary>
     public int boostUpgraded;
 
@@ -67,9 +67,9 @@ public sealed class Boosts : Component, IArmyBoosts
     {
         switch (boost)
         {
-            case 0: Buy(ref armor, ref armorCost, armor_Button); break;
-            case 1: Buy(ref health, ref HealthCost, health_Button); break;
-            case 2: Buy(ref damage, ref damageCost, damage_Button); break;
+            case 0: Buy(ref armor, ref armorCost, armorButton); break;
+            case 1: Buy(ref health, ref healthCost, healthButton); break;
+            case 2: Buy(ref damage, ref damageCost, damageButton); break;
         }
         BoostPanelCost();
         BoostPanelValues();
@@ -110,7 +110,7 @@ public sealed class Boosts : Component, IArmyBoosts
     public void BoostPanelCost()
     {
         SetText(At(costText, 0), armorCost.ToString(CultureInfo.InvariantCulture));
-        SetText(At(costText, 1), HealthCost.ToString(CultureInfo.InvariantCulture));
+        SetText(At(costText, 1), healthCost.ToString(CultureInfo.InvariantCulture));
         SetText(At(costText, 2), damageCost.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -11,7 +11,7 @@ namespace Brannokar.Game.Economy;
 /// </summary>
 public sealed class Defence : Component
 {
-    public const int MAX_UPGRADE_LEVELS = 4;
+    public const int MaxUpgradeLevels = 4;
 
     public Money? money;
     public Button? closeButton;
@@ -19,7 +19,7 @@ public sealed class Defence : Component
     public Button? upgradeDamage;
     public Label? shieldCostText;
     public Label? damageCostText;
-    public Tower?[] Towers = [];
+    public Tower?[] towers = [];
     public int maxShield = 1500;
     public int maxDamage = 20;
     public Image?[] shieldImages = new Image?[4];
@@ -42,8 +42,8 @@ public sealed class Defence : Component
 
     protected override void OnStart()
     {
-        shieldAddition = maxShield / MAX_UPGRADE_LEVELS;
-        damageAddition = maxDamage / MAX_UPGRADE_LEVELS;
+        shieldAddition = maxShield / MaxUpgradeLevels;
+        damageAddition = maxDamage / MaxUpgradeLevels;
         SetMaxShield();
         SetUpUI();
     }
@@ -54,12 +54,12 @@ public sealed class Defence : Component
 
     private void Upgrade(ref int level, ref int cost, int growth, bool shieldLine)
     {
-        if (level >= MAX_UPGRADE_LEVELS) return;
+        if (level >= MaxUpgradeLevels) return;
         if (money is null || !money.SpendMoney(cost)) return;
         level += 1;
         cost = growth * level + 1000;
         // A fallen tower whose object is not yet removed is still upgraded.
-        foreach (var tower in Towers)
+        foreach (var tower in towers)
         {
             if (!tower.IsAlive()) continue;
             if (shieldLine) tower.UpgradeShield(shieldAddition);
@@ -69,13 +69,13 @@ public sealed class Defence : Component
     }
 
     /// <summary>Bound to the panel's close button: hides every panel.</summary>
-    public void CloseWindow() => FindObjectOfType<ClosePanels>()?.SetPanelsOff();
+    public void CloseWindow() => FindObjectOfType<PanelCloser>()?.CloseAllPanels();
 
     /// <summary>Both upgrade buttons answer while at least one listed tower stands; computed only when called.</summary>
     public void ButtonsInteractable()
     {
         var standing = false;
-        foreach (var tower in Towers)
+        foreach (var tower in towers)
             if (tower.IsAlive() && !tower.isDestroyed) standing = true;
         if (upgradeShield is not null) upgradeShield.Interactable = standing;
         if (upgradeDamage is not null) upgradeDamage.Interactable = standing;
@@ -83,7 +83,7 @@ public sealed class Defence : Component
 
     public void SetMaxShield()
     {
-        foreach (var tower in Towers)
+        foreach (var tower in towers)
             if (tower.IsAlive()) tower.SetMaxShield(maxShield);
     }
 

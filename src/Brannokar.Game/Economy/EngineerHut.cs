@@ -12,5 +12,5 @@ public sealed class EngineerHut : SoldierPanelBuilding
 
     public override SceneObject? Panel => engineerHutBuilding;
 
-    protected override void BeforeToggle() => FillTheSoldierPanel();
+    protected override void BeforeToggle() => FillEntries();
 }

@@ -7,7 +7,7 @@ namespace Brannokar.Game.Economy;
 /// <summary>
 /// The player's gold mine: once the match has started, its income routine pays <see cref="ratePerSec"/> into the
 /// treasury every game-clock second. Five upgrades raise the rate by the base rate each (20 in quick mode, 15 in
-/// classic), each 750 gold dearer than the last. The level is never stored: it is <c>ratePerSec / delitel</c>.
+/// classic), each 750 gold dearer than the last. The level is never stored: it is <c>ratePerSec / ratePerLevel</c>.
 /// </summary>
 public sealed class GoldMine : Component
 {
@@ -23,18 +23,18 @@ public sealed class GoldMine : Component
     public int price = 1000;
     public Money? money;
     /// <summary>The base rate: what each upgrade adds, and the divisor that gives the level.</summary>
-    public int delitel = 15;
-    public int upgradesGoldMine;
+    public int ratePerLevel = 15;
+    public int upgradeCount;
 
     private readonly WaitSeconds oneSecond = new(1f);
 
-    public int Level => ratePerSec / delitel;
+    public int Level => ratePerSec / ratePerLevel;
 
     protected override void OnCreate()
     {
         var baseRate = string.Equals(Engine.Preferences.GetString("map_size"), QuickMode, StringComparison.Ordinal) ? 20 : 15;
         ratePerSec = baseRate;
-        delitel = baseRate;
+        ratePerLevel = baseRate;
     }
 
     protected override void OnStart()
@@ -49,10 +49,10 @@ public sealed class GoldMine : Component
         if (Level >= TopLevel) return;
         if (money is null || !money.SpendMoney(price)) return;
         price += 750;
-        ratePerSec += delitel;
+        ratePerSec += ratePerLevel;
         UpdateUI();
         RefreshUpgradeButton();
-        upgradesGoldMine += 1;
+        upgradeCount += 1;
     }
 
     /// <summary>

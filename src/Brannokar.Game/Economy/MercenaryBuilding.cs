@@ -14,5 +14,5 @@ public sealed class MercenaryBuilding : SoldierPanelBuilding
 
     protected override bool OpensWhilePaused => false;
 
-    protected override void AfterToggle() => FillTheSoldierPanel();
+    protected override void AfterToggle() => FillEntries();
 }

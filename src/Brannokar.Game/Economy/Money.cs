@@ -13,7 +13,7 @@ namespace Brannokar.Game.Economy;
 public sealed class Money : Component, IPlayerTreasury
 {
     public Label? text;
-    public int money = 1000;
+    public int gold = 1000;
     public SceneObject? bountyCanvas;
     public Transform? parentBounty;
 
@@ -21,7 +21,7 @@ public sealed class Money : Component, IPlayerTreasury
     public Color friendlyBountyColour = Color.FromHex("#ffd54a");
     public Color enemyBountyColour = Color.FromHex("#ffd54a");
 
-    public int Gold => money;
+    public int Gold => gold;
 
     protected override void OnStart() => UpdateMoneyText();
 
@@ -31,19 +31,19 @@ public sealed class Money : Component, IPlayerTreasury
 
     public void UpdateMoneyText()
     {
-        if (text is not null) text.Text = "x " + money.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Text = "x " + gold.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void AddMoney(int addmoney)
+    public void AddMoney(int amount)
     {
-        money += addmoney;
+        gold += amount;
         UpdateMoneyText();
     }
 
-    public bool SpendMoney(int spendmoney)
+    public bool SpendMoney(int amount)
     {
-        if (money - spendmoney < 0) return false;
-        money -= spendmoney;
+        if (gold - amount < 0) return false;
+        gold -= amount;
         UpdateMoneyText();
         return true;
     }

@@ -12,7 +12,7 @@ namespace Brannokar.Game.Economy;
 public abstract class PanelBuilding : Component
 {
     /// <summary>Found at the first frame on the object named "Canvas".</summary>
-    public UIClickProtect? uiListener;
+    public UiPressGuard? uiListener;
     /// <summary>Set once the player has pressed Play; never cleared.</summary>
     public bool canClick;
     /// <summary>Authored: whose Play unlocks the building.</summary>
@@ -26,7 +26,7 @@ public abstract class PanelBuilding : Component
 
     protected override void OnStart()
     {
-        uiListener = Engine.Find(ScenePaths.CanvasName)?.GetComponent<UIClickProtect>();
+        uiListener = Engine.Find(ScenePaths.CanvasName)?.GetComponent<UiPressGuard>();
         if (startingBonus.IsAlive()) startingBonus.OnPlayClicked += HandleOnPlayClicked;
     }
 
@@ -34,10 +34,10 @@ public abstract class PanelBuilding : Component
 
     protected override void OnTap()
     {
-        if (uiListener is { isUIOverride: true }) return;
+        if (uiListener is { PressBeganOverUi: true }) return;
         if (!canClick) return;
         if (!OpensWhilePaused && Time.TimeScale == 0f) return;
-        FindObjectOfType<ClosePanels>()?.SetPanelsOff();
+        FindObjectOfType<PanelCloser>()?.CloseAllPanels();
         BeforeToggle();
         var panel = Panel;
         if (panel.IsAlive()) panel.SetActive(!panel.ActiveSelf);

@@ -22,7 +22,7 @@ public static class SoldierEntries
 
     [ThreadStatic] private static List<Label>? labels;
 
-    public static void Fill(SceneObject?[] panels, Soldier?[] soldier, Boosts? boost)
+    public static void Fill(SceneObject?[] panels, TroopType?[] soldier, Boosts? boost)
     {
         var found = labels ??= [];
         for (var i = 0; i < panels.Length; i++)
@@ -30,19 +30,19 @@ public static class SoldierEntries
             if (panels[i] is not { } entry || i >= soldier.Length || soldier[i] is not { } type) continue;
             found.Clear();
             entry.GetComponentsInChildren(found, includeInactive: true);
-            foreach (var label in found) DecideNumber(label, type, boost);
+            foreach (var label in found) ShowStat(label, type, boost);
         }
         found.Clear();
     }
 
     /// <summary>Writes the number the label's tag asks for; a label with any other tag keeps its text.</summary>
-    public static void DecideNumber(Label txt, Soldier sold, Boosts? boost)
+    public static void ShowStat(Label txt, TroopType type, Boosts? boost)
     {
         var tag = txt.Tag;
-        if (tag == CostTag) txt.Text = sold.cost.ToString(CultureInfo.InvariantCulture);
-        else if (tag == ArmorTag) txt.Text = Stat(sold.armor, boost?.Armor ?? 0f);
-        else if (tag == HealthTag) txt.Text = Stat(sold.hitPoints, boost?.Health ?? 0f);
-        else if (tag == DamageTag) txt.Text = Stat(sold.damage, boost?.Damage ?? 0f);
+        if (tag == CostTag) txt.Text = type.cost.ToString(CultureInfo.InvariantCulture);
+        else if (tag == ArmorTag) txt.Text = Stat(type.armor, boost?.Armor ?? 0f);
+        else if (tag == HealthTag) txt.Text = Stat(type.hitPoints, boost?.Health ?? 0f);
+        else if (tag == DamageTag) txt.Text = Stat(type.damage, boost?.Damage ?? 0f);
     }
 
     /// <summary>

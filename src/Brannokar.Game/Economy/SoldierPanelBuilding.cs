@@ -15,20 +15,20 @@ public abstract class SoldierPanelBuilding : PanelBuilding
     /// <summary>The entries, numbered from 0.</summary>
     public SceneObject?[] panels = [];
     /// <summary>The unit type of each entry, parallel to <see cref="panels"/>.</summary>
-    public Soldier?[] soldier = [];
+    public TroopType?[] troopTypes = [];
     public Boosts? boost;
 
     protected override void OnStart()
     {
         boost = FindObjectOfType<Boosts>();
-        FillTheSoldierPanel();
+        FillEntries();
         base.OnStart();
     }
 
     /// <summary>Writes the current price and boosted statistics into every entry.</summary>
-    public void FillTheSoldierPanel() => SoldierEntries.Fill(panels, soldier, boost);
+    public void FillEntries() => SoldierEntries.Fill(panels, troopTypes, boost);
 
-    public void DecideNumber(Label txt, Soldier sold) => SoldierEntries.DecideNumber(txt, sold, boost);
+    public void ShowStat(Label txt, TroopType type) => SoldierEntries.ShowStat(txt, type, boost);
 
     /// <summary>Lights entry <paramref name="index"/> and makes its button pressable; nothing dims it again this match.</summary>
     public void EnableSoldier(int index) => SoldierEntries.Enable(panels, index);

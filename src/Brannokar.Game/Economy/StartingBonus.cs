@@ -25,8 +25,8 @@ public sealed class StartingBonus : Component, IMatchStart
     public SceneObject? tier3;
     public Button? watchButtonTier2;
     public Button? watchButtonTier3;
-    public SceneObject? toogleButtonTier2;
-    public SceneObject? toogleButtonTier3;
+    public SceneObject? earnedMarkTier2;
+    public SceneObject? earnedMarkTier3;
     public Image? tierImage1;
     public Image? tierImage2;
     public Image? tierImage3;
@@ -38,10 +38,10 @@ public sealed class StartingBonus : Component, IMatchStart
     public Button? playButton;
     public SceneObject? bonusPanel;
     public Money? money;
-    public GoldMine? goldMineScript;
+    public GoldMine? goldMine;
     public CanvasGroup? gameSpeedPanel;
     public IBonusVideos? adManager;
-    public IOpponent? AIController;
+    public IOpponent? opponent;
     public int rewardAmountTier1;
     public string rewardTypeTier1 = "";
     public int rewardAmountTier2;
@@ -70,7 +70,7 @@ public sealed class StartingBonus : Component, IMatchStart
 
     protected override void OnStart()
     {
-        if (adManager is Component ads && ads.IsAlive()) adManager.OnBonusWatch += AdWatched;
+        if (adManager is Component ads && ads.IsAlive()) adManager.BonusWatched += AdWatched;
     }
 
     public void CreateBonuses()
@@ -102,15 +102,15 @@ public sealed class StartingBonus : Component, IMatchStart
         if (secondIsWatched)
         {
             if (watchButtonTier3 is not null) watchButtonTier3.Interactable = true;
-            toogleButtonTier2?.SetActive(true);
+            earnedMarkTier2?.SetActive(true);
             watchButtonTier2?.SceneObject.SetActive(false);
             watchButtonTier3?.SceneObject.SetActive(!thirdIsWatched);
-            toogleButtonTier3?.SetActive(thirdIsWatched);
+            earnedMarkTier3?.SetActive(thirdIsWatched);
         }
         else
         {
             if (watchButtonTier3 is not null) watchButtonTier3.Interactable = false;
-            toogleButtonTier2?.SetActive(false);
+            earnedMarkTier2?.SetActive(false);
             watchButtonTier2?.SceneObject.SetActive(true);
         }
     }
@@ -121,8 +121,8 @@ public sealed class StartingBonus : Component, IMatchStart
         ActivateBonuses();
         bonusPanel?.SetActive(false);
         if (gameSpeedPanel is not null) gameSpeedPanel.Interactable = true;
-        AIController?.StartTheAI();
-        if (goldMineScript is not null) StartRoutine(goldMineScript.Mine());
+        opponent?.StartTheAI();
+        if (goldMine is not null) StartRoutine(goldMine.Mine());
         OnPlayClicked?.Invoke();
     }
 
@@ -138,13 +138,13 @@ public sealed class StartingBonus : Component, IMatchStart
     private void Pay(int amount)
     {
         if (money is null) return;
-        money.money += amount;
+        money.gold += amount;
         money.UpdateMoneyText();
     }
 
-    public void HandleWatchButtonTier2() => adManager?.LaunchRewardedvideo(2);
+    public void HandleWatchButtonTier2() => adManager?.LaunchRewardedVideo(2);
 
-    public void HandleWatchButtonTier3() => adManager?.LaunchRewardedvideo(3);
+    public void HandleWatchButtonTier3() => adManager?.LaunchRewardedVideo(3);
 
     public void HandleBonusTierText1() => Flip(tier1);
 

@@ -22,26 +22,26 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
 
     /// <summary>The opponent's gold; scenes may author another starting amount. Changed only through
     /// <see cref="AddMoney"/> and <see cref="TakeMoney"/>.</summary>
-    public int AImoney = 1000;
+    public int gold = 1000;
 
-    public int Gold => AImoney;
+    public int Gold => gold;
 
     /// <summary>Gold earned per second of game clock; the base rate from the first frame.</summary>
     public int ratePerSec;
 
     /// <summary>The opening is over; set by the first step of <see cref="UpgradeMineRate"/>.</summary>
-    public bool start;
+    public bool openingOver;
 
     /// <summary>The unit types the opponent may send, as indices into the spawner's list, in unlock order.</summary>
-    public List<int> soldiers = [];
+    public List<int> unlockedTypes = [];
 
-    public SpawnSoldier? spawnSoldier;
+    public UnitSpawner? spawner;
 
     /// <summary>The step of each income raise; the income stops growing at 6 × this.</summary>
     public int addRate;
 
     /// <summary>The name of the chosen difficulty, the "diff" preference.</summary>
-    public string obtiaznost = "";
+    public string difficultyName = "";
 
     /// <summary>Percentage bonus to the hit points of every enemy soldier sent from now on.</summary>
     public float HitPoints { get; set; }
@@ -61,16 +61,16 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     float IArmyBoosts.DamagePercent => Damage;
 
     /// <summary>The size of each soldier upgrade, in percent.</summary>
-    public const int additionBoost = 20;
+    public const int BoostStep = 20;
 
     /// <summary>Soldier upgrades made so far: 0 armor, 1 hit points, 2 damage.</summary>
-    public List<int> upgraded = [0, 0, 0];
+    public List<int> upgradeCounts = [0, 0, 0];
 
     /// <summary>The profile in use; none until <see cref="StartTheAI"/> finds one by name.</summary>
     public Difficulty? current;
 
     /// <summary>Every profile the game offers.</summary>
-    public List<Difficulty> diff = [];
+    public List<Difficulty> difficulties = [];
 
     /// <summary>The structures whose number shortens or lengthens the wave interval.</summary>
     public Transform? towers;
@@ -82,18 +82,18 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     public Transform? aiSoldiers;
 
     /// <summary>The wave interval last computed; kept for inspection only.</summary>
-    public float testTime;
+    public float waveInterval;
 
     /// <summary>The player outnumbers the opponent beyond the profile's factor; recomputed at every wave.</summary>
     public bool alarm;
 
     /// <summary>The one-time gift of 5000 gold has been paid.</summary>
-    public bool help;
+    public bool giftPaid;
 
     protected override void OnStart()
     {
-        spawnSoldier = FindObjectOfType<SpawnSoldier>();
-        obtiaznost = Engine.Preferences.GetString(PreferenceKeys.Difficulty);
+        spawner = FindObjectOfType<UnitSpawner>();
+        difficultyName = Engine.Preferences.GetString(PreferenceKeys.Difficulty);
         var baseRate = string.Equals(Engine.Preferences.GetString(PreferenceKeys.MapSize), PreferenceKeys.QuickMode, StringComparison.Ordinal) ? 20 : 15;
         ratePerSec = baseRate;
         addRate = baseRate;
@@ -102,22 +102,22 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     /// <summary>Picks the profile and starts the routines; Play on the starting-bonus panel calls it once.</summary>
     public void StartTheAI()
     {
-        GetDifficultyInstance();
+        PickDifficulty();
         // With no profile of the chosen name the opponent stays idle for the whole match.
         if (current is null) return;
-        Corutines();
+        StartRoutines();
     }
 
     /// <summary>The last profile whose name equals the chosen difficulty becomes <see cref="current"/>.</summary>
-    public void GetDifficultyInstance()
+    public void PickDifficulty()
     {
-        foreach (var d in diff)
-            if (string.Equals(d.Name, obtiaznost, StringComparison.Ordinal)) current = d;
+        foreach (var d in difficulties)
+            if (string.Equals(d.Name, difficultyName, StringComparison.Ordinal)) current = d;
     }
 
-    public void Corutines()
+    public void StartRoutines()
     {
-        if (string.Equals(obtiaznost, "Hard", StringComparison.Ordinal) || string.Equals(obtiaznost, "Medium", StringComparison.Ordinal))
+        if (string.Equals(difficultyName, "Hard", StringComparison.Ordinal) || string.Equals(difficultyName, "Medium", StringComparison.Ordinal))
             StartRoutine(UpgradeUnits());
         StartRoutine(UnlockNewUnit());
         StartRoutine(SpawnEnemy());
@@ -126,18 +126,18 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     }
 
     /// <summary>Charged by the spawner with the cost of each soldier sent.</summary>
-    public void TakeMoney(int amount) => AImoney -= amount;
+    public void TakeMoney(int amount) => gold -= amount;
 
     void IOpponentTreasury.Charge(int amount) => TakeMoney(amount);
 
     /// <summary>Paid with the bounty when a player structure falls.</summary>
-    public void AddMoney(int amount) => AImoney += amount;
+    public void AddMoney(int amount) => gold += amount;
 
     void ITreasury.Add(int amount) => AddMoney(amount);
 
     bool ITreasury.Spend(int amount)
     {
-        if (AImoney < amount) return false;
+        if (gold < amount) return false;
         TakeMoney(amount);
         return true;
     }
@@ -157,8 +157,8 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
         while (true)
         {
             if (ratePerSec >= 6 * addRate) yield break;
-            if (start) ratePerSec += addRate;
-            else start = true;
+            if (openingOver) ratePerSec += addRate;
+            else openingOver = true;
             t += 5f;
             yield return new WaitSeconds(t);
         }
@@ -170,15 +170,15 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
         var t = current!.unlockNewUnitTime;
         while (true)
         {
-            if (soldiers.Count > 5) yield break;
-            if (AImoney > price && !alarm)
+            if (unlockedTypes.Count > 5) yield break;
+            if (gold > price && !alarm)
             {
                 TakeMoney(price);
-                soldiers.Add(soldiers.Count);
+                unlockedTypes.Add(unlockedTypes.Count);
                 price += 750;
             }
             // The opening's free unit type.
-            if (!start) soldiers.Add(soldiers.Count);
+            if (!openingOver) unlockedTypes.Add(unlockedTypes.Count);
             yield return new WaitSeconds(t);
         }
     }
@@ -197,13 +197,13 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
 
             var p = playerSoldiers!.ChildCount;
             var a = aiSoldiers!.ChildCount;
-            if (p > a * profile.unitMultiplayer)
+            if (p > a * profile.unitMultiplier)
             {
                 alarm = true;
                 t *= 0.5f;
-                if (!help)
+                if (!giftPaid)
                 {
-                    help = true;
+                    giftPaid = true;
                     AddMoney(5000);
                 }
             }
@@ -232,7 +232,7 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
                 chanceThree = profile.chanceToSpawnThreeUnits;
             }
 
-            testTime = t;
+            waveInterval = t;
             // An interval of zero or less goes on at the next frame.
             yield return t > 0f ? new WaitSeconds(t) : null;
         }
@@ -242,8 +242,8 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     {
         for (var i = 0; i < increment; i++)
         {
-            var k = Engine.Random.Range(0, soldiers.Count);
-            spawnSoldier!.InstantiateEnemySoldier(soldiers[k], AImoney);
+            var k = Engine.Random.Range(0, unlockedTypes.Count);
+            spawner!.InstantiateEnemySoldier(unlockedTypes[k], gold);
             yield return BetweenSoldiers;
         }
     }
@@ -253,9 +253,9 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
         var t = current!.upgradeUnitTime;
         while (true)
         {
-            if (start)
+            if (openingOver)
             {
-                if (Smallest(upgraded) > 4) yield break;
+                if (Smallest(upgradeCounts) > 4) yield break;
                 ChooseUpgrade();
                 if (t + 5f <= 120f) t += 5f;
             }
@@ -266,15 +266,15 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     /// <summary>Raises the kind upgraded least so far, the lowest position on a tie: armor, hit points, damage.</summary>
     public void ChooseUpgrade()
     {
-        var smallest = Smallest(upgraded);
-        var k = upgraded.IndexOf(smallest);
+        var smallest = Smallest(upgradeCounts);
+        var k = upgradeCounts.IndexOf(smallest);
         switch (k)
         {
-            case 0: Armor += additionBoost; break;
-            case 1: HitPoints += additionBoost; break;
-            case 2: Damage += additionBoost; break;
+            case 0: Armor += BoostStep; break;
+            case 1: HitPoints += BoostStep; break;
+            case 2: Damage += BoostStep; break;
         }
-        upgraded[k] += 1;
+        upgradeCounts[k] += 1;
     }
 
     private static int Smallest(List<int> values)

@@ -15,7 +15,7 @@ public static class DifficultiesFromContent
         upgradeUnitTime = profile.UpgradeUnitTime,
         chanceToSpawnTwoUnits = profile.ChanceToSpawnTwoUnits,
         chanceToSpawnThreeUnits = profile.ChanceToSpawnThreeUnits,
-        unitMultiplayer = profile.UnitMultiplayer,
+        unitMultiplier = profile.UnitMultiplier,
         strikePower = profile.StrikePower,
     };
 

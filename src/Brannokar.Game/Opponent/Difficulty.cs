@@ -19,7 +19,7 @@ public sealed class Difficulty
     /// <summary>A wave roll at or below this sends three.</summary>
     public int chanceToSpawnThreeUnits;
     /// <summary>Alarmed while the player has more soldiers than this × the opponent's.</summary>
-    public int unitMultiplayer;
+    public int unitMultiplier;
     /// <summary>Strikes back while the player has more soldiers than this × the opponent's.</summary>
     public int strikePower;
 

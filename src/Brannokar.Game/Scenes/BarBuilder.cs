@@ -19,7 +19,7 @@ public static class BarBuilder
     public static TowerTopBar Build(SceneObject owner, Palette palette, float height, float width, bool fadeUntilStruck = false)
     {
         var bar = Pivot(owner, "Top Bar", new Vector3(0f, height, 0f));
-        bar.AddComponent<Bilboard>();
+        bar.AddComponent<Billboard>();
         var background = bar.AddComponent(new QuadRenderer { material = palette.BarBackground, size = new Vector2(width + 0.16f, Thickness * 1.6f + 0.16f) });
 
         var (healthSlider, healthFill, healthLook) = Slider(bar, "Health", new Vector3(0f, Thickness * 0.3f, 0f), width, Thickness);

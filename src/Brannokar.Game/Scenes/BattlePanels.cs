@@ -10,7 +10,7 @@ public static class BattlePanels
     public static bool Show(Engine engine, string name, out string error)
     {
         error = "";
-        var closer = engine.FindObjectOfType<ClosePanels>(includeInactive: true);
+        var closer = engine.FindObjectOfType<PanelCloser>(includeInactive: true);
         if (closer is null)
         {
             error = "the scene has no building panels: --show needs a battle scene";
@@ -19,7 +19,7 @@ public static class BattlePanels
         foreach (var row in BuildingTable.ByKind)
         {
             if (!string.Equals(row.PanelName, name, StringComparison.OrdinalIgnoreCase)) continue;
-            foreach (var panel in closer.panely)
+            foreach (var panel in closer.panels)
             {
                 if (!panel.IsAlive() || panel.Name != row.PanelName) continue;
                 panel.SetActive(true);

@@ -16,7 +16,7 @@ namespace Brannokar.Game.Scenes;
 /// /Arrows                 the parent of flying arrows
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
 /// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
-///                         SoldierType, EventsLogger, AdManager; /Bounties; Defence, ClosePanels (see EconomyBuilder);
+///                         TroopUnlocks, EventsLogger, AdManager; /Bounties; Defence, PanelCloser (see EconomyBuilder);
 ///                         StartingBonus (see StartingBonusBuilder)
 /// /Canvas                 the HUD: money, the unit counters, the starting-bonus panel, the pause controls with the pause and settings
 ///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
@@ -85,7 +85,7 @@ public static class BattleSceneBuilder
         var bonus = StartingBonusBuilder.Attach(scene, managersObject, bonusPanel, managers.Money,
             managersObject.GetComponentInChildren<Economy.GoldMine>()!, pauseControls.Pause.gameSpeedPanel,
             managersObject.GetComponentInChildren<Services.AdManager>()!, managers.Opponent);
-        BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, panels, bonus, managersObject.GetComponentInChildren<Economy.ClosePanels>()!);
+        BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, panels, bonus, managersObject.GetComponentInChildren<Economy.PanelCloser>()!);
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
             pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));

@@ -10,7 +10,7 @@ namespace Brannokar.Game.Scenes;
 /// <summary>
 /// Makes the buildings open their panels: each building gets the component of its kind's row of
 /// <see cref="BuildingTable"/>, given the panel <see cref="EconomyBuilder"/> built for it; all are unlocked by the
-/// starting bonus's Play, the canvas carries the <see cref="UIClickProtect"/> they consult, and each building has
+/// starting bonus's Play, the canvas carries the <see cref="UiPressGuard"/> they consult, and each building has
 /// a ring on the ground, lit by <see cref="BuildingHighlight"/> while the pointer is over it. Every building
 /// panel gets a close button (the defence panel has its own), so that a panel lying over a building can be put
 /// away to reach that building.
@@ -23,9 +23,9 @@ public static class BuildingSelectionBuilder
     private static readonly Material MarkMaterial = new(1f, 0.84f, 0.29f, 0.85f, "Building highlight") { lit = false };
 
     public static void Build(Scene scene, BattleMap map, SceneObject canvas, SceneObject buildings, IReadOnlyDictionary<BuildingKind, BuildingPanel> panels,
-        StartingBonus bonus, ClosePanels closer)
+        StartingBonus bonus, PanelCloser closer)
     {
-        canvas.AddComponent(new UIClickProtect());
+        canvas.AddComponent(new UiPressGuard());
         var selected = new List<PanelBuilding>();
         var marks = new List<SceneObject?>();
         foreach (var placement in map.Buildings)
@@ -39,9 +39,9 @@ public static class BuildingSelectionBuilder
             mark.SetActive(false);
             marks.Add(mark);
         }
-        foreach (var panel in closer.panely)
+        foreach (var panel in closer.panels)
             if (panel.IsAlive() && panel.Transform.Find(CloseButtonName) is null)
-                PanelParts.CloseButton(panel).OnClick.AddListener(closer, static c => c.SetPanelsOff());
+                PanelParts.CloseButton(panel).OnClick.AddListener(closer, static c => c.CloseAllPanels());
         scene.Create("Building Highlight", buildings).AddComponent(new BuildingHighlight
         {
             buildings = [.. selected],

@@ -15,7 +15,7 @@ public static class BuildingTable
     public const string GoldMinePanelName = "Gold Mine Panel";
     public const string BoostPanelName = "Boost Panel";
     public const string DefencePanelName = "Defence Panel";
-    public const string SoldierTypePanelName = "Soldier Type Panel";
+    public const string TroopUnlocksPanelName = "Soldier Type Panel";
     public const string MercenaryPanelName = "Mercenary Panel";
     public const string EngineerHutPanelName = "Engineer Hut Panel";
 
@@ -23,18 +23,18 @@ public static class BuildingTable
     public static readonly BuildingRow[] Rows =
     [
         new(BuildingKind.GoldMine, GoldMinePanelName, EconomyBuilder.GoldMinePanel,
-            built => new BonusBuilding { bonusPanel = built.Panel }, BuildingModels.GoldMine),
+            built => new GoldMineBuilding { bonusPanel = built.Panel }, BuildingModels.GoldMine),
         new(BuildingKind.Boosts, BoostPanelName, EconomyBuilder.BoostPanel,
             built => new BoostBuilding { boostPanel = built.Panel }, BuildingModels.Boosts),
         new(BuildingKind.Defences, DefencePanelName, EconomyBuilder.DefencePanel,
             built => new DefenceBuilding { defencesPanel = built.Panel }, BuildingModels.Defences),
         new(BuildingKind.MercenaryCamp, MercenaryPanelName, EconomyBuilder.MercenaryPanel,
-            built => new MercenaryBuilding { buildingPanel = built.Panel, panels = built.Entries, soldier = built.Types }, BuildingModels.MercenaryCamp),
+            built => new MercenaryBuilding { buildingPanel = built.Panel, panels = built.Entries, troopTypes = built.Types }, BuildingModels.MercenaryCamp),
         new(BuildingKind.EngineerHut, EngineerHutPanelName, EconomyBuilder.EngineerHutPanel,
-            built => new EngineerHut { engineerHutBuilding = built.Panel, panels = built.Entries, soldier = built.Types }, BuildingModels.EngineerHut),
+            built => new EngineerHut { engineerHutBuilding = built.Panel, panels = built.Entries, troopTypes = built.Types }, BuildingModels.EngineerHut),
         // Built last: its cards show the camp's and the hut's unit types.
-        new(BuildingKind.UnitTypes, SoldierTypePanelName, EconomyBuilder.SoldierTypePanel,
-            built => new SoldierTypeBuilding { soldierTypePanel = built.Panel }, BuildingModels.UnitTypes),
+        new(BuildingKind.UnitTypes, TroopUnlocksPanelName, EconomyBuilder.SoldierTypePanel,
+            built => new TroopUnlocksBuilding { soldierTypePanel = built.Panel }, BuildingModels.UnitTypes),
     ];
 
     /// <summary>The rows in the order of their kinds: the order in which the panels are closed and listed.</summary>

@@ -52,10 +52,10 @@ public static class EconomyBuilder
 
         var panels = new SceneObject[BuildingTable.ByKind.Length];
         for (var i = 0; i < panels.Length; i++) panels[i] = built[BuildingTable.ByKind[i].Kind].Panel;
-        scene.Create("Close Panels", managersObject).AddComponent(new ClosePanels { panely = panels });
+        scene.Create("Close Panels", managersObject).AddComponent(new PanelCloser { panels = panels });
         // The exit report counts what the player bought.
         managers.Events.goldMine = managersObject.GetComponentInChildren<GoldMine>(includeInactive: true);
-        managers.Events.soldierType = managersObject.GetComponentInChildren<SoldierType>(includeInactive: true);
+        managers.Events.soldierType = managersObject.GetComponentInChildren<TroopUnlocks>(includeInactive: true);
         // Every panel starts hidden; its building opens it.
         foreach (var panel in panels) panel.SetActive(false);
         return built;
@@ -140,9 +140,9 @@ public static class EconomyBuilder
             buttons[i].OnClick.AddListener(boosts, i, static (b, boost) => b.BuyBoost(boost));
             ShowAffordable(boosts.costText[i]!, buttons[i]);
         }
-        boosts.armor_Button = buttons[0];
-        boosts.health_Button = buttons[1];
-        boosts.damage_Button = buttons[2];
+        boosts.armorButton = buttons[0];
+        boosts.healthButton = buttons[1];
+        boosts.damageButton = buttons[2];
         return new BuildingPanel(panel);
     }
 
@@ -164,7 +164,7 @@ public static class EconomyBuilder
             Icon(row, "Icon", icons[i], new Vector2(-510f, 0f), 84f, Color.White);
             var leftMiddle = new Vector2(0f, 0.5f);
             Text(row, "Name", names[i], Centre, leftMiddle, new Vector2(-450f, 0f), new Vector2(290f, 60f), 38f, TextAlignment.Left, Color.White, bold: true);
-            images[i] = Pips(row, "Level Image", Defence.MAX_UPGRADE_LEVELS, new Vector2(-5f, 0f), 56f, 66f);
+            images[i] = Pips(row, "Level Image", Defence.MaxUpgradeLevels, new Vector2(-5f, 0f), 56f, 66f);
             prices[i] = Price(row, "Cost Text", new Vector2(170f, 0f), 44f);
             buttons[i] = Action(row, "Upgrade Button", "Upgrade", new Vector2(460f, 0f), new Vector2(210f, 96f), 38f);
             ShowAffordable(prices[i], buttons[i]);
@@ -185,7 +185,7 @@ public static class EconomyBuilder
             upgradeDamage = buttons[1],
             shieldCostText = prices[0],
             damageCostText = prices[1],
-            Towers = [.. listed],
+            towers = [.. listed],
             maxShield = map.Defence.MaxShield,
             maxDamage = map.Defence.MaxDamage,
             shieldImages = images[0],
@@ -194,20 +194,20 @@ public static class EconomyBuilder
         return new BuildingPanel(panel);
     }
 
-    /// <summary>The unit types' panel: a card per unlock, with the <see cref="SoldierType"/> under "/Managers".</summary>
+    /// <summary>The unit types' panel: a card per unlock, with the <see cref="TroopUnlocks"/> under "/Managers".</summary>
     public static BuildingPanel SoldierTypePanel(BuildingPanelParts parts)
     {
         var (map, content, camp, hut) = (parts.Map, parts.Content, parts.Camp, parts.Hut);
         var first = string.Equals(map.Map, FirstMap, StringComparison.Ordinal);
         var count = map.UnitUnlockPrices.Count;
-        var panel = Frame(parts.Canvas, BuildingTable.SoldierTypePanelName, "Unit Types", new Vector2(Math.Max(900f, CardSpacing * count + 80f), 540f));
+        var panel = Frame(parts.Canvas, BuildingTable.TroopUnlocksPanelName, "Unit Types", new Vector2(Math.Max(900f, CardSpacing * count + 80f), 540f));
         var labels = new Label?[count];
         var buttons = new Button?[count];
         var x0 = -CardSpacing * (count - 1) / 2f;
         for (var i = 0; i < count; i++)
         {
             // Button i unlocks the camp's entry i + 1; the sixth, on maps that offer it, the hut's second entry.
-            var type = i < SoldierType.EngineerUnlock ? camp[Math.Min(i + 1, camp.Length - 1)] : hut[Math.Min(1, hut.Length - 1)];
+            var type = i < TroopUnlocks.EngineerUnlock ? camp[Math.Min(i + 1, camp.Length - 1)] : hut[Math.Min(1, hut.Length - 1)];
             var card = Plate(panel, $"Unlock {i}", new Vector2(x0 + CardSpacing * i, -30f), new Vector2(CardWidth, 400f));
             var unit = content.Units[type];
             Icon(card, "Icon", unit.Image, new Vector2(0f, 110f), 130f, Color.White);
@@ -216,9 +216,9 @@ public static class EconomyBuilder
             buttons[i] = Action(card, "Unlock Button", "Unlock", new Vector2(0f, -140f), new Vector2(230f, 84f), 36f);
             ShowAffordable(labels[i]!, buttons[i]);
         }
-        var soldierType = parts.Scene.Create("Soldier Type", parts.ManagersObject).AddComponent(new SoldierType
+        var soldierType = parts.Scene.Create("Soldier Type", parts.ManagersObject).AddComponent(new TroopUnlocks
         {
-            costOfSoldiers = [.. map.UnitUnlockPrices],
+            prices = [.. map.UnitUnlockPrices],
             costText = first ? labels : [],
             unlockedButtons = first ? buttons : [],
             costTextMap2 = first ? [] : labels,
@@ -244,14 +244,14 @@ public static class EconomyBuilder
     /// <summary>
     /// A soldier panel: one card per unit type, its first image the type's icon (dim until the entry is lit), its
     /// price and boosted statistics in labels tagged "Cost", "Armor", "Health" and "Damage", and its Hire button
-    /// bound to the spawner's <see cref="SpawnSoldier.InstantiateSoldier"/> with the type's index. Entry 0 is
+    /// bound to the spawner's <see cref="UnitSpawner.InstantiateSoldier"/> with the type's index. Entry 0 is
     /// available from the start.
     /// </summary>
-    private static BuildingPanel EntriesPanel(SceneObject canvas, string name, string title, GameContent content, SpawnSoldier spawner, int[] types)
+    private static BuildingPanel EntriesPanel(SceneObject canvas, string name, string title, GameContent content, UnitSpawner spawner, int[] types)
     {
         var panel = Frame(canvas, name, title, new Vector2(Math.Max(760f, CardSpacing * types.Length + 80f), 610f));
         var entries = new SceneObject?[types.Length];
-        var soldiers = new Soldier?[types.Length];
+        var soldiers = new TroopType?[types.Length];
         var x0 = -CardSpacing * (types.Length - 1) / 2f;
         for (var i = 0; i < types.Length; i++)
         {
@@ -280,7 +280,7 @@ public static class EconomyBuilder
             hire.OnClick.AddListener(spawner, types[i], static (sp, index) => sp.InstantiateSoldier(index));
             ShowAffordable(cost, hire);
             entries[i] = entry;
-            soldiers[i] = spawner.soldier[types[i]];
+            soldiers[i] = spawner.troopTypes[types[i]];
         }
         return new BuildingPanel(panel, entries, soldiers);
     }
@@ -288,7 +288,7 @@ public static class EconomyBuilder
     /// <summary>The name on a card: the unit type's name, or its key in words where two types share a name (the engineers).</summary>
     private static string DisplayName(UnitType unit)
     {
-        if (!unit.IsEngineer || !unit.Id.Contains('-', StringComparison.Ordinal)) return unit.NameOfSoldier;
+        if (!unit.IsEngineer || !unit.Id.Contains('-', StringComparison.Ordinal)) return unit.TroopName;
         var words = unit.Id.Split('-');
         for (var i = 0; i < words.Length; i++)
             if (words[i].Length > 0) words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];

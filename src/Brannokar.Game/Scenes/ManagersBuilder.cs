@@ -20,7 +20,7 @@ public static class ManagersBuilder
     public const string ManagersName = ScenePaths.ManagersName;
     public const string BountiesName = "Bounties";
 
-    public sealed record Managers(SpawnSoldier Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent, EventsLogger Events);
+    public sealed record Managers(UnitSpawner Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent, EventsLogger Events);
 
     public static Managers Build(Scene scene, BattleMap map, GameContent content, UnitTemplateBuilder.UnitTypes types,
         EffectTemplateBuilder.Effects effects, HudBuilder.Hud hud, UnitGroups groups, TerritoryBuilder.Territories territories)
@@ -29,9 +29,9 @@ public static class ManagersBuilder
         // Bounty labels are placed by their world position under an object at the origin.
         var bounties = scene.Create(BountiesName);
 
-        var spawner = scene.Create("Spawn Soldier", managers).AddComponent(new SpawnSoldier
+        var spawner = scene.Create("Spawn Soldier", managers).AddComponent(new UnitSpawner
         {
-            soldier = types.Soldiers,
+            troopTypes = types.Soldiers,
             spawnPoint = groups.FriendlySpawn,
             enemySpawnPoint = groups.EnemySpawn,
             friendlyUnits = groups.FriendlyUnits,
@@ -63,8 +63,8 @@ public static class ManagersBuilder
         // by the spawner's unit groups.
         var opponent = scene.Create("AI Controller", managers).AddComponent(new AIController
         {
-            AImoney = map.OpponentGold,
-            diff = content.CreateDifficulties(map.Size),
+            gold = map.OpponentGold,
+            difficulties = content.CreateDifficulties(map.Size),
             towers = territories.EnemyStructures.Transform,
             playerSoldiers = groups.FriendlyUnits.Transform,
             aiSoldiers = groups.EnemyUnits.Transform,
@@ -73,8 +73,8 @@ public static class ManagersBuilder
         {
             boosts = boosts,
             unitCounter = counter,
-            friendly_Tower = territories.FriendlyStructures.Transform,
-            enemy_Tower = territories.EnemyStructures.Transform,
+            friendlyStructures = territories.FriendlyStructures.Transform,
+            enemyStructures = territories.EnemyStructures.Transform,
         });
         if (territories.FriendlyCastle is { } friendlyCastle) friendlyCastle.EventsLogger = events;
         if (territories.EnemyCastle is { } enemyCastle) enemyCastle.EventsLogger = events;

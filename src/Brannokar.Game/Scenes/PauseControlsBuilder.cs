@@ -68,7 +68,7 @@ public static class PauseControlsBuilder
             pauseButton = pauseButton,
             normalSpeedButton = normal,
             doubleSpeedButton = doubled,
-            trippleSpeedButton = tripled,
+            tripleSpeedButton = tripled,
             gameSpeedPanel = speedGroup,
             settingsPanel = settingsPanel,
         });

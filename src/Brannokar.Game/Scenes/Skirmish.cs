@@ -9,8 +9,8 @@ namespace Brannokar.Game.Scenes;
 /// <summary>
 /// Starts a fight at once in a battle scene, for tests, screenshots and measurements: both sides are given the
 /// gold for it and each sends <c>unitsPerSide</c> units of mixed fighting types through the spawner, the player
-/// with <see cref="SpawnSoldier.InstantiateSoldier"/> and the opponent with
-/// <see cref="SpawnSoldier.InstantiateEnemySoldier"/>. The new units stand in ranks from their spawn points toward the enemy,
+/// with <see cref="UnitSpawner.InstantiateSoldier"/> and the opponent with
+/// <see cref="UnitSpawner.InstantiateEnemySoldier"/>. The new units stand in ranks from their spawn points toward the enemy,
 /// and the main camera moves along the battlefield (keeping its height and depth) to look where the armies meet.
 /// </summary>
 public static class Skirmish
@@ -34,18 +34,18 @@ public static class Skirmish
     {
         ArgumentOutOfRangeException.ThrowIfNegative(unitsPerSide);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(unitsPerSide, MaxUnitsPerSide);
-        var spawner = engine.FindObjectOfType<SpawnSoldier>()
+        var spawner = engine.FindObjectOfType<UnitSpawner>()
             ?? throw new InvalidOperationException("The scene has no SpawnSoldier: a skirmish needs a battle scene.");
         var money = engine.FindObjectOfType<Money>();
         var opponent = engine.FindObjectOfType<AIController>();
-        if (money is null || opponent is null || spawner.moneyobj is null)
+        if (money is null || opponent is null || spawner.playerMoney is null)
             throw new InvalidOperationException("Start a skirmish after the battle scene's first frame, with its treasury and opponent in place.");
 
         var fighting = FightingTypes(spawner);
         if (fighting.Count == 0) return 0;
         for (var i = 0; i < unitsPerSide; i++)
         {
-            var cost = spawner.soldier[fighting[i % fighting.Count]].cost;
+            var cost = spawner.troopTypes[fighting[i % fighting.Count]].cost;
             money.AddMoney(cost);
             opponent.AddMoney(cost);
         }
@@ -62,7 +62,7 @@ public static class Skirmish
         return unitsPerSide;
     }
 
-    private static void LookAtTheMiddle(Engine engine, SpawnSoldier spawner)
+    private static void LookAtTheMiddle(Engine engine, UnitSpawner spawner)
     {
         var camera = Camera.Main(engine);
         if (camera is null || spawner.spawnPoint is null || spawner.enemySpawnPoint is null) return;
@@ -72,11 +72,11 @@ public static class Skirmish
     }
 
     /// <summary>The unit types that fight (every type but the engineers), by index.</summary>
-    private static List<int> FightingTypes(SpawnSoldier spawner)
+    private static List<int> FightingTypes(UnitSpawner spawner)
     {
         var list = new List<int>();
-        for (var i = 0; i < spawner.soldier.Length; i++)
-            if (!string.Equals(spawner.soldier[i].NameOfSoldier, "Engineer", StringComparison.Ordinal)) list.Add(i);
+        for (var i = 0; i < spawner.troopTypes.Length; i++)
+            if (!string.Equals(spawner.troopTypes[i].TroopName, "Engineer", StringComparison.Ordinal)) list.Add(i);
         return list;
     }
 

@@ -104,8 +104,8 @@ public static class StartingBonusBuilder
             tier3 = t[2].Box,
             watchButtonTier2 = t[1].Watch,
             watchButtonTier3 = t[2].Watch,
-            toogleButtonTier2 = t[1].Earned,
-            toogleButtonTier3 = t[2].Earned,
+            earnedMarkTier2 = t[1].Earned,
+            earnedMarkTier3 = t[2].Earned,
             tierImage1 = t[0].Icon,
             tierImage2 = t[1].Icon,
             tierImage3 = t[2].Icon,
@@ -115,10 +115,10 @@ public static class StartingBonusBuilder
             playButton = panel.Play,
             bonusPanel = panel.Root,
             money = money,
-            goldMineScript = mine,
+            goldMine = mine,
             gameSpeedPanel = speeds,
             adManager = ads,
-            AIController = opponent,
+            opponent = opponent,
         });
     }
 }

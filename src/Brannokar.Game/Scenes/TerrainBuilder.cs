@@ -79,6 +79,6 @@ public static class TerrainBuilder
     {
         var edge = Pivot(parent, name, centre);
         edge.AddComponent(new BoxCollider { isTrigger = true, size = size });
-        edge.AddComponent<Destroyer>();
+        edge.AddComponent<OutOfBoundsRemover>();
     }
 }

@@ -116,11 +116,11 @@ public static class TerritoryBuilder
     }
 
     /// <summary>The spikes at the foot of the structure, of its <paramref name="size"/>.</summary>
-    public static SpikeDefences AddSpikes(Tower tower, SpikesPlacement sp, Vector3 size, Palette palette)
+    public static SpikeTrap AddSpikes(Tower tower, SpikesPlacement sp, Vector3 size, Palette palette)
     {
         var holder = Pivot(tower.SceneObject, "Spikes", sp.Offset);
         var visible = StructureModels.Spikes(holder, palette, size);
-        return tower.Spikes = holder.AddComponent(new SpikeDefences { hitRadius = sp.HitRadius, damageCooldown = sp.DamageCooldown, spikesObject = visible });
+        return tower.spikes = holder.AddComponent(new SpikeTrap { hitRadius = sp.HitRadius, damageCooldown = sp.DamageCooldown, spikesObject = visible });
     }
 
     /// <summary>A side's castle, after its structures in the side's <paramref name="territory"/>.</summary>

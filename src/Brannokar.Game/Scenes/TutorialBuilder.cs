@@ -116,11 +116,11 @@ public static class TutorialBuilder
         tutorial.Transform.SetParent(managers.Transform, keepWorld: false);
         var component = tutorial.AddComponent(new Tutorial
         {
-            aiController = aiController,
+            opponent = aiController,
             tutorial = overlay,
-            panely = pages,
+            pages = pages,
             animator = animator,
-            pauza = pauseControls,
+            pauseControls = pauseControls,
             startingBonus = startingBonus,
             EventsLogger = events,
             nextText = nextText,

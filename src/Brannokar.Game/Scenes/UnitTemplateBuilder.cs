@@ -9,7 +9,7 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Scenes;
 
 /// <summary>
-/// The unit types of a battle scene: one <see cref="Soldier"/> per authored type, each with its
+/// The unit types of a battle scene: one <see cref="TroopType"/> per authored type, each with its
 /// player's and opponent's template (dormant hierarchies), and one material per type and side.
 /// </summary>
 public static class UnitTemplateBuilder
@@ -17,14 +17,14 @@ public static class UnitTemplateBuilder
     /// <summary>Radius of every unit's trigger volume: the enemies inside it are "close by".</summary>
     public const float EngageRadius = 5f;
 
-    public sealed record UnitTypes(Soldier[] Soldiers, Material[] FriendlyMaterials, Material[] EnemyMaterials);
+    public sealed record UnitTypes(TroopType[] Soldiers, Material[] FriendlyMaterials, Material[] EnemyMaterials);
 
-    public sealed record UnitTypeParts(Soldier Soldier, Material FriendlyMaterial, Material EnemyMaterial);
+    public sealed record UnitTypeParts(TroopType TroopType, Material FriendlyMaterial, Material EnemyMaterial);
 
     public static UnitTypes Build(GameContent content, Palette palette, EffectTemplateBuilder.Effects effects)
     {
         var spawnReference = SpawnReference();
-        var soldiers = new Soldier[content.Units.Count];
+        var soldiers = new TroopType[content.Units.Count];
         var friendlyMaterials = new Material[soldiers.Length];
         var enemyMaterials = new Material[soldiers.Length];
         for (var i = 0; i < soldiers.Length; i++)
@@ -32,18 +32,18 @@ public static class UnitTemplateBuilder
         return new UnitTypes(soldiers, friendlyMaterials, enemyMaterials);
     }
 
-    /// <summary>The dormant object every unit type's <see cref="Soldier.spawn"/> refers to: it bears the player's spawn point's tag.</summary>
+    /// <summary>The dormant object every unit type's <see cref="TroopType.spawn"/> refers to: it bears the player's spawn point's tag.</summary>
     public static SceneObject SpawnReference() => new("Player Spawn Reference") { Tag = Tags.PlayerSpawn };
 
-    /// <summary>The <see cref="Soldier"/>, both templates and both materials of the unit type at <paramref name="index"/>.</summary>
+    /// <summary>The <see cref="TroopType"/>, both templates and both materials of the unit type at <paramref name="index"/>.</summary>
     public static UnitTypeParts BuildType(UnitType type, int index, Palette palette, EffectTemplateBuilder.Effects effects, SceneObject spawnReference)
     {
         var controller = Controller(type);
-        var soldier = type.ToSoldier();
+        var soldier = type.ToTroopType();
         soldier.spawn = spawnReference;
-        soldier.soldier = Template(type, controller, palette, effects, friendly: true);
-        soldier.enemySoldier = Template(type, controller, palette, effects, friendly: false);
-        return new UnitTypeParts(soldier, palette.Friendly.ForUnitType(index, type.NameOfSoldier), palette.Enemy.ForUnitType(index, type.NameOfSoldier));
+        soldier.friendlyTemplate = Template(type, controller, palette, effects, friendly: true);
+        soldier.enemyTemplate = Template(type, controller, palette, effects, friendly: false);
+        return new UnitTypeParts(soldier, palette.Friendly.ForUnitType(index, type.TroopName), palette.Enemy.ForUnitType(index, type.TroopName));
     }
 
     /// <summary>Walk, attack (one swing per clip, its event at the blow or release) and death.</summary>
@@ -54,7 +54,7 @@ public static class UnitTemplateBuilder
     {
         var catapult = type.Attack.Kind == AttackKind.Catapult;
         var scale = type.Model.Scale;
-        var root = new SceneObject(type.NameOfSoldier + (friendly ? " (Player)" : " (Enemy)")) { Tag = Tags.Soldier, Layer = SceneLayers.Units(friendly) };
+        var root = new SceneObject(type.TroopName + (friendly ? " (Player)" : " (Enemy)")) { Tag = Tags.Unit, Layer = SceneLayers.Units(friendly) };
         root.AddComponent(new NavMeshAgent
         {
             stoppingDistance = type.StopDistance,
@@ -68,7 +68,7 @@ public static class UnitTemplateBuilder
         else
             root.AddComponent(new CapsuleCollider { radius = 0.35f * scale, height = 1.9f * scale, center = new Vector3(0f, 0.95f * scale, 0f) });
         root.AddComponent(new SphereCollider { isTrigger = true, radius = EngageRadius });
-        root.AddComponent<SoldierInstanceOfScrObj>();
+        root.AddComponent<UnitIdentity>();
         root.AddComponent<SoldierMovement>();
         root.AddComponent<SoldierHealth>();
         if (type.IsEngineer) root.AddComponent<EngineerBehaviour>();
@@ -84,8 +84,8 @@ public static class UnitTemplateBuilder
                 {
                     var launcher = model.AddComponent(new AttackArrow
                     {
-                        particleSystemFriendly = effects.UnitArrow(type, friendly: true),
-                        particleSystemEnemy = effects.UnitArrow(type, friendly: false),
+                        friendlyArrowTemplate = effects.UnitArrow(type, friendly: true),
+                        enemyArrowTemplate = effects.UnitArrow(type, friendly: false),
                         shootFrom = parts.ShootFrom,
                     });
                     animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootArrow());
@@ -96,7 +96,7 @@ public static class UnitTemplateBuilder
                     var launcher = model.AddComponent(new AttackArrow
                     {
                         shootFrom = parts.ShootFrom,
-                        catapultParticle = effects.CatapultShot(type, friendly),
+                        catapultShotTemplate = effects.CatapultShot(type, friendly),
                     });
                     animator.AddEvent(UnitPose.AttackState, hitAt, launcher, static a => a.ShootCatapult());
                     break;

@@ -5,7 +5,7 @@ namespace Brannokar.Game.Services;
 
 /// <summary>
 /// The match's front end to the advertising service for the starting bonus: plays a rewarded video on behalf of
-/// tier 2 or 3, remembers which tier waits for it, and raises <see cref="OnBonusWatch"/> with that tier when the
+/// tier 2 or 3, remembers which tier waits for it, and raises <see cref="BonusWatched"/> with that tier when the
 /// video is watched to its end. A skip forgets every waiting tier. Each start, completion and skip is reported
 /// to <see cref="EventsLogger"/>.
 /// </summary>
@@ -15,13 +15,13 @@ public sealed class AdManager : Component, IBonusVideos
     public const string SkippedLine = "Rewarded ad was skipped. The user should NOT be rewarded.";
 
     /// <summary>A video was launched for tier 2 and has neither completed nor been skipped.</summary>
-    public bool secondBonusWatch;
+    public bool awaitingTier2;
 
     /// <summary>A video was launched for tier 3 and has neither completed nor been skipped.</summary>
-    public bool thirdBonusWatch;
+    public bool awaitingTier3;
 
     /// <summary>Told the tier number when its video completes.</summary>
-    public event Action<int>? OnBonusWatch;
+    public event Action<int>? BonusWatched;
 
     /// <summary>Authored: where the advert events are reported. Required.</summary>
     public EventsLogger EventsLogger = null!;
@@ -49,27 +49,27 @@ public sealed class AdManager : Component, IBonusVideos
     }
 
     /// <summary>Plays a rewarded video for starting-bonus tier <paramref name="startBonusWatch"/> (2 or 3), if one is ready.</summary>
-    public void LaunchRewardedvideo(int startBonusWatch)
+    public void LaunchRewardedVideo(int startBonusWatch)
     {
         if (ads is null || !ads.IsVideoReady()) return;
-        if (startBonusWatch == 3) thirdBonusWatch = true;
-        else if (startBonusWatch == 2) secondBonusWatch = true;
+        if (startBonusWatch == 3) awaitingTier3 = true;
+        else if (startBonusWatch == 2) awaitingTier2 = true;
         ads.ShowVideo();
-        EventsLogger.LogAdStartedStarting(startBonusWatch);
+        EventsLogger.LogAdStarted(startBonusWatch);
     }
 
     public void OnVideoCompleted(string network, AdPlacement location)
     {
         Engine.Log.Info(CompletedLine);
-        if (secondBonusWatch)
+        if (awaitingTier2)
         {
-            secondBonusWatch = false;
-            OnBonusWatch?.Invoke(2);
+            awaitingTier2 = false;
+            BonusWatched?.Invoke(2);
         }
-        else if (thirdBonusWatch)
+        else if (awaitingTier3)
         {
-            thirdBonusWatch = false;
-            OnBonusWatch?.Invoke(3);
+            awaitingTier3 = false;
+            BonusWatched?.Invoke(3);
         }
         EventsLogger.LogAdFinished();
     }
@@ -78,8 +78,8 @@ public sealed class AdManager : Component, IBonusVideos
     {
         Engine.Log.Info(SkippedLine);
         Engine.Log.Info(location.Name);
-        secondBonusWatch = false;
-        thirdBonusWatch = false;
+        awaitingTier2 = false;
+        awaitingTier3 = false;
         EventsLogger.LogAdFailed();
     }
 

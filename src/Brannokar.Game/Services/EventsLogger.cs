@@ -17,12 +17,12 @@ public sealed class EventsLogger : Component, IMatchResultLog
     public const float ExitReportInterval = 300f;
 
     public float timeWhenPaused;
-    public SoldierType? soldierType;
+    public TroopUnlocks? soldierType;
     public Boosts? boosts;
     public GoldMine? goldMine;
     public UnitCounter? unitCounter;
-    public Transform? friendly_Tower;
-    public Transform? enemy_Tower;
+    public Transform? friendlyStructures;
+    public Transform? enemyStructures;
 
     private IAnalytics? Analytics => Engine.Services.Get<IAnalytics>();
 
@@ -57,7 +57,7 @@ public sealed class EventsLogger : Component, IMatchResultLog
         Analytics?.RecordEvent("map_fail", "map_id", MapId());
     }
 
-    public void LogAdStartedStarting(int bonus)
+    public void LogAdStarted(int bonus)
     {
         Engine.Log.Info("LogAdBonusStarted");
         Analytics?.RecordEvent("ad_video_start_starting_bonus", "starting_bonus", bonus.ToString(CultureInfo.InvariantCulture) + " bonus");
@@ -75,19 +75,19 @@ public sealed class EventsLogger : Component, IMatchResultLog
         Analytics?.RecordEvent("ad_video_fail");
     }
 
-    public void LogGameExit(int unlocked_soldiers, int gold_mine_unlocked, int boosts_unlocked, bool small)
+    public void LogGameExit(int unlockedTypes, int goldMineUpgrades, int boostsBought, bool small)
     {
         Engine.Log.Info("LogGameExit");
         Analytics?.RecordEvent(small ? "exit_game_small" : "exit_game_normal",
         [
-            new("unlocked_soldiers", unlocked_soldiers),
-            new("unlocked_goldMine", gold_mine_unlocked),
-            new("unlocked_boosts", boosts_unlocked),
+            new("unlocked_soldiers", unlockedTypes),
+            new("unlocked_goldMine", goldMineUpgrades),
+            new("unlocked_boosts", boostsBought),
             new("difficulty", Engine.Preferences.GetString("diff")),
             new("friendly_soldiers", unitCounter?.GetFriendlyUnitCount() ?? 0),
             new("enemy_soldiers", unitCounter?.GetEnemyUnitCount() ?? 0),
-            new("friendly_towers", friendly_Tower.IsAlive() ? friendly_Tower.ChildCount : 0),
-            new("enemy_towers", enemy_Tower.IsAlive() ? enemy_Tower.ChildCount : 0),
+            new("friendly_towers", friendlyStructures.IsAlive() ? friendlyStructures.ChildCount : 0),
+            new("enemy_towers", enemyStructures.IsAlive() ? enemyStructures.ChildCount : 0),
         ]);
     }
 
@@ -114,7 +114,7 @@ public sealed class EventsLogger : Component, IMatchResultLog
     private void ReportExit()
     {
         if (soldierType is null || goldMine is null || boosts is null) return;
-        LogGameExit(soldierType.unlockedSoldiers, goldMine.upgradesGoldMine, boosts.boostUpgraded, Engine.Scenes.ActiveBuildIndex > 3);
+        LogGameExit(soldierType.unlockedSoldiers, goldMine.upgradeCount, boosts.boostUpgraded, Engine.Scenes.ActiveBuildIndex > 3);
     }
 
     /// <summary>The "map" choice, with " Small" on the quick-size scenes (build index 4 and 5).</summary>

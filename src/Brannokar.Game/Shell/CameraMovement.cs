@@ -11,16 +11,16 @@ namespace Brannokar.Game.Shell;
 /// and A / D do the same; a press that began on a widget never pans. The camera's world X stays within the bounds of the match mode the main menu stored,
 /// its height is held and its depth pinned at <see cref="PinnedDepth"/>. Two fingers pinch the field of view
 /// between <see cref="MinFieldOfView"/> and <see cref="MaxFieldOfView"/> degrees; the mouse wheel steps
-/// <see cref="targetZoom"/> through <see cref="Zoom"/> and <see cref="Back"/>, and the view eases onto it.
+/// <see cref="targetZoom"/> through <see cref="ZoomIn"/> and <see cref="ZoomOut"/>, and the view eases onto it.
 /// Everything moves by the game clock's frame time: nothing moves while the game is paused, and at 2× and 3× it
 /// all goes two or three times faster.
 /// </summary>
 public sealed class CameraMovement : Component
 {
-    public const int maxXValueBig = CameraPanBounds.ClassicMaxX;
-    public const int minXValueBig = CameraPanBounds.ClassicMinX;
-    public const int maxXValueSmall = CameraPanBounds.QuickMaxX;
-    public const int minXValueSmall = CameraPanBounds.QuickMinX;
+    public const int MaxXClassic = CameraPanBounds.ClassicMaxX;
+    public const int MinXClassic = CameraPanBounds.ClassicMinX;
+    public const int MaxXQuick = CameraPanBounds.QuickMaxX;
+    public const int MinXQuick = CameraPanBounds.QuickMinX;
 
     /// <summary>The camera's world Z after every pan step.</summary>
     public const float PinnedDepth = CameraPanBounds.PinnedDepth;
@@ -57,8 +57,8 @@ public sealed class CameraMovement : Component
     /// <summary>How quickly the view closes on <see cref="targetZoom"/>: the share of the gap left after one second of game clock is e^-rate.</summary>
     public float zoomEaseRate = 8f;
 
-    public int currentMaxX = maxXValueBig;
-    public int currentMinX = minXValueBig;
+    public int currentMaxX = MaxXClassic;
+    public int currentMinX = MinXClassic;
 
     /// <summary>Width in pixels of the two corner zones.</summary>
     public float mouseXRestriction = 200f;
@@ -79,13 +79,13 @@ public sealed class CameraMovement : Component
         if (cam is not null) targetZoom = cam.fieldOfView;
         if (string.Equals(Engine.Preferences.GetString(MapSizeKey), QuickMode, StringComparison.Ordinal))
         {
-            currentMaxX = maxXValueSmall;
-            currentMinX = minXValueSmall;
+            currentMaxX = MaxXQuick;
+            currentMinX = MinXQuick;
         }
         else
         {
-            currentMaxX = maxXValueBig;
-            currentMinX = minXValueBig;
+            currentMaxX = MaxXClassic;
+            currentMinX = MinXClassic;
         }
     }
 
@@ -159,10 +159,10 @@ public sealed class CameraMovement : Component
     /// Asks for a narrower view by <see cref="zoomFactor"/> degrees (one wheel notch away from the player). The wheel
     /// keeps to the fingers' limits, so that every notch it turns changes the view.
     /// </summary>
-    public void Zoom() => targetZoom = Math.Clamp(targetZoom - zoomFactor, MinFieldOfView, MaxFieldOfView);
+    public void ZoomIn() => targetZoom = Math.Clamp(targetZoom - zoomFactor, MinFieldOfView, MaxFieldOfView);
 
     /// <summary>Asks for a wider view by <see cref="zoomFactor"/> degrees (one wheel notch toward the player).</summary>
-    public void Back() => targetZoom = Math.Clamp(targetZoom + zoomFactor, MinFieldOfView, MaxFieldOfView);
+    public void ZoomOut() => targetZoom = Math.Clamp(targetZoom + zoomFactor, MinFieldOfView, MaxFieldOfView);
 
     private void Pan(Vector3 direction)
     {
@@ -180,8 +180,8 @@ public sealed class CameraMovement : Component
         // While the game clock stands the wheel is ignored, as the fingers are: nothing waits to jump at resume.
         if (Time.DeltaTime <= 0f || !float.IsFinite(wheel)) return;
         wheelTurn = Math.Clamp(wheelTurn + wheel, -MaxWheelNotches, MaxWheelNotches);
-        for (; wheelTurn >= 1f; wheelTurn -= 1f) Zoom();
-        for (; wheelTurn <= -1f; wheelTurn += 1f) Back();
+        for (; wheelTurn >= 1f; wheelTurn -= 1f) ZoomIn();
+        for (; wheelTurn <= -1f; wheelTurn += 1f) ZoomOut();
     }
 
     private void EaseZoom()

@@ -17,7 +17,7 @@ public sealed class Pause : Component
     public Button? pauseButton;
     public Button? normalSpeedButton;
     public Button? doubleSpeedButton;
-    public Button? trippleSpeedButton;
+    public Button? tripleSpeedButton;
     public CanvasGroup? gameSpeedPanel;
     public SceneObject? settingsPanel;
     public Button? currentButtonSelected;
@@ -29,7 +29,7 @@ public sealed class Pause : Component
     {
         normalSpeedButton?.OnClick.AddListener(this, static p => p.HandleNormalSpeed());
         doubleSpeedButton?.OnClick.AddListener(this, static p => p.HandleDoubleSpeed());
-        trippleSpeedButton?.OnClick.AddListener(this, static p => p.HandleTrippleSpeed());
+        tripleSpeedButton?.OnClick.AddListener(this, static p => p.HandleTripleSpeed());
         settingsButton?.OnClick.AddListener(this, static p => p.HandleSettingsClicked());
         pauseButton?.OnClick.AddListener(this, static p => p.PauseGame());
     }
@@ -44,7 +44,7 @@ public sealed class Pause : Component
 
     public void HandleDoubleSpeed() => ChooseSpeed(2f, doubleSpeedButton);
 
-    public void HandleTrippleSpeed() => ChooseSpeed(3f, trippleSpeedButton);
+    public void HandleTripleSpeed() => ChooseSpeed(3f, tripleSpeedButton);
 
     public void HandleSettingsClicked() => settingsPanel?.SetActive(true);
 

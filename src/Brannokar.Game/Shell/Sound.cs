@@ -5,9 +5,9 @@ namespace Brannokar.Game.Shell;
 
 /// <summary>
 /// The game's one audio player: the music for the whole run, the battle's effects and the end-of-match jingle.
-/// The first <see cref="Sound"/> to start in a run becomes <see cref="instance"/> and is kept across scene loads;
+/// The first <see cref="Sound"/> to start in a run becomes <see cref="Persistent"/> and is kept across scene loads;
 /// one that starts later stays passive (it plays nothing and takes no audio source). Callers reach the persistent
-/// one through <see cref="instance"/>. The music switch ("music") gates the music and the jingles, the effects
+/// one through <see cref="Persistent"/>. The music switch ("music") gates the music and the jingles, the effects
 /// switch ("sound") every later effect.
 /// </summary>
 public sealed class Sound : Component, IBattleSounds
@@ -33,17 +33,17 @@ public sealed class Sound : Component, IBattleSounds
     private Action? arrowSound;
 
     /// <summary>The persistent <see cref="Sound"/> of the run <paramref name="engine"/> plays, or none before the first one started.</summary>
-    public static Sound? instance(Engine engine) => IBattleSounds.Of(engine) as Sound;
+    public static Sound? Persistent(Engine engine) => IBattleSounds.Of(engine) as Sound;
 
     /// <summary>The persistent <see cref="Sound"/> of the caller's run.</summary>
-    public static Sound? Of(Component caller) => instance(caller.Engine);
+    public static Sound? Of(Component caller) => Persistent(caller.Engine);
 
     protected override void OnStart()
     {
         var preferences = Engine.Preferences;
         canPlayMusic = preferences.GetInt(MusicKey, 1) == 1;
         canPlaySound = preferences.GetInt(SoundKey, 1) == 1;
-        if (instance(Engine) is not null) return;
+        if (Persistent(Engine) is not null) return;
         audioSource = GetComponent<AudioSource>();
         Engine.KeepAcrossLoads(SceneObject);
         IBattleSounds.Keep(Engine, this);

@@ -29,19 +29,19 @@ public sealed class Tutorial : Component, IHintReset
     public const int NextLayer = 1;
 
     /// <summary>The computer opponent's object, hidden during the tutorial.</summary>
-    public SceneObject? aiController;
+    public SceneObject? opponent;
 
     /// <summary>The tutorial overlay.</summary>
     public SceneObject? tutorial;
 
     /// <summary>The pages, in order; page 0 is the one shown at the start.</summary>
-    public SceneObject?[] panely = [];
+    public SceneObject?[] pages = [];
 
     /// <summary>Plays the hint animations.</summary>
     public Animator? animator;
 
     /// <summary>The pause controls, hidden during the tutorial.</summary>
-    public SceneObject? pauza;
+    public SceneObject? pauseControls;
 
     /// <summary>The starting-bonus panel, kept closed during the tutorial and shown in every match after it.</summary>
     public SceneObject? startingBonus;
@@ -71,8 +71,8 @@ public sealed class Tutorial : Component, IHintReset
         Page(currentPanel)?.SetActive(false);
         currentPanel++;
         LaunchAnimation();
-        if (nextText is not null) nextText.Text = currentPanel + 1 < panely.Length ? NextCaption : DoneCaption;
-        if (currentPanel == panely.Length)
+        if (nextText is not null) nextText.Text = currentPanel + 1 < pages.Length ? NextCaption : DoneCaption;
+        if (currentPanel == pages.Length)
         {
             FinishTutorial();
             return;
@@ -97,8 +97,8 @@ public sealed class Tutorial : Component, IHintReset
 
     public void HandleTutorial()
     {
-        aiController?.SetActive(false);
-        pauza?.SetActive(false);
+        opponent?.SetActive(false);
+        pauseControls?.SetActive(false);
         tutorial?.SetActive(true);
     }
 
@@ -124,5 +124,5 @@ public sealed class Tutorial : Component, IHintReset
         _ => DefaultState,
     };
 
-    private SceneObject? Page(int index) => (uint)index < (uint)panely.Length && panely[index].IsAlive() ? panely[index] : null;
+    private SceneObject? Page(int index) => (uint)index < (uint)pages.Length && pages[index].IsAlive() ? pages[index] : null;
 }

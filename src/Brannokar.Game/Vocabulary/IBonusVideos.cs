@@ -4,8 +4,8 @@ namespace Brannokar.Game.Vocabulary;
 public interface IBonusVideos
 {
     /// <summary>Told the tier number when its video completes.</summary>
-    event Action<int>? OnBonusWatch;
+    event Action<int>? BonusWatched;
 
     /// <summary>Plays a rewarded video for starting-bonus tier <paramref name="startBonusWatch"/> (2 or 3), if one is ready.</summary>
-    void LaunchRewardedvideo(int startBonusWatch);
+    void LaunchRewardedVideo(int startBonusWatch);
 }

@@ -16,7 +16,7 @@ public static class Tags
     public const string Castle = "Castle";
 
     /// <summary>Every unit of either side.</summary>
-    public const string Soldier = "Soldier";
+    public const string Unit = "Soldier";
 
     /// <summary>The player's spawn point and each unit type's spawn reference: a unit is made only where they agree.</summary>
     public const string PlayerSpawn = "PlayerSpawn";

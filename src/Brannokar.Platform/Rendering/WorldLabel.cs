@@ -2,7 +2,7 @@ namespace Brannokar.Platform;
 
 /// <summary>
 /// Text floating in the world, such as the "+400" over a fallen structure: drawn in the object's local XY plane,
-/// readable from the side its forward points away from (the way <c>Bilboard</c> turns objects), or always
+/// readable from the side its forward points away from (the way <c>Billboard</c> turns objects), or always
 /// parallel to the screen with <see cref="faceCamera"/>. <see cref="size"/> is the height of a line in world
 /// units before the object's scale. Hidden by nearer geometry like any other object.
 /// </summary>

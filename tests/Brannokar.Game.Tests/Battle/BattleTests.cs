@@ -18,8 +18,8 @@ public class BattleTests
         var enemyCastle = f.AddCastle(friendly: false, x: 36f, health: 800f, armor: 10f);
         f.Start();
         f.Host.Step(1);
-        f.Money.money = 10000;
-        f.AI.AImoney = 10000;
+        f.Money.gold = 10000;
+        f.AI.gold = 10000;
 
         // The player sends a larger army of mixed types; the opponent a small one.
         for (var i = 0; i < 18; i++) f.Spawner.InstantiateSoldier(i % 3);

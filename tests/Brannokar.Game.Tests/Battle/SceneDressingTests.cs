@@ -13,7 +13,7 @@ public class SceneDressingTests
     [InlineData("Untagged", false)]
     public void A_bar_stays_upright_only_below_a_building(string parentTag, bool upright)
     {
-        Bilboard bar = null!;
+        Billboard bar = null!;
         using var host = BattleHost.Create(scene =>
         {
             var camera = scene.Create("Main Camera");
@@ -25,7 +25,7 @@ public class SceneDressingTests
             parent.Transform.Position = new Vector3(4f, 0f, 6f);
             var barObject = scene.Create("Bar", parent);
             barObject.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
-            bar = barObject.AddComponent<Bilboard>();
+            bar = barObject.AddComponent<Billboard>();
         });
         host.Step(2);
 

@@ -51,11 +51,11 @@ public class SoldierHealthTests
         var unit = f.Units(friendly)[0];
         var other = f.Units(!friendly)[0];
         Assert.Equal(health, unit.soldierHealth!.health);
-        Assert.Equal(damage, unit.damageS);
+        Assert.Equal(damage, unit.boostedDamage);
         Assert.Equal(armor, unit.soldierHealth.armor);
         // The other side is not raised by these.
         Assert.Equal(100f, other.soldierHealth!.health);
-        Assert.Equal(25f, other.damageS);
+        Assert.Equal(25f, other.boostedDamage);
     }
 
     [Fact]

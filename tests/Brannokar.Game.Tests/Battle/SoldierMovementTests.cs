@@ -59,7 +59,7 @@ public class SoldierMovementTests
         f.Host.Step(1);
         var enemy = f.Units(friendly: false)[0];
         // They walk toward each other; the first volume report of the other makes it the target.
-        Assert.True(f.Host.RunUntil(() => player.solidersCloseBy.Count > 0, 60 * 10));
+        Assert.True(f.Host.RunUntil(() => player.enemiesCloseBy.Count > 0, 60 * 10));
         Assert.Same(enemy.Transform, player.target);
         Assert.Same(player.Transform, enemy.target);
         Assert.True(Vector3.Distance(player.Transform.Position, enemy.Transform.Position) <= 6f);
@@ -80,9 +80,9 @@ public class SoldierMovementTests
         var second = f.Hire(friendly: false);
         f.Host.Step(2);
 
-        Assert.Equal([first.soldierHealth!, second.soldierHealth!], player.solidersCloseBy);
+        Assert.Equal([first.soldierHealth!, second.soldierHealth!], player.enemiesCloseBy);
         Assert.Equal(Vector3.Distance(at, first.Transform.Position), Vector3.Distance(at, second.Transform.Position));
-        Assert.Same(first.Transform, player.FindClosesEnemy());
+        Assert.Same(first.Transform, player.FindClosestEnemy());
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class SoldierMovementTests
         f.EnemySpawn.Transform.Position = player.Transform.Position + new Vector3(0f, 0f, 4f);
         f.Spawner.InstantiateEnemySoldier(0, 1000);
         f.Host.Step(3);
-        Assert.Equal(2, player.solidersCloseBy.Count);
+        Assert.Equal(2, player.enemiesCloseBy.Count);
         Assert.Same(first.Transform, player.target);
     }
 
@@ -151,7 +151,7 @@ public class SoldierMovementTests
         // Walking back out beyond the minimal distance but staying inside does not add it either.
         intruder.Transform.Position = archer.Transform.Position + new Vector3(7f, 0f, 0f);
         f.Host.Step(5);
-        Assert.Empty(archer.solidersCloseBy);
+        Assert.Empty(archer.enemiesCloseBy);
         Assert.Same(tower.Transform, archer.target);
     }
 

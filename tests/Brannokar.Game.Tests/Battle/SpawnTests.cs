@@ -16,7 +16,7 @@ public class SpawnTests
         f.AddUnitType(UnitKind.Melee, cost: 250);
         f.Start();
         f.Host.Step(1);
-        f.Money.money = balance;
+        f.Money.gold = balance;
         f.Spawner.InstantiateSoldier(0);
         Assert.Equal(spawns ? 0 : balance, f.Money.Gold);
         Assert.Equal(spawns ? 1 : 0, f.FriendlyUnits.Transform.ChildCount);
@@ -34,7 +34,7 @@ public class SpawnTests
         f.AddUnitType(UnitKind.Melee, cost: 300);
         f.Start();
         f.Host.Step(1);
-        f.AI.AImoney = aiGold;
+        f.AI.gold = aiGold;
         f.Spawner.InstantiateEnemySoldier(0, passed);
         Assert.Equal(spawns ? aiGold - 300 : aiGold, f.AI.Gold);
         Assert.Equal(spawns ? 1 : 0, f.EnemyUnits.Transform.ChildCount);
@@ -79,7 +79,7 @@ public class SpawnTests
         Assert.Same(f.FriendlyMaterials[0], player.GetComponentInChildren<SkinnedMeshRenderer>()!.material);
         Assert.Same(f.EnemyMaterials[0], enemy.GetComponentInChildren<SkinnedMeshRenderer>()!.material);
         Assert.Equal(6.5f, player.GetComponent<NavMeshAgent>()!.speed);
-        Assert.Same(type, player.GetComponent<SoldierInstanceOfScrObj>()!.soldier);
+        Assert.Same(type, player.GetComponent<UnitIdentity>()!.troopType);
         // Each marches on the other side's castle.
         Assert.Equal("Castle", player.target!.SceneObject.Name);
         Assert.True(player.target.Position.X > 0);

@@ -51,7 +51,7 @@ public class UnitStatsTests
         }
 
         var unit = f.Hire(friendly: friendly);
-        Assert.Equal((120f, 12f, 60f), (unit.soldierHealth!.health, unit.soldierHealth.armor, unit.damageS));
+        Assert.Equal((120f, 12f, 60f), (unit.soldierHealth!.health, unit.soldierHealth.armor, unit.boostedDamage));
 
         for (var frame = 0; frame < 60 * 20 && tower.Health == 1000f; frame++) f.Host.Step(1);
         Assert.Equal(970f, tower.Health);
@@ -72,11 +72,11 @@ public class UnitStatsTests
         f.Boosts.BuyBoost(2);
         f.AI.ChooseUpgrade();
         f.Host.Step(1);
-        Assert.Equal(50f, f.Units(friendly: true).Single().damageS);
+        Assert.Equal(50f, f.Units(friendly: true).Single().boostedDamage);
         Assert.Equal(10f, f.Units(friendly: false).Single().soldierHealth!.armor);
 
         // The next units hired carry them.
-        Assert.Equal(60f, f.Hire(friendly: true).damageS);
+        Assert.Equal(60f, f.Hire(friendly: true).boostedDamage);
         Assert.Equal(12f, f.Hire(friendly: false).soldierHealth!.armor);
     }
 
@@ -106,9 +106,9 @@ public class UnitStatsTests
         {
             SoldierEntries.ArmorTag => unit.GetComponent<SoldierHealth>()!.armor,
             SoldierEntries.HealthTag => unit.GetComponent<SoldierHealth>()!.health,
-            _ => unit.GetComponent<SoldierMovement>()!.damageS,
+            _ => unit.GetComponent<SoldierMovement>()!.boostedDamage,
         };
-        var type = m.Battle.Spawner.soldier[0];
+        var type = m.Battle.Spawner.troopTypes[0];
         var authored = tag switch { SoldierEntries.ArmorTag => type.armor, SoldierEntries.HealthTag => type.hitPoints, _ => type.damage };
         Assert.NotEqual(authored, value);
         Assert.Equal(shown, value.ToString("G7", CultureInfo.InvariantCulture));
@@ -167,7 +167,7 @@ public class UnitStatsTests
     public void Spawns_of_both_sides_under_raises_leave_every_unit_type_and_its_templates_as_built()
     {
         using var s = new ShippedMatch();
-        var types = s.Spawner.soldier;
+        var types = s.Spawner.troopTypes;
         var before = types.Select(Snapshot).ToList();
         var ai = s.Engine.FindObjectOfType<AIController>()!;
 
@@ -187,16 +187,16 @@ public class UnitStatsTests
         Assert.Equal(before, types.Select(Snapshot).ToList());
     }
 
-    private static string Snapshot(Soldier t) => string.Join(" | ",
-        t.hitPoints, t.damage, t.armor, t.cost, t.image, t.stopdist, t.speed, t.attackRange, t.minimalDistance, t.NameOfSoldier,
-        t.spawn?.Tag, Template(t.soldier), Template(t.enemySoldier));
+    private static string Snapshot(TroopType t) => string.Join(" | ",
+        t.hitPoints, t.damage, t.armor, t.cost, t.icon, t.stoppingDistance, t.speed, t.attackRange, t.minimalDistance, t.TroopName,
+        t.spawn?.Tag, Template(t.friendlyTemplate), Template(t.enemyTemplate));
 
     /// <summary>A template as the builders left it: its name, layer, tag, and no unit type or values handed to it.</summary>
     private static string Template(SceneObject? template)
     {
         if (template is null) return "none";
-        var record = template.GetComponent<SoldierInstanceOfScrObj>()!;
+        var record = template.GetComponent<UnitIdentity>()!;
         var agent = template.GetComponent<NavMeshAgent>()!;
-        return $"{template.Name} {template.Layer} {template.Tag} {record.soldier is null} {record.friendlyStatus} {record.stats} {agent.speed}";
+        return $"{template.Name} {template.Layer} {template.Tag} {record.troopType is null} {record.friendlyStatus} {record.stats} {agent.speed}";
     }
 }

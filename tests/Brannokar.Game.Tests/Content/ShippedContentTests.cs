@@ -25,7 +25,7 @@ public class ShippedContentTests
         Assert.Contains(fighting, u => u.Attack.Kind == AttackKind.Arrow && u.MinimalDistance > 1);
         Assert.Contains(fighting, u => u.Attack.Kind == AttackKind.Catapult && u.MinimalDistance > 1 && u.Model.Wheels > 0);
         Assert.True(engineers.Count >= 2, "the engineer hut offers two entries");
-        Assert.All(engineers, u => Assert.Equal("Engineer", u.NameOfSoldier));
+        Assert.All(engineers, u => Assert.Equal("Engineer", u.TroopName));
         Assert.Equal(fighting.Count, Content.FirstEngineerIndex);
     }
 
@@ -44,19 +44,19 @@ public class ShippedContentTests
     [Fact]
     public void Data_assets_carry_the_authored_values_and_leave_templates_to_the_scene()
     {
-        var soldiers = Content.CreateSoldiers();
+        var soldiers = Content.CreateTroopTypes();
         Assert.Equal(Content.Units.Count, soldiers.Length);
         for (var i = 0; i < soldiers.Length; i++)
         {
             var (s, u) = (soldiers[i], Content.Units[i]);
             Assert.Equal((u.HitPoints, u.Damage, u.Armor, u.Cost), (s.HitPoints, s.Damage, s.Armor, s.Cost));
-            Assert.Equal((u.AttackRange, u.MinimalDistance, u.StopDistance), (s.attackRange, s.minimalDistance, s.stopdist));
-            Assert.Equal((u.Speed, u.NameOfSoldier, u.Image), (s.speed, s.NameOfSoldier, s.image));
-            Assert.Null(s.soldier);
-            Assert.Null(s.enemySoldier);
+            Assert.Equal((u.AttackRange, u.MinimalDistance, u.StopDistance), (s.attackRange, s.minimalDistance, s.stoppingDistance));
+            Assert.Equal((u.Speed, u.TroopName, u.Image), (s.speed, s.TroopName, s.icon));
+            Assert.Null(s.friendlyTemplate);
+            Assert.Null(s.enemyTemplate);
             Assert.Null(s.spawn);
         }
-        Assert.NotSame(soldiers[0], Content.CreateSoldiers()[0]);
+        Assert.NotSame(soldiers[0], Content.CreateTroopTypes()[0]);
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public class ShippedContentTests
             Assert.True(harder.spawnSoldierRateTime < softer.spawnSoldierRateTime);
             Assert.True(harder.chanceToSpawnThreeUnits > softer.chanceToSpawnThreeUnits);
             Assert.True(harder.chanceToSpawnTwoUnits > softer.chanceToSpawnTwoUnits);
-            Assert.True(harder.unitMultiplayer <= softer.unitMultiplayer);
+            Assert.True(harder.unitMultiplier <= softer.unitMultiplier);
             Assert.True(harder.strikePower < softer.strikePower);
         }
         Assert.True(hard.upgradeUnitTime < medium.upgradeUnitTime);
@@ -106,8 +106,8 @@ public class ShippedContentTests
             (expected.UpgradeMineRateTime, expected.UnlockNewUnitTime, expected.SpawnSoldierRateTime, expected.UpgradeUnitTime),
             (current.upgradeMineRateTime, current.unlockNewUnitTime, current.spawnSoldierRateTime, current.upgradeUnitTime));
         Assert.Equal(
-            (expected.ChanceToSpawnTwoUnits, expected.ChanceToSpawnThreeUnits, expected.UnitMultiplayer, expected.StrikePower),
-            (current.chanceToSpawnTwoUnits, current.chanceToSpawnThreeUnits, current.unitMultiplayer, current.strikePower));
+            (expected.ChanceToSpawnTwoUnits, expected.ChanceToSpawnThreeUnits, expected.UnitMultiplier, expected.StrikePower),
+            (current.chanceToSpawnTwoUnits, current.chanceToSpawnThreeUnits, current.unitMultiplier, current.strikePower));
     }
 
     public static TheoryData<string, MapSize, int, int> Scenes => new()

@@ -95,11 +95,11 @@ public class BoostsTests
         var after = s.LastFriendlyUnit();
         s.Host.Step();
 
-        var swordsman = s.Spawner.soldier[0];
+        var swordsman = s.Spawner.troopTypes[0];
         Assert.Equal(swordsman.hitPoints, before.GetComponent<SoldierHealth>()!.health);
         Assert.Equal(swordsman.hitPoints * 1.2f, after.GetComponent<SoldierHealth>()!.health, 3);
         Assert.Equal(swordsman.armor, after.GetComponent<SoldierHealth>()!.armor);
-        Assert.Equal(swordsman.damage, before.GetComponent<SoldierMovement>()!.damageS, 3);
-        Assert.Equal(swordsman.damage * 1.2f, after.GetComponent<SoldierMovement>()!.damageS, 3);
+        Assert.Equal(swordsman.damage, before.GetComponent<SoldierMovement>()!.boostedDamage, 3);
+        Assert.Equal(swordsman.damage * 1.2f, after.GetComponent<SoldierMovement>()!.boostedDamage, 3);
     }
 }

@@ -55,7 +55,7 @@ public class BuildingSelectionTests
 
         // The camp fills its entries from the boosts when it opens.
         m.Tap(m.Battle.Camp);
-        var type = m.Battle.Camp.soldier[0]!;
+        var type = m.Battle.Camp.troopTypes[0]!;
         var health = m.Battle.Camp.panels[0]!.Transform.Find(SoldierEntries.HealthTag)!.SceneObject.GetComponent<Label>()!;
         Assert.Equal((type.HitPoints + 20 * (type.HitPoints / 100f)).ToString("0", System.Globalization.CultureInfo.InvariantCulture), health.Text);
 
@@ -96,23 +96,23 @@ public class BuildingSelectionTests
         m.Tap(m.Battle.TypesBuilding);
         var hut = m.Battle.Hut;
         Assert.True(m.PanelCovers(hut), "the unit-type panel no longer lies over the hut; pick another pair");
-        var protect = m.Host.Engine.Find(ScenePaths.Canvas)!.GetComponent<UIClickProtect>()!;
+        var protect = m.Host.Engine.Find(ScenePaths.Canvas)!.GetComponent<UiPressGuard>()!;
 
         m.TapAt(m.CentreOnScreen(hut), mouse);
 
-        Assert.True(protect.isUIOverride);
-        Assert.Equal([BuildingTable.SoldierTypePanelName], m.OpenPanels());
+        Assert.True(protect.PressBeganOverUi);
+        Assert.Equal([BuildingTable.TroopUnlocksPanelName], m.OpenPanels());
 
         // With two fingers down on the field the flag keeps its value; a single press on a building clears it.
-        m.Press(m.CloseButtonOf(BuildingTable.SoldierTypePanelName));
-        Assert.True(protect.isUIOverride);
+        m.Press(m.CloseButtonOf(BuildingTable.TroopUnlocksPanelName));
+        Assert.True(protect.PressBeganOverUi);
         var camp = m.ScreenPoint(m.Battle.Camp);
         var mine = m.ScreenPoint(m.Battle.MineBuilding);
         m.Host.Fingers([camp, mine], [camp, mine], 2);
-        Assert.True(protect.isUIOverride);
+        Assert.True(protect.PressBeganOverUi);
         Assert.Empty(m.OpenPanels());
         m.Tap(hut, mouse);
-        Assert.False(protect.isUIOverride);
+        Assert.False(protect.PressBeganOverUi);
         Assert.Equal([BuildingTable.EngineerHutPanelName], m.OpenPanels());
     }
 

@@ -26,13 +26,13 @@ public class DefenceTests
         using var s = new ShippedMatch(scene);
         var map = GameSetup.Content.Map(scene);
         var towers = PlayerStructures(s);
-        Assert.Equal(map.Friendly.Structures.Where(p => p.Upgrades).Select(p => p.Name), s.Defence.Towers.Select(t => t!.Name));
-        foreach (var t in s.Defence.Towers)
+        Assert.Equal(map.Friendly.Structures.Where(p => p.Upgrades).Select(p => p.Name), s.Defence.towers.Select(t => t!.Name));
+        foreach (var t in s.Defence.towers)
         {
             Assert.Equal(maxShield, t!.towerTopBar!.sliderShield!.MaxValue);
             Assert.Equal(0f, t.towerTopBar.sliderShield.Value);
         }
-        Assert.DoesNotContain(towers, t => t.isBarricade && s.Defence.Towers.Contains(t));
+        Assert.DoesNotContain(towers, t => t.isBarricade && s.Defence.towers.Contains(t));
 
         s.Open(Panel);
         Assert.Equal("1000", s.Label(Shield + "/Cost Text").Text);
@@ -54,7 +54,7 @@ public class DefenceTests
         Assert.Equal(0, s.Gold);
         foreach (var t in PlayerStructures(s))
         {
-            var listed = s.Defence.Towers.Contains(t);
+            var listed = s.Defence.towers.Contains(t);
             Assert.Equal(listed ? 375 : 0, t.shield);
             if (listed) Assert.Equal(375f, t.towerTopBar!.sliderShield!.Value);
         }
@@ -77,10 +77,10 @@ public class DefenceTests
         }
         Assert.Equal("4000", s.Label(Damage + "/Cost Text").Text);
         Assert.All(s.Defence.damageImages, i => Assert.Equal(Color.White, i!.Color));
-        foreach (var t in s.Defence.Towers)
+        foreach (var t in s.Defence.towers)
         {
             if (t!.towerArcher is { } archer) Assert.Equal(20, archer.damagePerHit);
-            if (t.spikeDefenece is { } spikes)
+            if (t.spikes is { } spikes)
             {
                 Assert.Equal(20, spikes.damagePerHit);
                 Assert.True(spikes.spikesObject!.ActiveSelf);
@@ -96,7 +96,7 @@ public class DefenceTests
     {
         using var s = new ShippedMatch();
         s.Open(Panel);
-        var towers = s.Defence.Towers.Select(t => t!).ToList();
+        var towers = s.Defence.towers.Select(t => t!).ToList();
         var first = towers[0];
         first.TakeDamage(1_000_000f, heal: false);
         Assert.True(first.isDestroyed);

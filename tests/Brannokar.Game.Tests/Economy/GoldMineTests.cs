@@ -48,7 +48,7 @@ public class GoldMineTests
             Assert.Equal((1000 + 750 * level).ToString(), s.Label(Panel + "/Cost Text").Text);
             Assert.Equal("+" + rates[level], s.Label(Panel + "/Rate Text").Text);
             Assert.Equal(level, s.Mine.upgradeImages.Count(i => i!.Color == Color.White));
-            Assert.Equal(level, s.Mine.upgradesGoldMine);
+            Assert.Equal(level, s.Mine.upgradeCount);
         }
         // Level 6 is the top: further presses spend nothing, and the button stays pressable.
         s.GiveExactly(100_000).PressOnCanvas(Upgrade).PressOnCanvas(Upgrade);

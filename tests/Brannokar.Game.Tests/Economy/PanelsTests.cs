@@ -18,8 +18,8 @@ public class PanelsTests
         using var s = new ShippedMatch(scene);
         foreach (var name in BuildingTable.PanelNames) Assert.False(s.Panel(name).ActiveSelf, name);
         Assert.True(s.Panel(EconomyBuilder.PlayerPanelName).ActiveInHierarchy);
-        var closer = s.Engine.FindObjectOfType<ClosePanels>()!;
-        Assert.Equal(BuildingTable.PanelNames, closer.panely.Select(p => p!.Name));
+        var closer = s.Engine.FindObjectOfType<PanelCloser>()!;
+        Assert.Equal(BuildingTable.PanelNames, closer.panels.Select(p => p!.Name));
         Assert.Equal(unlocks, s.Types.unlockedButtons.Length + s.Types.unlockedButtonsMap2.Length);
         Assert.Equal(EconomyBuilder.CampEntries, s.Camp.panels.Length);
         Assert.Equal(engineers, s.Hut.panels.Length);
@@ -40,13 +40,13 @@ public class PanelsTests
         Assert.Equal((Color.White, Color.White), (price.Color, caption.Color));
 
         // A bought unit type keeps its usual look, whatever the balance.
-        s.Open(BuildingTable.SoldierTypePanelName);
+        s.Open(BuildingTable.TroopUnlocksPanelName);
         s.Types.UnlockSoldier(0);
         s.Host.Step();
         Assert.Equal(0, s.Gold);
-        Assert.NotEqual(AffordLook.Short, s.Label(BuildingTable.SoldierTypePanelName + "/Unlock 0/Cost Text").Color);
-        Assert.Equal(AffordLook.Done, s.Label(BuildingTable.SoldierTypePanelName + "/Unlock 0/Unlock Button/Text").Color);
-        Assert.Equal(AffordLook.Short, s.Label(BuildingTable.SoldierTypePanelName + "/Unlock 1/Cost Text").Color);
+        Assert.NotEqual(AffordLook.Short, s.Label(BuildingTable.TroopUnlocksPanelName + "/Unlock 0/Cost Text").Color);
+        Assert.Equal(AffordLook.Done, s.Label(BuildingTable.TroopUnlocksPanelName + "/Unlock 0/Unlock Button/Text").Color);
+        Assert.Equal(AffordLook.Short, s.Label(BuildingTable.TroopUnlocksPanelName + "/Unlock 1/Cost Text").Color);
     }
 
     [Theory]

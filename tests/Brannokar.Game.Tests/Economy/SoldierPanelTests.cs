@@ -31,7 +31,7 @@ public class SoldierPanelTests
             Assert.Equal(content[i].Armor.ToString(), s.Label(entry + "/Armor").Text);
             Assert.Equal(content[i].HitPoints.ToString(), s.Label(entry + "/Health").Text);
             Assert.Equal(content[i].Damage.ToString(), s.Label(entry + "/Damage").Text);
-            Assert.Equal(content[i].NameOfSoldier, s.Label(entry + "/Name").Text);
+            Assert.Equal(content[i].TroopName, s.Label(entry + "/Name").Text);
         }
         Assert.Equal("150", s.Label($"{Hut}/Entry 0/Cost").Text);
     }
@@ -44,8 +44,8 @@ public class SoldierPanelTests
         s.GiveExactly(500).PressOnCanvas(BuildingTable.BoostPanelName + "/Health Row/Buy Button");
         Assert.Equal("100", s.Label($"{Camp}/Entry 0/Health").Text); // not until the panel is refreshed
 
-        s.Camp.FillTheSoldierPanel();
-        s.Hut.FillTheSoldierPanel();
+        s.Camp.FillEntries();
+        s.Hut.FillEntries();
         string[] camp = ["120", "96", "228", "144", "432", "312"];
         for (var i = 0; i < camp.Length; i++) Assert.Equal(camp[i], s.Label($"{Camp}/Entry {i}/Health").Text);
         Assert.Equal("108", s.Label($"{Hut}/Entry 0/Health").Text);
@@ -67,14 +67,14 @@ public class SoldierPanelTests
         s.PressOnCanvas($"{Camp}/Entry 0/Hire Button");
         Assert.Equal(1, s.FriendlyUnitCount);
         Assert.Equal(1900, s.Gold);
-        Assert.Equal("Swordsman", s.LastFriendlyUnit().GetComponent<SoldierInstanceOfScrObj>()!.soldier!.NameOfSoldier);
+        Assert.Equal("Swordsman", s.LastFriendlyUnit().GetComponent<UnitIdentity>()!.troopType!.TroopName);
 
         s.Types.UnlockSoldier(0);
         Assert.Equal(900, s.Gold);
         s.PressOnCanvas($"{Camp}/Entry 1/Hire Button");
         Assert.Equal(2, s.FriendlyUnitCount);
-        Assert.Equal(900 - s.Spawner.soldier[1].cost, s.Gold);
-        Assert.Equal("Archer", s.LastFriendlyUnit().GetComponent<SoldierInstanceOfScrObj>()!.soldier!.NameOfSoldier);
+        Assert.Equal(900 - s.Spawner.troopTypes[1].cost, s.Gold);
+        Assert.Equal("Archer", s.LastFriendlyUnit().GetComponent<UnitIdentity>()!.troopType!.TroopName);
 
         s.Panel(Camp).SetActive(false);
         s.Open(Hut);
@@ -84,5 +84,5 @@ public class SoldierPanelTests
     }
 
     private static bool PlayerIsEngineer(Platform.SceneObject unit) =>
-        unit.GetComponent<SoldierInstanceOfScrObj>()!.soldier!.NameOfSoldier == "Engineer";
+        unit.GetComponent<UnitIdentity>()!.troopType!.TroopName == "Engineer";
 }

@@ -137,7 +137,7 @@ public class StartingBonusTests
 
         Assert.Equal(videos, m.Host.Ads.VideosShown);
         Assert.False(m.Bonus.secondIsWatched);
-        Assert.False(m.Battle.Engine.FindObjectOfType<AdManager>()!.secondBonusWatch);
+        Assert.False(m.Battle.Engine.FindObjectOfType<AdManager>()!.awaitingTier2);
         Assert.NotNull(m.Host.Engine.Find(Watch2));
         Assert.Null(m.Host.Engine.Find(Earned2));
         Assert.Equal(videos, m.Host.Log.Entries.Count(e => e.Message == "LogAdBonusStarted"));

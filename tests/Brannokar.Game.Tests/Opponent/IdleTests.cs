@@ -21,7 +21,7 @@ public class IdleTests
         Assert.Equal(0, m.RunningRoutines);
         Assert.Equal(1000, m.AI.Gold);
         Assert.Equal(15, m.AI.ratePerSec);
-        Assert.Empty(m.AI.soldiers);
+        Assert.Empty(m.AI.unlockedTypes);
         Assert.Equal(0, m.EnemyUnitCount);
         Assert.Equal((0f, 0f, 0f), (m.AI.Armor, m.AI.HitPoints, m.AI.Damage));
     }
@@ -34,6 +34,6 @@ public class IdleTests
         using var m = new OpponentMatch("Hard", [first, OpponentMatch.Profile("Easy"), last, OpponentMatch.Profile("Medium")]);
         m.Play();
         Assert.Same(last, m.AI.current);
-        Assert.Equal(20f, m.AI.testTime);
+        Assert.Equal(20f, m.AI.waveInterval);
     }
 }

@@ -19,7 +19,7 @@ public class NoDefenceMatchTests(ITestOutputHelper output)
         var ended = m.Host.RunUntil(() => m.Host.Clock.TimeScale == 0f, 60 * 60 * 30);
         var seconds = m.Host.Clock.TimePrecise - playedAt;
         output.WriteLine($"{diff}: the player's castle fell after {seconds:0.0} s ({seconds / 60:0.0} min) of game clock; " +
-            $"opponent {m.Battle.UnitsAlive(friendly: false)} soldiers, {m.Opponent.soldiers.Count} types, gold {m.Opponent.Gold}, " +
+            $"opponent {m.Battle.UnitsAlive(friendly: false)} soldiers, {m.Opponent.unlockedTypes.Count} types, gold {m.Opponent.Gold}, " +
             $"armor/hp/damage +{m.Opponent.Armor}/{m.Opponent.HitPoints}/{m.Opponent.Damage} %");
         Assert.True(ended, $"no castle fell within 30 min on {diff}");
         Assert.True(m.Battle.PlayerCastle.isDestroyed);

@@ -14,21 +14,21 @@ public class OpeningAndIncomeTests
         // Idle until Play.
         Assert.Equal(1000, m.AI.Gold);
         Assert.Equal(0, m.EnemyUnitCount);
-        Assert.Empty(m.AI.soldiers);
+        Assert.Empty(m.AI.unlockedTypes);
 
         m.Play();
-        Assert.Equal([0], m.AI.soldiers);
+        Assert.Equal([0], m.AI.unlockedTypes);
         Assert.Equal(1, m.EnemyUnitCount);
         Assert.Equal(1000 - 100 + rate, m.AI.Gold);
         Assert.Equal(rate, m.AI.ratePerSec);
         Assert.Equal(rate, m.AI.addRate);
-        Assert.True(m.AI.start);
+        Assert.True(m.AI.openingOver);
 
         m.JustBefore(10);
-        Assert.Equal([0], m.AI.soldiers);
+        Assert.Equal([0], m.AI.unlockedTypes);
         Assert.Equal(1000 - 100 + 10 * rate, m.AI.Gold);
         m.At(10);
-        Assert.Equal([0, 1], m.AI.soldiers);
+        Assert.Equal([0, 1], m.AI.unlockedTypes);
         Assert.Equal(1000 - 100 + 10 * rate - 1000 + rate, m.AI.Gold);
     }
 

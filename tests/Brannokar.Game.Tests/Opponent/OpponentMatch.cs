@@ -23,7 +23,7 @@ internal sealed class OpponentMatch : IDisposable
         Fixture = new BattleFixture(random: random);
         for (var i = 0; i < 6; i++) Fixture.AddUnitType(UnitKind.Melee, cost: unitCost, speed: 0f);
         for (var i = 0; i < structureCount; i++) structures.Add(Fixture.AddTower(friendly: false, x: 40f + 4f * i));
-        AI.diff = [.. profiles];
+        AI.difficulties = [.. profiles];
         Fixture.Start();
         Host.Services.Preferences.SetString(PreferenceKeys.Difficulty, diff);
         Host.Services.Preferences.SetString(PreferenceKeys.MapSize, mapSize);
@@ -53,14 +53,14 @@ internal sealed class OpponentMatch : IDisposable
             upgradeUnitTime = upgrade,
             chanceToSpawnTwoUnits = two,
             chanceToSpawnThreeUnits = three,
-            unitMultiplayer = multiplier,
+            unitMultiplier = multiplier,
             strikePower = strike,
         };
 
     /// <summary>The player hires <paramref name="count"/> soldiers of type 0 with gold given for it.</summary>
     public void PlayerHires(int count)
     {
-        Fixture.Money.money += count * Fixture.Spawner.soldier[0].cost;
+        Fixture.Money.gold += count * Fixture.Spawner.troopTypes[0].cost;
         for (var i = 0; i < count; i++) Fixture.Spawner.InstantiateSoldier(0);
     }
 

@@ -8,7 +8,7 @@ public class UnlockTests
         using var m = new OpponentMatch("Easy", [OpponentMatch.Profile("Easy", unlock: 10f)]);
         m.Play();
         // Rich from the start, as after a run of bounties.
-        m.AI.AImoney = 20_000;
+        m.AI.gold = 20_000;
 
         int[] prices = [1000, 1750, 2500, 3250, 4000];
         for (var i = 0; i < prices.Length; i++)
@@ -16,20 +16,20 @@ public class UnlockTests
             var due = 10 * (i + 1);
             m.JustBefore(due);
             var before = m.AI.Gold;
-            Assert.Equal(i + 1, m.AI.soldiers.Count);
+            Assert.Equal(i + 1, m.AI.unlockedTypes.Count);
             m.At(due);
             // The mine's payment of the same second follows the purchase.
             Assert.Equal(before - prices[i] + 15, m.AI.Gold);
-            Assert.Equal(i + 2, m.AI.soldiers.Count);
+            Assert.Equal(i + 2, m.AI.unlockedTypes.Count);
         }
-        Assert.Equal([0, 1, 2, 3, 4, 5], m.AI.soldiers);
+        Assert.Equal([0, 1, 2, 3, 4, 5], m.AI.unlockedTypes);
 
         m.JustBefore(60);
         Assert.Equal(4, m.RunningRoutines);
         m.At(60);
         Assert.Equal(3, m.RunningRoutines);
         m.At(200);
-        Assert.Equal(6, m.AI.soldiers.Count);
+        Assert.Equal(6, m.AI.unlockedTypes.Count);
     }
 
     [Fact]
@@ -38,14 +38,14 @@ public class UnlockTests
         using var m = new OpponentMatch("Easy", [OpponentMatch.Profile("Easy", unlock: 10.5f)], unitCost: 100_000);
         m.Play();
         m.JustBefore(10.5);
-        m.AI.AImoney = 1000;
+        m.AI.gold = 1000;
         m.At(10.5);
-        Assert.Equal([0], m.AI.soldiers);
+        Assert.Equal([0], m.AI.unlockedTypes);
         Assert.Equal(1000, m.AI.Gold);
         m.JustBefore(21);
-        m.AI.AImoney = 1001;
+        m.AI.gold = 1001;
         m.At(21);
-        Assert.Equal([0, 1], m.AI.soldiers);
+        Assert.Equal([0, 1], m.AI.unlockedTypes);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class UnlockTests
 
         m.At(10);
         Assert.True(m.AI.Gold > 5000);
-        Assert.Equal([0], m.AI.soldiers);
+        Assert.Equal([0], m.AI.unlockedTypes);
         Assert.Equal(30, m.AI.ratePerSec);
         Assert.Equal(20f, m.AI.Armor);
 
@@ -69,8 +69,8 @@ public class UnlockTests
         m.At(15);
         Assert.False(m.AI.alarm);
         m.JustBefore(20);
-        Assert.Equal([0], m.AI.soldiers);
+        Assert.Equal([0], m.AI.unlockedTypes);
         m.At(20);
-        Assert.Equal([0, 1], m.AI.soldiers);
+        Assert.Equal([0, 1], m.AI.unlockedTypes);
     }
 }

@@ -26,7 +26,7 @@ public class UpgradeTests
             if (i == 4) Assert.Equal((40f, 40f, 20f), (m.AI.Armor, m.AI.HitPoints, m.AI.Damage));
         }
         Assert.Equal((100f, 100f, 100f), (m.AI.Armor, m.AI.HitPoints, m.AI.Damage));
-        Assert.Equal([5, 5, 5], m.AI.upgraded);
+        Assert.Equal([5, 5, 5], m.AI.upgradeCounts);
 
         // The step after the fifteenth upgrade ends the routine.
         m.JustBefore(1870);
@@ -47,9 +47,9 @@ public class UpgradeTests
         for (var i = 0; i < times.Length; i++)
         {
             m.JustBefore(times[i]);
-            Assert.Equal(i, m.AI.upgraded.Sum());
+            Assert.Equal(i, m.AI.upgradeCounts.Sum());
             m.At(times[i]);
-            Assert.Equal(i + 1, m.AI.upgraded.Sum());
+            Assert.Equal(i + 1, m.AI.upgradeCounts.Sum());
         }
     }
 
@@ -64,7 +64,7 @@ public class UpgradeTests
         Assert.Equal(4, m.RunningRoutines);
         m.At(1000);
         Assert.Equal((0f, 0f, 0f), (m.AI.Armor, m.AI.HitPoints, m.AI.Damage));
-        Assert.Equal([0, 0, 0], m.AI.upgraded);
+        Assert.Equal([0, 0, 0], m.AI.upgradeCounts);
     }
 
     [Fact]

@@ -42,8 +42,8 @@ public class WaveTests
     {
         using var m = new OpponentMatch("Easy", [OpponentMatch.Profile("Easy", wave: 14f)], structureCount: structures, random: new ScriptedRandom());
         m.Play();
-        if (structures == 6) Assert.Equal(14f, m.AI.testTime);
-        else Assert.Equal(interval, m.AI.testTime, 4);
+        if (structures == 6) Assert.Equal(14f, m.AI.waveInterval);
+        else Assert.Equal(interval, m.AI.waveInterval, 4);
         Assert.False(m.AI.alarm);
 
         m.JustBefore(interval);
@@ -62,7 +62,7 @@ public class WaveTests
         m.Host.Engine.Remove(m.Structures[1].SceneObject);
         m.At(14);
         Assert.Equal(2, m.EnemyUnitCount);
-        Assert.Equal(13.3f, m.AI.testTime, 4);
+        Assert.Equal(13.3f, m.AI.waveInterval, 4);
         m.JustBefore(27.3);
         Assert.Equal(2, m.EnemyUnitCount);
         m.At(27.3);
@@ -88,8 +88,8 @@ public class WaveTests
         m.Play();
         Watch();
         Assert.True(m.AI.alarm);
-        Assert.True(m.AI.help);
-        Assert.Equal(15f, m.AI.testTime);
+        Assert.True(m.AI.giftPaid);
+        Assert.Equal(15f, m.AI.waveInterval);
         var alarms = 1;
         var wasAlarmed = true;
         while (m.Now < 150)
@@ -119,7 +119,7 @@ public class WaveTests
         using var m = new OpponentMatch("Easy", [profile], random: new ScriptedRandom());
         m.PlayerHires(playerSoldiers);
         m.Play();
-        Assert.Equal(interval, m.AI.testTime);
+        Assert.Equal(interval, m.AI.waveInterval);
         m.JustBefore(interval);
         Assert.Equal(1, m.EnemyUnitCount);
         m.At(interval);
@@ -140,7 +140,7 @@ public class WaveTests
         using var m = new OpponentMatch("Easy", [profile], random: new ScriptedRandom(100, secondRoll));
         m.PlayerHires(playerSoldiers);
         m.Play();
-        var next = m.AI.testTime;
+        var next = m.AI.waveInterval;
         m.At(next + 1);
         Assert.Equal(1 + secondWave, m.EnemyUnitCount);
     }
@@ -152,11 +152,11 @@ public class WaveTests
         using var m = new OpponentMatch("Easy", [profile], random: new ScriptedRandom(100, 100, 80));
         m.PlayerHires(3);
         m.Play();
-        Assert.Equal(4f, m.AI.testTime);
+        Assert.Equal(4f, m.AI.waveInterval);
         m.At(2);
         m.PlayerSoldiersLeave();
         m.At(4);
-        Assert.Equal(14f, m.AI.testTime);
+        Assert.Equal(14f, m.AI.waveInterval);
         m.At(4 + 14 + 1);
         Assert.Equal(1 + 1 + 2, m.EnemyUnitCount);
     }

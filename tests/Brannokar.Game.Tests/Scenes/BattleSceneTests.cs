@@ -40,7 +40,7 @@ public class BattleSceneTests
                 Assert.Equal(s.Health, t.MaxHealth);
                 Assert.Equal(s.Position, t.Transform.Position);
                 Assert.Equal(s.Archer is not null, t.towerArcher is not null);
-                Assert.Equal(s.Spikes is not null, t.Spikes is not null);
+                Assert.Equal(s.Spikes is not null, t.spikes is not null);
                 // The bar shows full health over the structure, and the structure is struck where it stands.
                 Assert.Equal(1f, t.towerTopBar!.sliderHealth!.NormalizedValue);
                 Assert.True(t.towerTopBar.Transform.Position.Y > s.Size.Y);
@@ -49,7 +49,7 @@ public class BattleSceneTests
             }
             // Spikes stay hidden until the first damage upgrade.
             foreach (var tower in towers)
-                if (tower.Spikes is { } spikes) Assert.False(spikes.spikesObject!.ActiveSelf);
+                if (tower.spikes is { } spikes) Assert.False(spikes.spikesObject!.ActiveSelf);
 
             var castles = new List<Castle>();
             territory.GetComponentsInChildren(castles);
@@ -62,17 +62,17 @@ public class BattleSceneTests
         }
 
         Assert.NotNull(engine.Find(ScenePaths.Arrows));
-        var spawner = engine.FindObjectOfType<SpawnSoldier>()!;
+        var spawner = engine.FindObjectOfType<UnitSpawner>()!;
         Assert.Equal(map.Friendly.SpawnPoint.Position, spawner.spawnPoint!.Transform.Position);
         Assert.Equal(map.Enemy.SpawnPoint.Position, spawner.enemySpawnPoint!.Transform.Position);
         Assert.Equal(map.Friendly.UnitGroup, spawner.friendlyUnits!.Name);
         Assert.Equal(map.Enemy.UnitGroup, spawner.enemyUnits!.Name);
-        Assert.Equal(GameSetup.Content.Units.Count, spawner.soldier.Length);
-        Assert.Equal(spawner.soldier.Length, spawner.friendlyMaterials.Length);
-        Assert.Equal(spawner.soldier.Length, spawner.enemyMaterials.Length);
+        Assert.Equal(GameSetup.Content.Units.Count, spawner.troopTypes.Length);
+        Assert.Equal(spawner.troopTypes.Length, spawner.friendlyMaterials.Length);
+        Assert.Equal(spawner.troopTypes.Length, spawner.enemyMaterials.Length);
         var opponent = engine.FindObjectOfType<AIController>()!;
         Assert.Equal(map.OpponentGold, opponent.Gold);
-        Assert.Equal(["Easy", "Medium", "Hard"], opponent.diff.Select(d => d.Name));
+        Assert.Equal(["Easy", "Medium", "Hard"], opponent.difficulties.Select(d => d.Name));
         Assert.Same(engine.Find(ScenePaths.EnemyStructures)!.Transform, opponent.towers);
         Assert.Equal(map.Enemy.Structures.Count, opponent.towers!.ChildCount);
         Assert.Same(spawner.friendlyUnits.Transform, opponent.playerSoldiers);

@@ -33,8 +33,8 @@ public class CatapultHaltTests
         using var f = new BattleFixture(map: map, content: content);
         f.Start();
         f.Host.Step(1);
-        var index = Array.FindIndex(f.Spawner.soldier, s => s.NameOfSoldier == "Catapult");
-        var cost = f.Spawner.soldier[index].cost;
+        var index = Array.FindIndex(f.Spawner.troopTypes, s => s.TroopName == "Catapult");
+        var cost = f.Spawner.troopTypes[index].cost;
         if (friendly) f.Money.AddMoney(cost);
         else f.AI.AddMoney(cost);
         var catapult = f.Hire(index, friendly);
@@ -51,7 +51,7 @@ public class CatapultHaltTests
         var atTheCastle = false;
         for (var shot = 0; shot < 16; shot++)
         {
-            Assert.True(f.Host.RunUntil(() => agent.isStopped && catapult.distanceToTarget < catapult.soldier!.attackRange, 60 * 60),
+            Assert.True(f.Host.RunUntil(() => agent.isStopped && catapult.distanceToTarget < catapult.troopType!.attackRange, 60 * 60),
                 $"the catapult never halted; halts so far: {string.Join(", ", halts)}");
             var target = catapult.target!;
             var at = catapult.Transform.Position;

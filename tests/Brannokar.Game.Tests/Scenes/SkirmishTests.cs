@@ -16,19 +16,19 @@ public class SkirmishTests
         using var match = new ShippedMatch(SceneNames.Level01Small);
         var host = match.Host;
         var engine = host.Engine;
-        var spawner = engine.FindObjectOfType<SpawnSoldier>()!;
+        var spawner = engine.FindObjectOfType<UnitSpawner>()!;
         var money = engine.FindObjectOfType<Money>()!;
         var opponent = engine.FindObjectOfType<AIController>()!;
-        var goldBefore = (money.money, opponent.Gold);
+        var goldBefore = (money.gold, opponent.Gold);
 
         Assert.Equal(12, Skirmish.Start(engine, 12));
 
         // The skirmish pays for itself: each side keeps the gold it had.
-        Assert.Equal(goldBefore, (money.money, opponent.Gold));
+        Assert.Equal(goldBefore, (money.gold, opponent.Gold));
         Assert.Equal(12, spawner.friendlyUnits!.Transform.ChildCount);
         Assert.Equal(12, spawner.enemyUnits!.Transform.ChildCount);
         Assert.Equal("FRIENDLY UNITS: 12", engine.FindObjectOfType<UnitCounter>()!.friendlyText!.Text);
-        var types = Units(spawner.friendlyUnits).Select(u => u.GetComponent<SoldierInstanceOfScrObj>()!.soldier!.NameOfSoldier).Distinct().Count();
+        var types = Units(spawner.friendlyUnits).Select(u => u.GetComponent<UnitIdentity>()!.troopType!.TroopName).Distinct().Count();
         Assert.True(types >= 6, $"the player's units are of {types} types");
         Assert.All(Units(spawner.enemyUnits), u => Assert.Equal(SceneLayers.EnemyUnits, u.SceneObject.Layer));
 
@@ -47,7 +47,7 @@ public class SkirmishTests
         engine.Find(ScenePaths.Territory)!.GetComponentsInChildren(castles);
         var units = Units(spawner.friendlyUnits).Concat(Units(spawner.enemyUnits)).ToList();
         var fought = units.Count < 24
-            || units.Any(u => u.GetComponent<SoldierHealth>()!.health < u.GetComponent<SoldierHealth>()!.soldier!.hitPoints)
+            || units.Any(u => u.GetComponent<SoldierHealth>()!.health < u.GetComponent<SoldierHealth>()!.troopType!.hitPoints)
             || structures.Count < 8 || structures.Any(t => t.Health < t.MaxHealth) || castles.Any(c => c.Health < c.MaxHealth);
         Assert.True(fought, "after 20 s of game clock someone has been hurt");
     }

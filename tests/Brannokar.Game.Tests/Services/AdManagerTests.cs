@@ -44,12 +44,12 @@ public class AdManagerTests
         match.Host.Step(framesFirst);
         Assert.False(match.Ads.IsVideoReady());
 
-        match.AdManager.LaunchRewardedvideo(2);
-        match.AdManager.LaunchRewardedvideo(3);
+        match.AdManager.LaunchRewardedVideo(2);
+        match.AdManager.LaunchRewardedVideo(3);
         match.Host.Step(600);
 
-        Assert.False(match.AdManager.secondBonusWatch);
-        Assert.False(match.AdManager.thirdBonusWatch);
+        Assert.False(match.AdManager.awaitingTier2);
+        Assert.False(match.AdManager.awaitingTier3);
         Assert.Equal(0, match.Ads.VideosShown);
         Assert.Equal(0, match.Lines(Started));
         Assert.Empty(match.Granted);
@@ -65,17 +65,17 @@ public class AdManagerTests
     public void A_video_watched_to_its_end_grants_its_tier_once_and_then_reports_the_finish(int tier, int[] granted)
     {
         using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants().WaitUntilReady();
-        match.AdManager.LaunchRewardedvideo(tier);
-        Assert.Equal(tier == 2, match.AdManager.secondBonusWatch);
-        Assert.Equal(tier == 3, match.AdManager.thirdBonusWatch);
+        match.AdManager.LaunchRewardedVideo(tier);
+        Assert.Equal(tier == 2, match.AdManager.awaitingTier2);
+        Assert.Equal(tier == 3, match.AdManager.awaitingTier3);
         Assert.Equal(1, match.Lines(Started));
         Assert.Equal(RewardedVideoState.Showing, match.Ads.State);
 
         match.WaitUntilVideoEnds();
 
         Assert.Equal(granted, match.Tiers);
-        Assert.False(match.AdManager.secondBonusWatch);
-        Assert.False(match.AdManager.thirdBonusWatch);
+        Assert.False(match.AdManager.awaitingTier2);
+        Assert.False(match.AdManager.awaitingTier3);
         Assert.Equal(1, match.Lines(AdManager.CompletedLine));
         Assert.Equal(1, match.Lines(Finished));
         Assert.Equal(0, match.Lines(Failed));
@@ -91,13 +91,13 @@ public class AdManagerTests
     {
         using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Skip).RecordGrants().WaitUntilReady();
         // Another tier was waiting too: a skip forgets it as well.
-        match.AdManager.secondBonusWatch = tier == 3;
-        match.AdManager.LaunchRewardedvideo(tier);
+        match.AdManager.awaitingTier2 = tier == 3;
+        match.AdManager.LaunchRewardedVideo(tier);
         match.WaitUntilVideoEnds();
 
         Assert.Empty(match.Granted);
-        Assert.False(match.AdManager.secondBonusWatch);
-        Assert.False(match.AdManager.thirdBonusWatch);
+        Assert.False(match.AdManager.awaitingTier2);
+        Assert.False(match.AdManager.awaitingTier3);
         var skipped = match.IndexOf(AdManager.SkippedLine);
         Assert.True(skipped >= 0);
         Assert.Equal(AdPlacement.DefaultRewardedVideo.Name, match.Host.Log.Entries[skipped + 1].Message);
@@ -110,18 +110,18 @@ public class AdManagerTests
     public void With_both_tiers_waiting_a_completion_grants_tier_two_and_tier_three_waits_for_the_next()
     {
         using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants().WaitUntilReady();
-        match.AdManager.thirdBonusWatch = true;
-        match.AdManager.LaunchRewardedvideo(2);
+        match.AdManager.awaitingTier3 = true;
+        match.AdManager.LaunchRewardedVideo(2);
         match.WaitUntilVideoEnds();
         Assert.Equal([2], match.Tiers);
-        Assert.True(match.AdManager.thirdBonusWatch);
+        Assert.True(match.AdManager.awaitingTier3);
 
         // The next video, for no tier, completes the waiting tier 3.
         match.WaitUntilReady();
-        match.AdManager.LaunchRewardedvideo(5);
+        match.AdManager.LaunchRewardedVideo(5);
         match.WaitUntilVideoEnds();
         Assert.Equal([2, 3], match.Tiers);
-        Assert.False(match.AdManager.thirdBonusWatch);
+        Assert.False(match.AdManager.awaitingTier3);
         Assert.Equal(2, match.Lines(Finished));
     }
 
@@ -129,9 +129,9 @@ public class AdManagerTests
     public void A_completion_with_no_subscriber_clears_the_tier_and_still_reports_the_finish()
     {
         using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).WaitUntilReady();
-        match.AdManager.LaunchRewardedvideo(2);
+        match.AdManager.LaunchRewardedVideo(2);
         match.WaitUntilVideoEnds();
-        Assert.False(match.AdManager.secondBonusWatch);
+        Assert.False(match.AdManager.awaitingTier2);
         Assert.Equal(1, match.Lines(Finished));
         Assert.Empty(match.Host.Faults);
     }
@@ -145,7 +145,7 @@ public class AdManagerTests
     {
         using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants().WaitUntilReady();
         var host = match.Host;
-        var spawner = host.Engine.FindObjectOfType<SpawnSoldier>()!;
+        var spawner = host.Engine.FindObjectOfType<UnitSpawner>()!;
         var money = host.Engine.FindObjectOfType<Money>()!;
         var canvas = host.Engine.Find("/" + HudBuilder.CanvasName)!;
         var hire = UiParts.Button(canvas, "Hire", "Hire", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 120f));
@@ -153,21 +153,21 @@ public class AdManagerTests
         host.Clock.TimeScale = 2f;
         host.Step();
 
-        match.AdManager.LaunchRewardedvideo(2);
+        match.AdManager.LaunchRewardedVideo(2);
         host.Step();
         var clockThen = host.Clock.TimePrecise;
-        var goldThen = money.money;
+        var goldThen = money.gold;
         host.Press("/Canvas/Hire");
         host.Step(60);
         Assert.Equal(clockThen, host.Clock.TimePrecise);
         Assert.Equal(0f, host.Clock.TimeScale);
-        Assert.Equal(goldThen, money.money);
+        Assert.Equal(goldThen, money.gold);
 
         match.WaitUntilVideoEnds();
         Assert.Equal(2f, host.Clock.TimeScale);
         Assert.Equal([2], match.Tiers);
         host.Press("/Canvas/Hire");
-        Assert.True(money.money < goldThen, "the button behind the video stayed dead after it");
+        Assert.True(money.gold < goldThen, "the button behind the video stayed dead after it");
     }
 
     [Fact]
@@ -175,17 +175,17 @@ public class AdManagerTests
     {
         using var match = new ShippedMatch(SceneNames.Level01Small, ads: HeadlessAdMode.Complete).RecordGrants().WaitUntilReady();
         var old = match.AdManager;
-        old.LaunchRewardedvideo(3);
+        old.LaunchRewardedVideo(3);
         match.Host.Engine.Scenes.LoadScene(SceneNames.Level01Small);
         match.Host.Step(2);
         var fresh = match.Host.Engine.FindObjectOfType<AdManager>()!;
         Assert.NotSame(old, fresh);
-        Assert.False(fresh.thirdBonusWatch);
+        Assert.False(fresh.awaitingTier3);
 
         var granted = new List<int>();
-        fresh.OnBonusWatch += granted.Add;
+        fresh.BonusWatched += granted.Add;
         match.WaitUntilVideoEnds().WaitUntilReady();
-        fresh.LaunchRewardedvideo(2);
+        fresh.LaunchRewardedVideo(2);
         match.WaitUntilVideoEnds();
 
         Assert.Equal([2], granted);

@@ -70,15 +70,15 @@ public class MatchEventsTests
         var logger = match.Host.Engine.FindObjectOfType<EventsLogger>()!;
         // The purchase counters, as buying two boost steps, one mine upgrade and three unit types leaves them.
         logger.boosts!.boostUpgraded = 2;
-        logger.goldMine!.upgradesGoldMine = 1;
+        logger.goldMine!.upgradeCount = 1;
         logger.soldierType!.unlockedSoldiers = 3;
-        match.Battle.Money.money = 100_000;
+        match.Battle.Money.gold = 100_000;
         match.Battle.Spawner.InstantiateSoldier(0);
         match.Battle.Spawner.InstantiateSoldier(0);
         match.Battle.Spawner.InstantiateEnemySoldier(0, 100_000);
         match.Host.Step();
-        var friendlyTowers = logger.friendly_Tower!.ChildCount;
-        var enemyTowers = logger.enemy_Tower!.ChildCount;
+        var friendlyTowers = logger.friendlyStructures!.ChildCount;
+        var enemyTowers = logger.enemyStructures!.ChildCount;
 
         match.Host.Engine.NotifyQuit();
 

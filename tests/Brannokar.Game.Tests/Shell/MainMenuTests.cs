@@ -141,14 +141,14 @@ public class MainMenuTests
         run.Host.Step(3);
         var audio = run.Host.Audio;
         Assert.True(audio.IsMusicPlaying);
-        var menuSound = Sound.instance(run.Host.Engine);
+        var menuSound = Sound.Persistent(run.Host.Engine);
         Assert.NotNull(menuSound);
 
         run.Host.Press(MenuRun.Continue);
         Assert.True(run.PlayToBattle());
         run.Host.Step(3);
         Assert.True(audio.IsMusicPlaying);
-        Assert.Same(menuSound, Sound.instance(run.Host.Engine));
+        Assert.Same(menuSound, Sound.Persistent(run.Host.Engine));
         Assert.Equal(1, audio.Events.Count(e => e.Kind == AudioEventKind.MusicStarted));
     }
 }

@@ -210,7 +210,7 @@ public sealed class TutorialTests
         host.Press(Next);
         Assert.Equal("Finger up right", Hint(host).GetCurrentStateName(0));
 
-        host.Engine.FindObjectOfType<ClosePanels>()!.SetPanelsOff();
+        host.Engine.FindObjectOfType<PanelCloser>()!.CloseAllPanels();
         host.Step();
 
         Assert.Equal("Default", Hint(host).GetCurrentStateName(0));

@@ -46,7 +46,7 @@ public class MonkeyTests
     {
         Action<Engine> breakIt = broken switch
         {
-            "gold" => e => { if (e.FindObjectOfType<Money>() is { } m) m.money = -5; }
+            "gold" => e => { if (e.FindObjectOfType<Money>() is { } m) m.gold = -5; }
             ,
             "label" => e => { if (e.FindObjectOfType<Money>()?.text is { } l) l.Text = "x 999999"; }
             ,

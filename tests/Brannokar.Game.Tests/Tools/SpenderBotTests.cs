@@ -28,23 +28,23 @@ public class SpenderBotTests
         {
             var units = group.ChildCount;
             var purchases = match.Purchases();
-            var gold = match.Money.money;
+            var gold = match.Money.gold;
             PlayerUnitTypes.Available(match, fighting, engineers);
             bot.Act(match);
             if (group.ChildCount > units)
             {
-                var type = group.GetChild(group.ChildCount - 1).SceneObject.GetComponent<SoldierInstanceOfScrObj>()!.soldier!;
-                var index = Array.IndexOf(match.Spawner.soldier, type);
-                hires.Add((host.Clock.TimePrecise, type.NameOfSoldier, fighting.Contains(index) || engineers.Contains(index)));
+                var type = group.GetChild(group.ChildCount - 1).SceneObject.GetComponent<UnitIdentity>()!.troopType!;
+                var index = Array.IndexOf(match.Spawner.troopTypes, type);
+                hires.Add((host.Clock.TimePrecise, type.TroopName, fighting.Contains(index) || engineers.Contains(index)));
                 presses.Add(host.Clock.TimePrecise);
             }
             else if (match.Purchases() != purchases)
             {
                 bought.Add(match.Purchases());
                 presses.Add(host.Clock.TimePrecise);
-                Assert.True(match.Money.money < gold, "a purchase was made without paying for it");
+                Assert.True(match.Money.gold < gold, "a purchase was made without paying for it");
             }
-            Assert.True(match.Money.money >= 0);
+            Assert.True(match.Money.gold >= 0);
             if (double.IsNaN(damagedAt) && Damaged(match)) damagedAt = host.Clock.TimePrecise;
             host.Step();
         }

@@ -26,7 +26,7 @@ public sealed class AffordLook : Component
     protected override void OnTick()
     {
         if (price is null || money is null) return;
-        var shortOf = int.TryParse(price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var cost) && cost > money.money
+        var shortOf = int.TryParse(price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var cost) && cost > money.gold
             && (button is null || (button.Enabled && button.Interactable));
         price.Color = shortOf ? Short : priceColour;
         if (caption is null) return;

@@ -14,9 +14,9 @@ namespace Brannokar.Game.Scenes.Models;
 public static class UnitModels
 {
     public static UnitModelParts Build(SceneObject root, UnitModel look, Palette p, SideColours side) =>
-        look.Body == BodyKind.Frame ? Catapult(root, look, p, side) : Soldier(root, look, p, side);
+        look.Body == BodyKind.Frame ? Catapult(root, look, p, side) : TroopType(root, look, p, side);
 
-    private static UnitModelParts Soldier(SceneObject root, UnitModel look, Palette p, SideColours side)
+    private static UnitModelParts TroopType(SceneObject root, UnitModel look, Palette p, SideColours side)
     {
         var whole = Pivot(root, "Model", Vector3.Zero);
         whole.Transform.LocalScale = new Vector3(look.Scale);

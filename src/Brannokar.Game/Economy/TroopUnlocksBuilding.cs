@@ -3,11 +3,11 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Economy;
 
 /// <summary>The unit types' building: opens the unlock panel with its buttons refreshed.</summary>
-public sealed class SoldierTypeBuilding : PanelBuilding
+public sealed class TroopUnlocksBuilding : PanelBuilding
 {
     public SceneObject? soldierTypePanel;
 
     public override SceneObject? Panel => soldierTypePanel;
 
-    protected override void BeforeToggle() => FindObjectOfType<SoldierType>()?.RefreshUnlockButtons();
+    protected override void BeforeToggle() => FindObjectOfType<TroopUnlocks>()?.RefreshUnlockButtons();
 }

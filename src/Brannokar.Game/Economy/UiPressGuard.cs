@@ -8,12 +8,12 @@ namespace Brannokar.Game.Economy;
 /// so does a press of the mouse button (with no finger on the screen), the desktop's main pointer; with two
 /// or more fingers down the flag keeps its value.
 /// </summary>
-public sealed class UIClickProtect : Component
+public sealed class UiPressGuard : Component
 {
     private IPointerOverUI? events;
 
     /// <summary>The latest single touch or mouse press began over a user-interface element.</summary>
-    public bool isUIOverride { get; set; }
+    public bool PressBeganOverUi { get; set; }
 
     protected override void OnStart() => events = Engine.Services.Get<IPointerOverUI>();
 
@@ -23,11 +23,11 @@ public sealed class UIClickProtect : Component
         if (input.TouchCount == 1)
         {
             var touch = input.GetTouch(0);
-            if (touch.Phase == TouchPhase.Began) isUIOverride = events?.IsPointerOverUI(touch.FingerId) ?? false;
+            if (touch.Phase == TouchPhase.Began) PressBeganOverUi = events?.IsPointerOverUI(touch.FingerId) ?? false;
         }
         else if (input.TouchCount == 0 && input.MouseDown)
         {
-            isUIOverride = events?.IsPointerOverUI(InputState.MousePointerId) ?? false;
+            PressBeganOverUi = events?.IsPointerOverUI(InputState.MousePointerId) ?? false;
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Brannokar.Game.Economy;
 /// entry i + 1 of the mercenary camp; on the second map the set's sixth button (index 5) lights the engineer hut's
 /// entry 1 instead. Both sets exist in every battle scene; each map fills in the one its panel shows.
 /// </summary>
-public sealed class SoldierType : Component
+public sealed class TroopUnlocks : Component
 {
     public const string UnlockedCaption = "Unlocked";
     public const int EngineerUnlock = 5;
@@ -20,7 +20,7 @@ public sealed class SoldierType : Component
     public Label?[] costTextMap2 = [];
     public Button?[] unlockedButtons = [];
     public Button?[] unlockedButtonsMap2 = [];
-    public int[] costOfSoldiers = [1000, 2000, 3000, 4000, 5000];
+    public int[] prices = [1000, 2000, 3000, 4000, 5000];
     /// <summary>Unit types unlocked through the first map's set this match.</summary>
     public int unlockedSoldiers;
 
@@ -55,19 +55,19 @@ public sealed class SoldierType : Component
             if (unlockedButtonsMap2[j] is { } b) b.Interactable = true;
     }
 
-    public void SetValues(Label?[] pole)
+    public void SetValues(Label?[] labels)
     {
-        for (var i = 0; i < pole.Length && i < costOfSoldiers.Length; i++)
-            if (pole[i] is { } label) label.Text = costOfSoldiers[i].ToString(CultureInfo.InvariantCulture);
+        for (var i = 0; i < labels.Length && i < prices.Length; i++)
+            if (labels[i] is { } label) label.Text = prices[i].ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Whether the unlock was paid for; a paid button reads "Unlocked", turns pale green and stops answering.</summary>
     private bool Buy(Button?[] buttons, int index)
     {
         // A button bound to an index without a price is a fault of the scene; it buys nothing.
-        if (index < 0 || index >= costOfSoldiers.Length || index >= buttons.Length) return false;
+        if (index < 0 || index >= prices.Length || index >= buttons.Length) return false;
         var treasury = FindObjectOfType<Money>();
-        if (treasury is null || !treasury.SpendMoney(costOfSoldiers[index])) return false;
+        if (treasury is null || !treasury.SpendMoney(prices[index])) return false;
         if (buttons[index] is { } button)
         {
             if (button.GetComponentInChildren<Label>() is { } caption) caption.Text = UnlockedCaption;

@@ -5,9 +5,9 @@ using Brannokar.Platform;
 
 namespace Brannokar.Game.Tests.Economy;
 
-public class SoldierTypeTests
+public class TroopUnlocksTests
 {
-    private const string Panel = BuildingTable.SoldierTypePanelName;
+    private const string Panel = BuildingTable.TroopUnlocksPanelName;
     private const string Camp = BuildingTable.MercenaryPanelName;
     private const string Hut = BuildingTable.EngineerHutPanelName;
 
@@ -85,7 +85,7 @@ public class SoldierTypeTests
     public void The_first_map_has_no_engineer_unlock_and_its_hut_offers_the_first_engineer_alone()
     {
         using var s = new ShippedMatch(SceneNames.Level01);
-        Assert.Equal(5, s.Types.costOfSoldiers.Length);
+        Assert.Equal(5, s.Types.prices.Length);
         Assert.Single(s.Hut.panels);
         Assert.True(Lit(s, Hut, 0));
     }

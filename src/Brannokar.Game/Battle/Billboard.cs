@@ -8,7 +8,7 @@ namespace Brannokar.Game.Battle;
 /// Turns a bar or label toward the camera after every frame: flat against the screen, or, below an object tagged
 /// "Building", upright and turning about the vertical axis only.
 /// </summary>
-public sealed class Bilboard : Component
+public sealed class Billboard : Component
 {
     public Transform? cam;
     public bool lookAtCamera;

@@ -7,14 +7,14 @@ namespace Brannokar.Game.Economy;
 /// Closes every building panel at once: the defence panel's close button, and each building's tap before it opens
 /// its own. It also returns the tutorial's hint animation to rest.
 /// </summary>
-public sealed class ClosePanels : Component
+public sealed class PanelCloser : Component
 {
-    /// <summary>Every panel that <see cref="SetPanelsOff"/> hides; entries may be empty.</summary>
-    public SceneObject?[] panely = [];
+    /// <summary>Every panel that <see cref="CloseAllPanels"/> hides; entries may be empty.</summary>
+    public SceneObject?[] panels = [];
 
-    public void SetPanelsOff()
+    public void CloseAllPanels()
     {
-        foreach (var panel in panely)
+        foreach (var panel in panels)
             if (panel.IsAlive()) panel.SetActive(false);
         FindObjectOfType<IHintReset>()?.PlayDefault();
     }

@@ -7,7 +7,7 @@ namespace Brannokar.Game.Battle;
 /// opponent's soldier within <see cref="hitRadius"/> that is attacking this very structure. Hidden and harmless
 /// until the first upgrade.
 /// </summary>
-public sealed class SpikeDefences : Component
+public sealed class SpikeTrap : Component
 {
     // Scratch for the overlap query, kept per component so that engines on other threads never share it.
     private readonly List<Collider> hits = [];

@@ -3,7 +3,7 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Economy;
 
 /// <summary>The gold mine's building: opens the mine's panel with its upgrade button refreshed.</summary>
-public sealed class BonusBuilding : PanelBuilding
+public sealed class GoldMineBuilding : PanelBuilding
 {
     public SceneObject? bonusPanel;
 

@@ -9,33 +9,33 @@ namespace Brannokar.Game.Battle;
 /// side's treasury, and each unit is made with its side and its values raised by that side's boosts
 /// (<see cref="IArmyBoosts"/>) as they stand at the spawn.
 /// </summary>
-public sealed class SpawnSoldier : Component
+public sealed class UnitSpawner : Component
 {
-    public Soldier[] soldier = [];
+    public TroopType[] troopTypes = [];
     public SceneObject? spawnPoint;
     public SceneObject? enemySpawnPoint;
     public SceneObject? friendlyUnits;
     public SceneObject? enemyUnits;
     public Material?[] friendlyMaterials = [];
     public Material?[] enemyMaterials = [];
-    public IPlayerTreasury? moneyobj;
+    public IPlayerTreasury? playerMoney;
     public UnitCounter? unitCounter;
 
     protected override void OnStart()
     {
-        moneyobj = FindObjectOfType<IPlayerTreasury>();
+        playerMoney = FindObjectOfType<IPlayerTreasury>();
         unitCounter = FindObjectOfType<UnitCounter>();
     }
 
     /// <summary>
     /// Bound to the player's unit buttons. The gold is taken before the spawn point's tag is tested: a unit is made
-    /// only where it equals the tag of the type's spawn reference (<see cref="Soldier.spawn"/>).
+    /// only where it equals the tag of the type's spawn reference (<see cref="TroopType.spawn"/>).
     /// </summary>
     public void InstantiateSoldier(int index)
     {
-        if (moneyobj is null || spawnPoint is null) return;
-        var type = soldier[index];
-        if (!moneyobj.Spend(type.cost)) return;
+        if (playerMoney is null || spawnPoint is null) return;
+        var type = troopTypes[index];
+        if (!playerMoney.Spend(type.cost)) return;
         if (type.spawn is not null && string.Equals(spawnPoint.Tag, type.spawn.Tag, StringComparison.Ordinal))
             Spawn(type, friendly: true, spawnPoint, friendlyMaterials[index]);
         if (unitCounter is not null) unitCounter.UpdateUnitCounter();
@@ -45,7 +45,7 @@ public sealed class SpawnSoldier : Component
     public void InstantiateEnemySoldier(int index, int money)
     {
         if (enemySpawnPoint is null) return;
-        var type = soldier[index];
+        var type = troopTypes[index];
         if (money < type.cost) return;
         FindObjectOfType<IOpponentTreasury>()?.Charge(type.cost);
         Spawn(type, friendly: false, enemySpawnPoint, enemyMaterials[index]);
@@ -53,20 +53,20 @@ public sealed class SpawnSoldier : Component
     }
 
     /// <summary>A copy of the side's template at the spawn point, in the side's group, dressed and enlisted.</summary>
-    private void Spawn(Soldier type, bool friendly, SceneObject at, Material? sharedMat)
+    private void Spawn(TroopType type, bool friendly, SceneObject at, Material? sharedMaterial)
     {
         // The template already lies on its side's layer, so the copy does too.
-        var template = friendly ? type.soldier : type.enemySoldier;
+        var template = friendly ? type.friendlyTemplate : type.enemyTemplate;
         if (template is null) return;
         var engine = at.Engine;
         if (engine is null) return;
         var stats = UnitStats.Of(type, IArmyBoosts.Of(engine, friendly));
         var unit = engine.Instantiate(template, at.Transform.Position, Quaternion.Identity, friendly ? friendlyUnits : enemyUnits);
         var body = unit.GetComponentInChildren<SkinnedMeshRenderer>();
-        if (body is not null) body.material = sharedMat;
+        if (body is not null) body.material = sharedMaterial;
         var agent = unit.GetComponent<NavMeshAgent>();
         if (agent is not null) agent.speed = type.speed;
-        unit.GetComponent<SoldierInstanceOfScrObj>()?.Enlist(type, friendly, stats);
+        unit.GetComponent<UnitIdentity>()?.Enlist(type, friendly, stats);
     }
 
 }

@@ -6,7 +6,7 @@ namespace Brannokar.Game.Battle;
 /// What units, structures and castles share when they are struck: the one armor rule, and how an arrow effect or
 /// a catapult shot that reached them is read.
 /// </summary>
-public static class Strikes
+public static class DamageRules
 {
     /// <summary>
     /// A blow <paramref name="dmg"/> against <paramref name="armor"/> percent: the smallest whole number not less
