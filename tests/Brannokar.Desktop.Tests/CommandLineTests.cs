@@ -64,7 +64,7 @@ public class CommandLineTests
         using var run = GameRun.Run(":187", [.. args, "--data-dir", data.Path]);
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith(expected, Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-        Assert.DoesNotContain("SpawnSoldier", run.Error);
+        Assert.DoesNotContain("UnitSpawner", run.Error);
     }
 
     [Theory]
