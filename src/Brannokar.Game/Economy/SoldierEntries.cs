@@ -22,12 +22,12 @@ public static class SoldierEntries
 
     [ThreadStatic] private static List<Label>? labels;
 
-    public static void Fill(SceneObject?[] panels, TroopType?[] soldier, Boosts? boost)
+    public static void Fill(SceneObject?[] panels, TroopType?[] troopTypes, Boosts? boost)
     {
         var found = labels ??= [];
         for (var i = 0; i < panels.Length; i++)
         {
-            if (panels[i] is not { } entry || i >= soldier.Length || soldier[i] is not { } type) continue;
+            if (panels[i] is not { } entry || i >= troopTypes.Length || troopTypes[i] is not { } type) continue;
             found.Clear();
             entry.GetComponentsInChildren(found, includeInactive: true);
             foreach (var label in found) ShowStat(label, type, boost);
