@@ -15,7 +15,7 @@ namespace Brannokar.Game.Scenes;
 /// /Buildings              the player's six buildings, opened by taps once Play is pressed; their highlight
 /// /Arrows                 the parent of flying arrows
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
-/// /Managers               SpawnSoldier, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
+/// /Managers               UnitSpawner, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
 ///                         TroopUnlocks, EventsLogger, AdManager; /Bounties; Defence, PanelCloser (see EconomyBuilder);
 ///                         StartingBonus (see StartingBonusBuilder)
 /// /Canvas                 the HUD: money, the unit counters, the starting-bonus panel, the pause controls with the pause and settings

@@ -3,7 +3,7 @@ using Brannokar.Game.Content;
 namespace Brannokar.Game.Battle;
 
 /// <summary>The battle's <see cref="TroopType"/>s, made from the authored unit types.</summary>
-public static class SoldiersFromContent
+public static class TroopTypesFromContent
 {
     /// <summary>A new <see cref="TroopType"/> with the type's values; its templates and spawn reference are left for the scene builders.</summary>
     public static TroopType ToTroopType(this UnitType type) => new()
