@@ -61,7 +61,7 @@ public sealed class BattleFixture : IDisposable
     public Engine Engine => Host.Engine;
     public BattleMap Map { get; }
     public Palette Palette => built.Palette;
-    public EffectTemplateBuilder.Effects Effects => built.Effects;
+    public EffectTemplateBuilder.EffectTemplates Effects => built.Effects;
     public SceneObject Friendly => built.Territories.Friendly;
     public SceneObject Enemy => built.Territories.Enemy;
     public SceneObject FriendlyStructures => built.Territories.FriendlyStructures;

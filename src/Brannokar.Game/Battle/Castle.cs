@@ -15,7 +15,7 @@ public sealed class Castle : Component, IDamageable
     public TowerTopBar? healthBar;
     public SceneObject? winnerPanel;
     public Label? text;
-    public IMatchResultLog? EventsLogger;
+    public IMatchResultLog? resultLog;
     public bool isDestroyed;
     public bool isPlayingSound;
 
@@ -61,13 +61,13 @@ public sealed class Castle : Component, IDamageable
         {
             if (text is not null) text.Text = "Enemy has won!";
             IBattleSounds.Of(this)?.PlayEnemyWin();
-            if (!isDestroyed) EventsLogger?.LogMapFail();
+            if (!isDestroyed) resultLog?.LogMapFail();
         }
         else
         {
             if (text is not null) text.Text = "Player has won!";
             IBattleSounds.Of(this)?.PlayPlayerWin();
-            if (!isDestroyed) EventsLogger?.LogMapWin();
+            if (!isDestroyed) resultLog?.LogMapWin();
         }
         isDestroyed = true;
         Invoke(ShowWinner, 1.4f);

@@ -37,9 +37,9 @@ public static class BattleSceneBuilder
         new(sceneName, scene => Stages(scene, content.Map(sceneName), content));
 
     /// <summary>What a built battle scene is made of, for whoever adds to it before its first frame.</summary>
-    public sealed record BattleScene(Palette Palette, EffectTemplateBuilder.Effects Effects, UnitTemplateBuilder.UnitTypes Types,
-        HudBuilder.Hud Hud, EndOfMatchPanelBuilder.Panel Panel, TerritoryBuilder.Territories Territories, UnitGroups Groups,
-        ManagersBuilder.Managers Managers, SceneObject Ground);
+    public sealed record BattleScene(Palette Palette, EffectTemplateBuilder.EffectTemplates Effects, UnitTemplateBuilder.UnitTypeTemplates Types,
+        HudBuilder.Hud Hud, EndOfMatchPanelBuilder.EndOfMatchPanel Panel, TerritoryBuilder.Territories Territories, UnitGroups Groups,
+        ManagersBuilder.BattleManagers Managers, SceneObject Ground);
 
     /// <summary>Builds the whole scene at once.</summary>
     public static BattleScene Build(Scene scene, BattleMap map, GameContent content)

@@ -8,4 +8,4 @@ namespace Brannokar.Game.Scenes;
 /// <param name="Camp">The mercenary camp's unit types (the first six fighting types), as spawner indices.</param>
 /// <param name="Hut">The engineer hut's unit types (the engineers), as spawner indices.</param>
 public sealed record BuildingPanelParts(Scene Scene, BattleMap Map, GameContent Content, SceneObject Canvas, SceneObject ManagersObject,
-    ManagersBuilder.Managers Managers, TerritoryBuilder.Territories Territories, int[] Camp, int[] Hut);
+    ManagersBuilder.BattleManagers Managers, TerritoryBuilder.Territories Territories, int[] Camp, int[] Hut);

@@ -39,7 +39,7 @@ public static class EconomyBuilder
 
     /// <summary>Builds the player panel and every building's panel of <see cref="BuildingTable"/>; returns the panels by kind.</summary>
     public static IReadOnlyDictionary<BuildingKind, BuildingPanel> Build(Scene scene, BattleMap map, GameContent content, SceneObject canvas,
-        ManagersBuilder.Managers managers, TerritoryBuilder.Territories territories)
+        ManagersBuilder.BattleManagers managers, TerritoryBuilder.Territories territories)
     {
         var parent = managers.Money.SceneObject;
         var managersObject = parent.Transform.Parent?.SceneObject ?? parent;

@@ -16,15 +16,15 @@ namespace Brannokar.Game.Scenes;
 /// </summary>
 public static class EffectTemplateBuilder
 {
-    public static Effects Build(Palette palette) => new(palette);
+    public static EffectTemplates Build(Palette palette) => new(palette);
 
-    public sealed class Effects
+    public sealed class EffectTemplates
     {
         private readonly Palette palette;
         private readonly Dictionary<(float Speed, bool Friendly), SceneObject> arrows = [];
         private readonly Dictionary<(float Speed, bool Friendly), SceneObject> shots = [];
 
-        internal Effects(Palette palette)
+        internal EffectTemplates(Palette palette)
         {
             this.palette = palette;
             Impact = BuildImpact();

@@ -13,9 +13,9 @@ public static class EndOfMatchPanelBuilder
 {
     public const string PanelName = "Winner Panel";
 
-    public sealed record Panel(SceneObject Root, Label WinnerText, Button RestartButton, Button MenuButton);
+    public sealed record EndOfMatchPanel(SceneObject Root, Label WinnerText, Button RestartButton, Button MenuButton);
 
-    public static Panel Build(SceneObject canvas)
+    public static EndOfMatchPanel Build(SceneObject canvas)
     {
         var root = Stretched(canvas, PanelName);
         root.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
@@ -27,6 +27,6 @@ public static class EndOfMatchPanelBuilder
         var restart = Button(card, "Restart Button", "Restart", new Vector2(0.5f, 0f), new Vector2(-200f, 110f), new Vector2(340f, 110f));
         var menu = Button(card, "Menu Button", "Main Menu", new Vector2(0.5f, 0f), new Vector2(200f, 110f), new Vector2(340f, 110f));
         root.SetActive(false);
-        return new Panel(root, text, restart, menu);
+        return new EndOfMatchPanel(root, text, restart, menu);
     }
 }

@@ -20,10 +20,10 @@ public static class ManagersBuilder
     public const string ManagersName = ScenePaths.ManagersName;
     public const string BountiesName = "Bounties";
 
-    public sealed record Managers(UnitSpawner Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent, EventsLogger Events);
+    public sealed record BattleManagers(UnitSpawner Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent, EventsLogger Events);
 
-    public static Managers Build(Scene scene, BattleMap map, GameContent content, UnitTemplateBuilder.UnitTypes types,
-        EffectTemplateBuilder.Effects effects, HudBuilder.Hud hud, UnitGroups groups, TerritoryBuilder.Territories territories)
+    public static BattleManagers Build(Scene scene, BattleMap map, GameContent content, UnitTemplateBuilder.UnitTypeTemplates types,
+        EffectTemplateBuilder.EffectTemplates effects, HudBuilder.Hud hud, UnitGroups groups, TerritoryBuilder.Territories territories)
     {
         var managers = scene.Create(ManagersName);
         // Bounty labels are placed by their world position under an object at the origin.
@@ -76,10 +76,10 @@ public static class ManagersBuilder
             friendlyStructures = territories.FriendlyStructures.Transform,
             enemyStructures = territories.EnemyStructures.Transform,
         });
-        if (territories.FriendlyCastle is { } friendlyCastle) friendlyCastle.EventsLogger = events;
-        if (territories.EnemyCastle is { } enemyCastle) enemyCastle.EventsLogger = events;
+        if (territories.FriendlyCastle is { } friendlyCastle) friendlyCastle.resultLog = events;
+        if (territories.EnemyCastle is { } enemyCastle) enemyCastle.resultLog = events;
         // The starting bonus's videos, reported through the scene's events logger.
         scene.Create("Ad Manager", managers).AddComponent(new AdManager { EventsLogger = events });
-        return new Managers(spawner, money, counter, dust, ruins, boosts, opponent, events);
+        return new BattleManagers(spawner, money, counter, dust, ruins, boosts, opponent, events);
     }
 }

@@ -91,7 +91,7 @@ public static class PauseControlsBuilder
     }
 
     /// <summary>Binds the end-of-match panel's buttons to the pause controls' restart and main menu.</summary>
-    public static void BindEndOfMatch(EndOfMatchPanelBuilder.Panel panel, Pause pause)
+    public static void BindEndOfMatch(EndOfMatchPanelBuilder.EndOfMatchPanel panel, Pause pause)
     {
         panel.RestartButton.OnClick.AddListener(pause, static p => p.RestartGame());
         panel.MenuButton.OnClick.AddListener(pause, static p => p.QuitToMainMenu());

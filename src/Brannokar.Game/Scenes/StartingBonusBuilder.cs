@@ -36,11 +36,11 @@ public static class StartingBonusBuilder
 
     private const float TierSpacing = 400f;
 
-    public sealed record Panel(SceneObject Root, Tier[] Tiers, Button Play);
+    public sealed record BonusPanel(SceneObject Root, Tier[] Tiers, Button Play);
 
     public sealed record Tier(Button Button, Label Description, SceneObject Box, Image Icon, Label Amount, Button? Watch, SceneObject? Earned);
 
-    public static Panel BuildPanel(SceneObject canvas)
+    public static BonusPanel BuildPanel(SceneObject canvas)
     {
         var root = Widget(canvas, PanelName, Centre, Centre, new Vector2(0f, -30f), new Vector2(1300f, 760f));
         root.AddComponent(new Image { Color = FrameColour, CornerRadius = 30f });
@@ -49,7 +49,7 @@ public static class StartingBonusBuilder
         var tiers = new Tier[3];
         for (var i = 0; i < 3; i++) tiers[i] = TierCard(root, i + 1, new Vector2(TierSpacing * (i - 1), 40f));
         var play = Action(root, PlayButtonName, "Play", new Vector2(0f, -300f), new Vector2(420f, 110f), 54f);
-        return new Panel(root, tiers, play);
+        return new BonusPanel(root, tiers, play);
     }
 
     private static Tier TierCard(SceneObject root, int number, Vector2 position)
@@ -87,7 +87,7 @@ public static class StartingBonusBuilder
     }
 
     /// <summary>Puts the component behind the panel under the managers, with its authored references.</summary>
-    public static StartingBonus Attach(Scene scene, SceneObject managers, Panel panel, Money money, GoldMine mine, CanvasGroup? speeds,
+    public static StartingBonus Attach(Scene scene, SceneObject managers, BonusPanel panel, Money money, GoldMine mine, CanvasGroup? speeds,
         AdManager ads, AIController opponent)
     {
         var t = panel.Tiers;

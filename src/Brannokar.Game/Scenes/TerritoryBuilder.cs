@@ -23,7 +23,7 @@ public static class TerritoryBuilder
 
     public sealed record Territories(SceneObject Friendly, SceneObject Enemy, SceneObject FriendlyStructures, SceneObject EnemyStructures, Castle? FriendlyCastle, Castle? EnemyCastle);
 
-    public static Territories Build(Scene scene, BattleMap map, Palette palette, EffectTemplateBuilder.Effects effects, EndOfMatchPanelBuilder.Panel panel)
+    public static Territories Build(Scene scene, BattleMap map, Palette palette, EffectTemplateBuilder.EffectTemplates effects, EndOfMatchPanelBuilder.EndOfMatchPanel panel)
     {
         var territory = scene.Create(TerritoryName);
         var (friendly, friendlyStructures, friendlyCastle) = Side(scene, territory, FriendlyName, map, friendly: true, palette, effects, panel);
@@ -32,7 +32,7 @@ public static class TerritoryBuilder
     }
 
     private static (SceneObject, SceneObject, Castle?) Side(Scene scene, SceneObject territory, string name, BattleMap map, bool friendly,
-        Palette palette, EffectTemplateBuilder.Effects effects, EndOfMatchPanelBuilder.Panel panel)
+        Palette palette, EffectTemplateBuilder.EffectTemplates effects, EndOfMatchPanelBuilder.EndOfMatchPanel panel)
     {
         var side = map.Side(friendly);
         var root = scene.Create(name, territory);
@@ -47,7 +47,7 @@ public static class TerritoryBuilder
     private static float Front(bool friendly) => friendly ? -1f : 1f;
 
     /// <summary>One tower, gate or barricade, last in its side's <paramref name="container"/> of structures.</summary>
-    public static Tower AddStructure(SceneObject container, StructurePlacement s, bool friendly, Palette palette, EffectTemplateBuilder.Effects effects)
+    public static Tower AddStructure(SceneObject container, StructurePlacement s, bool friendly, Palette palette, EffectTemplateBuilder.EffectTemplates effects)
     {
         var colours = palette.Side(friendly);
         var front = Front(friendly);
@@ -91,7 +91,7 @@ public static class TerritoryBuilder
     }
 
     /// <summary>An archer on the structure, which it shoots for.</summary>
-    public static TowerArcher AddArcher(Tower tower, TowerArcherPlacement a, Palette palette, EffectTemplateBuilder.Effects effects)
+    public static TowerArcher AddArcher(Tower tower, TowerArcherPlacement a, Palette palette, EffectTemplateBuilder.EffectTemplates effects)
     {
         var structure = tower.SceneObject;
         var colours = palette.Side(!structure.CompareTag(Tags.Enemy));
@@ -124,7 +124,7 @@ public static class TerritoryBuilder
     }
 
     /// <summary>A side's castle, after its structures in the side's <paramref name="territory"/>.</summary>
-    public static Castle AddCastle(SceneObject territory, CastlePlacement c, bool friendly, Palette palette, EndOfMatchPanelBuilder.Panel panel)
+    public static Castle AddCastle(SceneObject territory, CastlePlacement c, bool friendly, Palette palette, EndOfMatchPanelBuilder.EndOfMatchPanel panel)
     {
         var colours = palette.Side(friendly);
         var front = Front(friendly);

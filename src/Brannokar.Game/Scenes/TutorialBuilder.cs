@@ -37,9 +37,9 @@ public static class TutorialBuilder
     public sealed record Built(Tutorial Tutorial, SceneObject Overlay, SceneObject[] Pages, Button Next, Button Back, Label NextText);
 
     /// <summary>One page: its title, the lines of its text, and the pictures beside it (icon name and caption).</summary>
-    private sealed record Page(string Title, string[] Lines, (string Icon, string Caption)[] Pictures);
+    private sealed record TutorialPage(string Title, string[] Lines, (string Icon, string Caption)[] Pictures);
 
-    private static readonly Page[] Pages =
+    private static readonly TutorialPage[] Pages =
     [
         new("Welcome, commander",
             ["Your castle stands at the left end of the battlefield, the enemy's at the right.",
@@ -153,7 +153,7 @@ public static class TutorialBuilder
         return c;
     }
 
-    private static SceneObject PageObject(SceneObject card, int index, Page page)
+    private static SceneObject PageObject(SceneObject card, int index, TutorialPage page)
     {
         var obj = Stretched(card, $"Page {index + 1}");
         Text(obj, "Title", page.Title, Top, Top, new Vector2(0f, -26f), new Vector2(CardSize.X - 260f, 76f), 56f, TextAlignment.Center, TitleColour, bold: true);

@@ -17,11 +17,11 @@ public static class UnitTemplateBuilder
     /// <summary>Radius of every unit's trigger volume: the enemies inside it are "close by".</summary>
     public const float EngageRadius = 5f;
 
-    public sealed record UnitTypes(TroopType[] Soldiers, Material[] FriendlyMaterials, Material[] EnemyMaterials);
+    public sealed record UnitTypeTemplates(TroopType[] Soldiers, Material[] FriendlyMaterials, Material[] EnemyMaterials);
 
     public sealed record UnitTypeParts(TroopType TroopType, Material FriendlyMaterial, Material EnemyMaterial);
 
-    public static UnitTypes Build(GameContent content, Palette palette, EffectTemplateBuilder.Effects effects)
+    public static UnitTypeTemplates Build(GameContent content, Palette palette, EffectTemplateBuilder.EffectTemplates effects)
     {
         var spawnReference = SpawnReference();
         var soldiers = new TroopType[content.Units.Count];
@@ -29,14 +29,14 @@ public static class UnitTemplateBuilder
         var enemyMaterials = new Material[soldiers.Length];
         for (var i = 0; i < soldiers.Length; i++)
             (soldiers[i], friendlyMaterials[i], enemyMaterials[i]) = BuildType(content.Units[i], i, palette, effects, spawnReference);
-        return new UnitTypes(soldiers, friendlyMaterials, enemyMaterials);
+        return new UnitTypeTemplates(soldiers, friendlyMaterials, enemyMaterials);
     }
 
     /// <summary>The dormant object every unit type's <see cref="TroopType.spawn"/> refers to: it bears the player's spawn point's tag.</summary>
     public static SceneObject SpawnReference() => new("Player Spawn Reference") { Tag = Tags.PlayerSpawn };
 
     /// <summary>The <see cref="TroopType"/>, both templates and both materials of the unit type at <paramref name="index"/>.</summary>
-    public static UnitTypeParts BuildType(UnitType type, int index, Palette palette, EffectTemplateBuilder.Effects effects, SceneObject spawnReference)
+    public static UnitTypeParts BuildType(UnitType type, int index, Palette palette, EffectTemplateBuilder.EffectTemplates effects, SceneObject spawnReference)
     {
         var controller = Controller(type);
         var soldier = type.ToTroopType();
@@ -50,7 +50,7 @@ public static class UnitTemplateBuilder
     private static AnimatorController Controller(UnitType type) =>
         UnitAnimator.Controller(type.Id, walkSeconds: 0.8f, type.Attack.SwingSeconds, deathSeconds: 1f);
 
-    private static SceneObject Template(UnitType type, AnimatorController controller, Palette palette, EffectTemplateBuilder.Effects effects, bool friendly)
+    private static SceneObject Template(UnitType type, AnimatorController controller, Palette palette, EffectTemplateBuilder.EffectTemplates effects, bool friendly)
     {
         var catapult = type.Attack.Kind == AttackKind.Catapult;
         var scale = type.Model.Scale;
