@@ -10,7 +10,8 @@ namespace Brannokar.Platform;
 /// lines sent is written beside the segment (<c>segment-N.sent</c>, replaced atomically) before the next batch is
 /// taken, and a segment sent to its end is deleted, so a restart resumes after the last acknowledged batch and
 /// sends nothing twice. A batch the endpoint refuses for good is moved to <c>rejected.jsonl</c>, kept, and never
-/// sent again. Safe to use from the game's thread (appending) and one uploading thread at once.
+/// sent again. Safe to use from the game's thread (appending) and one uploading thread at once, and by other games
+/// sharing the folder: the queue file and the segments are each changed within their <see cref="FileTurn"/>.
 /// </summary>
 public sealed class AnalyticsOutbox : IDisposable
 {
@@ -21,12 +22,14 @@ public sealed class AnalyticsOutbox : IDisposable
     private readonly Lock gate = new();
     private readonly ILog log;
     private readonly LineAppender pending;
+    private readonly FileTurn segments;
 
     public AnalyticsOutbox(string dataDirectory, ILog log)
     {
         this.log = log;
         Folder = Path.Combine(dataDirectory, JsonLinesAnalytics.FolderName, FolderName);
         pending = new LineAppender(PendingPath, log, "an event queued for upload");
+        segments = new FileTurn(Folder);
     }
 
     public string Folder { get; }
@@ -51,6 +54,7 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (gate)
         {
+            using var turn = segments.Take();
             batch = default;
             for (var guard = 0; guard < 1000; guard++)
             {
@@ -76,6 +80,7 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (gate)
         {
+            using var turn = segments.Take();
             var sent = batch.FirstLine + batch.Lines.Count;
             var total = ReadLines(batch.Segment).Count;
             if (sent >= total) DeleteSegment(batch.Segment);
@@ -98,6 +103,7 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (gate)
         {
+            using var turn = segments.Take();
             var n = 0;
             if (!Directory.Exists(Folder)) return 0;
             foreach (var (_, segment) in Segments()) n += Math.Max(0, ReadLines(segment).Count - ReadSent(segment));
@@ -131,8 +137,9 @@ public sealed class AnalyticsOutbox : IDisposable
 
     private string? SealPending()
     {
+        // Within the queue file's turn, so that no event is appended to the file as it becomes a segment.
+        using var turn = pending.Turn.Take();
         if (!File.Exists(PendingPath) || new FileInfo(PendingPath).Length == 0) return null;
-        pending.Close();
         var all = Segments();
         var next = all.Count > 0 ? all[^1].N + 1 : 1;
         var segment = Path.Combine(Folder, $"segment-{next.ToString("D12", CultureInfo.InvariantCulture)}.jsonl");
@@ -167,6 +174,10 @@ public sealed class AnalyticsOutbox : IDisposable
 
     public void Dispose()
     {
-        lock (gate) pending.Close();
+        lock (gate)
+        {
+            pending.Dispose();
+            segments.Dispose();
+        }
     }
 }

@@ -167,4 +167,36 @@ public sealed class AnalyticsStoreTests : IDisposable
         Assert.Equal(["{\"good\":2}"], next.Lines);
         Assert.Equal(["{\"bad\":1}"], File.ReadAllLines(Path.Combine(outbox.Folder, AnalyticsOutbox.RejectedFileName)));
     }
+
+    [Fact]
+    public async Task Stores_and_outboxes_of_one_folder_writing_at_once_keep_every_event_whole_and_once()
+    {
+        const int writers = 6, events = 150;
+        var uploaded = new List<string>();
+        using var uploader = new AnalyticsOutbox(data, log);
+        var done = 0;
+        var upload = Task.Run(() =>
+        {
+            // An uploader seals the queue while the others append to it.
+            while (Volatile.Read(ref done) < writers || uploader.Count() > 0)
+            {
+                if (!uploader.TryTakeBatch(7, out var batch)) continue;
+                uploaded.AddRange(batch.Lines);
+                uploader.Acknowledge(batch);
+            }
+        });
+        Parallel.For(0, writers, new ParallelOptions { MaxDegreeOfParallelism = writers }, w =>
+        {
+            using var outbox = new AnalyticsOutbox(data, log);
+            using var store = Store(outbox: outbox);
+            for (var i = 0; i < events; i++) store.LogEvent("probe", "n", $"{w}:{i}");
+            Interlocked.Increment(ref done);
+        });
+        await upload.WaitAsync(TimeSpan.FromSeconds(60));
+
+        var expected = Enumerable.Range(0, writers).SelectMany(w => Enumerable.Range(0, events).Select(i => $"{w}:{i}")).Order().ToList();
+        Assert.Equal(expected, StoredAnalyticsEvent.ReadAll(data).Select(e => e.Value("n")!).Order());
+        Assert.Equal(writers * events, File.ReadAllLines(Path.Combine(data, JsonLinesAnalytics.FolderName, JsonLinesAnalytics.FileName)).Length);
+        Assert.Equal(expected, uploaded.Select(l => StoredAnalyticsEvent.Parse(l)!.Value("n")!).Order());
+    }
 }
