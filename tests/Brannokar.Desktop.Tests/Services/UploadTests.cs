@@ -126,6 +126,49 @@ public sealed class UploadTests : IDisposable
     }
 
     [Theory]
+    [InlineData(302)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public void A_redirect_is_not_followed_and_the_batch_waits_to_be_sent_again(int status)
+    {
+        using var elsewhere = new OtlpReceiver();
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        receiver.Current = OtlpReceiver.Mode.Redirect;
+        receiver.FailStatus = status;
+        receiver.RedirectTo = elsewhere.Endpoint;
+        store.LogEvent("redirected", "n", "r0");
+        store.LogEvent("redirected", "n", "r1");
+        using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
+        {
+            uploader.Start();
+            Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= 3));
+            Assert.Equal(2, outbox.Count());
+
+            receiver.Current = OtlpReceiver.Mode.Accept;
+            Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+        }
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal(["r0", "r1"], receiver.Acknowledged.Select(Tag));
+        Assert.Contains($"answered {status}", Assert.Single(log.Entries, e => e.Message.Contains("failed", StringComparison.Ordinal)).Message);
+    }
+
+    [Fact]
+    public void An_answer_whose_body_never_ends_is_taken_by_its_status_without_reading_the_body()
+    {
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        receiver.Current = OtlpReceiver.Mode.Endless;
+        store.LogEvent("endless", "n", "e0");
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        uploader.Start();
+
+        Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0, seconds: 10), $"still waiting after {receiver.EndlessBytes} bytes of the answer");
+        Assert.Equal(["e0"], receiver.Acknowledged.Select(Tag));
+    }
+
+    [Theory]
     [InlineData(null, null, false)]
     [InlineData("", null, false)]
     [InlineData("http://127.0.0.1:4318", "http://127.0.0.1:4318/v1/logs", false)]
