@@ -95,11 +95,13 @@ public sealed class OtlpReceiver : IDisposable
             await context.Request.InputStream.CopyToAsync(body).ConfigureAwait(false);
             var records = new List<JsonElement>();
             if (body.Length > 0)
-                using (var doc = JsonDocument.Parse(body.ToArray()))
+            {
+                using var doc = JsonDocument.Parse(body.ToArray());
                 foreach (var resource in doc.RootElement.GetProperty("resourceLogs").EnumerateArray())
                     foreach (var scope in resource.GetProperty("scopeLogs").EnumerateArray())
                         foreach (var record in scope.GetProperty("logRecords").EnumerateArray())
                             records.Add(record.Clone());
+            }
             var mode = Current;
             var status = mode switch { Mode.Accept or Mode.Endless => 200, Mode.Fail or Mode.Redirect => FailStatus, _ => 0 };
             lock (requests) requests.Add(new Request(status, context.Request.ContentType ?? "", context.Request.Url!.AbsolutePath, records));
