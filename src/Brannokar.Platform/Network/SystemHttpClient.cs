@@ -28,7 +28,8 @@ public sealed class SystemHttpClient : IHttpClient, IDisposable
             AllowAutoRedirect = true,
             MaxAutomaticRedirections = MaxRedirects,
             MaxResponseDrainSize = 16 * 1024,
-        }) { Timeout = this.timeout };
+        })
+        { Timeout = this.timeout };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("Brannokar/1.0");
     }
 
