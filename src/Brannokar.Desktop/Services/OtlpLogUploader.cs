@@ -109,7 +109,7 @@ public sealed class OtlpLogUploader : IDisposable
 
     private async Task<(Outcome, TimeSpan?)> SendAsync(OutboxBatch batch, CancellationToken token)
     {
-        var body = OtlpLogsRequest.Build(batch.Lines, version, out var skipped);
+        var body = OtlpLogsRequest.Build(batch.Lines, version, out var skipped, batch.FirstLine);
         if (skipped > 0) log.Warn($"analytics: {skipped} queued lines were not events and are not uploaded");
         if (skipped == batch.Lines.Count) return (Outcome.Rejected, null);
 

@@ -155,6 +155,35 @@ public sealed class UploadTests : IDisposable
     }
 
     [Fact]
+    public void Every_record_carries_an_id_that_is_the_same_when_it_is_sent_again_and_differs_between_events()
+    {
+        var clock = new FixedTime(new DateTimeOffset(2026, 3, 1, 9, 30, 0, TimeSpan.Zero));
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox, time: clock);
+        // Two events alike to the millisecond: only their ids tell them apart.
+        store.LogEvent("same", "n", "s");
+        store.LogEvent("same", "n", "s");
+        receiver.Current = OtlpReceiver.Mode.Fail;
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        uploader.Start();
+        Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= 1));
+        receiver.Current = OtlpReceiver.Mode.Accept;
+        Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+
+        static string Id(JsonElement record) =>
+            record.GetProperty("attributes").EnumerateArray().Single(a => a.GetProperty("key").GetString() == "event.id").GetProperty("value").GetProperty("stringValue").GetString()!;
+        var refused = receiver.Requests[0].Records.Select(Id).ToList();
+        Assert.Equal(refused, receiver.Acknowledged.Select(Id));
+        Assert.Equal(2, refused.Distinct().Count());
+        Assert.All(refused, id => Assert.Matches("^[0-9a-f]{32}$", id));
+    }
+
+    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    [Fact]
     public void An_answer_whose_body_never_ends_is_taken_by_its_status_without_reading_the_body()
     {
         using var outbox = new AnalyticsOutbox(data.Path, log);
