@@ -55,6 +55,20 @@ public sealed class EventsCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_last_line_lacking_its_time_is_passed_over_by_simulate_and_by_events()
+    {
+        Store();
+        File.AppendAllText(Path.Combine(data.Path, JsonLinesAnalytics.FolderName, JsonLinesAnalytics.FileName),
+            "{\"time\":null,\"name\":\"x\",\"params\":[],\"session\":\"s\",\"user\":{},\"version\":\"1\"}\n");
+
+        using var simulate = GameRun.Run(null, "simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--max-seconds", "1", "--data-dir", data.Path);
+        Assert.True(simulate.ExitCode == 0, simulate.ToString());
+        using var events = GameRun.Run(null, "events", "--data-dir", data.Path);
+        Assert.True(events.ExitCode == 0, events.ToString());
+        Assert.EndsWith("4 events", events.Output.TrimEnd());
+    }
+
+    [Fact]
     public void The_table_lists_the_events_oldest_first_with_their_parameters_in_order()
     {
         Store();

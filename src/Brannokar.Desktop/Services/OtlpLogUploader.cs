@@ -100,6 +100,12 @@ public sealed class OtlpLogUploader : IDisposable
                 log.Error($"analytics: the upload outbox {outbox.Folder} cannot be read: {e.Message}");
                 wait = timing.MaxRetry;
             }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // Whatever else went wrong, the uploads are not given up for the rest of the run: said, and tried later.
+                log.Error($"analytics: the upload from {outbox.Folder} failed ({e.GetType().Name}: {e.Message}); it is tried again later");
+                wait = timing.MaxRetry;
+            }
             try { await Task.Delay(wait, stopping).ConfigureAwait(false); }
             catch (OperationCanceledException) { return; }
         }

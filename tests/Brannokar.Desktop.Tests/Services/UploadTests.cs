@@ -184,6 +184,23 @@ public sealed class UploadTests : IDisposable
     }
 
     [Fact]
+    public void A_queued_line_lacking_its_time_is_left_out_and_the_uploads_go_on()
+    {
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        store.LogEvent("first", "n", "f");
+        outbox.Append("{\"time\":null,\"name\":\"x\",\"params\":[],\"session\":\"s\",\"user\":{},\"version\":\"1\"}"u8);
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        uploader.Start();
+        Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+        store.LogEvent("later", "n", "l");
+        Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 2));
+
+        Assert.Equal(["f", "l"], receiver.Acknowledged.Select(Tag));
+        Assert.Contains("1 queued lines were not events", Assert.Single(log.Entries, e => e.Level == LogLevel.Warn).Message);
+    }
+
+    [Fact]
     public void An_answer_whose_body_never_ends_is_taken_by_its_status_without_reading_the_body()
     {
         using var outbox = new AnalyticsOutbox(data.Path, log);

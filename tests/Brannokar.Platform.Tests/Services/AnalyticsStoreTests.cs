@@ -118,6 +118,25 @@ public sealed class AnalyticsStoreTests : IDisposable
         Assert.Equal(["after"], StoredAnalyticsEvent.ReadAll(data).Select(e => e.Name));
     }
 
+    [Theory]
+    [InlineData("{\"time\":null,\"name\":\"x\",\"params\":[],\"session\":\"s\",\"user\":{},\"version\":\"1\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":null,\"params\":[],\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"yesterday-ish\",\"name\":\"x\",\"params\":[],\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":\"x\",\"params\":[{\"name\":\"n\",\"int\":\"1\"}],\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":\"x\",\"params\":[{\"name\":null,\"string\":\"a\"}],\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":\"x\",\"params\":{},\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":\"x\",\"params\":[],\"session\":7}")]
+    public void A_line_lacking_a_field_or_holding_the_wrong_kind_is_passed_over_and_nothing_after_it_is_lost(string bad)
+    {
+        Directory.CreateDirectory(Path.Combine(data, "analytics"));
+        File.WriteAllText(Path.Combine(data, "analytics", "events.jsonl"), "{\"time\":\"2026-03-01T11:58:00.000Z\",\"name\":\"before\",\"params\":[],\"session\":\"s\"}\n" + bad + "\n");
+        Assert.Null(StoredAnalyticsEvent.Parse(bad));
+        // The store reads the last line to continue its session.
+        using (var store = Store()) store.LogEvent("after");
+
+        Assert.Equal(["before", "after"], StoredAnalyticsEvent.ReadAll(data).Select(e => e.Name));
+    }
+
     [Fact]
     public async Task The_dependency_check_is_available_with_a_writable_folder_and_valid_settings()
     {
