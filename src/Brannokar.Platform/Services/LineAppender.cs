@@ -8,13 +8,13 @@ namespace Brannokar.Platform;
 /// <see cref="FileTurn"/>, and flushed, so a crash loses no line already appended and no writer overwrites or splits
 /// another's line. A line that could not be written whole (a full disk) is cut off again, so the file keeps only
 /// whole lines. The file is opened for each line, so a file moved away by another writer (rotated, sealed for
-/// upload) is never written to after it left. A failure to write is logged once per process until a line of that
-/// file goes through again; the caller goes on.
+/// upload) is never written to after it left. A failure to write a file is logged once in the run (a full disk may
+/// take a short line and refuse the next long one, and says nothing new); the caller goes on.
 /// </summary>
 public sealed class LineAppender(string path, ILog log, string what) : IDisposable
 {
-    /// <summary>Files whose last write failed, so that every writer of the process says it once between them.</summary>
-    private static readonly ConcurrentDictionary<string, byte> Failing = new(StringComparer.Ordinal);
+    /// <summary>Files a write failed to, so that every writer of the process says it once between them.</summary>
+    private static readonly ConcurrentDictionary<string, byte> Failed = new(StringComparer.Ordinal);
 
     private byte[] buffer = new byte[1024];
 
@@ -40,12 +40,11 @@ public sealed class LineAppender(string path, ILog log, string what) : IDisposab
                 if (info.Exists && info.Length > 0 && info.Length + line.Length + 1 > maxBytes) rotate();
             }
             Write(line);
-            if (Failing.TryRemove(System.IO.Path.GetFullPath(Path), out _)) log.Info($"analytics: {what} was written to {Path} again");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (Failing.TryAdd(System.IO.Path.GetFullPath(Path), 0)) log.Error($"analytics: {what} could not be written to {Path}: {e.Message}");
+            if (Failed.TryAdd(System.IO.Path.GetFullPath(Path), 0)) log.Error($"analytics: {what} could not be written to {Path}: {e.Message}");
             return false;
         }
     }
