@@ -218,4 +218,45 @@ public sealed class AnalyticsStoreTests : IDisposable
         Assert.Equal(writers * events, File.ReadAllLines(Path.Combine(data, JsonLinesAnalytics.FolderName, JsonLinesAnalytics.FileName)).Length);
         Assert.Equal(expected, uploaded.Select(l => StoredAnalyticsEvent.Parse(l)!.Value("n")!).Order());
     }
+
+    [Theory]
+    [InlineData("state")]
+    [InlineData("reminder")]
+    [InlineData("sent")]
+    public void A_link_planted_at_a_temporary_name_is_never_written_through(string what)
+    {
+        var outside = Path.Combine(data, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        var folder = Path.Combine(data, JsonLinesAnalytics.FolderName);
+        var target = what switch
+        {
+            "state" => Path.Combine(folder, JsonLinesAnalytics.StateFileName),
+            "reminder" => Path.Combine(data, FileReminders.FolderName, FileReminders.FileName),
+            _ => Path.Combine(folder, AnalyticsOutbox.FolderName, "segment-000000000001.sent"),
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.CreateSymbolicLink(target + ".tmp", outside);
+
+        switch (what)
+        {
+            case "state":
+                using (var store = Store()) store.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
+                break;
+            case "reminder":
+                new FileReminders(data, log).Schedule(new NotificationContent { Title = "t" }, TimeSpan.FromHours(1));
+                break;
+            default:
+                using (var outbox = new AnalyticsOutbox(data, log))
+                {
+                    for (var i = 0; i < 3; i++) outbox.Append(Encoding.UTF8.GetBytes($"{{\"n\":{i}}}"));
+                    Assert.True(outbox.TryTakeBatch(1, out var batch));
+                    outbox.Acknowledge(batch);
+                }
+                break;
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.True(File.Exists(target) && new FileInfo(target).LinkTarget is null, "the file itself was written");
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+    }
 }
