@@ -105,6 +105,8 @@ public sealed class EventsCommand
         if (text.Length >= 2 && char.IsAsciiLetter(text[^1])
             && long.TryParse(text.AsSpan(0, text.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
         {
+            // A span longer than the calendar reaches back is refused before it is computed.
+            if (n > 100_000) return false;
             TimeSpan? span = text[^1] switch
             {
                 's' => TimeSpan.FromSeconds(n),
@@ -113,7 +115,7 @@ public sealed class EventsCommand
                 'd' => TimeSpan.FromDays(n),
                 _ => null,
             };
-            if (span is null || n > 100_000) return false;
+            if (span is null) return false;
             since = now - span.Value;
             return true;
         }
