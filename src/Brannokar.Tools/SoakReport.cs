@@ -2,7 +2,8 @@ namespace Brannokar.Tools;
 
 /// <summary>
 /// What a soak run found: its matches, the scene loads whose live objects did not come back to that scene's
-/// baseline, the exceptions logged, the process's peak memory, and whether the heap stayed flat from the tenth match on.
+/// baseline, the exceptions logged, the process's peak memory, and whether the heap stayed flat from the tenth match on
+/// (judged by the median of the last matches, so that a spike passes and a steady rise fails).
 /// </summary>
 public sealed record SoakReport(IReadOnlyList<SoakMatch> Matches, int Loads, IReadOnlyList<string> Leaks, int Exceptions,
     IReadOnlyList<string> FaultSamples, long PeakWorkingSetBytes, double RealSeconds)
@@ -15,8 +16,23 @@ public sealed record SoakReport(IReadOnlyList<SoakMatch> Matches, int Loads, IRe
 
     public long SettledHeap => Matches.Count >= SettledMatch ? Matches[SettledMatch - 1].HeapBytes : 0;
 
-    /// <summary>The largest rise of the heap above the settled match's, or null with fewer matches than that.</summary>
-    public long? HeapGrowthBytes => Matches.Count >= SettledMatch ? Matches.Skip(SettledMatch - 1).Max(m => m.HeapBytes) - SettledHeap : null;
+    /// <summary>How many of the last matches the heap's trend is judged by.</summary>
+    public const int TrendMatches = 5;
+
+    /// <summary>
+    /// How far the heap of the last matches (their median, so that one match's spike is not taken for a trend) lies
+    /// above the settled match's, or null with fewer matches than that.
+    /// </summary>
+    public long? HeapGrowthBytes => Matches.Count >= SettledMatch ? LastMedianHeap - SettledHeap : null;
+
+    private long LastMedianHeap
+    {
+        get
+        {
+            var last = Matches.Skip(Math.Max(SettledMatch - 1, Matches.Count - TrendMatches)).Select(m => m.HeapBytes).Order().ToList();
+            return last.Count % 2 == 1 ? last[last.Count / 2] : (last[(last.Count / 2) - 1] + last[last.Count / 2]) / 2;
+        }
+    }
 
     public bool Flat => HeapGrowthBytes is not { } g || g <= AllowedGrowthBytes;
 
@@ -32,7 +48,7 @@ public sealed record SoakReport(IReadOnlyList<SoakMatch> Matches, int Loads, IRe
         foreach (var l in Leaks.Take(10)) w.WriteLine($"    {l}");
         w.WriteLine($"  peak memory: {Mib(PeakWorkingSetBytes)} MiB resident");
         w.Write(HeapGrowthBytes is { } growth
-            ? $"  heap from match {SettledMatch} on: {Mib(SettledHeap)} MiB, at most {Mib(growth)} MiB above it (allowed {Mib(AllowedGrowthBytes)}): {(Flat ? "flat" : "GROWING")}"
+            ? $"  heap from match {SettledMatch} on: {Mib(SettledHeap)} MiB, the last matches' median {Mib(growth)} MiB above it (allowed {Mib(AllowedGrowthBytes)}): {(Flat ? "flat" : "GROWING")}"
             : $"  heap: fewer than {SettledMatch} matches, not judged");
         return w.ToString();
     }

@@ -48,6 +48,27 @@ public class CommandLineTests
         Assert.Equal("", run.Output);
     }
 
+    /// <summary>Values that once ended in a stack trace: each is one line naming the option, and exit code 2.</summary>
+    [Theory]
+    [InlineData("brannokar: --since must be", "events", "--since", "20000000d")]
+    [InlineData("brannokar: --since must be", "events", "--since", "99999999999999999999d")]
+    [InlineData("brannokar: --out needs the name of a folder", "sounds", "--out", "")]
+    [InlineData("brannokar: --out needs the name of a folder", "sweep", "--out", "")]
+    [InlineData("brannokar: --monkey must be a whole number", "--monkey", "-1", "--frames", "1")]
+    [InlineData("brannokar: --data-dir needs the name of a folder", "simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--data-dir", "")]
+    [InlineData("brannokar: --data-dir needs the name of a folder", "simulate", "--soak", "--data-dir", "")]
+    [InlineData("brannokar: --data-dir needs the name of a folder", "simulate", "--monkey", "--data-dir", " ")]
+    [InlineData("brannokar: --data-dir needs the name of a folder", "bench", "--data-dir", "")]
+    public void A_value_that_cannot_be_used_is_named_in_one_line_and_exit_code_2(string expected, params string[] args)
+    {
+        using var data = new TempFolder();
+        using var run = GameRun.Run(null, args.Contains("--data-dir") ? args : [.. args, "--data-dir", data.Path]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith(expected, Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.DoesNotContain("System.", run.Error);
+        Assert.Equal("", run.Output);
+    }
+
     /// <summary>Refused before any window opens, in words a player can act on.</summary>
     [Theory]
     [InlineData("--skirmish 3", "brannokar: --skirmish needs a battle scene: give --scene 2 to 5 or one of \"Level 01\", \"Level 02\", \"Level 01 Small\", \"Level 02 Small\"")]

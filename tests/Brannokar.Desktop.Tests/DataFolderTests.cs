@@ -45,6 +45,21 @@ public class DataFolderTests
         Assert.Contains("99999999999999999999", File.ReadAllText(data.File("preferences.damaged-1.json")));
     }
 
+    [Fact]
+    public void A_game_saving_later_keeps_what_simulate_stored_in_the_folder_meanwhile()
+    {
+        using var data = new TempFolder();
+        // A game started on a fresh folder, as the window does, before simulate pages through the tutorial.
+        var window = new FilePreferences(data.Path, new MemoryLog());
+        using var run = GameRun.Run(null, [.. Simulate, "--from-menu", "--data-dir", data.Path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        window.SetString("diff", "Hard");
+
+        var after = new FilePreferences(data.Path, new MemoryLog());
+        Assert.Equal((1, "Hard"), (after.GetInt("tut"), after.GetString("diff")));
+    }
+
     private static void AssertSaidOnce(GameRun run, TempFolder data)
     {
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -55,6 +55,37 @@ public sealed class EventsCommandTests : IDisposable
     }
 
     [Fact]
+    public void Escape_sequences_stored_in_the_file_are_shown_escaped_and_never_reach_the_terminal()
+    {
+        var clock = new At(new DateTimeOffset(2026, 3, 1, 9, 30, 0, TimeSpan.Zero));
+        using (var store = new JsonLinesAnalytics(data.Path, new MemoryLog(), "0.1.0", time: clock))
+            store.RecordEvent("map\u001b]0;owned\u0007", [new("map_id", "\u001b[2J\u001b[31mred"), new("n\u009b", 1)]);
+
+        var (code, output, error) = Run("events");
+
+        Assert.Equal((0, ""), (code, error));
+        Assert.DoesNotContain(output, c => char.IsControl(c) && c != '\n' && c != '\r');
+        var row = output.Split('\n')[1];
+        Assert.Contains("map\\x1b]0;owned\\x07", row);
+        Assert.Contains("map_id=\"\\x1b[2J\\x1b[31mred\"", row);
+        Assert.Contains("n\\x9b=1", row);
+    }
+
+    [Fact]
+    public void A_last_line_lacking_its_time_is_passed_over_by_simulate_and_by_events()
+    {
+        Store();
+        File.AppendAllText(Path.Combine(data.Path, JsonLinesAnalytics.FolderName, JsonLinesAnalytics.FileName),
+            "{\"time\":null,\"name\":\"x\",\"params\":[],\"session\":\"s\",\"user\":{},\"version\":\"1\"}\n");
+
+        using var simulate = GameRun.Run(null, "simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--max-seconds", "1", "--data-dir", data.Path);
+        Assert.True(simulate.ExitCode == 0, simulate.ToString());
+        using var events = GameRun.Run(null, "events", "--data-dir", data.Path);
+        Assert.True(events.ExitCode == 0, events.ToString());
+        Assert.EndsWith("4 events", events.Output.TrimEnd());
+    }
+
+    [Fact]
     public void The_table_lists_the_events_oldest_first_with_their_parameters_in_order()
     {
         Store();

@@ -12,6 +12,7 @@ public class QuitSignalTests
     [InlineData("TERM", "Level 01", "LogMapStart")]
     [InlineData("INT", "0", "CheckInternet")]
     [InlineData("INT", "Level 01", "LogMapStart")]
+    [InlineData("HUP", "Level 01", "LogMapStart")]
     public void A_termination_signal_quits_cleanly_and_the_quit_reaches_the_games_services(string signal, string scene, string startedLine)
     {
         using var data = new TempFolder();

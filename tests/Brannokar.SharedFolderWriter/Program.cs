@@ -14,12 +14,18 @@ namespace Brannokar.SharedFolderWriter;
 /// and logs the event "probe" with "n" = "ID:N", writing "stored ID:N" to standard output once both calls have
 /// returned, so whoever kills it knows what had been written through.
 /// </para>
+/// <para>
+/// <c>SharedFolderWriter --send DIR</c>: a game uploading the events queued in DIR. It takes batches of three from
+/// the upload queue, "sends" each by writing its lines to standard output, acknowledges it, and stops when nothing
+/// is left for it to take.
+/// </para>
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
         if (args[0] == "--until-killed") return WriteUntilKilled(args[1], args[2]);
+        if (args[0] == "--send") return Send(args[1]);
         var dir = args[0];
         var id = args[1];
         var writes = int.Parse(args[2], CultureInfo.InvariantCulture);
@@ -66,5 +72,21 @@ internal static class Program
             stdout.WriteLine($"stored {tag}");
             stdout.Flush();
         }
+    }
+
+    private static int Send(string dir)
+    {
+        var log = new MemoryLog();
+        using var outbox = new AnalyticsOutbox(dir, log);
+        var stdout = Console.Out;
+        while (outbox.TryTakeBatch(3, out var batch))
+        {
+            foreach (var line in batch.Lines) stdout.WriteLine(line);
+            stdout.Flush();
+            // The time a request takes, so that the senders overlap.
+            Thread.Sleep(3);
+            outbox.Acknowledge(batch);
+        }
+        return ReportFaults(log) == 0 ? 0 : 1;
     }
 }

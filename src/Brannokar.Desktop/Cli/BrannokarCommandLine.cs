@@ -51,6 +51,7 @@ public static class BrannokarCommandLine
             Description = "Feed the window random input from this seed every frame, checking what the game promises (with --frames)",
             HelpName = "SEED",
             Hidden = true,
+            CustomParser = static r => CommonOptions.ParseSeed(r, "--monkey"),
         };
         root.Add(monkey);
         root.SetAction(result => DesktopHost.Run(common.Read(result) with

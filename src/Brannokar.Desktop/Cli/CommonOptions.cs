@@ -17,6 +17,7 @@ public sealed class CommonOptions
         Description = "Folder for preferences and the log (default: $BRANNOKAR_HOME, else $XDG_CONFIG_HOME/brannokar, else ~/.config/brannokar)",
         HelpName = "DIR",
         Recursive = true,
+        CustomParser = static r => ParseFolder(r, "--data-dir"),
     };
 
     public Option<WindowSize> Size { get; } = new("--size")
@@ -44,7 +45,7 @@ public sealed class CommonOptions
         Description = "Seed of the game's random numbers (default: in the window a new one each run, written to the log; in simulate and bench 1)",
         HelpName = "N",
         Recursive = true,
-        CustomParser = ParseSeed,
+        CustomParser = static r => ParseSeed(r, "--seed"),
     };
 
     /// <summary>Test fixtures: configure the engine from ASSEMBLY:TYPE (a static Configure(Engine)) instead of the game.</summary>
@@ -106,11 +107,19 @@ public sealed class CommonOptions
         return scale;
     }
 
-    private static ulong? ParseSeed(ArgumentResult r)
+    internal static ulong? ParseSeed(ArgumentResult r, string what)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
-        r.AddError($"--seed must be a whole number from 0 to {ulong.MaxValue}, not '{text}'.");
+        r.AddError($"{what} must be a whole number from 0 to {ulong.MaxValue}, not '{text}'.");
         return null;
+    }
+
+    /// <summary>A folder's name as given; an empty one is a command line to correct.</summary>
+    internal static string ParseFolder(ArgumentResult r, string what)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text)) r.AddError($"{what} needs the name of a folder, not an empty one.");
+        return text;
     }
 }

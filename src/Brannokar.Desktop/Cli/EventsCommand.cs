@@ -75,12 +75,12 @@ public sealed class EventsCommand
     private static void WriteTable(TextWriter output, List<StoredAnalyticsEvent> events)
     {
         var nameWidth = "EVENT".Length;
-        foreach (var e in events) nameWidth = Math.Max(nameWidth, e.Name.Length);
+        foreach (var e in events) nameWidth = Math.Max(nameWidth, Shown(e.Name).Length);
         output.WriteLine($"{"TIME (UTC)",-19}  {"SESSION",-8}  {"EVENT".PadRight(nameWidth)}  PARAMETERS");
         foreach (var e in events)
         {
-            var session = e.Session.Length > 8 ? e.Session[..8] : e.Session;
-            output.WriteLine($"{e.Time.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}  {session,-8}  {e.Name.PadRight(nameWidth)}  {Parameters(e)}".TrimEnd());
+            var session = Shown(e.Session.Length > 8 ? e.Session[..8] : e.Session);
+            output.WriteLine($"{e.Time.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}  {session,-8}  {Shown(e.Name).PadRight(nameWidth)}  {Parameters(e)}".TrimEnd());
         }
         output.WriteLine(events.Count == 1 ? "1 event" : $"{events.Count.ToString(CultureInfo.InvariantCulture)} events");
     }
@@ -91,9 +91,28 @@ public sealed class EventsCommand
         foreach (var p in e.Parameters)
         {
             if (b.Length > 0) b.Append(", ");
-            b.Append(p.Name).Append('=');
+            b.Append(Shown(p.Name)).Append('=');
             if (p.IsInteger) b.Append(p.IntegerValue.ToString(CultureInfo.InvariantCulture));
-            else b.Append('"').Append(p.StringValue!.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)).Append('"');
+            else b.Append('"').Append(Shown(p.StringValue!.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal))).Append('"');
+        }
+        return b.ToString();
+    }
+
+    /// <summary>
+    /// Text from the file as the terminal may show it: control characters (an escape sequence would act on the
+    /// terminal) are written as \xNN, or \uNNNN past the first 256.
+    /// </summary>
+    private static string Shown(string text)
+    {
+        var plain = true;
+        foreach (var c in text) plain &= !char.IsControl(c);
+        if (plain) return text;
+        var b = new StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            if (!char.IsControl(c)) b.Append(c);
+            else if (c < 0x100) b.Append("\\x").Append(((int)c).ToString("x2", CultureInfo.InvariantCulture));
+            else b.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
         }
         return b.ToString();
     }
@@ -105,6 +124,8 @@ public sealed class EventsCommand
         if (text.Length >= 2 && char.IsAsciiLetter(text[^1])
             && long.TryParse(text.AsSpan(0, text.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var n))
         {
+            // A span longer than the calendar reaches back is refused before it is computed.
+            if (n > 100_000) return false;
             TimeSpan? span = text[^1] switch
             {
                 's' => TimeSpan.FromSeconds(n),
@@ -113,7 +134,7 @@ public sealed class EventsCommand
                 'd' => TimeSpan.FromDays(n),
                 _ => null,
             };
-            if (span is null || n > 100_000) return false;
+            if (span is null) return false;
             since = now - span.Value;
             return true;
         }

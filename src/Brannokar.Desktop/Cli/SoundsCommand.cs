@@ -25,6 +25,7 @@ public sealed class SoundsCommand
         Description = "Folder to write the WAV files into (made if missing)",
         HelpName = "DIR",
         Required = true,
+        CustomParser = static r => CommonOptions.ParseFolder(r, "--out"),
     };
 
     private int Run(ParseResult result)

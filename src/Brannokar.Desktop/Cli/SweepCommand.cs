@@ -74,6 +74,7 @@ public sealed class SweepCommand
         Description = $"Folder the sweep's files are written to (default ./{DefaultOut})",
         HelpName = "DIR",
         DefaultValueFactory = static _ => DefaultOut,
+        CustomParser = static r => CommonOptions.ParseFolder(r, "--out"),
     };
 
     private int Run(ParseResult result)

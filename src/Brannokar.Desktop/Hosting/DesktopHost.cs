@@ -21,7 +21,7 @@ namespace Brannokar.Desktop.Hosting;
 /// written into the engine's input state, the frame runs (drawing in its drawing phase when the rendering
 /// interval says so), the window is polled for input by hand on frames that were not drawn, the music is fed,
 /// focus changes are delivered, and the loop waits for the next frame at the target frame rate. Closing the
-/// window, the game's own quit request, SIGTERM or SIGINT (or reaching the frame limit) delivers the application's
+/// window, the game's own quit request, SIGTERM, SIGINT or SIGHUP (or reaching the frame limit) delivers the application's
 /// quit before anything is released. The analytics and reminder services live in the data folder
 /// (<see cref="DesktopServices"/>).
 /// </summary>

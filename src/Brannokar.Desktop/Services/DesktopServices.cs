@@ -43,6 +43,8 @@ public sealed class DesktopServices : IDisposable
     public void Dispose()
     {
         uploader?.Dispose();
+        // The reminder's timer programs had the quit's reschedule to run: they get a short while, no more.
+        Notifications.Dispose();
         Analytics.Dispose();
         outbox?.Dispose();
     }

@@ -10,7 +10,8 @@ namespace Brannokar.Desktop.Services;
 /// it with success; a refused one (400, 413: it can never be taken) is kept aside in the outbox's rejected file;
 /// anything else (no answer in time, no connection, 408, 429, 5xx, other 4xx) is tried again after a back-off
 /// that doubles up to a limit (or the endpoint's Retry-After), so nothing is lost while offline. What is still
-/// queued when the game ends is sent by the next run.
+/// queued when the game ends is sent by the next run. No redirect is followed (a 3xx is a failure, tried again
+/// later), so events go to the endpoint set and nowhere else, and the answer's body is never read.
 /// <para>
 /// Our own small sender rather than the OpenTelemetry SDK's OTLP exporter: the exporter batches in memory, so
 /// events logged before a crash or an offline exit would be lost, and it cannot be fed from the outbox on disk.
@@ -41,7 +42,11 @@ public sealed class OtlpLogUploader : IDisposable
         this.log = log;
         this.version = version;
         this.timing = timing ?? UploadTiming.Default;
-        client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, MaxResponseDrainSize = 16 * 1024 })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = 64 * 1024,
+        };
         outbox.Appended += Wake;
     }
 
@@ -95,6 +100,12 @@ public sealed class OtlpLogUploader : IDisposable
                 log.Error($"analytics: the upload outbox {outbox.Folder} cannot be read: {e.Message}");
                 wait = timing.MaxRetry;
             }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                // Whatever else went wrong, the uploads are not given up for the rest of the run: said, and tried later.
+                log.Error($"analytics: the upload from {outbox.Folder} failed ({e.GetType().Name}: {e.Message}); it is tried again later");
+                wait = timing.MaxRetry;
+            }
             try { await Task.Delay(wait, stopping).ConfigureAwait(false); }
             catch (OperationCanceledException) { return; }
         }
@@ -104,7 +115,7 @@ public sealed class OtlpLogUploader : IDisposable
 
     private async Task<(Outcome, TimeSpan?)> SendAsync(OutboxBatch batch, CancellationToken token)
     {
-        var body = OtlpLogsRequest.Build(batch.Lines, version, out var skipped);
+        var body = OtlpLogsRequest.Build(batch.Lines, version, out var skipped, batch.FirstLine);
         if (skipped > 0) log.Warn($"analytics: {skipped} queued lines were not events and are not uploaded");
         if (skipped == batch.Lines.Count) return (Outcome.Rejected, null);
 
@@ -114,7 +125,9 @@ public sealed class OtlpLogUploader : IDisposable
         {
             using var content = new ByteArrayContent(body);
             content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            using var response = await client.PostAsync(endpoint, content, timeout.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = content };
+            // The status says it all: the body is left unread, however long it is.
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (response.IsSuccessStatusCode)
             {

@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Brannokar.Platform;
 
@@ -10,15 +12,20 @@ namespace Brannokar.Desktop.Services;
 /// (<c>ExportLogsServiceRequest</c>): one resource (service.name "brannokar", its version), one scope, one log
 /// record per event with the event's name as body and <c>event.name</c>, its time, its session
 /// (<c>session.id</c>), the game version that logged it (<c>app.version</c>), the user properties
-/// (<c>user.NAME</c>) and its parameters under their own names, integers as <c>intValue</c>.
+/// (<c>user.NAME</c>) and its parameters under their own names, integers as <c>intValue</c>. Each record also
+/// carries <c>event.id</c>, the same every time that event is sent (a hash of its stored line and its place in the
+/// queue), so a receiver can drop a record it was sent twice (a batch cut off at shutdown is sent again).
 /// </summary>
 public static class OtlpLogsRequest
 {
     public const string ServiceName = "brannokar";
     public const string ScopeName = "brannokar.analytics";
 
-    /// <summary>The request body; <paramref name="skipped"/> counts lines that were not events.</summary>
-    public static byte[] Build(IReadOnlyList<string> lines, string version, out int skipped)
+    /// <summary>
+    /// The request body; <paramref name="skipped"/> counts lines that were not events. <paramref name="firstLine"/>
+    /// is the place of the first line in its queue segment.
+    /// </summary>
+    public static byte[] Build(IReadOnlyList<string> lines, string version, out int skipped, int firstLine = 0)
     {
         skipped = 0;
         var buffer = new ArrayBufferWriter<byte>();
@@ -40,14 +47,14 @@ public static class OtlpLogsRequest
             w.WriteString("version", version);
             w.WriteEndObject();
             w.WriteStartArray("logRecords");
-            foreach (var line in lines)
+            for (var i = 0; i < lines.Count; i++)
             {
-                if (StoredAnalyticsEvent.Parse(line) is not { } e)
+                if (StoredAnalyticsEvent.Parse(lines[i]) is not { } e)
                 {
                     skipped++;
                     continue;
                 }
-                Record(w, e);
+                Record(w, e, RecordId(lines[i], firstLine + i));
             }
             w.WriteEndArray();
             w.WriteEndObject();
@@ -59,7 +66,11 @@ public static class OtlpLogsRequest
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static void Record(Utf8JsonWriter w, StoredAnalyticsEvent e)
+    /// <summary>The id of an event as sent: the same line at the same place gives the same id.</summary>
+    public static string RecordId(string line, int place) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{place}\n{line}"))).AsSpan(0, 16));
+
+    private static void Record(Utf8JsonWriter w, StoredAnalyticsEvent e, string id)
     {
         var nanos = (e.Time.ToUnixTimeMilliseconds() * 1_000_000L).ToString(CultureInfo.InvariantCulture);
         w.WriteStartObject();
@@ -73,6 +84,7 @@ public static class OtlpLogsRequest
         w.WriteEndObject();
         w.WriteStartArray("attributes");
         StringAttribute(w, "event.name", e.Name);
+        StringAttribute(w, "event.id", id);
         StringAttribute(w, "session.id", e.Session);
         StringAttribute(w, "app.version", e.Version);
         foreach (var (key, value) in e.User) StringAttribute(w, "user." + key, value);

@@ -26,7 +26,7 @@ internal static partial class MapReader
         UnitUnlockPrices: m.List("unitUnlockPrices", p => p.AsInt(Limit.AtLeast(0)), minCount: 5),
         OpponentGold: m.Int("opponentGold", Limit.AtLeast(0)),
         Obstacles: m.ObjectList("obstacles", o => new Obstacle(
-            o.String("name"), o.Vector2("centre"), o.Vector2("size"), Rotation(o))),
+            o.String("name"), o.Vector2("centre"), Footprint(o), Rotation(o))),
         Decorations: m.ObjectList("decorations", d => new Decoration(
             d.Enum<DecorationKind>("kind"), d.Vector3("position"), d.Float("scale", Limit.Between(0.1, 10)), Rotation(d))));
 
@@ -63,6 +63,13 @@ internal static partial class MapReader
             k.Vector3("offset"), k.Float("hitRadius", Limit.Above(0)), k.Float("damageCooldown", Limit.Above(0)))));
 
     private static float Rotation(ContentObject o) => o.Float("rotationY", Limit.Between(-360, 360));
+
+    private static System.Numerics.Vector2 Footprint(ContentObject o)
+    {
+        var size = o.Vector2("size");
+        o.Rule(size.X > 0 && size.Y > 0, "size", "every extent must be more than 0");
+        return size;
+    }
 
     private static System.Numerics.Vector3 Size(ContentObject o)
     {

@@ -10,7 +10,11 @@ namespace Brannokar.Platform;
 /// lines sent is written beside the segment (<c>segment-N.sent</c>, replaced atomically) before the next batch is
 /// taken, and a segment sent to its end is deleted, so a restart resumes after the last acknowledged batch and
 /// sends nothing twice. A batch the endpoint refuses for good is moved to <c>rejected.jsonl</c>, kept, and never
-/// sent again. Safe to use from the game's thread (appending) and one uploading thread at once.
+/// sent again. Safe to use from the game's thread (appending) and one uploading thread at once, and by other games
+/// sharing the folder: the queue file and the segments are each changed within their <see cref="FileTurn"/>, and
+/// a segment one of them takes batches from is claimed for it (<c>segment-N.claim</c>, the process's id) until it is
+/// sent or the outbox is closed, so no two games send the same batch; a claim of a process that is gone is taken
+/// over.
 /// </summary>
 public sealed class AnalyticsOutbox : IDisposable
 {
@@ -21,12 +25,15 @@ public sealed class AnalyticsOutbox : IDisposable
     private readonly Lock gate = new();
     private readonly ILog log;
     private readonly LineAppender pending;
+    private readonly FileTurn segments;
+    private readonly HashSet<string> claimed = new(StringComparer.Ordinal);
 
     public AnalyticsOutbox(string dataDirectory, ILog log)
     {
         this.log = log;
         Folder = Path.Combine(dataDirectory, JsonLinesAnalytics.FolderName, FolderName);
         pending = new LineAppender(PendingPath, log, "an event queued for upload");
+        segments = new FileTurn(Folder);
     }
 
     public string Folder { get; }
@@ -51,11 +58,12 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (gate)
         {
+            using var turn = segments.Take();
             batch = default;
             for (var guard = 0; guard < 1000; guard++)
             {
-                var segment = OldestSegment() ?? SealPending();
-                if (segment is null) return false;
+                var segment = OldestUnclaimed() ?? SealPending();
+                if (segment is null || !Claim(segment)) return false;
                 var lines = ReadLines(segment);
                 var sent = ReadSent(segment);
                 if (sent >= lines.Count)
@@ -76,6 +84,7 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (gate)
         {
+            using var turn = segments.Take();
             var sent = batch.FirstLine + batch.Lines.Count;
             var total = ReadLines(batch.Segment).Count;
             if (sent >= total) DeleteSegment(batch.Segment);
@@ -98,6 +107,7 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (gate)
         {
+            using var turn = segments.Take();
             var n = 0;
             if (!Directory.Exists(Folder)) return 0;
             foreach (var (_, segment) in Segments()) n += Math.Max(0, ReadLines(segment).Count - ReadSent(segment));
@@ -123,16 +133,64 @@ public sealed class AnalyticsOutbox : IDisposable
         return found;
     }
 
-    private string? OldestSegment()
+    /// <summary>The oldest segment no other live game has claimed.</summary>
+    private string? OldestUnclaimed()
     {
-        var all = Segments();
-        return all.Count > 0 ? all[0].Path : null;
+        foreach (var (_, path) in Segments())
+            if (claimed.Contains(path) || ClaimedBy(path) is not { } owner || !IsAlive(owner)) return path;
+        return null;
+    }
+
+    private static string ClaimPath(string segment) => Path.ChangeExtension(segment, ".claim");
+
+    private static int? ClaimedBy(string segment)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(ClaimPath(segment)).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : 0;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Marks the segment as this game's; false when the claim cannot be written.</summary>
+    private bool Claim(string segment)
+    {
+        if (claimed.Contains(segment)) return true;
+        try
+        {
+            AtomicFile.Write(ClaimPath(segment), Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"analytics: the queued events in {segment} could not be claimed for upload: {e.Message}");
+            return false;
+        }
+        claimed.Add(segment);
+        return true;
     }
 
     private string? SealPending()
     {
+        // Within the queue file's turn, so that no event is appended to the file as it becomes a segment.
+        using var turn = pending.Turn.Take();
         if (!File.Exists(PendingPath) || new FileInfo(PendingPath).Length == 0) return null;
-        pending.Close();
         var all = Segments();
         var next = all.Count > 0 ? all[^1].N + 1 : 1;
         var segment = Path.Combine(Folder, $"segment-{next.ToString("D12", CultureInfo.InvariantCulture)}.jsonl");
@@ -159,14 +217,30 @@ public sealed class AnalyticsOutbox : IDisposable
         return int.TryParse(File.ReadAllText(path).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
 
-    private static void DeleteSegment(string segment)
+    private void DeleteSegment(string segment)
     {
         File.Delete(segment);
         File.Delete(SentPath(segment));
+        File.Delete(ClaimPath(segment));
+        claimed.Remove(segment);
     }
 
     public void Dispose()
     {
-        lock (gate) pending.Close();
+        lock (gate)
+        {
+            // What this game did not finish sending is left to the next one that takes it.
+            using (segments.Take())
+            {
+                foreach (var segment in claimed)
+                {
+                    try { File.Delete(ClaimPath(segment)); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
+            }
+            claimed.Clear();
+            pending.Dispose();
+            segments.Dispose();
+        }
     }
 }

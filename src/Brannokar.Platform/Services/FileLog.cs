@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Brannokar.Platform;
@@ -12,7 +11,7 @@ namespace Brannokar.Platform;
 public sealed class FileLog : ILog, IDisposable
 {
     private readonly FileStream? file;
-    private readonly Mutex? turn;
+    private readonly FileTurn? turn;
     private readonly TextWriter console;
     private readonly Lock gate = new();
 
@@ -24,7 +23,7 @@ public sealed class FileLog : ILog, IDisposable
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
             file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            turn = NamedTurn(file.Name);
+            turn = new FileTurn(file.Name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,35 +54,15 @@ public sealed class FileLog : ILog, IDisposable
 
     private void Append(byte[] bytes)
     {
-        var owned = false;
+        using var held = turn!.Take();
         try
         {
-            try { owned = turn?.WaitOne(TimeSpan.FromSeconds(2)) ?? false; }
-            catch (AbandonedMutexException) { owned = true; }
             file!.Seek(0, SeekOrigin.End);
             file.Write(bytes);
         }
         catch (IOException)
         {
             // A full disk or a vanished file: the line has reached the console at least.
-        }
-        finally
-        {
-            if (owned) turn!.ReleaseMutex();
-        }
-    }
-
-    /// <summary>A lock shared by every process writing this file; none when the system offers no named locks.</summary>
-    private static Mutex? NamedTurn(string fullPath)
-    {
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(fullPath)).AsSpan(0, 12));
-        try
-        {
-            return new Mutex(false, @"Global\brannokar-log-" + hash);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or WaitHandleCannotBeOpenedException or PlatformNotSupportedException)
-        {
-            return null;
         }
     }
 

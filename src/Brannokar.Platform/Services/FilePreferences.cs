@@ -7,18 +7,25 @@ namespace Brannokar.Platform;
 /// Preferences kept in a JSON file (one object; strings as JSON strings, integers as JSON numbers). Every change
 /// is written at once and atomically: a temporary file of this writer's own beside the real one is written,
 /// flushed to disk and renamed over it, so a crash mid-write leaves the old values and several games sharing the
-/// folder never see each other's half-written files.
+/// folder never see each other's half-written files. A save changes only the keys this run set or deleted, on top of
+/// what the file holds at that moment (read, merged and replaced within the file's <see cref="FileTurn"/>), so a
+/// value another game stored meanwhile is kept.
 /// <para>
 /// A file that cannot be read as preferences is set aside under a new name and one line goes to the log: when
 /// only some values are bad (not a string nor a 32-bit integer) those are dropped by name and the rest kept;
 /// when the file as a whole is not a JSON object the store starts empty (the game's defaults). A file that cannot
 /// be set aside (a read-only folder) is left where it is, and a folder in place of the file is said once and not
-/// written to.
+/// written to. A file that cannot be read at all (another owner's, or larger than <see cref="MaxFileBytes"/>) is
+/// never overwritten: the run uses the defaults, saves nothing and says so once. A byte-order mark before the
+/// object is accepted.
 /// </para>
 /// </summary>
 public sealed class FilePreferences : MemoryPreferences
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>A preferences file is a few hundred bytes; one past this is not read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 
     private const int ReadAttempts = 5;
     private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
@@ -26,6 +33,8 @@ public sealed class FilePreferences : MemoryPreferences
     private readonly string directory;
     private bool blocked;
     private bool saveFailing;
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    private readonly FileTurn turn;
 
     public FilePreferences(string directory, ILog log)
     {
@@ -33,6 +42,7 @@ public sealed class FilePreferences : MemoryPreferences
         Directory.CreateDirectory(directory);
         this.directory = directory;
         FilePath = System.IO.Path.Combine(directory, FileName);
+        turn = new FileTurn(FilePath);
         RemoveStaleTemporaries();
         Load();
     }
@@ -42,9 +52,11 @@ public sealed class FilePreferences : MemoryPreferences
     /// <summary>Where a damaged file was copied, if one was found at start.</summary>
     public string? SetAsidePath { get; private set; }
 
-    public override void Save() => Write();
-
-    protected override void Changed() => Write();
+    protected override void Changed(string key)
+    {
+        changed.Add(key);
+        Write();
+    }
 
     private void Load()
     {
@@ -65,7 +77,7 @@ public sealed class FilePreferences : MemoryPreferences
             byte[] bytes;
             try
             {
-                bytes = File.ReadAllBytes(FilePath);
+                bytes = ReadBounded();
             }
             catch (FileNotFoundException)
             {
@@ -90,25 +102,39 @@ public sealed class FilePreferences : MemoryPreferences
             Thread.Sleep(10 * (attempt + 1));
         }
         Values.Clear();
-        log.Warn($"The preferences file {FilePath} could not be read ({fault}); the defaults are used.");
+        blocked = true;
+        log.Warn($"The preferences file {FilePath} could not be read ({fault}); the defaults are used, it is left as it is and no change is saved this run.");
+    }
+
+    private byte[] ReadBounded()
+    {
+        using var fs = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (fs.Length > MaxFileBytes) throw new IOException($"it holds {fs.Length} bytes, more than the {MaxFileBytes} a preferences file may");
+        var bytes = new byte[fs.Length];
+        fs.ReadExactly(bytes);
+        return bytes;
     }
 
     /// <summary>Reads the values that read well into <see cref="MemoryPreferences.Values"/>; returns what makes the whole file unreadable.</summary>
-    private string? Parse(byte[] bytes, List<string> bad)
+    private string? Parse(byte[] bytes, List<string> bad) => Parse(bytes, Values, bad);
+
+    private static string? Parse(byte[] bytes, SortedDictionary<string, object> values, List<string> bad)
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 switch (p.Value.ValueKind)
                 {
                     case JsonValueKind.String:
-                        Values[p.Name] = p.Value.GetString()!;
+                        values[p.Name] = p.Value.GetString()!;
                         break;
                     case JsonValueKind.Number when p.Value.TryGetInt32(out var i):
-                        Values[p.Name] = i;
+                        values[p.Name] = i;
                         break;
                     default:
                         bad.Add(p.Name);
@@ -119,7 +145,7 @@ public sealed class FilePreferences : MemoryPreferences
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            Values.Clear();
+            values.Clear();
             return e.Message;
         }
     }
@@ -147,7 +173,7 @@ public sealed class FilePreferences : MemoryPreferences
         }
         SetAsidePath = target;
         log.Warn($"The preferences file {FilePath} could not be read ({reason}); it was kept as {target} and {outcome}.");
-        if (fault is null) Write();
+        if (fault is null) Write(whole: true);
     }
 
     /// <summary>Copies or moves the file to the first free preferences.damaged-N.json, never over another one.</summary>
@@ -170,26 +196,17 @@ public sealed class FilePreferences : MemoryPreferences
         }
     }
 
-    private void Write()
+    public override void Save() => Write();
+
+    /// <param name="whole">Writes this store's values as they are, in place of the file's.</param>
+    private void Write(bool whole = false)
     {
         if (blocked) return;
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (var (key, value) in Values)
-            {
-                if (value is string s) w.WriteString(key, s);
-                else w.WriteNumber(key, (int)value);
-            }
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-
-        // A name of this writer's own: two games writing at once must not write into one temporary file.
+        using var held = turn.Take();
         var temp = $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
+            var buffer = Serialize(whole ? Values : Merged());
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 buffer.Position = 0;
@@ -200,7 +217,7 @@ public sealed class FilePreferences : MemoryPreferences
             if (saveFailing) log.Info($"preferences: saved to {FilePath} again");
             saveFailing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             // The values stay in memory for this run; the old file is untouched. A full disk fails every change
             // alike, so it is said once until a save goes through again.
@@ -209,6 +226,41 @@ public sealed class FilePreferences : MemoryPreferences
             saveFailing = true;
             TryDelete(temp);
         }
+    }
+
+    /// <summary>What the file holds now, with the keys this run changed as this run has them.</summary>
+    private SortedDictionary<string, object> Merged()
+    {
+        var merged = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        byte[] current;
+        try { current = ReadBounded(); }
+        catch (FileNotFoundException) { return Values; }
+        catch (DirectoryNotFoundException) { return Values; }
+        // A file that does not read as preferences now is replaced by this run's values, as before.
+        if (Parse(current, merged, []) is not null) return Values;
+        foreach (var key in changed)
+        {
+            if (Values.TryGetValue(key, out var value)) merged[key] = value;
+            else merged.Remove(key);
+        }
+        return merged;
+    }
+
+    private static MemoryStream Serialize(SortedDictionary<string, object> values)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                if (value is string s) w.WriteString(key, s);
+                else w.WriteNumber(key, (int)value);
+            }
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer;
     }
 
     /// <summary>Temporary files left by a game that stopped in the middle of a write.</summary>
@@ -228,6 +280,8 @@ public sealed class FilePreferences : MemoryPreferences
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     public override string ToString() => Encoding.UTF8.GetString(File.Exists(FilePath) ? File.ReadAllBytes(FilePath) : []);
 }

@@ -37,6 +37,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private readonly ArrayBufferWriter<byte> buffer = new(512);
     private readonly Utf8JsonWriter writer;
     private readonly LineAppender file;
+    private readonly Action rotate;
     private bool collection = true;
     private TimeSpan sessionTimeout = DefaultSessionTimeout;
     private string? session;
@@ -58,6 +59,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         FilePath = Path.Combine(Folder, FileName);
         writer = new Utf8JsonWriter(buffer);
         file = new LineAppender(FilePath, log, "an event");
+        rotate = RotateOrSay;
         LoadState();
     }
 
@@ -178,19 +180,16 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         }
     }
 
-    private void Append(ReadOnlySpan<byte> line)
+    private void Append(ReadOnlySpan<byte> line) => file.Append(line, maxFileBytes, rotate);
+
+    /// <summary>Called within the file's turn, so that no other writer appends to a file being moved.</summary>
+    private void RotateOrSay()
     {
-        file.Open();
-        if (file.Length > 0 && file.Length + line.Length + 1 > maxFileBytes)
+        try { Rotate(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            file.Close();
-            try { Rotate(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"analytics: {FilePath} could not be rotated: {e.Message}");
-            }
+            log.Error($"analytics: {FilePath} could not be rotated: {e.Message}");
         }
-        file.Append(line);
     }
 
     private void Rotate()
@@ -272,7 +271,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
                 w.WriteEndObject();
                 w.WriteEndObject();
             }
-            AtomicFile.Write(StatePath, bytes.WrittenSpan);
+            // Other games sharing the folder replace it too: one at a time.
+            using var turn = new FileTurn(StatePath);
+            using (turn.Take()) AtomicFile.Write(StatePath, bytes.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

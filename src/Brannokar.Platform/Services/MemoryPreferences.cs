@@ -13,23 +13,24 @@ public class MemoryPreferences : IPreferences
     {
         ArgumentNullException.ThrowIfNull(value);
         Values[key] = value;
-        Changed();
+        Changed(key);
     }
 
     public void SetInt(string key, int value)
     {
         Values[key] = value;
-        Changed();
+        Changed(key);
     }
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key)) Changed();
+        if (Values.Remove(key)) Changed(key);
     }
 
     public virtual void Save() { }
 
-    protected virtual void Changed() { }
+    /// <summary>Called after a key was set or deleted.</summary>
+    protected virtual void Changed(string key) { }
 }

@@ -44,7 +44,10 @@ public sealed record StoredAnalyticsEvent(
         w.WriteEndObject();
     }
 
-    /// <summary>Reads one stored line; null when it is not an event line (a line cut short by a crash).</summary>
+    /// <summary>
+    /// Reads one stored line; null when it is not a whole event line (a line cut short by a crash, or one lacking a
+    /// field or holding a value of the wrong kind).
+    /// </summary>
     public static StoredAnalyticsEvent? Parse(string line)
     {
         try
@@ -52,27 +55,36 @@ public sealed record StoredAnalyticsEvent(
             using var doc = JsonDocument.Parse(line);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return null;
-            var time = DateTimeOffset.Parse(root.GetProperty("time").GetString()!, System.Globalization.CultureInfo.InvariantCulture,
-                System.Globalization.DateTimeStyles.AssumeUniversal);
+            if (Text(root, "time") is not { } stamp || Text(root, "name") is not { } name || Text(root, "session") is not { } session) return null;
+            if (!DateTimeOffset.TryParse(stamp, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeUniversal, out var time))
+                return null;
+            if (!root.TryGetProperty("params", out var list) || list.ValueKind != JsonValueKind.Array) return null;
             var parameters = new List<AnalyticsParameter>();
-            foreach (var p in root.GetProperty("params").EnumerateArray())
+            foreach (var p in list.EnumerateArray())
             {
-                var pname = p.GetProperty("name").GetString()!;
-                parameters.Add(p.TryGetProperty("int", out var i)
-                    ? new AnalyticsParameter(pname, i.GetInt64())
-                    : new AnalyticsParameter(pname, p.GetProperty("string").GetString()!));
+                if (p.ValueKind != JsonValueKind.Object || Text(p, "name") is not { } pname) return null;
+                if (p.TryGetProperty("int", out var i))
+                {
+                    if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt64(out var n)) return null;
+                    parameters.Add(new AnalyticsParameter(pname, n));
+                }
+                else if (Text(p, "string") is { } value) parameters.Add(new AnalyticsParameter(pname, value));
+                else return null;
             }
             var user = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (root.TryGetProperty("user", out var u))
-                foreach (var prop in u.EnumerateObject()) user[prop.Name] = prop.Value.GetString() ?? "";
-            return new StoredAnalyticsEvent(time, root.GetProperty("name").GetString()!, parameters,
-                root.GetProperty("session").GetString()!, user, root.TryGetProperty("version", out var v) ? v.GetString() ?? "" : "", line);
+            if (root.TryGetProperty("user", out var u) && u.ValueKind == JsonValueKind.Object)
+                foreach (var prop in u.EnumerateObject()) user[prop.Name] = prop.Value.ValueKind == JsonValueKind.String ? prop.Value.GetString()! : "";
+            return new StoredAnalyticsEvent(time, name, parameters, session, user, Text(root, "version") ?? "", line);
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (JsonException)
         {
             return null;
         }
     }
+
+    /// <summary>A member's text, or null when it is missing or not a string.</summary>
+    private static string? Text(JsonElement element, string member) =>
+        element.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
 
     /// <summary>
     /// Every stored event of a data folder, oldest first: the rotated files (highest number first), then the

@@ -63,4 +63,24 @@ public class FullDiskTests
         Assert.Single(lines, l => l.Contains("analytics: an event could not be written", StringComparison.Ordinal));
         Assert.DoesNotContain("Exception", run.Error, StringComparison.Ordinal);
     }
+
+    [SmallDiskFact]
+    public void Matches_on_a_full_disk_leave_no_cut_event_and_say_so_once_in_the_run()
+    {
+        using var disk = new SmallDisk(256);
+        var data = Path.Combine(disk.Path, "data");
+        string[] matches = ["simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--max-seconds", "2", "--data-dir", data];
+        using (var first = GameRun.Run(null, matches))
+            Assert.True(first.ExitCode == 0, first.ToString());
+
+        // The events file's last block has room for a few more lines: later ones reach past it and find no space.
+        disk.Fill();
+        using var run = GameRun.Run(null, [.. matches, "--matches", "40"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.Error.Split('\n'), l => l.Contains("analytics: an event could not be written", StringComparison.Ordinal));
+
+        var lines = File.ReadAllLines(Path.Combine(data, JsonLinesAnalytics.FolderName, JsonLinesAnalytics.FileName));
+        Assert.All(lines, line => Assert.True(StoredAnalyticsEvent.Parse(line) is not null, $"a cut line: {line}"));
+        Assert.True(lines.Length < 82, "the disk was full, yet every event was stored");
+    }
 }

@@ -17,10 +17,10 @@ public sealed class ReminderTimerTests : IDisposable
 
     public void Dispose() => data.Dispose();
 
-    private string StandIn(string name, int exitCode, string stderr = "")
+    private string StandIn(string name, int exitCode, string stderr = "", string before = "")
     {
         var path = data.File(name);
-        File.WriteAllText(path, $"#!/bin/sh\nprintf '%s\\0' \"$@\" >> '{data.File(name + ".args")}'\nprintf '\\036' >> '{data.File(name + ".args")}'\necho '{stderr}' >&2\nexit {exitCode}\n");
+        File.WriteAllText(path, $"#!/bin/sh\n{before}\nprintf '%s\\0' \"$@\" >> '{data.File(name + ".args")}'\nprintf '\\036' >> '{data.File(name + ".args")}'\necho '{stderr}' >&2\nexit {exitCode}\n");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }
@@ -42,9 +42,11 @@ public sealed class ReminderTimerTests : IDisposable
         var content = new NotificationContent { Title = "Brannokar", Subtitle = "Our Castle needs protection!", Body = "$(touch hacked); `id` 'quoted'" };
 
         reminders.Schedule(content, new TimeSpan(24, 0, 0));
+        Assert.True(reminders.WaitForTimers(TimeSpan.FromSeconds(10)));
         var first = reminders.Pending!.Timer!;
         reminders.CancelAllPending();
         reminders.Schedule(content, TimeSpan.FromSeconds(90.5));
+        Assert.True(reminders.WaitForTimers(TimeSpan.FromSeconds(10)));
 
         var runs = Calls("systemd-run");
         Assert.Equal(2, runs.Count);
@@ -69,6 +71,7 @@ public sealed class ReminderTimerTests : IDisposable
             reminders.CancelAllPending();
             reminders.Schedule(content, new TimeSpan(24, 0, 0));
         }
+        Assert.True(reminders.WaitForTimers(TimeSpan.FromSeconds(10)));
 
         Assert.Equal(("Brannokar", "s", "b", (string?)null), (reminders.Pending!.Title, reminders.Pending.Subtitle, reminders.Pending.Body, reminders.Pending.Timer));
         var line = Assert.Single(log.Entries);
@@ -84,8 +87,51 @@ public sealed class ReminderTimerTests : IDisposable
         var timer = new SystemdReminderTimer(log, data.File("no-such-program"), data.File("no-such-program"));
         var reminders = new FileReminders(data.Path, log, timer);
         reminders.Schedule(new NotificationContent { Title = "t" }, TimeSpan.FromHours(24));
+        Assert.True(reminders.WaitForTimers(TimeSpan.FromSeconds(10)));
 
         Assert.NotNull(reminders.Pending);
         Assert.Contains("cannot be run", Assert.Single(log.Entries).Message);
+    }
+
+    [Fact]
+    public void Programs_that_hang_never_hold_up_the_caller_and_a_quit_waits_for_them_only_a_short_while()
+    {
+        var timer = new SystemdReminderTimer(log, StandIn("systemd-run", 0, before: "sleep 30"), StandIn("systemctl", 0, before: "sleep 30"));
+        var reminders = new FileReminders(data.Path, log, timer);
+        var content = new NotificationContent { Title = "t" };
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 3; i++)
+        {
+            reminders.CancelAllPending();
+            reminders.Schedule(content, TimeSpan.FromHours(24));
+        }
+        var calls = clock.Elapsed;
+        reminders.Dispose();
+        var quit = clock.Elapsed - calls;
+
+        // A hung program is given up after 5 s; the game's thread waited for none of them.
+        Assert.True(calls < TimeSpan.FromSeconds(2), $"scheduling took {calls}");
+        Assert.True(quit < FileReminders.QuitWait + TimeSpan.FromSeconds(1), $"quitting waited {quit}");
+        Assert.Equal("t", reminders.Pending!.Title);
+    }
+
+    [Fact]
+    public void Games_scheduling_at_once_on_one_folder_leave_one_live_timer()
+    {
+        var timer = new SystemdReminderTimer(log, StandIn("systemd-run", 0), StandIn("systemctl", 0));
+        var games = Enumerable.Range(0, 6).Select(_ => new FileReminders(data.Path, log, timer)).ToList();
+        Parallel.ForEach(games, new ParallelOptions { MaxDegreeOfParallelism = games.Count }, game =>
+        {
+            game.CancelAllPending();
+            game.Schedule(new NotificationContent { Title = "t" }, TimeSpan.FromHours(24));
+        });
+        foreach (var game in games) Assert.True(game.WaitForTimers(TimeSpan.FromSeconds(20)));
+
+        var started = Calls("systemd-run").Select(c => c[3]["--unit=".Length..]).ToList();
+        var stopped = Calls("systemctl").Select(c => c[2][..^".timer".Length]).ToList();
+        var live = Assert.Single(started.Except(stopped));
+        Assert.Equal(live, games[0].Pending!.Timer);
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
     }
 }

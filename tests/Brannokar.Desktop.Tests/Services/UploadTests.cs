@@ -126,6 +126,96 @@ public sealed class UploadTests : IDisposable
     }
 
     [Theory]
+    [InlineData(302)]
+    [InlineData(307)]
+    [InlineData(308)]
+    public void A_redirect_is_not_followed_and_the_batch_waits_to_be_sent_again(int status)
+    {
+        using var elsewhere = new OtlpReceiver();
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        receiver.Current = OtlpReceiver.Mode.Redirect;
+        receiver.FailStatus = status;
+        receiver.RedirectTo = elsewhere.Endpoint;
+        store.RecordEvent("redirected", "n", "r0");
+        store.RecordEvent("redirected", "n", "r1");
+        using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
+        {
+            uploader.Start();
+            Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= 3));
+            Assert.Equal(2, outbox.Count());
+
+            receiver.Current = OtlpReceiver.Mode.Accept;
+            Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+        }
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal(["r0", "r1"], receiver.Acknowledged.Select(Tag));
+        Assert.Contains($"answered {status}", Assert.Single(log.Entries, e => e.Message.Contains("failed", StringComparison.Ordinal)).Message);
+    }
+
+    [Fact]
+    public void Every_record_carries_an_id_that_is_the_same_when_it_is_sent_again_and_differs_between_events()
+    {
+        var clock = new FixedTime(new DateTimeOffset(2026, 3, 1, 9, 30, 0, TimeSpan.Zero));
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox, time: clock);
+        // Two events alike to the millisecond: only their ids tell them apart.
+        store.RecordEvent("same", "n", "s");
+        store.RecordEvent("same", "n", "s");
+        receiver.Current = OtlpReceiver.Mode.Fail;
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        uploader.Start();
+        Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= 1));
+        receiver.Current = OtlpReceiver.Mode.Accept;
+        Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+
+        static string Id(JsonElement record) =>
+            record.GetProperty("attributes").EnumerateArray().Single(a => a.GetProperty("key").GetString() == "event.id").GetProperty("value").GetProperty("stringValue").GetString()!;
+        var refused = receiver.Requests[0].Records.Select(Id).ToList();
+        Assert.Equal(refused, receiver.Acknowledged.Select(Id));
+        Assert.Equal(2, refused.Distinct().Count());
+        Assert.All(refused, id => Assert.Matches("^[0-9a-f]{32}$", id));
+    }
+
+    private sealed class FixedTime(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    [Fact]
+    public void A_queued_line_lacking_its_time_is_left_out_and_the_uploads_go_on()
+    {
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        store.RecordEvent("first", "n", "f");
+        outbox.Append("{\"time\":null,\"name\":\"x\",\"params\":[],\"session\":\"s\",\"user\":{},\"version\":\"1\"}"u8);
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        uploader.Start();
+        Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
+        store.RecordEvent("later", "n", "l");
+        Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0 && receiver.Acknowledged.Any(r => Tag(r) == "l")));
+
+        // A request that outlived its time-out on a busy machine is sent again: the receiver drops it by its id.
+        Assert.Equal(["f", "l"], receiver.Acknowledged.Select(Tag).Distinct());
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warn && e.Message.Contains("1 queued lines were not events", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_answer_whose_body_never_ends_is_taken_by_its_status_without_reading_the_body()
+    {
+        using var outbox = new AnalyticsOutbox(data.Path, log);
+        using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
+        receiver.Current = OtlpReceiver.Mode.Endless;
+        store.RecordEvent("endless", "n", "e0");
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        uploader.Start();
+
+        Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0, seconds: 10), $"still waiting after {receiver.EndlessBytes} bytes of the answer");
+        Assert.Equal(["e0"], receiver.Acknowledged.Select(Tag));
+    }
+
+    [Theory]
     [InlineData(null, null, false)]
     [InlineData("", null, false)]
     [InlineData("http://127.0.0.1:4318", "http://127.0.0.1:4318/v1/logs", false)]

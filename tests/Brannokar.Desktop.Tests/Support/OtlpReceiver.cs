@@ -6,12 +6,13 @@ namespace Brannokar.Desktop.Tests.Support;
 
 /// <summary>
 /// A small OTLP/HTTP logs receiver on 127.0.0.1 for one test: it answers each POST as its current mode says
-/// (accept, fail with a status, or hang without an answer until the test moves on) and records every request
-/// with the answer it got, so a test can tell what was acknowledged.
+/// (accept, fail with a status, hang without an answer until the test moves on, redirect elsewhere, or accept
+/// with a body that never ends) and records every request with the answer it got, so a test can tell what was
+/// acknowledged.
 /// </summary>
 public sealed class OtlpReceiver : IDisposable
 {
-    public enum Mode { Accept, Fail, Hang }
+    public enum Mode { Accept, Fail, Hang, Redirect, Endless }
 
     private readonly HttpListener listener;
     private readonly CancellationTokenSource closing = new();
@@ -59,6 +60,14 @@ public sealed class OtlpReceiver : IDisposable
     public volatile Mode Current = Mode.Accept;
     public volatile int FailStatus = 503;
 
+    /// <summary>Where <see cref="Mode.Redirect"/> sends the client, with <see cref="FailStatus"/> as the status.</summary>
+    public Uri? RedirectTo;
+
+    /// <summary>Bytes of the endless bodies written so far.</summary>
+    public long EndlessBytes => Interlocked.Read(ref endlessBytes);
+
+    private long endlessBytes;
+
     public List<Request> Requests
     {
         get { lock (requests) return [.. requests]; }
@@ -85,13 +94,16 @@ public sealed class OtlpReceiver : IDisposable
             using var body = new MemoryStream();
             await context.Request.InputStream.CopyToAsync(body).ConfigureAwait(false);
             var records = new List<JsonElement>();
-            using (var doc = JsonDocument.Parse(body.ToArray()))
+            if (body.Length > 0)
+            {
+                using var doc = JsonDocument.Parse(body.ToArray());
                 foreach (var resource in doc.RootElement.GetProperty("resourceLogs").EnumerateArray())
                     foreach (var scope in resource.GetProperty("scopeLogs").EnumerateArray())
                         foreach (var record in scope.GetProperty("logRecords").EnumerateArray())
                             records.Add(record.Clone());
+            }
             var mode = Current;
-            var status = mode switch { Mode.Accept => 200, Mode.Fail => FailStatus, _ => 0 };
+            var status = mode switch { Mode.Accept or Mode.Endless => 200, Mode.Fail or Mode.Redirect => FailStatus, _ => 0 };
             lock (requests) requests.Add(new Request(status, context.Request.ContentType ?? "", context.Request.Url!.AbsolutePath, records));
             if (mode == Mode.Hang)
             {
@@ -102,11 +114,24 @@ public sealed class OtlpReceiver : IDisposable
                 return;
             }
             context.Response.StatusCode = status;
+            if (mode == Mode.Redirect) context.Response.RedirectLocation = RedirectTo!.ToString();
             context.Response.ContentType = "application/json";
+            if (mode == Mode.Endless)
+            {
+                context.Response.SendChunked = true;
+                var chunk = new byte[64 * 1024];
+                chunk.AsSpan().Fill((byte)' ');
+                while (!closing.IsCancellationRequested)
+                {
+                    await context.Response.OutputStream.WriteAsync(chunk, closing.Token).ConfigureAwait(false);
+                    Interlocked.Add(ref endlessBytes, chunk.Length);
+                }
+                return;
+            }
             await context.Response.OutputStream.WriteAsync("{}"u8.ToArray()).ConfigureAwait(false);
             context.Response.Close();
         }
-        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or JsonException or InvalidOperationException or OperationCanceledException)
         {
         }
     }

@@ -52,6 +52,7 @@ public class BrokenContentTests
         { Level01, "set $.size \"quick\"", "content/maps/level-01.json: $.scene: a quick map's scene is named after its map followed by \" Small\" (was \"Level 01\")" },
         { Level01, "set $.friendly.spawnPoint.position [58, 0, 0]", "content/maps/level-01.json: $.friendly.spawnPoint.position: lies inside obstacle \"Friendly Castle\", where no unit can walk" },
         { Level01, "set $.buildings[5].kind \"goldMine\"", "content/maps/level-01.json: $.buildings[5].kind: there is already a building of kind goldMine" },
+        { Level01, "set $.obstacles[0].size [-4, 6]", "content/maps/level-01.json: $.obstacles[0].size: every extent must be more than 0" },
         { Level01, "set $.unitUnlockPrices [1000, 2000]", "content/maps/level-01.json: $.unitUnlockPrices: must hold at least 5 entries (held 2)" },
     };
 

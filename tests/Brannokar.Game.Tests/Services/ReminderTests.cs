@@ -52,6 +52,8 @@ public class ReminderTests
         run.Host.Engine.NotifyFocus(false);
         run.Time.Now += TimeSpan.FromSeconds(5);
         run.Host.Engine.NotifyQuit();
+        // The timer's programs run off the game's thread.
+        Assert.True(run.Reminders.WaitForTimers(TimeSpan.FromSeconds(10)));
 
         var pending = run.Reminders.Pending!;
         Assert.Equal(Start.AddMinutes(40).AddSeconds(5).AddHours(24), pending.Due);
@@ -75,6 +77,7 @@ public class ReminderTests
         run.Host.Engine.NotifyFocus(false);
 
         // The run keeps one manager; the menu's second stays passive, so one timer is started for the focus loss.
+        Assert.True(run.Reminders.WaitForTimers(TimeSpan.FromSeconds(10)));
         Assert.Equal(1, run.Timer.Started);
         Assert.Equal([run.Reminders.Pending!.Timer!], run.Timer.Running);
     }

@@ -14,23 +14,9 @@ public class InternetCheckTests
     public void A_page_that_answers_shows_the_menu_and_logs_in_and_any_other_outcome_shows_the_notice(LoopbackPage.Behaviour behaviour, bool connected)
     {
         using var page = new LoopbackPage(behaviour);
-        SystemHttpClient? http = null;
-        using var run = new MenuRun(h =>
-        {
-            http = new SystemHttpClient(h.Services.MainThread, TimeSpan.FromSeconds(2));
-            h.Services.Register<IHttpClient>(http);
-            h.Services.Register(new InternetCheckSettings(page.Url));
-        });
-        using var client = http!;
-
-        // Frames run until the check has answered, for at most ten seconds of real time.
-        var clock = Stopwatch.StartNew();
-        while (run.Logins == 0 && !run.NoticeShown && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            run.Host.Step();
-            Thread.Sleep(2);
-        }
-        run.Host.Step(2);
+        var (run, client) = Check(page.Url);
+        using var menu = run;
+        using var http = client;
 
         Assert.Equal(connected, run.GamePanelShown);
         Assert.Equal(!connected, run.NoticeShown);
@@ -42,6 +28,40 @@ public class InternetCheckTests
             Assert.Equal("GET / HTTP/1.1", page.RequestLine);
         }
         if (!connected) Assert.True(run.Host.Log.Contains("internet check: " + page.Url + " failed"));
+    }
+
+    [Fact]
+    public void A_page_that_redirects_in_a_loop_is_a_failed_check_after_a_few_requests()
+    {
+        using var page = new LoopbackPage(LoopbackPage.Behaviour.RedirectsToItself);
+        var (run, client) = Check(page.Url);
+        using var menu = run;
+        using var http = client;
+
+        Assert.True(run.NoticeShown);
+        Assert.Equal(0, run.Logins);
+        Assert.InRange(page.Requests, 1, SystemHttpClient.MaxRedirects + 1);
+        Assert.True(run.Host.Log.Contains("internet check: " + page.Url + " failed"));
+    }
+
+    /// <summary>The menu checking the page through real requests, run until the check has answered (at most ten seconds).</summary>
+    private static (MenuRun Run, SystemHttpClient Http) Check(string url)
+    {
+        SystemHttpClient? http = null;
+        var run = new MenuRun(h =>
+        {
+            http = new SystemHttpClient(h.Services.MainThread, TimeSpan.FromSeconds(2));
+            h.Services.Register<IHttpClient>(http);
+            h.Services.Register(new InternetCheckSettings(url));
+        });
+        var clock = Stopwatch.StartNew();
+        while (run.Logins == 0 && !run.NoticeShown && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            run.Host.Step();
+            Thread.Sleep(2);
+        }
+        run.Host.Step(2);
+        return (run, http!);
     }
 
     [Theory]

@@ -32,4 +32,30 @@ public class SoakTests
         Assert.Equal(all, played.Take(all).Distinct().Count());
         Assert.All(played.GroupBy(p => p).Where(g => g.Count() < 2), g => Assert.Fail($"{g.Key} played once only"));
     }
+
+    /// <summary>Heaps of fifty matches in MiB: from the tenth on, as the report's series of the run.</summary>
+    [Theory]
+    [InlineData("flat", true)]
+    [InlineData("one spike", true)]
+    [InlineData("a spike at the end", true)]
+    [InlineData("a steady rise", false)]
+    [InlineData("a late step up", false)]
+    public void The_heap_is_judged_by_its_trend_so_a_spike_passes_and_a_leak_fails(string series, bool flat)
+    {
+        double Heap(int match) => series switch
+        {
+            "flat" => 8.8,
+            "one spike" => match == 31 ? 10.9 : 8.8,
+            "a spike at the end" => match == 50 ? 12 : 8.8,
+            "a steady rise" => 8.8 + (0.1 * Math.Max(0, match - 10)),
+            _ => match > 40 ? 12 : 8.8,
+        };
+        var matches = Enumerable.Range(1, 50).Select(n => new SoakMatch(n, "Level 01", "Easy", "idle", null, 60, (long)(Heap(n) * 1048576), 0)).ToList();
+
+        var report = new SoakReport(matches, 151, [], 0, [], 0, 1);
+
+        Assert.Equal(flat, report.Flat);
+        Assert.Equal(flat, report.Passed);
+        Assert.EndsWith(flat ? "flat" : "GROWING", report.ToText());
+    }
 }

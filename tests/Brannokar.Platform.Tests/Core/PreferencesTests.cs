@@ -141,6 +141,70 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_changes_only_this_runs_keys_on_top_of_what_another_game_stored_meanwhile(bool deleted)
+    {
+        var log = new MemoryLog();
+        new FilePreferences(dir, log).SetString("diff", "Easy");
+        var window = new FilePreferences(dir, log);
+        var other = new FilePreferences(dir, log);
+        other.SetInt("tut", 1);
+        other.SetString("map", "Level 02");
+
+        if (deleted) window.DeleteKey("diff");
+        else window.SetString("diff", "Hard");
+        window.SetString("map_size", "Small");
+
+        var after = new FilePreferences(dir, log);
+        Assert.Equal((1, "Level 02", "Small"), (after.GetInt("tut"), after.GetString("map"), after.GetString("map_size")));
+        Assert.Equal(deleted ? "none" : "Hard", after.GetString("diff", "none"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_overwritten_and_said_once()
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, FilePreferences.FileName);
+        using (var big = File.Create(path)) big.SetLength(3L << 30);
+        var log = new MemoryLog();
+
+        var prefs = new FilePreferences(dir, log);
+        prefs.SetString("diff", "Hard");
+        prefs.Save();
+
+        Assert.Equal(1, prefs.GetInt("tut", 1));
+        Assert.Equal(3L << 30, new FileInfo(path).Length);
+        Assert.Equal([FilePreferences.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Contains("no change is saved", Assert.Single(log.Entries).Message);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_the_values_is_accepted()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, FilePreferences.FileName), "{\"diff\": \"Hard\", \"tut\": 1}", new System.Text.UTF8Encoding(true));
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+        Assert.Equal(("Hard", 1), (prefs.GetString("diff"), prefs.GetInt("tut")));
+        Assert.Empty(log.Entries);
+        Assert.Empty(Directory.GetFiles(dir, "preferences.damaged-*"));
+    }
+
+    [Fact]
+    public void A_value_too_large_to_save_is_said_once_and_the_file_is_kept()
+    {
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+        prefs.SetString("diff", "Hard");
+        prefs.SetString("map", new string('x', 200_000_000));
+        prefs.SetString("map", new string('y', 200_000_000));
+        Assert.Equal("Hard", new FilePreferences(dir, new MemoryLog()).GetString("diff"));
+        Assert.Contains("could not be saved", Assert.Single(log.Entries).Message);
+    }
+
+    [Theory]
     [InlineData("/given", "/home", "/xdg", "/given")]
     [InlineData(null, "/home", "/xdg", "/home")]
     [InlineData(null, null, "/xdg", "/xdg/brannokar")]

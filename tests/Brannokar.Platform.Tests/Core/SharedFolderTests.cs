@@ -55,21 +55,52 @@ public sealed partial class SharedFolderTests : IDisposable
                 Assert.Equal(WritesPerRound, lines.Count(l => l.Contains($"writer {round}.{w}: write ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public async Task Games_uploading_one_folders_queue_at_once_never_send_the_same_event_twice()
+    {
+        const int events = 300;
+        var log = new MemoryLog();
+        using (var outbox = new AnalyticsOutbox(dir, log))
+        using (var store = new JsonLinesAnalytics(dir, log, "1.0", outbox))
+        {
+            for (var i = 0; i < events; i++)
+            {
+                store.RecordEvent("queued", "n", $"{i}");
+                // Several segments: an uploader seals what is queued so far.
+                if (i % 50 == 49 && outbox.TryTakeBatch(0, out _)) { }
+            }
+        }
+
+        var senders = Enumerable.Range(0, Writers).Select(_ => Start("--send", dir)).ToList();
+        var sent = new List<string>();
+        foreach (var sender in senders)
+        {
+            var output = sender.StandardOutput.ReadToEndAsync();
+            var (exit, errors) = Finish(sender);
+            Assert.True(exit == 0, $"a sender failed (exit {exit}):\n{errors}");
+            sent.AddRange((await output).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => StoredAnalyticsEvent.Parse(l)!.Value("n")!));
+        }
+
+        Assert.Equal(Enumerable.Range(0, events).Select(i => $"{i}"), sent.OrderBy(int.Parse));
+        Assert.Equal(0, new AnalyticsOutbox(dir, log).Count());
+    }
+
     [GeneratedRegex(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z INFO  writer \d+\.\d+: write \d+ \.{300} end$")]
     private static partial Regex LogLine();
 
-    private Process StartWriter(string id)
+    private Process StartWriter(string id) => Start(dir, id, WritesPerRound.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static Process Start(params string[] args)
     {
         // The helper's own launcher, built beside the tests.
         var program = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Brannokar.SharedFolderWriter.exe" : "Brannokar.SharedFolderWriter");
         var start = new ProcessStartInfo(program)
         {
             RedirectStandardError = true,
+            RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dir);
-        start.ArgumentList.Add(id);
-        start.ArgumentList.Add(WritesPerRound.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }
 

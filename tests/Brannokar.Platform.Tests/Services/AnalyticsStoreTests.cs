@@ -118,6 +118,25 @@ public sealed class AnalyticsStoreTests : IDisposable
         Assert.Equal(["after"], StoredAnalyticsEvent.ReadAll(data).Select(e => e.Name));
     }
 
+    [Theory]
+    [InlineData("{\"time\":null,\"name\":\"x\",\"params\":[],\"session\":\"s\",\"user\":{},\"version\":\"1\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":null,\"params\":[],\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"yesterday-ish\",\"name\":\"x\",\"params\":[],\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":\"x\",\"params\":[{\"name\":\"n\",\"int\":\"1\"}],\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":\"x\",\"params\":[{\"name\":null,\"string\":\"a\"}],\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":\"x\",\"params\":{},\"session\":\"s\"}")]
+    [InlineData("{\"time\":\"2026-03-01T11:59:00.000Z\",\"name\":\"x\",\"params\":[],\"session\":7}")]
+    public void A_line_lacking_a_field_or_holding_the_wrong_kind_is_passed_over_and_nothing_after_it_is_lost(string bad)
+    {
+        Directory.CreateDirectory(Path.Combine(data, "analytics"));
+        File.WriteAllText(Path.Combine(data, "analytics", "events.jsonl"), "{\"time\":\"2026-03-01T11:58:00.000Z\",\"name\":\"before\",\"params\":[],\"session\":\"s\"}\n" + bad + "\n");
+        Assert.Null(StoredAnalyticsEvent.Parse(bad));
+        // The store reads the last line to continue its session.
+        using (var store = Store()) store.RecordEvent("after");
+
+        Assert.Equal(["before", "after"], StoredAnalyticsEvent.ReadAll(data).Select(e => e.Name));
+    }
+
     [Fact]
     public async Task The_dependency_check_is_available_with_a_writable_folder_and_valid_settings()
     {
@@ -166,5 +185,78 @@ public sealed class AnalyticsStoreTests : IDisposable
         Assert.True(outbox.TryTakeBatch(10, out var next));
         Assert.Equal(["{\"good\":2}"], next.Lines);
         Assert.Equal(["{\"bad\":1}"], File.ReadAllLines(Path.Combine(outbox.Folder, AnalyticsOutbox.RejectedFileName)));
+    }
+
+    [Fact]
+    public async Task Stores_and_outboxes_of_one_folder_writing_at_once_keep_every_event_whole_and_once()
+    {
+        const int writers = 6, events = 150;
+        var uploaded = new List<string>();
+        using var uploader = new AnalyticsOutbox(data, log);
+        var done = 0;
+        var upload = Task.Run(() =>
+        {
+            // An uploader seals the queue while the others append to it.
+            while (Volatile.Read(ref done) < writers || uploader.Count() > 0)
+            {
+                if (!uploader.TryTakeBatch(7, out var batch)) continue;
+                uploaded.AddRange(batch.Lines);
+                uploader.Acknowledge(batch);
+            }
+        });
+        Parallel.For(0, writers, new ParallelOptions { MaxDegreeOfParallelism = writers }, w =>
+        {
+            using var outbox = new AnalyticsOutbox(data, log);
+            using var store = Store(outbox: outbox);
+            for (var i = 0; i < events; i++) store.RecordEvent("probe", "n", $"{w}:{i}");
+            Interlocked.Increment(ref done);
+        });
+        await upload.WaitAsync(TimeSpan.FromSeconds(60));
+
+        var expected = Enumerable.Range(0, writers).SelectMany(w => Enumerable.Range(0, events).Select(i => $"{w}:{i}")).Order().ToList();
+        Assert.Equal(expected, StoredAnalyticsEvent.ReadAll(data).Select(e => e.Value("n")!).Order());
+        Assert.Equal(writers * events, File.ReadAllLines(Path.Combine(data, JsonLinesAnalytics.FolderName, JsonLinesAnalytics.FileName)).Length);
+        Assert.Equal(expected, uploaded.Select(l => StoredAnalyticsEvent.Parse(l)!.Value("n")!).Order());
+    }
+
+    [Theory]
+    [InlineData("state")]
+    [InlineData("reminder")]
+    [InlineData("sent")]
+    public void A_link_planted_at_a_temporary_name_is_never_written_through(string what)
+    {
+        var outside = Path.Combine(data, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        var folder = Path.Combine(data, JsonLinesAnalytics.FolderName);
+        var target = what switch
+        {
+            "state" => Path.Combine(folder, JsonLinesAnalytics.StateFileName),
+            "reminder" => Path.Combine(data, FileReminders.FolderName, FileReminders.FileName),
+            _ => Path.Combine(folder, AnalyticsOutbox.FolderName, "segment-000000000001.sent"),
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.CreateSymbolicLink(target + ".tmp", outside);
+
+        switch (what)
+        {
+            case "state":
+                using (var store = Store()) store.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
+                break;
+            case "reminder":
+                new FileReminders(data, log).Schedule(new NotificationContent { Title = "t" }, TimeSpan.FromHours(1));
+                break;
+            default:
+                using (var outbox = new AnalyticsOutbox(data, log))
+                {
+                    for (var i = 0; i < 3; i++) outbox.Append(Encoding.UTF8.GetBytes($"{{\"n\":{i}}}"));
+                    Assert.True(outbox.TryTakeBatch(1, out var batch));
+                    outbox.Acknowledge(batch);
+                }
+                break;
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.True(File.Exists(target) && new FileInfo(target).LinkTarget is null, "the file itself was written");
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
     }
 }
