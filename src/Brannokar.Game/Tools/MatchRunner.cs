@@ -90,6 +90,7 @@ public static class MatchRunner
         {
             TiersEarned = earned,
             StartingGold = startingGold,
+            PlayerHarmed = match.PlayerHarmed,
         };
     }
 }
