@@ -55,7 +55,10 @@ public class SpenderBotTests
             }
             Assert.True(match.Money.money >= 0);
             if (double.IsNaN(damagedAt) && Damaged(match)) damagedAt = host.Clock.TimePrecise;
+            // The match's own note of harm to the player's side agrees with the test's look at it.
+            Assert.Equal(!double.IsNaN(damagedAt), match.PlayerHarmed);
             host.Step();
+            match.Observe();
         }
 
         Assert.NotEmpty(hires);
