@@ -145,7 +145,7 @@ public sealed class SpenderBot : IPlayerBot
         return -1;
     }
 
-    private static bool Done(BattleMatch match, Purchase what, int target) => what switch
+    internal static bool Done(BattleMatch match, Purchase what, int target) => what switch
     {
         Purchase.Mine => match.GoldMine.Level >= target,
         Purchase.Unlock => SoldierType.IsUnlocked(UnlockButtons(match), target),
@@ -157,7 +157,7 @@ public sealed class SpenderBot : IPlayerBot
     };
 
     /// <summary>Unlocks the map's panel has a button for; defence levels while a listed tower stands.</summary>
-    private static bool Offered(BattleMatch match, Purchase what, int target) => what switch
+    internal static bool Offered(BattleMatch match, Purchase what, int target) => what switch
     {
         Purchase.Unlock => target < UnlockButtons(match).Length,
         Purchase.TowerShield or Purchase.TowerDamage => AnyListedTowerStands(match.Defence),

@@ -7,7 +7,10 @@ namespace Brannokar.Game.Tests.Tools;
 
 public class SpenderBotTests
 {
-    /// <summary>The planner buys the spender's plan too, and only while its fighters outnumber the threat by its lead.</summary>
+    /// <summary>
+    /// The planner buys its own plan, and only while its fighters outnumber the threat by its lead or while it has as
+    /// many units on the field as the opponent, when it hires nothing.
+    /// </summary>
     [Theory]
     /// <remarks>The planner holds its front longer, so its first damage comes later.</remarks>
     [InlineData(PlayerBots.Spender, 150)]
@@ -38,12 +41,14 @@ public class SpenderBotTests
             PlayerUnitTypes.Available(match, fighting, engineers);
             SpenderBot.CountLiving(match, out var frontLine, out var shooters, out _);
             var lead = frontLine + shooters - sight.Threat(match);
+            var capped = group.ChildCount + 1 > match.Spawner.enemyUnits!.Transform.ChildCount;
             bot.Act(match);
             if (group.ChildCount > units)
             {
                 var type = group.GetChild(group.ChildCount - 1).SceneObject.GetComponent<SoldierInstanceOfScrObj>()!.soldier!;
                 var index = Array.IndexOf(match.Spawner.soldier, type);
                 hires.Add((host.Clock.TimePrecise, type.NameOfSoldier, fighting.Contains(index) || engineers.Contains(index)));
+                if (bot is PlannerBot) Assert.True(!capped || PlayerUnitTypes.IsEngineer(type), $"the planner hired a {type.NameOfSoldier} with as many units on the field as the opponent");
                 presses.Add(host.Clock.TimePrecise);
             }
             else if (match.Purchases() != purchases)
@@ -51,7 +56,7 @@ public class SpenderBotTests
                 bought.Add(match.Purchases());
                 presses.Add(host.Clock.TimePrecise);
                 Assert.True(match.Money.money < gold, "a purchase was made without paying for it");
-                if (bot is PlannerBot) Assert.True(lead >= PlannerBot.Lead, $"the planner bought with a lead of {lead} fighters over the threat");
+                if (bot is PlannerBot) Assert.True(capped || lead >= PlannerBot.Lead, $"the planner bought with a lead of {lead} fighters over the threat");
             }
             Assert.True(match.Money.money >= 0);
             if (double.IsNaN(damagedAt) && Damaged(match)) damagedAt = host.Clock.TimePrecise;
@@ -72,8 +77,9 @@ public class SpenderBotTests
         Assert.True(bought.Count >= 2, $"only {bought.Count} purchases in {seconds} s");
         Assert.Equal(2, bought[0].MineLevel);
         var start = new PlayerPurchases(1, 0, 0, 0, 0, 0, 0);
+        var plan = bot is PlannerBot ? PlannerBot.Plan : SpenderBot.Plan;
         for (var i = 0; i < bought.Count; i++)
-            Assert.Equal(Apply(i == 0 ? start : bought[i - 1], SpenderBot.Plan[i]), bought[i]);
+            Assert.Equal(Apply(i == 0 ? start : bought[i - 1], plan[i]), bought[i]);
 
         Assert.False(double.IsNaN(damagedAt), $"nothing of the player's was damaged in {seconds} s");
         var engineer = hires.First(h => h.Type == "Engineer");
