@@ -17,6 +17,7 @@ public sealed class BattleMatch
     private readonly UnitTally playerTally = new();
     private readonly UnitTally enemyTally = new();
     private readonly List<Tower> towers = [];
+    private readonly List<Tower> playerStructures = [];
 
     public BattleMatch(Engine engine)
     {
@@ -44,6 +45,7 @@ public sealed class BattleMatch
             else EnemyCastle = castle;
         }
         if (PlayerCastle is null || EnemyCastle is null) throw Missing("castle of each side");
+        StandingStructures(friendly: true, playerStructures);
         Observe();
     }
 
@@ -74,11 +76,17 @@ public sealed class BattleMatch
     /// <summary>"player" or "enemy" once a castle has fallen, else null.</summary>
     public string? Winner => PlayerCastle.isDestroyed ? "enemy" : EnemyCastle.isDestroyed ? "player" : null;
 
-    /// <summary>Counts the units that came onto the field since the last look; call once a frame.</summary>
+    /// <summary>The player's castle or one of its side's structures has lost health at some look so far.</summary>
+    public bool PlayerHarmed { get; private set; }
+
+    /// <summary>Counts the units that came onto the field since the last look, and notes harm to the player's side; call once a frame.</summary>
     public void Observe()
     {
         playerTally.Observe(Spawner.friendlyUnits);
         enemyTally.Observe(Spawner.enemyUnits);
+        if (PlayerHarmed) return;
+        PlayerHarmed = PlayerCastle.IsDamaged;
+        foreach (var structure in playerStructures) PlayerHarmed |= structure.IsDamaged || structure.isDestroyed;
     }
 
     public SideSummary Side(bool friendly) => new(

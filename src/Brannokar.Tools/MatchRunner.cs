@@ -91,6 +91,7 @@ public static class MatchRunner
         {
             TiersEarned = earned,
             StartingGold = startingGold,
+            PlayerHarmed = match.PlayerHarmed,
         };
     }
 }

@@ -13,6 +13,9 @@ public sealed record MatchSummary(string? Winner, double GameSeconds, int Frames
     /// <summary>Starting-bonus tiers earned by videos before Play: 0, 1 (tier 2) or 2 (tiers 2 and 3).</summary>
     public int TiersEarned { get; init; }
 
+    /// <summary>The player's castle or a structure of its side lost health during the match (the JSON line leaves it out).</summary>
+    public bool PlayerHarmed { get; init; }
+
     /// <summary>The player's gold just after Play: the opening gold, the bonus and the mine's first payment.</summary>
     public int StartingGold { get; init; }
 

@@ -19,12 +19,15 @@ public static class SoakRunner
 {
     public static readonly string[] Scenes = [SceneNames.Level01Small, SceneNames.Level02Small, SceneNames.Level01, SceneNames.Level02];
 
+    /// <summary>The bots the soak cycles through: one that presses nothing and one that presses everything a panel offers.</summary>
+    public static readonly string[] Bots = [PlayerBots.Idle, PlayerBots.Spender];
+
     /// <summary>The scene, difficulty and bot of match <paramref name="index"/>: scenes change fastest, then profiles, then bots.</summary>
     public static (string Scene, string Difficulty, string Bot) Combination(int index, IReadOnlyList<string> difficulties)
     {
         var scene = Scenes[index % Scenes.Length];
         var difficulty = difficulties[index / Scenes.Length % difficulties.Count];
-        var bot = PlayerBots.Names[index / (Scenes.Length * difficulties.Count) % PlayerBots.Names.Count];
+        var bot = Bots[index / (Scenes.Length * difficulties.Count) % Bots.Length];
         return (scene, difficulty, bot);
     }
 

@@ -74,7 +74,7 @@ public sealed class SpenderBot : IPlayerBot
     }
 
     /// <summary>Presses the Hire button of the camp's or the hut's entry for unit type <paramref name="index"/>.</summary>
-    private static bool Hire(BattleMatch match, int index)
+    internal static bool Hire(BattleMatch match, int index)
     {
         var type = match.Spawner.troopTypes[index];
         SoldierPanelBuilding building = PlayerUnitTypes.IsEngineer(type) ? match.Hut : match.Camp;
@@ -145,7 +145,7 @@ public sealed class SpenderBot : IPlayerBot
         return -1;
     }
 
-    private static bool Done(BattleMatch match, Purchase what, int target) => what switch
+    internal static bool Done(BattleMatch match, Purchase what, int target) => what switch
     {
         Purchase.Mine => match.GoldMine.Level >= target,
         Purchase.Unlock => TroopUnlocks.IsUnlocked(UnlockButtons(match), target),
@@ -157,14 +157,14 @@ public sealed class SpenderBot : IPlayerBot
     };
 
     /// <summary>Unlocks the map's panel has a button for; defence levels while a listed tower stands.</summary>
-    private static bool Offered(BattleMatch match, Purchase what, int target) => what switch
+    internal static bool Offered(BattleMatch match, Purchase what, int target) => what switch
     {
         Purchase.Unlock => target < UnlockButtons(match).Length,
         Purchase.TowerShield or Purchase.TowerDamage => AnyListedTowerStands(match.Defence),
         _ => true,
     };
 
-    private static int Price(BattleMatch match, Purchase what, int target) => what switch
+    internal static int Price(BattleMatch match, Purchase what, int target) => what switch
     {
         Purchase.Mine => match.GoldMine.price,
         Purchase.Unlock => match.TroopUnlocks.prices[target],
@@ -176,7 +176,7 @@ public sealed class SpenderBot : IPlayerBot
     };
 
     /// <summary>Presses the panel's button for the step, its building tapped first.</summary>
-    private static bool Buy(BattleMatch match, Purchase what, int target) => what switch
+    internal static bool Buy(BattleMatch match, Purchase what, int target) => what switch
     {
         Purchase.Mine => Through(match, match.MineBuilding, match.GoldMine.upgradeButton),
         Purchase.Unlock => Through(match, match.TypesBuilding, UnlockButtons(match)[target]),
@@ -225,7 +225,7 @@ public sealed class SpenderBot : IPlayerBot
     /// <summary>Shooters are the types with a minimal distance: they keep enemies at arm's length.</summary>
     public static bool IsShooter(TroopType type) => type.minimalDistance > 1f;
 
-    private static int Dearest(UnitSpawner spawner, List<int> candidates, int gold, bool? shooters)
+    internal static int Dearest(UnitSpawner spawner, List<int> candidates, int gold, bool? shooters)
     {
         var best = -1;
         foreach (var i in candidates)
@@ -238,7 +238,7 @@ public sealed class SpenderBot : IPlayerBot
         return best;
     }
 
-    private static int Cheapest(UnitSpawner spawner, List<int> candidates)
+    internal static int Cheapest(UnitSpawner spawner, List<int> candidates)
     {
         var cheapest = 0;
         foreach (var i in candidates)
@@ -249,7 +249,7 @@ public sealed class SpenderBot : IPlayerBot
         return cheapest;
     }
 
-    private static void CountLiving(BattleMatch match, out int frontLine, out int shooters, out int repairers)
+    public static void CountLiving(BattleMatch match, out int frontLine, out int shooters, out int repairers)
     {
         frontLine = shooters = repairers = 0;
         var group = match.Spawner.friendlyUnits;
@@ -267,7 +267,7 @@ public sealed class SpenderBot : IPlayerBot
         }
     }
 
-    private bool AnythingDamaged(BattleMatch match)
+    internal bool AnythingDamaged(BattleMatch match)
     {
         var castle = match.PlayerCastle;
         if (!castle.isDestroyed && castle.IsDamaged) return true;

@@ -25,14 +25,15 @@ public sealed record SweepReport(IReadOnlyList<SweepCell> Cells, int MatchesPerC
     {
         var md = new StringBuilder();
         md.Append(CultureInfo.InvariantCulture, $"{MatchesPerCombination} matches per combination, seeds {FirstSeed} to {FirstSeed + (ulong)MatchesPerCombination - 1}.\n\n");
-        md.Append("| Map | Size | Difficulty | Bot | Matches | Player wins | Win rate (95 % interval) | Mean game time | Spread | Mean purchases |\n");
-        md.Append("|---|---|---|---|---:|---:|---|---:|---:|---:|\n");
+        md.Append("| Map | Size | Difficulty | Bot | Matches | Player wins | Win rate (95 % interval) | Mean game time | Spread | Shortest | Longest | Side harmed | Mean purchases |\n");
+        md.Append("|---|---|---|---|---:|---:|---|---:|---:|---:|---:|---:|---:|\n");
         foreach (var c in Cells)
         {
             var k = c.Combination;
             md.Append(CultureInfo.InvariantCulture,
                 $"| {k.Map} | {k.Size} | {k.Difficulty} | {k.Bot} | {c.Matches} | {c.PlayerWins} | {Percent(c.WinRate)} ({Percent(c.WinRateLow)} to {Percent(c.WinRateHigh)}) " +
-                $"| {c.MeanGameSeconds:F0} s | {c.GameSecondsSpread:F0} s | {c.MeanPurchases:F1} |\n");
+                $"| {c.MeanGameSeconds:F0} s | {c.GameSecondsSpread:F0} s | {c.ShortestGameSeconds:F0} s | {c.LongestGameSeconds:F0} s " +
+                $"| {Percent(c.HarmedShare)} | {c.MeanPurchases:F1} |\n");
         }
         return md.ToString();
     }

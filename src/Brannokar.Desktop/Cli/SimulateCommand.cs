@@ -91,8 +91,8 @@ public sealed class SimulateCommand
 
     public Option<string> Bot { get; } = new("--bot")
     {
-        Description = "Who plays the player's side: idle presses nothing, spender keeps hiring soldiers",
-        HelpName = "idle|spender",
+        Description = "Who plays the player's side: idle presses nothing, spender keeps hiring soldiers, planner plays to a plan",
+        HelpName = "idle|spender|planner",
         CustomParser = static r => Parse(r, static (string text, out string value, out string error) =>
         {
             value = text;

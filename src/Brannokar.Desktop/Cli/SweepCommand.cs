@@ -54,7 +54,7 @@ public sealed class SweepCommand
         CustomParser = static r => ParseList(r, "--difficulties", ProfileNames()),
     };
 
-    public Option<string[]> Bots { get; } = ListOption("--bots", "Bots playing the player's side", "spender|idle,...", PlayerBots.Names);
+    public Option<string[]> Bots { get; } = ListOption("--bots", "Bots playing the player's side", "spender|planner|idle,...", PlayerBots.Names);
 
     public Option<int> Matches { get; } = new("--matches")
     {

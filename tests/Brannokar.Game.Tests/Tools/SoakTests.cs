@@ -28,7 +28,7 @@ public class SoakTests
     {
         var difficulties = GameSetup.Content.Difficulties.Select(d => d.Name).ToList();
         var played = Enumerable.Range(0, 50).Select(i => SoakRunner.Combination(i, difficulties)).ToList();
-        var all = SoakRunner.Scenes.Length * difficulties.Count * PlayerBots.Names.Count;
+        var all = SoakRunner.Scenes.Length * difficulties.Count * SoakRunner.Bots.Length;
         Assert.Equal(all, played.Take(all).Distinct().Count());
         Assert.All(played.GroupBy(p => p).Where(g => g.Count() < 2), g => Assert.Fail($"{g.Key} played once only"));
     }

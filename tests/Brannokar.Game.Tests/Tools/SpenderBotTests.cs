@@ -8,14 +8,22 @@ namespace Brannokar.Game.Tests.Tools;
 
 public class SpenderBotTests
 {
-    [Fact]
-    public void The_spender_hires_only_lit_entries_at_a_persons_pace_buys_in_its_plans_order_and_keeps_an_engineer_for_the_first_damage()
+    /// <summary>
+    /// The planner buys its own plan, and only while its fighters outnumber the threat by its lead or while it has as
+    /// many units on the field as the opponent, when it hires nothing.
+    /// </summary>
+    [Theory]
+    /// <remarks>The planner holds its front longer, so its first damage comes later.</remarks>
+    [InlineData(PlayerBots.Spender, 150)]
+    [InlineData(PlayerBots.Planner, 420)]
+    public void The_bot_hires_only_lit_entries_at_a_persons_pace_buys_in_its_plans_order_and_keeps_an_engineer_for_the_first_damage(string name, int seconds)
     {
         using var shipped = new ShippedMatch(SceneNames.Level01Small, "Hard", seed: 3);
         var host = shipped.Host;
         var match = shipped.Battle;
         MatchStart.Play(host);
-        var bot = new SpenderBot();
+        var bot = PlayerBots.Create(name);
+        var sight = new SpenderBot();
         var group = match.Spawner.friendlyUnits!.Transform;
         var presses = new List<double>();
         var hires = new List<(double Time, string Type, bool WasLit)>();
@@ -24,18 +32,22 @@ public class SpenderBotTests
         var fighting = new List<int>();
         var engineers = new List<int>();
 
-        for (var frame = 0; frame < 60 * 150 && match.Winner is null; frame++)
+        for (var frame = 0; frame < 60 * seconds && match.Winner is null; frame++)
         {
             var units = group.ChildCount;
             var purchases = match.Purchases();
             var gold = match.Money.gold;
             PlayerUnitTypes.Available(match, fighting, engineers);
+            SpenderBot.CountLiving(match, out var frontLine, out var shooters, out _);
+            var lead = frontLine + shooters - sight.Threat(match);
+            var capped = group.ChildCount + 1 > match.Spawner.enemyUnits!.Transform.ChildCount;
             bot.Act(match);
             if (group.ChildCount > units)
             {
                 var type = group.GetChild(group.ChildCount - 1).SceneObject.GetComponent<UnitIdentity>()!.troopType!;
                 var index = Array.IndexOf(match.Spawner.troopTypes, type);
                 hires.Add((host.Clock.TimePrecise, type.TroopName, fighting.Contains(index) || engineers.Contains(index)));
+                if (bot is PlannerBot) Assert.True(!capped || PlayerUnitTypes.IsEngineer(type), $"the planner hired a {type.TroopName} with as many units on the field as the opponent");
                 presses.Add(host.Clock.TimePrecise);
             }
             else if (match.Purchases() != purchases)
@@ -43,10 +55,14 @@ public class SpenderBotTests
                 bought.Add(match.Purchases());
                 presses.Add(host.Clock.TimePrecise);
                 Assert.True(match.Money.gold < gold, "a purchase was made without paying for it");
+                if (bot is PlannerBot) Assert.True(capped || lead >= PlannerBot.Lead, $"the planner bought with a lead of {lead} fighters over the threat");
             }
             Assert.True(match.Money.gold >= 0);
             if (double.IsNaN(damagedAt) && Damaged(match)) damagedAt = host.Clock.TimePrecise;
+            // The match's own note of harm to the player's side agrees with the test's look at it.
+            Assert.Equal(!double.IsNaN(damagedAt), match.PlayerHarmed);
             host.Step();
+            match.Observe();
         }
 
         Assert.NotEmpty(hires);
@@ -57,13 +73,14 @@ public class SpenderBotTests
             Assert.True(presses[i] - presses[i - 1] >= SpenderBot.SecondsBetweenPresses - 1e-6, $"press {i} came {presses[i] - presses[i - 1]:0.000} s after the one before");
 
         // The first purchase is the mine's upgrade; every purchase is the plan's next step, one at a time.
-        Assert.True(bought.Count >= 2, $"only {bought.Count} purchases in two and a half minutes");
+        Assert.True(bought.Count >= 2, $"only {bought.Count} purchases in {seconds} s");
         Assert.Equal(2, bought[0].MineLevel);
         var start = new PlayerPurchases(1, 0, 0, 0, 0, 0, 0);
+        var plan = bot is PlannerBot ? PlannerBot.Plan : SpenderBot.Plan;
         for (var i = 0; i < bought.Count; i++)
-            Assert.Equal(Apply(i == 0 ? start : bought[i - 1], SpenderBot.Plan[i]), bought[i]);
+            Assert.Equal(Apply(i == 0 ? start : bought[i - 1], plan[i]), bought[i]);
 
-        Assert.False(double.IsNaN(damagedAt), "nothing of the player's was damaged in two and a half minutes");
+        Assert.False(double.IsNaN(damagedAt), $"nothing of the player's was damaged in {seconds} s");
         var engineer = hires.First(h => h.Type == "Engineer");
         Assert.InRange(engineer.Time, damagedAt, damagedAt + SpenderBot.SecondsBetweenPresses + 0.1);
         Assert.DoesNotContain(hires, h => h.Type == "Engineer" && h.Time < damagedAt);

@@ -31,20 +31,20 @@ public class SweepTests
     }
 
     [Fact]
-    public void A_cell_counts_the_wins_the_spread_of_game_time_and_the_purchases()
+    public void A_cell_counts_the_wins_the_spread_and_range_of_game_time_the_harmed_matches_and_the_purchases()
     {
         var k = new SweepCombination(SceneNames.Level02, SweepCombination.Small, "Medium", PlayerBots.Spender);
         Assert.Equal(SceneNames.Level02Small, k.Scene);
         var side = new SideSummary(1, 0, 0, 0, 0);
-        MatchSummary Match(string? winner, double seconds, PlayerPurchases bought) =>
-            new(winner, seconds, 0, 0, 1, side with { Purchases = bought }, side);
+        MatchSummary Match(string? winner, double seconds, PlayerPurchases bought, bool harmed = false) =>
+            new(winner, seconds, 0, 0, 1, side with { Purchases = bought }, side) { PlayerHarmed = harmed };
 
         var cell = SweepCell.Of(k,
         [
             // Mine at 3 (two upgrades), 20 % armor and 40 % damage (three steps), one shield level, one unlock: 7.
             Match("player", 100, new PlayerPurchases(3, 20, 0, 40, 1, 0, 1)),
-            Match("enemy", 200, new PlayerPurchases(1, 0, 0, 0, 0, 0, 0)),
-            Match(null, 300, new PlayerPurchases(2, 0, 0, 0, 0, 2, 0)),
+            Match("enemy", 300, new PlayerPurchases(1, 0, 0, 0, 0, 0, 0), harmed: true),
+            Match(null, 200, new PlayerPurchases(2, 0, 0, 0, 0, 2, 0)),
         ]);
 
         Assert.Equal((3, 1, 1, 1), (cell.Matches, cell.PlayerWins, cell.EnemyWins, cell.NoWinner));
@@ -52,6 +52,8 @@ public class SweepTests
         Assert.Equal(WilsonInterval.Of(1, 3), new WilsonInterval(cell.WinRateLow, cell.WinRateHigh));
         Assert.Equal(200, cell.MeanGameSeconds, 9);
         Assert.Equal(100, cell.GameSecondsSpread, 9);
+        Assert.Equal((100, 300), (cell.ShortestGameSeconds, cell.LongestGameSeconds));
+        Assert.Equal(1 / 3.0, cell.HarmedShare, 9);
         Assert.Equal((7 + 0 + 3) / 3.0, cell.MeanPurchases, 9);
     }
 
