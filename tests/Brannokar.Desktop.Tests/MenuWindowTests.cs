@@ -13,8 +13,10 @@ namespace Brannokar.Desktop.Tests;
 
 /// <summary>The main menu in a real window, operated with the mouse through the X server.</summary>
 [Collection("Window")]
-public class MenuWindowTests
+public sealed class MenuWindowTests : IDisposable
 {
+    private readonly Lazy<PrivateDisplay> screen = new(() => new PrivateDisplay());
+
     private const int Width = 1280;
     private const int Height = 720;
 
@@ -119,13 +121,21 @@ public class MenuWindowTests
     }
 
     /// <summary>Starts the game on its menu for at most <paramref name="frames"/> frames and finds its window.</summary>
-    private static GameRun StartMenu(TempFolder data, int frames, out string display, out string window)
+    public void Dispose()
+    {
+        if (screen.IsValueCreated) screen.Value.Dispose();
+    }
+
+    private GameRun StartMenu(TempFolder data, int frames, out string display, out string window)
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
-        display = WindowEnvironment.Display();
+        display = screen.Value.Name;
         var game = GameRun.Start(display, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.Path, "--size", $"{Width}x{Height}");
         window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        Thread.Sleep(1000);
+        // The menu is ready for the mouse once its internet check has failed and the notice is up: a click that came
+        // sooner (a slow start on a busy machine) would land on the menu behind it and be lost.
+        Assert.True(SpinWait.SpinUntil(() => data.Log.Contains("internet check: ", StringComparison.Ordinal), TimeSpan.FromSeconds(60)),
+            "the menu's internet check never failed, so the notice never showed; the log:\n" + data.Log);
         return game;
     }
 }

@@ -79,7 +79,8 @@ public class VideoWindowTests
     public void While_the_video_plays_only_its_close_control_answers_and_a_click_on_it_reports_a_skip()
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
-        var display = WindowEnvironment.Display();
+        using var screen = new PrivateDisplay();
+        var display = screen.Name;
         using var data = new TempFolder();
         using var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", "720", "--video-at", "1", "--out", data.File("after.png"),
             "--data-dir", data.Path, "--fixture", Fixture);

@@ -147,7 +147,8 @@ public class WindowTests
     public void A_click_and_a_key_sent_to_the_window_reach_the_game_and_its_button_also_on_frames_not_drawn()
     {
         using var data = new TempFolder();
-        using var game = StartPointerProbe(data, 300, out var display, out var window);
+        using var screen = new PrivateDisplay();
+        using var game = StartPointerProbe(screen, data, 300, out var display, out var window);
         Xdotool(display, "mousemove", "--window", window, "300", "200");
         Thread.Sleep(300);
         Xdotool(display, "mousedown", "1");
@@ -183,7 +184,8 @@ public class WindowTests
     public void The_wheel_and_a_held_arrow_key_sent_to_the_window_reach_the_game()
     {
         using var data = new TempFolder();
-        using var game = StartPointerProbe(data, 240, out var display, out var window);
+        using var screen = new PrivateDisplay();
+        using var game = StartPointerProbe(screen, data, 240, out var display, out var window);
         Xdotool(display, "mousemove", "--window", window, "640", "360");
         Thread.Sleep(200);
         // Buttons 4 and 5 are the wheel turned away from the player and toward them.
@@ -238,7 +240,8 @@ public class WindowTests
     public void A_click_whose_press_and_release_come_together_still_presses_the_button_once()
     {
         using var data = new TempFolder();
-        using var game = StartPointerProbe(data, 240, out var display, out var window);
+        using var screen = new PrivateDisplay();
+        using var game = StartPointerProbe(screen, data, 240, out var display, out var window);
         Xdotool(display, "mousemove", "--window", window, "300", "200", "mousedown", "1", "mouseup", "1");
         Thread.Sleep(300);
         Xdotool(display, "mousemove", "--window", window, "900", "600", "mousedown", "1", "mouseup", "1");
@@ -311,10 +314,11 @@ public class WindowTests
     }
 
     /// <summary>Starts the pointer probe's scene for <paramref name="frames"/> frames and finds its window, to send input to.</summary>
-    private static GameRun StartPointerProbe(TempFolder data, int frames, out string display, out string window)
+    /// <summary>The pointer probe on a display of the test's own, so that no other window lies over it.</summary>
+    private static GameRun StartPointerProbe(PrivateDisplay screen, TempFolder data, int frames, out string display, out string window)
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
-        display = WindowEnvironment.Display();
+        display = screen.Name;
         var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--out", data.File("pointer.png"), "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
         window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();

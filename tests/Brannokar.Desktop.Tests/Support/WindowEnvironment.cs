@@ -57,36 +57,14 @@ public static class WindowEnvironment
 
     private static string StartXvfb(string program)
     {
-        // Xvfb picks a free display number itself and writes it to the descriptor given (its standard output).
-        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var number))
+        if (Xvfb.Start(program) is not { } started)
         {
-            xvfb = process;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            return $":{number}";
+            failure = "Xvfb could not be started";
+            throw new InvalidOperationException(failure);
         }
-        if (!process.HasExited) process.Kill();
-        failure = "Xvfb could not be started";
-        throw new InvalidOperationException(failure);
+        xvfb = started.Server;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Xvfb.Stop(xvfb);
+        return started.Display;
     }
 
-    /// <summary>Ends the server with a termination request, so that it removes its socket and lock files.</summary>
-    private static void Stop()
-    {
-        if (xvfb is not { HasExited: false }) return;
-        try
-        {
-            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))!;
-            kill.WaitForExit(5000);
-            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-        }
-    }
 }
