@@ -158,6 +158,7 @@ public static class DesktopHost
     {
         // The clips are synthesised while the window opens; the first scene that needs them waits for the rest.
         Game.Scenes.Sounds.SoundBank.Prepare();
+        RaylibTraceLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Display.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
