@@ -8,7 +8,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
 dotnet publish src/Brannokar.Desktop -p:PublishProfile=linux-x64 -o "$work/publish" -v quiet -nologo
-for f in brannokar brannokar.desktop brannokar.png install.sh content/units.json; do
+for f in brannokar brannokar.desktop brannokar.png install.sh uninstall.sh content/units.json; do
     [ -e "$work/publish/$f" ] || { echo "published-build: $f is missing from the published folder" >&2; exit 1; }
 done
 grep -q '^Exec=brannokar$' "$work/publish/brannokar.desktop"
@@ -16,7 +16,9 @@ grep -q '^Icon=brannokar$' "$work/publish/brannokar.desktop"
 
 "$work/publish/install.sh" "$work/prefix" >/dev/null
 installed="$work/prefix/lib/brannokar"
-grep -q "^Exec=$work/prefix/bin/brannokar\$" "$work/prefix/share/applications/brannokar.desktop"
+# Installed again by its own copy: the game stays where it is.
+"$installed/install.sh" "$work/prefix" >/dev/null
+grep -q "^Exec=\"$work/prefix/bin/brannokar\"\$" "$work/prefix/share/applications/brannokar.desktop"
 [ -f "$work/prefix/share/icons/hicolor/256x256/apps/brannokar.png" ]
 
 # No SDK and no shared runtime in reach: a `dotnet` first on the PATH that only fails, a DOTNET_ROOT that does not
@@ -42,4 +44,9 @@ for d in data data2; do
 done
 [ -s "$work/menu.png" ] || { echo "published-build: no picture was written" >&2; exit 1; }
 grep -q "screenshot: $work/menu.png" "$work/data/brannokar.log"
+"$installed/uninstall.sh" "$work/prefix" >/dev/null
+if [ -e "$installed" ] || [ -L "$work/prefix/bin/brannokar" ]; then
+    echo "published-build: uninstall.sh left the game installed" >&2
+    exit 1
+fi
 echo "published-build: the self-contained build started from its own folder and from the installed command"

@@ -107,6 +107,19 @@ public class CommandFailureTests
         Assert.Equal("", run.Output);
     }
 
+    [WindowFact]
+    public void A_picture_that_cannot_be_written_is_reported_in_the_log_and_not_on_standard_output()
+    {
+        using var data = new TempFolder();
+        // Nobody, not even root, can make a file at the top of /proc: the window library's writer fails.
+        using var run = GameRun.Run(WindowEnvironment.Display(), "screenshot", "--scene", "0", "--frames", "2", "--out", "/proc/shot.png", "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("brannokar: the screenshot /proc/shot.png was not written (see the log)", run.Error);
+        Assert.DoesNotContain("/proc/shot.png", run.Output);
+        Assert.Contains("WARN  raylib: FILEIO: [/proc/shot.png] Failed to open file", data.Log);
+        Assert.Contains("ERROR screenshot: /proc/shot.png could not be written", data.Log);
+    }
+
     private static void CopyShippedContent(string target)
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");

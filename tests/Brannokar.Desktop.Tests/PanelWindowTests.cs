@@ -77,5 +77,8 @@ public class PanelWindowTests
             "--show", "Bakery", "--data-dir", data.Path);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("there is no panel \"Bakery\"; the panels are \"Gold Mine Panel\"", run.Error);
+        // Said once on the terminal, and kept in the log.
+        Assert.Single(run.Error.Split('\n'), l => l.Contains("no panel \"Bakery\"", StringComparison.Ordinal));
+        Assert.Contains("show: there is no panel \"Bakery\"", data.Log);
     }
 }

@@ -107,6 +107,9 @@ public class UiScaleWindowTests
         run.WaitForExit();
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("brannokar: BRANNOKAR_UI_SCALE must be a number from 0.5 to 4 (1.25 for 125 % display scaling), not 'huge'; the display's own scale is used", run.Error);
+        // Said once on the terminal, and kept in the log.
+        Assert.Single(run.Error.Split('\n'), l => l.Contains("not 'huge'", StringComparison.Ordinal));
+        Assert.Contains("display: BRANNOKAR_UI_SCALE must be a number", data.Log);
         Assert.True(File.Exists(data.File("shot.png")));
     }
 }

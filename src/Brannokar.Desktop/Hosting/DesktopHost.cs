@@ -70,9 +70,8 @@ public static class DesktopHost
         catch (Game.Content.ContentException e)
         {
             // Broken content stops the start with its one line on the terminal (the file, the JSON path and the
-            // fault); the log keeps it too, at a level the terminal does not echo a second time.
-            log.Info($"content: {e.Message}; the game does not start");
-            Console.Error.WriteLine($"brannokar: {e.Message}");
+            // fault).
+            Tell(log, $"content: {e.Message}; the game does not start", e.Message);
             return Failure;
         }
 
@@ -97,8 +96,7 @@ public static class DesktopHost
         var displayProblem = DisplayCheck.Problem();
         if (displayProblem is not null)
         {
-            log.Info($"window: {displayProblem}");
-            Console.Error.WriteLine($"brannokar: {displayProblem}");
+            Tell(log, $"window: {displayProblem}", displayProblem);
             return Failure;
         }
 
@@ -127,8 +125,7 @@ public static class DesktopHost
         }
         catch (InvalidOperationException e)
         {
-            engine.Log.Info($"skirmish: {e.Message}");
-            Console.Error.WriteLine($"brannokar: {SkirmishNeedsABattle}");
+            Tell(engine.Log, $"skirmish: {e.Message}", SkirmishNeedsABattle);
             return false;
         }
     }
@@ -136,9 +133,18 @@ public static class DesktopHost
     private static bool ShowPanel(Engine engine, string name)
     {
         if (Game.Scenes.BattlePanels.Show(engine, name, out var error)) return true;
-        engine.Log.Error($"show: {error}");
-        Console.Error.WriteLine($"brannokar: --show: {error}");
+        Tell(engine.Log, $"show: {error}", $"--show: {error}");
         return false;
+    }
+
+    /// <summary>
+    /// Tells the player on the terminal in one line; the log keeps the line too, at a level the terminal does not
+    /// echo a second time.
+    /// </summary>
+    private static void Tell(ILog log, string logLine, string terminalLine)
+    {
+        log.Info(logLine);
+        Console.Error.WriteLine($"brannokar: {terminalLine}");
     }
 
     private static int ResolveScene(Engine engine, string scene)
@@ -152,6 +158,7 @@ public static class DesktopHost
     {
         // The clips are synthesised while the window opens; the first scene that needs them waits for the rest.
         Game.Scenes.Sounds.SoundBank.Prepare();
+        RaylibTraceLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Display.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
@@ -163,11 +170,7 @@ public static class DesktopHost
             Console.Error.WriteLine("brannokar: the game window could not be opened (see the log)");
             return Failure;
         }
-        var scale = DisplayScale.Resolve(settings, warning =>
-        {
-            log.Warn($"display: {warning}");
-            Console.Error.WriteLine($"brannokar: {warning}");
-        });
+        var scale = DisplayScale.Resolve(settings, warning => Tell(log, $"display: {warning}", warning));
         if (!settings.SizeGiven && !settings.Fullscreen && scale.Current > 1f)
         {
             var monitor = Raylib.GetCurrentMonitor();
