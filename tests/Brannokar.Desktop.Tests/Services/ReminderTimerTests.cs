@@ -20,7 +20,10 @@ public sealed class ReminderTimerTests : IDisposable
     private string StandIn(string name, int exitCode, string stderr = "", string before = "")
     {
         var path = data.File(name);
-        File.WriteAllText(path, $"#!/bin/sh\n{before}\nprintf '%s\\0' \"$@\" >> '{data.File(name + ".args")}'\nprintf '\\036' >> '{data.File(name + ".args")}'\necho '{stderr}' >&2\nexit {exitCode}\n");
+        // Games side by side run the stand-ins at once: each call's arguments and its separator are written within
+        // one lock, so that two calls never interleave in the file.
+        var args = data.File(name + ".args");
+        File.WriteAllText(path, $"#!/bin/sh\n{before}\n(flock 9; printf '%s\\0' \"$@\"; printf '\\036') 9>> '{args}' >> '{args}'\necho '{stderr}' >&2\nexit {exitCode}\n");
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }
