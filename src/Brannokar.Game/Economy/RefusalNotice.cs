@@ -10,6 +10,7 @@ namespace Brannokar.Game.Economy;
 public sealed class RefusalNotice : Component
 {
     public const string NotEnoughGold = "Not enough gold";
+    public const string WatchToTheEnd = "Watch to the end to earn this bonus";
     public const float HoldSeconds = 1.2f;
     public const float FadeSeconds = 0.6f;
 

@@ -57,6 +57,22 @@ public class RefusalNoticeTests
         Assert.Equal(AffordLook.Short, look.price!.Color);
     }
 
+    /// <summary>A bonus video skipped says that only one watched to its end earns the bonus; one watched through says nothing.</summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(2, false)]
+    public void A_skipped_bonus_video_says_it_must_be_watched_to_the_end(int tier, bool skip)
+    {
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: skip ? HeadlessAdMode.Skip : HeadlessAdMode.Complete);
+        m.WaitUntilReady().PressWatch(tier).WaitUntilVideoEnds();
+
+        Assert.Equal(skip, m.Shown(Notice));
+        if (!skip) return;
+        Assert.Equal("Watch to the end to earn this bonus", m.Widget<Label>(Notice).Text);
+        m.Host.Step(120);
+        Assert.False(m.Shown(Notice));
+    }
+
     [Fact]
     public void A_purchase_that_goes_through_says_nothing()
     {
