@@ -74,6 +74,22 @@ public class RefusalNoticeTests
     }
 
     [Fact]
+    public void Tier_3_shows_a_lock_and_what_opens_it_until_tier_2_is_earned()
+    {
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
+        var lockPath = StartingBonusBuilder.TierPath(3, StartingBonusBuilder.LockName);
+
+        Assert.True(m.Shown(lockPath));
+        Assert.Equal("Earn tier 2 first", m.Widget<Label>(lockPath + "/Text").Text);
+        Assert.Equal("lock", m.Widget<Image>(lockPath + "/Icon").Icon);
+
+        m.Watch(2);
+
+        Assert.False(m.Shown(lockPath));
+        Assert.True(m.Shown(StartingBonusBuilder.TierPath(3, StartingBonusBuilder.WatchButtonName)));
+    }
+
+    [Fact]
     public void A_purchase_that_goes_through_says_nothing()
     {
         using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
