@@ -181,6 +181,14 @@ public sealed class ShippedMatch : IDisposable
         return this;
     }
 
+    /// <summary>A click whose press and release land in one frame, as a touchpad tap or a quick click does.</summary>
+    public ShippedMatch QuickClick(Vector2 point)
+    {
+        Host.QueueInput(i => { i.SetPointer(point); i.PressMouse(); i.ReleaseMouse(); });
+        Host.Step();
+        return this;
+    }
+
     /// <summary>Runs frames until <paramref name="done"/> holds; fails with <paramref name="what"/> if it does not within <paramref name="frames"/>.</summary>
     public ShippedMatch RunUntil(Func<bool> done, int frames, string what) =>
         Host.RunUntil(done, frames) ? this : throw new InvalidOperationException(what);

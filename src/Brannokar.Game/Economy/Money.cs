@@ -23,6 +23,9 @@ public sealed class Money : Component, IPlayerTreasury
 
     public int Gold => gold;
 
+    /// <summary>The frame in which a spend was last refused for want of gold; -1 before any.</summary>
+    public int RefusedFrame { get; private set; } = -1;
+
     protected override void OnStart() => UpdateMoneyText();
 
     void ITreasury.Add(int amount) => AddMoney(amount);
@@ -42,7 +45,11 @@ public sealed class Money : Component, IPlayerTreasury
 
     public bool SpendMoney(int amount)
     {
-        if (gold - amount < 0) return false;
+        if (gold - amount < 0)
+        {
+            RefusedFrame = Time.FrameCount;
+            return false;
+        }
         gold -= amount;
         UpdateMoneyText();
         return true;

@@ -27,6 +27,8 @@ public sealed class StartingBonus : Component, IMatchStart
     public Button? watchButtonTier3;
     public SceneObject? earnedMarkTier2;
     public SceneObject? earnedMarkTier3;
+    /// <summary>Tier 3's lock and its "Earn tier 2 first" line, shown until tier 2 is earned.</summary>
+    public SceneObject? lockTier3;
     public Image? tierImage1;
     public Image? tierImage2;
     public Image? tierImage3;
@@ -106,12 +108,14 @@ public sealed class StartingBonus : Component, IMatchStart
             watchButtonTier2?.SceneObject.SetActive(false);
             watchButtonTier3?.SceneObject.SetActive(!thirdIsWatched);
             earnedMarkTier3?.SetActive(thirdIsWatched);
+            lockTier3?.SetActive(false);
         }
         else
         {
             if (watchButtonTier3 is not null) watchButtonTier3.Interactable = false;
             earnedMarkTier2?.SetActive(false);
             watchButtonTier2?.SceneObject.SetActive(true);
+            lockTier3?.SetActive(true);
         }
     }
 

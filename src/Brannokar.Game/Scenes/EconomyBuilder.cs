@@ -58,8 +58,21 @@ public static class EconomyBuilder
         managers.Events.soldierType = managersObject.GetComponentInChildren<TroopUnlocks>(includeInactive: true);
         // Every panel starts hidden; its building opens it.
         foreach (var panel in panels) panel.SetActive(false);
+        RefusalNoticeLine(canvas);
         return built;
     }
+
+    /// <summary>The hidden line over the panels that answers a refused purchase, low in the middle of the screen.</summary>
+    private static void RefusalNoticeLine(SceneObject canvas)
+    {
+        var colour = Color.FromHex("#ff7a6b");
+        var label = Text(canvas, RefusalNoticeName, "", new Vector2(0.5f, 0f), Centre, new Vector2(0f, 60f), new Vector2(900f, 64f), 44f,
+            TextAlignment.Center, colour, bold: true);
+        label.SceneObject.AddComponent(new RefusalNotice { label = label, colour = colour });
+        label.SceneObject.SetActive(false);
+    }
+
+    public const string RefusalNoticeName = "Refusal Notice";
 
     /// <summary>The camp's unit types (the first six fighting types) and the hut's (the engineers), as spawner indices.</summary>
     private static (int[] Camp, int[] Hut) EntryTypes(GameContent content)

@@ -27,6 +27,8 @@ public static class StartingBonusBuilder
     public const string PanelName = "Starting Bonus Panel";
     public const string PlayButtonName = "Play Button";
     public const string WatchButtonName = "Watch Button";
+    public const string LockName = "Lock";
+    public const string EarnTier2First = "Earn tier 2 first";
     public const string EarnedName = "Earned";
 
     /// <summary>Path of a tier's widget below the canvas, such as <c>TierPath(2, WatchButtonName)</c>.</summary>
@@ -73,6 +75,13 @@ public static class StartingBonusBuilder
         var watch = Action(card, WatchButtonName, "Watch video", markPosition, new Vector2(300f, 96f), 36f);
         var earned = Mark(card, EarnedName, "Earned", markPosition);
         earned.SetActive(false);
+        if (number == 3)
+        {
+            // Until tier 2 is earned: a lock on the watch button and, under the card, what opens it.
+            var locked = Widget(card, LockName, Centre, Centre, Vector2.Zero, new Vector2(360f, 480f));
+            Icon(locked, "Icon", "lock", markPosition + new Vector2(-128f, 0f), 34f, CaptionColour);
+            Text(locked, "Text", EarnTier2First, Centre, Centre, new Vector2(0f, -268f), new Vector2(360f, 40f), 30f, TextAlignment.Center, CaptionColour);
+        }
         return new Tier(button, description, box, icon, amount, watch, earned);
     }
 
@@ -106,6 +115,7 @@ public static class StartingBonusBuilder
             watchButtonTier3 = t[2].Watch,
             earnedMarkTier2 = t[1].Earned,
             earnedMarkTier3 = t[2].Earned,
+            lockTier3 = t[2].Earned?.Transform.Parent?.Find(LockName)?.SceneObject,
             tierImage1 = t[0].Icon,
             tierImage2 = t[1].Icon,
             tierImage3 = t[2].Icon,

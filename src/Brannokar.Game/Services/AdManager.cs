@@ -1,3 +1,4 @@
+using Brannokar.Game.Economy;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
@@ -6,7 +7,8 @@ namespace Brannokar.Game.Services;
 /// <summary>
 /// The match's front end to the advertising service for the starting bonus: plays a rewarded video on behalf of
 /// tier 2 or 3, remembers which tier waits for it, and raises <see cref="BonusWatched"/> with that tier when the
-/// video is watched to its end. A skip forgets every waiting tier. Each start, completion and skip is reported
+/// video is watched to its end. A skip forgets every waiting tier and, where a tier waited, says on the HUD's
+/// <see cref="RefusalNotice"/> that only a video watched to its end earns the bonus. Each start, completion and skip is reported
 /// to <see cref="EventsLogger"/>.
 /// </summary>
 public sealed class AdManager : Component, IBonusVideos
@@ -78,6 +80,7 @@ public sealed class AdManager : Component, IBonusVideos
     {
         Engine.Log.Info(SkippedLine);
         Engine.Log.Info(location.Name);
+        if (awaitingTier2 || awaitingTier3) FindObjectOfType<RefusalNotice>(includeInactive: true)?.Show(RefusalNotice.WatchToTheEnd);
         awaitingTier2 = false;
         awaitingTier3 = false;
         EventsLogger.LogAdFailed();

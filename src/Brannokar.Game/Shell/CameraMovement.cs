@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brannokar.Game.Content;
+using Brannokar.Game.Economy;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
@@ -8,7 +9,7 @@ namespace Brannokar.Game.Shell;
 /// <summary>
 /// The match camera's controls. Holding the pointer (the mouse button or a finger) in the lower-left corner zone of
 /// the screen moves the view one way along the battlefield, in the upper-right zone the other way; the arrow keys
-/// and A / D do the same; a press that began on a widget never pans. The camera's world X stays within the bounds of the match mode the main menu stored,
+/// and A / D do the same; a press that began on a widget or on a building never pans (it belongs to what it began on). The camera's world X stays within the bounds of the match mode the main menu stored,
 /// its height is held and its depth pinned at <see cref="PinnedDepth"/>. Two fingers pinch the field of view
 /// between <see cref="MinFieldOfView"/> and <see cref="MaxFieldOfView"/> degrees; the mouse wheel steps
 /// <see cref="targetZoom"/> through <see cref="ZoomIn"/> and <see cref="ZoomOut"/>, and the view eases onto it.
@@ -72,9 +73,15 @@ public sealed class CameraMovement : Component
     /// <summary>Tells whether a press began on the interface; found once, as the scene starts.</summary>
     private IPointerOverUI? events;
 
+    private PhysicsWorld? physics;
+
+    /// <summary>The press held now began on a building: it opens the building and does not pan.</summary>
+    private bool pressOnBuilding;
+
     protected override void OnStart()
     {
         events = Engine.Services.Get<IPointerOverUI>();
+        physics = Engine.GetSystem<PhysicsWorld>();
         cam = GetComponent<Camera>();
         if (cam is not null) targetZoom = cam.fieldOfView;
         if (string.Equals(Engine.Preferences.GetString(MapSizeKey), QuickMode, StringComparison.Ordinal))
@@ -94,7 +101,8 @@ public sealed class CameraMovement : Component
         var input = Engine.Input;
         // A press that began on the interface (a Hire button in the lower-left corner, say) belongs to the
         // widgets: it does not pan the view.
-        var pointer = (input.TouchCount > 0 || input.MouseHeld) && !PressBeganOnUI(input);
+        FollowPress(input);
+        var pointer = (input.TouchCount > 0 || input.MouseHeld) && !PressBeganOnUI(input) && !pressOnBuilding;
         var keys = GetKeyInput();
         if (pointer || keys != Vector3.Zero)
         {
@@ -110,6 +118,33 @@ public sealed class CameraMovement : Component
     {
         if (events is null) return false;
         return input.TouchCount > 0 ? events.PressBeganOnUI(input.GetTouch(0).FingerId) : events.PressBeganOnUI(InputState.MousePointerId);
+    }
+
+    /// <summary>Notes, as a press begins, whether it began on a building; the note lasts until the press ends.</summary>
+    private void FollowPress(InputState input)
+    {
+        if (input.TouchCount > 0)
+        {
+            var first = input.GetTouch(0);
+            if (first.Phase == TouchPhase.Began) pressOnBuilding = IsBuildingAt(first.Position);
+        }
+        else if (input.MouseDown)
+        {
+            pressOnBuilding = IsBuildingAt(input.PointerPosition);
+        }
+        else if (!input.MouseHeld)
+        {
+            pressOnBuilding = false;
+        }
+    }
+
+    /// <summary>Whether the nearest collider under a screen point, as a tap would find it, is one of the buildings.</summary>
+    private bool IsBuildingAt(Vector2 screenPoint)
+    {
+        var camera = cam ?? Camera.Main(Engine);
+        if (camera is null || physics is null) return false;
+        var ray = camera.ScreenPointToRay(screenPoint, Engine.Input.ScreenSize);
+        return physics.Raycast(ray, camera.farClipPlane, ~0, out var hit) && hit.Collider.SceneObject.GetComponent<PanelBuilding>() is not null;
     }
 
     /// <summary>The pan direction the pointer asks for this frame: toward one end in the lower-left zone, toward the other in the upper-right.</summary>

@@ -100,21 +100,46 @@ public class BuildingSelectionTests
 
         m.TapAt(m.CentreOnScreen(hut), mouse);
 
-        Assert.True(protect.PressBeganOverUi);
+        // A finger sets the flag; the mouse leaves it alone, its press refused by the taps on colliders.
+        Assert.Equal(!mouse, protect.PressBeganOverUi);
         Assert.Equal([BuildingTable.TroopUnlocksPanelName], m.OpenPanels());
 
-        // With two fingers down on the field the flag keeps its value; a single press on a building clears it.
-        m.Press(m.CloseButtonOf(BuildingTable.TroopUnlocksPanelName));
+        // A finger on the close button sets the flag; with two fingers down on the field it keeps its value; a
+        // single press on a building clears it.
+        m.Host.Press(m.CloseButtonOf(BuildingTable.TroopUnlocksPanelName), pointerId: 0);
         Assert.True(protect.PressBeganOverUi);
         var camp = m.ScreenPoint(m.Battle.Camp);
         var mine = m.ScreenPoint(m.Battle.MineBuilding);
         m.Host.Fingers([camp, mine], [camp, mine], 2);
         Assert.True(protect.PressBeganOverUi);
         Assert.Empty(m.OpenPanels());
-        m.Tap(hut, mouse);
+        m.Tap(hut);
         Assert.False(protect.PressBeganOverUi);
         Assert.Equal([BuildingTable.EngineerHutPanelName], m.OpenPanels());
     }
+
+    /// <summary>
+    /// A click whose press and release land in one frame opens the building on the first try, right after the
+    /// mouse pressed Play and right after it pressed the panel's close button.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_same_frame_click_on_a_building_opens_it_right_after_a_button_press(string panel)
+    {
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
+        var building = m.Building(panel);
+        m.Play();
+
+        m.QuickClick(m.ScreenPoint(building));
+        Assert.Equal([panel], m.OpenPanels());
+
+        m.Press(m.CloseButtonOf(panel));
+        Assert.Empty(m.OpenPanels());
+        m.QuickClick(m.ScreenPoint(building));
+        Assert.Equal([panel], m.OpenPanels());
+    }
+
+    public static TheoryData<string> Panels() => [.. BuildingTable.PanelNames];
 
     [Fact]
     public void The_building_under_the_pointer_is_lit_once_it_can_be_opened_and_not_through_a_panel()

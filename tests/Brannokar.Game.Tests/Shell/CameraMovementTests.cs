@@ -68,6 +68,10 @@ public class CameraMovementTests
         using var match = new ShippedMatch(SceneNames.Level01, mapSize: storedMode);
         var host = match.Host;
         var camera = Camera.Main(host.Engine)!;
+        // In the widest view, as the other cases here, no building lies under the corner point: a press that
+        // begins on a building opens it and does not pan.
+        camera.fieldOfView = CameraMovement.MaxFieldOfView;
+        host.Step();
 
         host.HoldMouse(LowerLeft).Step(120);
         Assert.Equal(max, camera.Transform.Position.X);
