@@ -12,7 +12,7 @@ using static Brannokar.Desktop.Tests.WindowTests;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>The main menu in a real window, operated with the mouse through the X server.</summary>
-[Collection("Window")]
+[OwnDisplay]
 public class MenuWindowTests
 {
     private const int Width = 1280;
@@ -43,6 +43,8 @@ public class MenuWindowTests
         Thread.Sleep(300);
     }
 
+    private static void Close(string display, string window) => WindowCloser.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture));
+
     private static string Panel(string name) => "/Canvas/" + name;
 
     private static string Choice(string group, string name) => $"{Panel(MainMenuSceneBuilder.GamePanelName)}/{group}/{name}";
@@ -59,6 +61,9 @@ public class MenuWindowTests
         Click(display, window, Choice(MainMenuSceneBuilder.MapGroupName, SceneNames.Level02));
         Click(display, window, Choice(MainMenuSceneBuilder.ModeGroupName, "Quick_Mode"));
         Click(display, window, $"{Panel(MainMenuSceneBuilder.GamePanelName)}/{MainMenuSceneBuilder.PlayButtonName}");
+        // The chosen battle is the last scene to come: once it is active the window is closed, as a player closes it.
+        GameLogWait.ForLine(data, game, $"scene: \"{SceneNames.Level02Small}\" (build index");
+        Close(display, window);
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
 
@@ -83,6 +88,9 @@ public class MenuWindowTests
         Click(display, window, $"{Panel(MainMenuSceneBuilder.GamePanelName)}/{MainMenuSceneBuilder.PlayButtonName}");
         Assert.True(SpinWait.SpinUntil(() => data.Log.Contains("LogMapStart", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), data.Log);
         for (var page = 0; page < 10; page++) ClickAt(display, window, next);
+        // DONE loads the map again; once the second match is active the window is closed.
+        GameLogWait.ForLine(data, game, $"scene: \"{SceneNames.Level01}\" (build index", 2);
+        Close(display, window);
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
 
@@ -125,7 +133,8 @@ public class MenuWindowTests
         display = WindowEnvironment.Display();
         var game = GameRun.Start(display, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.Path, "--size", $"{Width}x{Height}");
         window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        Thread.Sleep(1000);
+        // The menu answers clicks once its check has failed and the notice is up (the log line comes in the same frame).
+        GameLogWait.ForLine(data, game, "internet check: " + GameRun.ClosedLoopbackAddress + " failed");
         return game;
     }
 }

@@ -1,19 +1,14 @@
-using System.Diagnostics;
-
 namespace Brannokar.Desktop.Tests.Support;
 
 /// <summary>
-/// The X display the window tests open the game on: the session's own when DISPLAY is set, else a private Xvfb
-/// started once for the test run (and ended with it). With BRANNOKAR_REQUIRE_DISPLAY=1 a missing display fails
-/// the window tests instead of skipping them.
+/// The X display a window test opens the game on: a private Xvfb of the test's own (see <see cref="OwnDisplayAttribute"/>)
+/// where Xvfb is installed, else the session's own when DISPLAY is set. With BRANNOKAR_REQUIRE_DISPLAY=1 a missing
+/// display fails the window tests instead of skipping them.
 /// </summary>
 public static class WindowEnvironment
 {
     public const string RequireVariable = "BRANNOKAR_REQUIRE_DISPLAY";
-    private static readonly Lock Gate = new();
-    private static string? display;
-    private static string? failure;
-    private static Process? xvfb;
+    private static readonly AsyncLocal<Lease?> Current = new();
 
     public static bool Required => Environment.GetEnvironmentVariable(RequireVariable) == "1";
 
@@ -35,58 +30,31 @@ public static class WindowEnvironment
         return null;
     }
 
-    /// <summary>The display to use; fails the calling test with the reason when none can be had.</summary>
+    /// <summary>The calling test's display; fails the test with the reason when none can be had.</summary>
     public static string Display()
     {
-        lock (Gate)
+        var program = FindOnPath("Xvfb");
+        if (program is null)
         {
-            if (display is not null) return display;
-            if (failure is not null) throw new InvalidOperationException(failure);
             var own = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrEmpty(own)) return display = own;
-            var program = FindOnPath("Xvfb");
-            if (program is null)
-            {
-                failure = "no display is set and Xvfb is not installed (Debian package xvfb)";
-                throw new InvalidOperationException(failure);
-            }
-            display = StartXvfb(program);
-            return display;
+            if (!string.IsNullOrEmpty(own)) return own;
+            throw new InvalidOperationException("no display is set and Xvfb is not installed (Debian package xvfb)");
         }
+        var lease = Current.Value ?? throw new InvalidOperationException("a window test's class needs [" + nameof(OwnDisplayAttribute) + "] to be given a display of its own");
+        lease.Server ??= XServer.Start(program);
+        return lease.Server.Display;
     }
 
-    private static string StartXvfb(string program)
+    internal static void BeginTest() => Current.Value = new Lease();
+
+    internal static void EndTest()
     {
-        // Xvfb picks a free display number itself and writes it to the descriptor given (its standard output).
-        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result, out var number))
-        {
-            xvfb = process;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            return $":{number}";
-        }
-        if (!process.HasExited) process.Kill();
-        failure = "Xvfb could not be started";
-        throw new InvalidOperationException(failure);
+        Current.Value?.Server?.Dispose();
+        Current.Value = null;
     }
 
-    /// <summary>Ends the server with a termination request, so that it removes its socket and lock files.</summary>
-    private static void Stop()
+    private sealed class Lease
     {
-        if (xvfb is not { HasExited: false }) return;
-        try
-        {
-            using var kill = Process.Start(new ProcessStartInfo("kill", ["-TERM", xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))!;
-            kill.WaitForExit(5000);
-            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-        }
+        public XServer? Server { get; set; }
     }
 }
