@@ -33,13 +33,12 @@ fail() {
     exit 1
 }
 
-# A display of our own, the first free number from 140 on.
-display_number=140
-while [ -e "/tmp/.X11-unix/X$display_number" ] || [ -e "/tmp/.X$display_number-lock" ]; do display_number=$((display_number + 1)); done
-Xvfb ":$display_number" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+# A display of our own: Xvfb picks a free number itself and writes it once it accepts clients.
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
 xvfb_pid=$!
-export DISPLAY=":$display_number"
-for _ in $(seq 1 50); do xdotool getmouselocation >/dev/null 2>&1 && break; sleep 0.1; done
+for _ in $(seq 1 300); do [ -s "$work/display" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || fail "Xvfb ended before it reported its display"; sleep 0.1; done
+[ -s "$work/display" ] || fail "Xvfb did not report its display within 30 s"
+export DISPLAY=":$(head -n 1 "$work/display")"
 
 # Where the controls are, as the game lays them out at this size.
 dotnet "$dll" layout --scene "Main Menu" --size 1280x720 > "$work/menu.layout"

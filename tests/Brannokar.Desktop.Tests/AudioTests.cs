@@ -5,7 +5,7 @@ using Brannokar.Platform;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>Sound as the game asks for it: music that plays and stops, overlapping one-shots, and no device.</summary>
-[Collection("Window")]
+[OwnDisplay]
 public class AudioTests
 {
     private static string Fixture => typeof(AudioTests).Assembly.Location + ":" + typeof(AudioFixture).FullName;

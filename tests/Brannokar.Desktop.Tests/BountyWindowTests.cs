@@ -8,7 +8,7 @@ using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Tests;
 
-[Collection("Window")]
+[OwnDisplay]
 public class BountyWindowTests
 {
     /// <summary>

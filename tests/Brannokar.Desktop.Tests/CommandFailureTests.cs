@@ -7,6 +7,7 @@ namespace Brannokar.Desktop.Tests;
 /// What a command cannot do, met through the real process: broken content, a content folder that is not there and
 /// data folders that cannot be used each get one line naming the fault and exit code 1, never a stack trace.
 /// </summary>
+[OwnDisplay]
 public class CommandFailureTests
 {
     public enum Fault

@@ -7,7 +7,7 @@ namespace Brannokar.Desktop.Tests;
 /// Preferences the game cannot keep, met through the real process: the window and <c>simulate</c> alike start,
 /// and say it once in the data folder's log.
 /// </summary>
-[Collection("Window")]
+[OwnDisplay]
 public class DataFolderTests
 {
     private static readonly string[] Simulate = ["simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--max-seconds", "1"];

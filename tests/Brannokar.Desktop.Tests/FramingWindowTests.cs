@@ -8,7 +8,7 @@ using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Tests;
 
-[Collection("Window")]
+[OwnDisplay]
 public class FramingWindowTests
 {
     /// <summary>Every battle scene in windows of 16:9, 4:3, 21:9 and a portrait one, each fitting the test display.</summary>

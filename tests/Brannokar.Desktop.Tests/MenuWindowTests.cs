@@ -12,11 +12,9 @@ using static Brannokar.Desktop.Tests.WindowTests;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>The main menu in a real window, operated with the mouse through the X server.</summary>
-[Collection("Window")]
-public sealed class MenuWindowTests : IDisposable
+[OwnDisplay]
+public class MenuWindowTests
 {
-    private readonly Lazy<PrivateDisplay> screen = new(() => new PrivateDisplay());
-
     private const int Width = 1280;
     private const int Height = 720;
 
@@ -45,6 +43,8 @@ public sealed class MenuWindowTests : IDisposable
         Thread.Sleep(300);
     }
 
+    private static void Close(string display, string window) => WindowCloser.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture));
+
     private static string Panel(string name) => "/Canvas/" + name;
 
     private static string Choice(string group, string name) => $"{Panel(MainMenuSceneBuilder.GamePanelName)}/{group}/{name}";
@@ -61,6 +61,9 @@ public sealed class MenuWindowTests : IDisposable
         Click(display, window, Choice(MainMenuSceneBuilder.MapGroupName, SceneNames.Level02));
         Click(display, window, Choice(MainMenuSceneBuilder.ModeGroupName, "Quick_Mode"));
         Click(display, window, $"{Panel(MainMenuSceneBuilder.GamePanelName)}/{MainMenuSceneBuilder.PlayButtonName}");
+        // The chosen battle is the last scene to come: once it is active the window is closed, as a player closes it.
+        GameLogWait.ForLine(data, game, $"scene: \"{SceneNames.Level02Small}\" (build index");
+        Close(display, window);
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
 
@@ -85,6 +88,9 @@ public sealed class MenuWindowTests : IDisposable
         Click(display, window, $"{Panel(MainMenuSceneBuilder.GamePanelName)}/{MainMenuSceneBuilder.PlayButtonName}");
         Assert.True(SpinWait.SpinUntil(() => data.Log.Contains("LogMapStart", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), data.Log);
         for (var page = 0; page < 10; page++) ClickAt(display, window, next);
+        // DONE loads the map again; once the second match is active the window is closed.
+        GameLogWait.ForLine(data, game, $"scene: \"{SceneNames.Level01}\" (build index", 2);
+        Close(display, window);
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
 
@@ -121,21 +127,14 @@ public sealed class MenuWindowTests : IDisposable
     }
 
     /// <summary>Starts the game on its menu for at most <paramref name="frames"/> frames and finds its window.</summary>
-    public void Dispose()
-    {
-        if (screen.IsValueCreated) screen.Value.Dispose();
-    }
-
-    private GameRun StartMenu(TempFolder data, int frames, out string display, out string window)
+    private static GameRun StartMenu(TempFolder data, int frames, out string display, out string window)
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
-        display = screen.Value.Name;
+        display = WindowEnvironment.Display();
         var game = GameRun.Start(display, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.Path, "--size", $"{Width}x{Height}");
         window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        // The menu is ready for the mouse once its internet check has failed and the notice is up: a click that came
-        // sooner (a slow start on a busy machine) would land on the menu behind it and be lost.
-        Assert.True(SpinWait.SpinUntil(() => data.Log.Contains("internet check: ", StringComparison.Ordinal), TimeSpan.FromSeconds(60)),
-            "the menu's internet check never failed, so the notice never showed; the log:\n" + data.Log);
+        // The menu answers clicks once its check has failed and the notice is up (the log line comes in the same frame).
+        GameLogWait.ForLine(data, game, "internet check: " + GameRun.ClosedLoopbackAddress + " failed");
         return game;
     }
 }

@@ -3,6 +3,7 @@ using Brannokar.Desktop.Tests.Support;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>The monkey's random input in a real window, drawn and paced as a player sees it.</summary>
+[OwnDisplay]
 public class MonkeyWindowTests
 {
     [WindowFact]

@@ -7,6 +7,7 @@ namespace Brannokar.Desktop.Tests;
 /// canvas unit is two thirds of a pixel: the defence panel stands on the bottom of the screen with its close
 /// button in its top-right corner, and the mercenary camp's first Hire button sits at its lower left.
 /// </summary>
+[OwnDisplay]
 public class PanelWindowTests
 {
     private static Picture Shot(TempFolder data, string name, params string[] extra)

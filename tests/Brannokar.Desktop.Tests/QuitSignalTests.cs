@@ -5,6 +5,7 @@ using Brannokar.Platform;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>SIGTERM and SIGINT end the game as closing its window does: the quit reaches the reminder and the exit report.</summary>
+[OwnDisplay]
 public class QuitSignalTests
 {
     [WindowTheory]

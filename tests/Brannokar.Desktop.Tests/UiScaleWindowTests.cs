@@ -11,7 +11,7 @@ namespace Brannokar.Desktop.Tests;
 /// drawn twice as large at scale 2 as at scale 1, the layout command puts it where it is drawn, and a click there
 /// presses it.
 /// </summary>
-[Collection("Window")]
+[OwnDisplay]
 public class UiScaleWindowTests
 {
     private const string Size = "3840x2160";

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Brannokar.Desktop.Ads;
 using Brannokar.Desktop.Tests.Fixtures;
@@ -11,7 +10,7 @@ namespace Brannokar.Desktop.Tests;
 /// it, its progress and countdown advance, and of the clicks sent while it plays only the one on its close control
 /// does anything (it skips the video); the button answers again once the video is gone.
 /// </summary>
-[Collection("Window")]
+[OwnDisplay]
 public class VideoWindowTests
 {
     private static readonly string Fixture = typeof(VideoWindowTests).Assembly.Location + ":" + typeof(VideoFixture).FullName;
@@ -79,21 +78,17 @@ public class VideoWindowTests
     public void While_the_video_plays_only_its_close_control_answers_and_a_click_on_it_reports_a_skip()
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
-        using var screen = new PrivateDisplay();
-        var display = screen.Name;
+        var display = WindowEnvironment.Display();
         using var data = new TempFolder();
         using var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", "720", "--video-at", "1", "--out", data.File("after.png"),
             "--data-dir", data.Path, "--fixture", Fixture);
         var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        var waited = Stopwatch.StartNew();
-        while (!data.Log.Contains("ads: showing a rewarded video", StringComparison.Ordinal) && waited.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
-            Thread.Sleep(50);
-        Assert.True(data.Log.Contains("ads: showing a rewarded video", StringComparison.Ordinal), game.ToString());
+        GameLogWait.ForLine(data, game, "ads: showing a rewarded video");
 
         var layout = VideoOverlayLayout.For(new System.Numerics.Vector2(1280f, 720f));
         Click(display, window, 640, 360);
         Click(display, window, (int)layout.CloseCenter.X, (int)layout.CloseCenter.Y);
-        Thread.Sleep(300);
+        GameLogWait.ForLine(data, game, "ads: the rewarded video at rewardedVideo was closed after");
         Click(display, window, 640, 360);
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());

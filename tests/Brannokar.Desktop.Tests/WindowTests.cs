@@ -10,7 +10,7 @@ namespace Brannokar.Desktop.Tests;
 /// The game in a real window on an X display (a private Xvfb when the session has none): it starts, draws, saves
 /// what it shows, draws shapes where the camera's screen rays find them, and hears input sent to its window.
 /// </summary>
-[Collection("Window")]
+[OwnDisplay]
 public class WindowTests
 {
     private static string FixtureOption(Type fixture) => typeof(WindowTests).Assembly.Location + ":" + fixture.FullName;
@@ -147,20 +147,17 @@ public class WindowTests
     public void A_click_and_a_key_sent_to_the_window_reach_the_game_and_its_button_also_on_frames_not_drawn()
     {
         using var data = new TempFolder();
-        using var screen = new PrivateDisplay();
-        using var game = StartPointerProbe(screen, data, 300, out var display, out var window);
+        using var game = StartPointerProbe(data, 300, out var display, out var window);
         Xdotool(display, "mousemove", "--window", window, "300", "200");
-        Thread.Sleep(300);
         Xdotool(display, "mousedown", "1");
-        Thread.Sleep(80);
+        GameLogWait.ForLine(data, game, "probe: down at");
         Xdotool(display, "mouseup", "1");
-        Thread.Sleep(200);
+        GameLogWait.ForLine(data, game, "probe: up at");
         Xdotool(display, "mousemove", "--window", window, "900", "600");
-        Thread.Sleep(300);
         Xdotool(display, "mousedown", "1");
-        Thread.Sleep(80);
+        GameLogWait.ForLine(data, game, "probe: down at", 2);
         Xdotool(display, "mouseup", "1");
-        Thread.Sleep(200);
+        GameLogWait.ForLine(data, game, "probe: up at", 2);
         Xdotool(display, "key", "--window", window, "b");
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
@@ -184,19 +181,17 @@ public class WindowTests
     public void The_wheel_and_a_held_arrow_key_sent_to_the_window_reach_the_game()
     {
         using var data = new TempFolder();
-        using var screen = new PrivateDisplay();
-        using var game = StartPointerProbe(screen, data, 240, out var display, out var window);
+        using var game = StartPointerProbe(data, 240, out var display, out var window);
         Xdotool(display, "mousemove", "--window", window, "640", "360");
-        Thread.Sleep(200);
-        // Buttons 4 and 5 are the wheel turned away from the player and toward them.
+        // Buttons 4 and 5 are the wheel turned away from the player and toward them; each notch is seen before the next is sent.
         Xdotool(display, "click", "4");
-        Thread.Sleep(200);
+        GameLogWait.ForLine(data, game, "probe: wheel");
         Xdotool(display, "click", "4");
-        Thread.Sleep(200);
+        GameLogWait.ForLine(data, game, "probe: wheel", 2);
         Xdotool(display, "click", "5");
-        Thread.Sleep(200);
+        GameLogWait.ForLine(data, game, "probe: wheel", 3);
         Xdotool(display, "keydown", "--window", window, "Left");
-        Thread.Sleep(300);
+        GameLogWait.ForLine(data, game, "probe: key Left held");
         Xdotool(display, "keyup", "--window", window, "Left");
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
@@ -240,12 +235,11 @@ public class WindowTests
     public void A_click_whose_press_and_release_come_together_still_presses_the_button_once()
     {
         using var data = new TempFolder();
-        using var screen = new PrivateDisplay();
-        using var game = StartPointerProbe(screen, data, 240, out var display, out var window);
+        using var game = StartPointerProbe(data, 240, out var display, out var window);
         Xdotool(display, "mousemove", "--window", window, "300", "200", "mousedown", "1", "mouseup", "1");
-        Thread.Sleep(300);
+        GameLogWait.ForLine(data, game, "probe: up at");
         Xdotool(display, "mousemove", "--window", window, "900", "600", "mousedown", "1", "mouseup", "1");
-        Thread.Sleep(300);
+        GameLogWait.ForLine(data, game, "probe: up at", 2);
         // A double click sent at once: two clicks, the second one a frame later at the latest.
         Xdotool(display, "mousemove", "--window", window, "250", "150", "mousedown", "1", "mouseup", "1", "mousedown", "1", "mouseup", "1");
         game.WaitForExit();
@@ -278,7 +272,7 @@ public class WindowTests
             (picture.Width, picture.Height));
     }
 
-    /// <summary>Plays "Level 01" in a window of <paramref name="size"/>, sends a key a second in, and returns the last frame.</summary>
+    /// <summary>Plays "Level 01" in a window of <paramref name="size"/>, sends a key once the battle is active, and returns the last frame.</summary>
     private static Picture KeyInBattle(string key, string size)
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
@@ -287,7 +281,7 @@ public class WindowTests
         var png = data.File("battle.png");
         using var game = GameRun.Start(display, "screenshot", "--scene", "Level 01", "--frames", "240", "--size", size, "--out", png, "--data-dir", data.Path);
         var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        Thread.Sleep(1000);
+        GameLogWait.ForLine(data, game, "scene: \"Level 01\" (build index");
         Xdotool(display, "key", "--window", window, key);
         game.WaitForExit();
         // Ran to its last frame: the key did not close the window.
@@ -303,7 +297,7 @@ public class WindowTests
         using var data = new TempFolder();
         using var game = GameRun.Start(display, "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
         var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        Thread.Sleep(500);
+        GameLogWait.ForLine(data, game, "scene: \"");
         Assert.False(game.HasExited, game.ToString());
         WindowCloser.RequestClose(display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
         game.WaitForExit(30);
@@ -314,15 +308,14 @@ public class WindowTests
     }
 
     /// <summary>Starts the pointer probe's scene for <paramref name="frames"/> frames and finds its window, to send input to.</summary>
-    /// <summary>The pointer probe on a display of the test's own, so that no other window lies over it.</summary>
-    private static GameRun StartPointerProbe(PrivateDisplay screen, TempFolder data, int frames, out string display, out string window)
+    private static GameRun StartPointerProbe(TempFolder data, int frames, out string display, out string window)
     {
         Assert.True(WindowEnvironment.FindOnPath("xdotool") is not null, "xdotool is needed to send input to the window (Debian package xdotool)");
-        display = screen.Name;
+        display = WindowEnvironment.Display();
         var game = GameRun.Start(display, "screenshot", "--scene", "0", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--out", data.File("pointer.png"), "--data-dir", data.Path, "--fixture", FixtureOption(typeof(PointerFixture)));
         window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "^Brannokar$").Split('\n')[0].Trim();
-        Thread.Sleep(500);
+        GameLogWait.ForLine(data, game, "scene: \"");
         return game;
     }
 

@@ -5,6 +5,7 @@ using Brannokar.Platform;
 namespace Brannokar.Desktop.Tests.Services;
 
 /// <summary>The game in its window with an upload endpoint set: its events reach the receiver while it plays.</summary>
+[OwnDisplay]
 public class DesktopAnalyticsTests
 {
     [WindowFact]

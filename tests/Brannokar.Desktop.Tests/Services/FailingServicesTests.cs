@@ -8,6 +8,7 @@ namespace Brannokar.Desktop.Tests.Services;
 /// The game in its window with one of the services it reaches out to failing: the failure is one line in the log,
 /// the game plays on to its last frame and quits normally, and every event of the match is stored.
 /// </summary>
+[OwnDisplay]
 public class FailingServicesTests
 {
     public enum Failure { EndpointRefuses, EndpointHangs, EndpointAnswers500, NotificationProgramsMissing, NoNetwork, NoAudioDevice }

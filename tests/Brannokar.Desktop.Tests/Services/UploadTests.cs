@@ -8,6 +8,10 @@ namespace Brannokar.Desktop.Tests.Services;
 public sealed class UploadTests : IDisposable
 {
     private static readonly UploadTiming Quick = new(TimeSpan.FromMilliseconds(300), TimeSpan.FromMilliseconds(20), TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(200));
+
+    // Where the receiver always answers, a request is given time for it even on a loaded machine: a request
+    // timed out while its answer was on the way is sent again and spoils the count of requests.
+    private static readonly UploadTiming Answered = Quick with { RequestTimeout = TimeSpan.FromSeconds(10) };
     private readonly TempFolder data = new();
     private readonly MemoryLog log = new();
     private readonly OtlpReceiver receiver = new();
@@ -59,7 +63,7 @@ public sealed class UploadTests : IDisposable
         using (var outbox = new AnalyticsOutbox(data.Path, log))
         using (var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox))
         {
-            using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
+            using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Answered))
             {
                 uploader.Start();
                 store.RecordEvent("first run", "n", "sent");
@@ -69,7 +73,7 @@ public sealed class UploadTests : IDisposable
         }
 
         using var nextOutbox = new AnalyticsOutbox(data.Path, log);
-        using (var next = new OtlpLogUploader(nextOutbox, receiver.Endpoint, log, "1.1", Quick))
+        using (var next = new OtlpLogUploader(nextOutbox, receiver.Endpoint, log, "1.1", Answered))
         {
             next.Start();
             Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 2 && nextOutbox.Count() == 0));
@@ -84,7 +88,7 @@ public sealed class UploadTests : IDisposable
         using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
         store.SetUserProperty(AnalyticsNames.UserPropertySignUpMethod, "guest");
         store.RecordEvent("exit_game_normal", [new("unlocked_soldiers", 3), new("difficulty", "Hard")]);
-        using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
+        using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Answered))
         {
             uploader.Start();
             Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count == 1));
@@ -112,7 +116,7 @@ public sealed class UploadTests : IDisposable
         receiver.Current = OtlpReceiver.Mode.Fail;
         receiver.FailStatus = 400;
         store.RecordEvent("refused", "n", "r");
-        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Answered);
         uploader.Start();
         Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
 
@@ -139,7 +143,7 @@ public sealed class UploadTests : IDisposable
         receiver.RedirectTo = elsewhere.Endpoint;
         store.RecordEvent("redirected", "n", "r0");
         store.RecordEvent("redirected", "n", "r1");
-        using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick))
+        using (var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Answered))
         {
             uploader.Start();
             Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= 3));
@@ -164,7 +168,7 @@ public sealed class UploadTests : IDisposable
         store.RecordEvent("same", "n", "s");
         store.RecordEvent("same", "n", "s");
         receiver.Current = OtlpReceiver.Mode.Fail;
-        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Answered);
         uploader.Start();
         Assert.True(OtlpReceiver.WaitFor(() => receiver.Requests.Count >= 1));
         receiver.Current = OtlpReceiver.Mode.Accept;
@@ -190,7 +194,7 @@ public sealed class UploadTests : IDisposable
         using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
         store.RecordEvent("first", "n", "f");
         outbox.Append("{\"time\":null,\"name\":\"x\",\"params\":[],\"session\":\"s\",\"user\":{},\"version\":\"1\"}"u8);
-        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Answered);
         uploader.Start();
         Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0));
         store.RecordEvent("later", "n", "l");
@@ -208,7 +212,7 @@ public sealed class UploadTests : IDisposable
         using var store = new JsonLinesAnalytics(data.Path, log, "1.0", outbox);
         receiver.Current = OtlpReceiver.Mode.Endless;
         store.RecordEvent("endless", "n", "e0");
-        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Quick);
+        using var uploader = new OtlpLogUploader(outbox, receiver.Endpoint, log, "1.0", Answered);
         uploader.Start();
 
         Assert.True(OtlpReceiver.WaitFor(() => outbox.Count() == 0, seconds: 10), $"still waiting after {receiver.EndlessBytes} bytes of the answer");

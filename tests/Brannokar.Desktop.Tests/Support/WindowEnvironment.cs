@@ -1,19 +1,14 @@
-using System.Diagnostics;
-
 namespace Brannokar.Desktop.Tests.Support;
 
 /// <summary>
-/// The X display the window tests open the game on: the session's own when DISPLAY is set, else a private Xvfb
-/// started once for the test run (and ended with it). With BRANNOKAR_REQUIRE_DISPLAY=1 a missing display fails
-/// the window tests instead of skipping them.
+/// The X display a window test opens the game on: a private Xvfb of the test's own (see <see cref="OwnDisplayAttribute"/>)
+/// where Xvfb is installed, else the session's own when DISPLAY is set. With BRANNOKAR_REQUIRE_DISPLAY=1 a missing
+/// display fails the window tests instead of skipping them.
 /// </summary>
 public static class WindowEnvironment
 {
     public const string RequireVariable = "BRANNOKAR_REQUIRE_DISPLAY";
-    private static readonly Lock Gate = new();
-    private static string? display;
-    private static string? failure;
-    private static Process? xvfb;
+    private static readonly AsyncLocal<Lease?> Current = new();
 
     public static bool Required => Environment.GetEnvironmentVariable(RequireVariable) == "1";
 
@@ -35,36 +30,31 @@ public static class WindowEnvironment
         return null;
     }
 
-    /// <summary>The display to use; fails the calling test with the reason when none can be had.</summary>
+    /// <summary>The calling test's display; fails the test with the reason when none can be had.</summary>
     public static string Display()
     {
-        lock (Gate)
+        var program = FindOnPath("Xvfb");
+        if (program is null)
         {
-            if (display is not null) return display;
-            if (failure is not null) throw new InvalidOperationException(failure);
             var own = Environment.GetEnvironmentVariable("DISPLAY");
-            if (!string.IsNullOrEmpty(own)) return display = own;
-            var program = FindOnPath("Xvfb");
-            if (program is null)
-            {
-                failure = "no display is set and Xvfb is not installed (Debian package xvfb)";
-                throw new InvalidOperationException(failure);
-            }
-            display = StartXvfb(program);
-            return display;
+            if (!string.IsNullOrEmpty(own)) return own;
+            throw new InvalidOperationException("no display is set and Xvfb is not installed (Debian package xvfb)");
         }
+        var lease = Current.Value ?? throw new InvalidOperationException("a window test's class needs [" + nameof(OwnDisplayAttribute) + "] to be given a display of its own");
+        lease.Server ??= XServer.Start(program);
+        return lease.Server.Display;
     }
 
-    private static string StartXvfb(string program)
+    internal static void BeginTest() => Current.Value = new Lease();
+
+    internal static void EndTest()
     {
-        if (Xvfb.Start(program) is not { } started)
-        {
-            failure = "Xvfb could not be started";
-            throw new InvalidOperationException(failure);
-        }
-        xvfb = started.Server;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Xvfb.Stop(xvfb);
-        return started.Display;
+        Current.Value?.Server?.Dispose();
+        Current.Value = null;
     }
 
+    private sealed class Lease
+    {
+        public XServer? Server { get; set; }
+    }
 }

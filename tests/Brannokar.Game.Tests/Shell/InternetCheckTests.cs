@@ -14,7 +14,9 @@ public class InternetCheckTests
     public void A_page_that_answers_shows_the_menu_and_logs_in_and_any_other_outcome_shows_the_notice(LoopbackPage.Behaviour behaviour, bool connected)
     {
         using var page = new LoopbackPage(behaviour);
-        var (run, client) = Check(page.Url);
+        // Only the silent page needs the client's time-out to end the check; a page that answers or refuses is
+        // given long enough to be heard on a loaded machine.
+        var (run, client) = Check(page.Url, behaviour == LoopbackPage.Behaviour.Silent ? TimeSpan.FromSeconds(2) : TimeSpan.FromSeconds(20));
         using var menu = run;
         using var http = client;
 
@@ -34,7 +36,7 @@ public class InternetCheckTests
     public void A_page_that_redirects_in_a_loop_is_a_failed_check_after_a_few_requests()
     {
         using var page = new LoopbackPage(LoopbackPage.Behaviour.RedirectsToItself);
-        var (run, client) = Check(page.Url);
+        var (run, client) = Check(page.Url, TimeSpan.FromSeconds(20));
         using var menu = run;
         using var http = client;
 
@@ -44,18 +46,18 @@ public class InternetCheckTests
         Assert.True(run.Host.Log.Contains("internet check: " + page.Url + " failed"));
     }
 
-    /// <summary>The menu checking the page through real requests, run until the check has answered (at most ten seconds).</summary>
-    private static (MenuRun Run, SystemHttpClient Http) Check(string url)
+    /// <summary>The menu checking the page through real requests with the client's <paramref name="timeout"/>, run until the check has answered (at most half a minute).</summary>
+    private static (MenuRun Run, SystemHttpClient Http) Check(string url, TimeSpan timeout)
     {
         SystemHttpClient? http = null;
         var run = new MenuRun(h =>
         {
-            http = new SystemHttpClient(h.Services.MainThread, TimeSpan.FromSeconds(2));
+            http = new SystemHttpClient(h.Services.MainThread, timeout);
             h.Services.Register<IHttpClient>(http);
             h.Services.Register(new InternetCheckSettings(url));
         });
         var clock = Stopwatch.StartNew();
-        while (run.Logins == 0 && !run.NoticeShown && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (run.Logins == 0 && !run.NoticeShown && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             run.Host.Step();
             Thread.Sleep(2);
