@@ -29,7 +29,7 @@ namespace Brannokar.Tools;
 /// it taps the building whose panel holds the button (unless that panel is open already) and presses the button,
 /// through the match's headless host.
 /// </summary>
-public sealed class PlannerBot : IPlayerBot
+public sealed class PlannerBot : IPlayerBot, IPacedBot
 {
     public const float SecondsBetweenPresses = SpenderBot.SecondsBetweenPresses;
     public const int EngineersWanted = SpenderBot.EngineersWanted;
@@ -55,7 +55,7 @@ public sealed class PlannerBot : IPlayerBot
     /// <summary>The spender's look at the field: the threat near the front and the damage to the player's side.</summary>
     private readonly SpenderBot sight = new();
 
-    private double nextPress = double.NegativeInfinity;
+    private readonly PressPace pace = new();
 
     /// <summary>The first step of the plan not yet bought that this map offers, or −1 when all are done.</summary>
     public static int NextStep(BattleMatch match)
@@ -68,17 +68,10 @@ public sealed class PlannerBot : IPlayerBot
         return -1;
     }
 
-    public void Act(BattleMatch match)
-    {
-        var now = match.Engine.Clock.TimePrecise;
-        if (now < nextPress) return;
-        if (!Press(match)) return;
-        // Counted from the moment the press is done: opening a building takes a tap of its own first.
-        nextPress = match.Engine.Clock.TimePrecise + SecondsBetweenPresses;
-    }
+    public void Act(BattleMatch match) => pace.Act(match, this);
 
     /// <summary>Makes this moment's press, if any; false when it waits.</summary>
-    private bool Press(BattleMatch match)
+    public bool Press(BattleMatch match)
     {
         var index = Choose(match, out var step);
         if (index >= 0) return SpenderBot.Hire(match, index);

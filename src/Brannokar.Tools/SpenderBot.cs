@@ -28,7 +28,7 @@ namespace Brannokar.Tools;
 /// player with <c>brannokar sweep</c> (see docs/balance.md), so a change here means sweeping again, never changing
 /// the rules to meet a win rate.</para>
 /// </summary>
-public sealed class SpenderBot : IPlayerBot
+public sealed class SpenderBot : IPlayerBot, IPacedBot
 {
     public const float SecondsBetweenPresses = 0.25f;
     public const int EngineersWanted = 2;
@@ -53,19 +53,12 @@ public sealed class SpenderBot : IPlayerBot
     private readonly List<int> fighting = [];
     private readonly List<int> engineers = [];
     private readonly List<Tower> structures = [];
-    private double nextPress = double.NegativeInfinity;
+    private readonly PressPace pace = new();
 
-    public void Act(BattleMatch match)
-    {
-        var now = match.Engine.Clock.TimePrecise;
-        if (now < nextPress) return;
-        if (!Press(match)) return;
-        // Counted from the moment the press is done: opening a building takes a tap of its own first.
-        nextPress = match.Engine.Clock.TimePrecise + SecondsBetweenPresses;
-    }
+    public void Act(BattleMatch match) => pace.Act(match, this);
 
     /// <summary>Makes this moment's press, if any; false when it waits.</summary>
-    private bool Press(BattleMatch match)
+    public bool Press(BattleMatch match)
     {
         var index = Choose(match, out var step);
         if (index >= 0) return Hire(match, index);
