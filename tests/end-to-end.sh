@@ -156,14 +156,14 @@ shot soldiers-hired
 [ "$(changed "$before" "$file" 400x60+880+10)" -gt 20 ] || fail "hiring changed nothing in the units' count"
 click "$work/battle.layout" "/Canvas/Mercenary Panel/Close Button"
 
-# Pause, resume, and 3x speed through the pause controls and the keyboard. The pause card (dark) covers the
-# middle of the field while paused; the lit speed button is white.
+# Pause, resume, and 3x speed through the pause controls and the keyboard. The pause card (dark) stands at the
+# top right while paused, over the grass beside the unit counters; the lit speed button is white.
 click "$work/battle.layout" "/Canvas/Pause Controls/Pause Button"
 shot paused
-[ "$(brightness "$file" 640 210)" -lt 70 ] || fail "the pause panel is not on show"
+[ "$(brightness "$file" 1250 135)" -lt 70 ] || fail "the pause panel is not on show"
 click "$work/battle.layout" "/Canvas/Pause Panel/Card/Resume Button"
 shot resumed
-[ "$(brightness "$file" 640 210)" -gt 70 ] || fail "the pause panel stayed after Resume"
+[ "$(brightness "$file" 1250 135)" -gt 70 ] || fail "the pause panel stayed after Resume"
 key 3
 sleep 2
 shot triple-speed

@@ -22,6 +22,12 @@ public sealed class BuildingHighlight : Component
     /// <summary>The building lit now, or null.</summary>
     public PanelBuilding? Lit { get; private set; }
 
+    /// <summary>
+    /// The building under the pointer now, also one that cannot be opened yet (before Play, in the tutorial), or
+    /// null; its hover label names it.
+    /// </summary>
+    public PanelBuilding? Hovered { get; private set; }
+
     protected override void OnStart()
     {
         events = Engine.Services.Get<IPointerOverUI>();
@@ -29,7 +35,11 @@ public sealed class BuildingHighlight : Component
         Show(null);
     }
 
-    protected override void OnTick() => Show(UnderPointer());
+    protected override void OnTick()
+    {
+        Hovered = UnderPointer();
+        Show(Hovered is { canClick: true } ? Hovered : null);
+    }
 
     private PanelBuilding? UnderPointer()
     {
@@ -41,7 +51,7 @@ public sealed class BuildingHighlight : Component
         var ray = cam.ScreenPointToRay(input.PointerPosition, input.ScreenSize);
         if (!physics.Raycast(ray, cam.farClipPlane, 1 << layer, out var hit)) return null;
         for (var i = 0; i < buildings.Length; i++)
-            if (buildings[i] is { canClick: true } b && b.SceneObject == hit.Collider.SceneObject) return b;
+            if (buildings[i] is { } b && b.SceneObject == hit.Collider.SceneObject) return b;
         return null;
     }
 

@@ -21,7 +21,8 @@ namespace Brannokar.Game.Scenes;
 /// /Canvas                 the HUD: money, the unit counters, the starting-bonus panel, the pause controls with the pause and settings
 ///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
 ///                         panels (inactive); the keyboard shortcuts; the starting-bonus panel; the tutorial
-///                         overlay (inactive, see TutorialBuilder), with Tutorial under /Managers
+///                         overlay (inactive, see TutorialBuilder), with Tutorial under /Managers; the building label
+///                         (inactive), over everything
 /// /Sound                  the run's audio player and the battle music (kept across loads by the first one)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
@@ -85,9 +86,10 @@ public static class BattleSceneBuilder
         var bonus = StartingBonusBuilder.Attach(scene, managersObject, bonusPanel, managers.Money,
             managersObject.GetComponentInChildren<Economy.GoldMine>()!, pauseControls.Pause.gameSpeedPanel,
             managersObject.GetComponentInChildren<Services.AdManager>()!, managers.Opponent);
-        BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, panels, bonus, managersObject.GetComponentInChildren<Economy.PanelCloser>()!);
+        var selection = BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, panels, bonus, managersObject.GetComponentInChildren<Economy.PanelCloser>()!);
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
-            pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events);
+            pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events, selection.Buildings);
+        BuildingSelectionBuilder.HoverLabel(hud.Canvas, selection);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }

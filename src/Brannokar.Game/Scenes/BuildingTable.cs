@@ -5,7 +5,7 @@ using Brannokar.Game.Scenes.Models;
 namespace Brannokar.Game.Scenes;
 
 /// <summary>
-/// The player's buildings, each declared once: its kind, the name of its panel, the builder of that panel, the
+/// The player's buildings, each declared once: its kind, its name and line for the hover label, the name of its panel, the builder of that panel, the
 /// component a tap opens it through, and its model. The scene's builders, the panel closer, <c>--show</c>, the
 /// tools and the tests all read it, so a new building is one more row (with its component, panel builder and
 /// model) and its placement in the maps.
@@ -22,18 +22,18 @@ public static class BuildingTable
     /// <summary>The rows in the order their panels are built and lie on the canvas.</summary>
     public static readonly BuildingRow[] Rows =
     [
-        new(BuildingKind.GoldMine, GoldMinePanelName, EconomyBuilder.GoldMinePanel,
+        new(BuildingKind.GoldMine, "Gold Mine", "Upgrades that raise your gold income", "gold", GoldMinePanelName, EconomyBuilder.GoldMinePanel,
             built => new GoldMineBuilding { bonusPanel = built.Panel }, BuildingModels.GoldMine),
-        new(BuildingKind.Boosts, BoostPanelName, EconomyBuilder.BoostPanel,
+        new(BuildingKind.Boosts, "Boosts", "Armor, health and damage for every soldier", "star", BoostPanelName, EconomyBuilder.BoostPanel,
             built => new BoostBuilding { boostPanel = built.Panel }, BuildingModels.Boosts),
-        new(BuildingKind.Defences, DefencePanelName, EconomyBuilder.DefencePanel,
+        new(BuildingKind.Defences, "Defences", "Shields and sharper weapons for your towers", "shield", DefencePanelName, EconomyBuilder.DefencePanel,
             built => new DefenceBuilding { defencesPanel = built.Panel }, BuildingModels.Defences),
-        new(BuildingKind.MercenaryCamp, MercenaryPanelName, EconomyBuilder.MercenaryPanel,
+        new(BuildingKind.MercenaryCamp, "Mercenary Camp", "Hire soldiers to march on the enemy", "sword", MercenaryPanelName, EconomyBuilder.MercenaryPanel,
             built => new MercenaryBuilding { buildingPanel = built.Panel, panels = built.Entries, troopTypes = built.Types }, BuildingModels.MercenaryCamp),
-        new(BuildingKind.EngineerHut, EngineerHutPanelName, EconomyBuilder.EngineerHutPanel,
+        new(BuildingKind.EngineerHut, "Engineer Hut", "Hire engineers to repair your walls", "hammer", EngineerHutPanelName, EconomyBuilder.EngineerHutPanel,
             built => new EngineerHut { engineerHutBuilding = built.Panel, panels = built.Entries, troopTypes = built.Types }, BuildingModels.EngineerHut),
         // Built last: its cards show the camp's and the hut's unit types.
-        new(BuildingKind.UnitTypes, TroopUnlocksPanelName, EconomyBuilder.SoldierTypePanel,
+        new(BuildingKind.UnitTypes, "Unit Types", "Unlock new kinds of soldiers to hire", "lock", TroopUnlocksPanelName, EconomyBuilder.SoldierTypePanel,
             built => new TroopUnlocksBuilding { soldierTypePanel = built.Panel }, BuildingModels.UnitTypes),
     ];
 

@@ -10,7 +10,7 @@ namespace Brannokar.Game.Scenes;
 /// The match's pause controls on the HUD canvas:
 /// <code>
 /// Pause Controls          Pause; the strip at the top centre: pause, the speed panel (1x, 2x, 3x), settings
-/// Pause Panel (hidden)    a dimmed screen with "Paused" and Resume, Restart and Main Menu
+/// Pause Panel (hidden)    a small card at the top right with "Paused" and Resume, Restart and Main Menu; the field stays in view
 /// Settings Panel (hidden) a dimmed screen with Settings, its music and sound-effect switches and Back
 /// </code>
 /// Built before the end-of-match panel, which lies over all of it. The keyboard shortcuts sit on the canvas.
@@ -28,6 +28,9 @@ public static class PauseControlsBuilder
         $"{ScenePaths.Canvas}/{ControlsName}/Game Speed Panel/{SpeedButtonNames[Math.Clamp(speed, 1, 3) - 1]}";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    /// <summary>The pause panel's place from the top-right corner (under the unit counters) and its size.</summary>
+    private static readonly Vector2 PausePanelAt = new(-24f, -160f);
+    private static readonly Vector2 PausePanelSize = new(440f, 250f);
     private static readonly Color ControlPlate = new(0.1f, 0.13f, 0.19f, 0.8f);
 
     public sealed record Controls(Pause Pause, Settings Settings, Button ResumeButton, Button RestartButton, Button MenuButton);
@@ -44,12 +47,21 @@ public static class PauseControlsBuilder
         var tripled = SpeedButton(speeds, "Tripple Speed Button", "3x", 290f, selected: false);
         var settingsButton = IconButton(strip, "Settings Button", "settings", new Vector2(530f, 0f));
 
-        var pausePanel = Stretched(canvas, PausePanelName);
-        pausePanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
-        var pauseCard = Card(pausePanel, "Paused", new Vector2(640f, 620f));
-        var resume = Button(pauseCard, "Resume Button", "Resume", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(440f, 110f));
-        var restart = Button(pauseCard, "Restart Button", "Restart", new Vector2(0.5f, 0.5f), new Vector2(0f, -75f), new Vector2(440f, 110f));
-        var menu = Button(pauseCard, "Menu Button", "Main Menu", new Vector2(0.5f, 0.5f), new Vector2(0f, -210f), new Vector2(440f, 110f));
+        // Paused, the battlefield stays in view and its buildings keep opening (all but the mercenary camp), so the
+        // pause panel is a small card at the top right, under the unit counters and above the tallest building panel.
+        var topRight = new Vector2(1f, 1f);
+        var pausePanel = Widget(canvas, PausePanelName, topRight, topRight, PausePanelAt, PausePanelSize);
+        var pauseCard = Stretched(pausePanel, "Card");
+        pauseCard.AddComponent(new Image { Color = Color.FromHex("#1f2a3a"), CornerRadius = 24f });
+        var top = new Vector2(0.5f, 1f);
+        Text(pauseCard, "Title", "Paused", top, top, new Vector2(0f, -8f), new Vector2(PausePanelSize.X - 40f, 60f),
+            46f, TextAlignment.Center, Color.FromHex("#ffd54a"), bold: true);
+        var half = new Vector2((PausePanelSize.X - 60f) / 2f, 76f);
+        var resume = Button(pauseCard, "Resume Button", "Resume", top, new Vector2(0f, -118f), new Vector2(PausePanelSize.X - 40f, 76f));
+        var restart = Button(pauseCard, "Restart Button", "Restart", top, new Vector2(-(half.X + 20f) / 2f, -204f), half);
+        var menu = Button(pauseCard, "Menu Button", "Main Menu", top, new Vector2((half.X + 20f) / 2f, -204f), half);
+        foreach (var b in new[] { resume, restart, menu })
+            if (b.GetComponentInChildren<Label>() is { } caption) caption.FontSize = 34f;
         pausePanel.SetActive(false);
 
         var settingsPanel = Stretched(canvas, SettingsPanelName);

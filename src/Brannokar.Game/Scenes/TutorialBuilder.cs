@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannokar.Game.Content;
 using Brannokar.Game.Services;
 using Brannokar.Game.Shell;
 using Brannokar.Platform;
@@ -11,8 +12,9 @@ namespace Brannokar.Game.Scenes;
 /// The first-match tutorial on the HUD canvas, over everything else, and its <see cref="Tutorial"/> under
 /// "/Managers":
 /// <code>
-/// /Canvas/Tutorial (hidden)      the overlay: TutorialHints, the hint animator and the hints; the card
+/// /Canvas/Tutorial (hidden)      the overlay: TutorialHints, the hint animator and the hints; TutorialBuildingPointers; the card
 ///   /Hints                       Finger Up Right Hint, Zoom Hint, Money Hint, Speed Hint (shown by the animator's state)
+///   /Building Rings              a ring with its name for each building a page names, laid around it while that page shows
 ///   /Card                        Page 1 to Page 10 (only Page 1 shown), Back Button, Next Button with its glow
 /// </code>
 /// The overlay covers only its card, so the battlefield stays in view and the camera can be tried while reading.
@@ -23,6 +25,7 @@ public static class TutorialBuilder
     public const string CardName = "Card";
     public const string NextButtonName = "Next Button";
     public const string BackButtonName = "Back Button";
+    public const string RingsName = "Building Rings";
 
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -36,8 +39,14 @@ public static class TutorialBuilder
 
     public sealed record Built(Tutorial Tutorial, SceneObject Overlay, SceneObject[] Pages, Button Next, Button Back, Label NextText);
 
-    /// <summary>One page: its title, the lines of its text, and the pictures beside it (icon name and caption).</summary>
-    private sealed record TutorialPage(string Title, string[] Lines, (string Icon, string Caption)[] Pictures);
+    /// <summary>
+    /// One page: its title, the lines of its text, the buildings pictured beside it (each with its icon and name)
+    /// and the buildings it rings on the battlefield (<c>null</c>: the pictured ones).
+    /// </summary>
+    private sealed record TutorialPage(string Title, string[] Lines, BuildingKind[] Pictures, BuildingKind[]? Rings = null)
+    {
+        public BuildingKind[] Ringed => Rings ?? Pictures;
+    }
 
     private static readonly TutorialPage[] Pages =
     [
@@ -59,18 +68,19 @@ public static class TutorialBuilder
         new("The gold mine",
             ["Tap the gold mine beside your castle and upgrade it to earn",
              "more gold every second. Upgrade it early: it pays for",
-             "everything else you buy."], [("gold", "Gold Mine")]),
+             "everything else you buy."], [BuildingKind.GoldMine]),
         new("Your six buildings",
             ["Tap a building near your castle to open its panel; they open once the match begins."],
-            [("gold", "Gold Mine"), ("star", "Boosts"), ("shield", "Defences"), ("lock", "Unit Types"), ("sword", "Mercenary Camp"), ("hammer", "Engineer Hut")]),
+            [BuildingKind.GoldMine, BuildingKind.Boosts, BuildingKind.Defences, BuildingKind.UnitTypes, BuildingKind.MercenaryCamp, BuildingKind.EngineerHut]),
         new("Send your soldiers",
             ["Hire soldiers at the mercenary camp: they march on the enemy's towers,",
              "gates and barricades, then on the castle. Unlock more unit types,",
-             "and hire engineers at the hut to repair your walls and castle."], [("sword", "Mercenary Camp"), ("hammer", "Engineer Hut")]),
+             "and hire engineers at the hut to repair your walls and castle."], [BuildingKind.MercenaryCamp, BuildingKind.EngineerHut],
+            [BuildingKind.MercenaryCamp, BuildingKind.UnitTypes, BuildingKind.EngineerHut]),
         new("Boosts and defences",
             ["Boosts give every soldier you send more armor, health and damage.",
              "Defences give your towers a shield and sharper archers and spikes",
-             "against the enemy's soldiers."], [("star", "Boosts"), ("shield", "Defences")]),
+             "against the enemy's soldiers."], [BuildingKind.Boosts, BuildingKind.Defences]),
         new("Game speed",
             ["The buttons at the top pause the match and run it at 1x, 2x or 3x speed;",
              "the gear opens the music and sound settings.",
@@ -82,8 +92,9 @@ public static class TutorialBuilder
     ];
 
     /// <param name="startingBonus">The object the scene names as its starting-bonus panel, shown after the tutorial.</param>
+    /// <param name="buildings">The player's buildings by kind, which the pages that name them ring on the battlefield.</param>
     public static Built Build(SceneObject canvas, SceneObject managers, SceneObject aiController, SceneObject pauseControls,
-        SceneObject? startingBonus, EventsLogger events)
+        SceneObject? startingBonus, EventsLogger events, IReadOnlyDictionary<BuildingKind, SceneObject> buildings)
     {
         var overlay = Stretched(canvas, OverlayName);
         var animator = overlay.AddComponent(new Animator { controller = Controller() });
@@ -94,6 +105,8 @@ public static class TutorialBuilder
         MoneyHint(hints, drawn);
         SpeedHint(hints, drawn);
 
+        var rings = Stretched(overlay, RingsName);
+
         var card = Widget(overlay, CardName, Bottom, Bottom, new Vector2(0f, 30f), CardSize);
         card.AddComponent(new Image { Color = FrameColour, CornerRadius = 30f });
         var pages = new SceneObject[Pages.Length];
@@ -102,6 +115,8 @@ public static class TutorialBuilder
             pages[i] = PageObject(card, i, Pages[i]);
             pages[i].SetActive(i == 0);
         }
+
+        BuildingRings(overlay, rings, pages, buildings, card);
 
         var back = Button(card, BackButtonName, "BACK", BottomLeft, new Vector2(190f, 75f), new Vector2(280f, 96f));
         var glow = Widget(card, "Next Glow", new Vector2(1f, 0f), Centre, new Vector2(-190f, 75f), NextSize);
@@ -169,7 +184,8 @@ public static class TutorialBuilder
 
         for (var p = 0; p < page.Pictures.Length; p++)
         {
-            var (icon, caption) = page.Pictures[p];
+            var building = BuildingTable.Of(page.Pictures[p]);
+            var (icon, caption) = (building.Icon, building.Name);
             // Six pictures stand in a row under the text, smaller; one or two stand left of it.
             var size = row ? new Vector2(170f, 124f) : new Vector2(150f, 150f);
             var at = row
@@ -180,6 +196,49 @@ public static class TutorialBuilder
             Text(plate, "Caption", caption, Bottom, Bottom, new Vector2(0f, 6f), new Vector2(size.X + 10f, 34f), 22f, TextAlignment.Center, CaptionColour, bold: true);
         }
         return obj;
+    }
+
+    /// <summary>
+    /// For every building a page rings, a pulsing frame with the building's name over it, which
+    /// <see cref="TutorialBuildingPointers"/> lays around the building while that page is shown.
+    /// </summary>
+    private static void BuildingRings(SceneObject overlay, SceneObject parent, SceneObject[] pages, IReadOnlyDictionary<BuildingKind, SceneObject> buildings,
+        SceneObject card)
+    {
+        var pageOf = new List<int>();
+        var targets = new List<Collider?>();
+        var rings = new List<RectTransform?>();
+        var images = new List<Image?>();
+        var tags = new List<RectTransform?>();
+        for (var p = 0; p < Pages.Length; p++)
+            foreach (var kind in Pages[p].Ringed)
+            {
+                if (!buildings.TryGetValue(kind, out var building)) continue;
+                var name = BuildingTable.Of(kind).Name;
+                var ring = Widget(parent, $"Page {p + 1} {name}", BottomLeft, Centre, Vector2.Zero, new Vector2(100f, 100f));
+                images.Add(ring.AddComponent(new Image { Icon = "outline", Color = HintColour, RaycastTarget = false }));
+                // About as wide as the name at this size, so that the plates of neighbouring buildings keep apart.
+                var width = 36f + 15f * name.Length;
+                var tag = Widget(ring, "Name", Top, Bottom, new Vector2(0f, 6f), new Vector2(width, 46f));
+                tag.AddComponent(new Image { Color = FrameColour, CornerRadius = 12f, RaycastTarget = false });
+                Text(tag, "Text", name, Centre, Centre, Vector2.Zero, new Vector2(width - 16f, 42f), 30f, TextAlignment.Center, HintColour, bold: true);
+                tags.Add(tag.GetComponent<RectTransform>());
+                ring.SetActive(false);
+                pageOf.Add(p);
+                targets.Add(building.GetComponent<Collider>());
+                rings.Add(ring.GetComponent<RectTransform>());
+            }
+        overlay.AddComponent(new TutorialBuildingPointers
+        {
+            pages = pages,
+            pageOf = [.. pageOf],
+            targets = [.. targets],
+            rings = [.. rings],
+            ringImages = [.. images],
+            tags = [.. tags],
+            avoid = [card.GetComponent<RectTransform>()],
+            canvas = overlay.Transform.Parent?.SceneObject.GetComponent<Canvas>(),
+        });
     }
 
     /// <summary>The camera's two corner zones, the top-right one with a hand pressing toward its corner.</summary>

@@ -67,7 +67,7 @@ public class BuildingSelectionTests
 
     /// <summary>
     /// With the game clock stopped, as the pause controls stop it, the camp stays shut and the other five open as
-    /// before. (The pause panel itself covers the screen, so the clock is stopped here without it.)
+    /// before. (The clock is stopped here without the pause controls; PausedBuildingsTests pause with them.)
     /// </summary>
     [Theory]
     [InlineData(BuildingTable.MercenaryPanelName, false)]

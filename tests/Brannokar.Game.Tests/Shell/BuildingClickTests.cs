@@ -13,19 +13,8 @@ namespace Brannokar.Game.Tests.Shell;
 /// </summary>
 public class BuildingClickTests
 {
-    public static TheoryData<string, int, int> ScenesAndScreens()
-    {
-        var data = new TheoryData<string, int, int>();
-        foreach (var scene in SceneNames.BuildOrder[2..])
-        {
-            data.Add(scene, 1280, 720);
-            data.Add(scene, 1024, 768);
-        }
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(ScenesAndScreens))]
+    [MemberData(nameof(BattleScreens.ScenesAndScreens), MemberType = typeof(BattleScreens))]
     public void One_ordinary_click_on_each_building_from_the_starting_view_opens_its_panel(string scene, int width, int height)
     {
         using var m = new ShippedMatch(scene, difficulty: "Medium", ads: HeadlessAdMode.Complete, screenSize: new Vector2(width, height));

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Shell;
+
+/// <summary>
+/// Rings the buildings a tutorial page names where they stand on the battlefield: each late tick, while a page
+/// is shown, every pointer of that page is laid around its building's outline as the camera shows it (so it
+/// follows the view as the player looks around and zooms) with the building's name over it, and pulses; the
+/// pointers of the other pages are hidden. It lives on the tutorial's overlay, whose lower-left corner is the
+/// screen's.
+/// </summary>
+public sealed class TutorialBuildingPointers : Component
+{
+    /// <summary>The tutorial's pages, in order.</summary>
+    public SceneObject?[] pages = [];
+
+    /// <summary>For each pointer: the index of its page, its building's collider and its widget, at the same index.</summary>
+    public int[] pageOf = [];
+    public Collider?[] targets = [];
+    public RectTransform?[] rings = [];
+    public Image?[] ringImages = [];
+    /// <summary>Each ring's name plate, a child of the ring: over it, or under it where it would cover an earlier plate of the page.</summary>
+    public RectTransform?[] tags = [];
+
+    public Canvas? canvas;
+    /// <summary>How much larger than the building's outline the ring is, in canvas units.</summary>
+    public Vector2 margin = new(36f, 36f);
+    /// <summary>Widgets a name plate keeps off where it can (the tutorial's card).</summary>
+    public RectTransform?[] avoid = [];
+    /// <summary>The gap between a ring and its name plate, in canvas units.</summary>
+    public float tagGap = 6f;
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private Rect[] placed = [];
+
+    protected override void OnLateTick()
+    {
+        var cam = Camera.Main(Engine);
+        var screen = Engine.Input.ScreenSize;
+        var scale = canvas?.GetScaleFactor(screen) ?? 1f;
+        var pulse = 0.6f + 0.4f * MathF.Sin(Time.UnscaledTime * 5f);
+        if (placed.Length != rings.Length) placed = new Rect[rings.Length];
+        var count = 0;
+        for (var i = 0; i < rings.Length; i++)
+        {
+            var ring = rings[i];
+            if (ring is null) continue;
+            var page = i < pageOf.Length && (uint)pageOf[i] < (uint)pages.Length ? pages[pageOf[i]] : null;
+            var target = i < targets.Length ? targets[i] : null;
+            var outline = default(Rect);
+            var on = page.IsAlive() && page.ActiveSelf && target.IsAlive() && cam is not null && Outline(cam, target, screen, out outline);
+            if (ring.SceneObject.ActiveSelf != on) ring.SceneObject.SetActive(on);
+            if (!on) continue;
+            var centre = outline.Center / scale;
+            var size = outline.Size / scale + margin;
+            ring.AnchoredPosition = centre;
+            ring.SizeDelta = size;
+            if (i < ringImages.Length && ringImages[i] is { } image) image.Color = image.Color with { A = pulse };
+            if (i < tags.Length && tags[i] is { } tag)
+            {
+                var rect = PlaceTag(tag, centre, size, count, screen);
+                placed[count++] = rect;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Puts the plate over its ring, or under it where over it would overlap one of the first
+    /// <paramref name="before"/> plates placed or a widget to avoid and under it would not.
+    /// </summary>
+    private Rect PlaceTag(RectTransform tag, Vector2 centre, Vector2 ringSize, int before, Vector2 screen)
+    {
+        var t = tag.SizeDelta;
+        var over = new Rect(centre.X - t.X / 2f, centre.Y + ringSize.Y / 2f + tagGap, t.X, t.Y);
+        var under = new Rect(over.X, centre.Y - ringSize.Y / 2f - tagGap - t.Y, t.X, t.Y);
+        var below = Overlaps(over, before, screen) && !Overlaps(under, before, screen);
+        tag.AnchorMin = tag.AnchorMax = below ? Bottom : Top;
+        tag.Pivot = below ? Top : Bottom;
+        tag.AnchoredPosition = new Vector2(0f, below ? -tagGap : tagGap);
+        return below ? under : over;
+    }
+
+    private bool Overlaps(Rect rect, int count, Vector2 screen)
+    {
+        for (var k = 0; k < count; k++)
+            if (Meet(rect, placed[k])) return true;
+        foreach (var widget in avoid)
+            if (widget is { } w && w.SceneObject.ActiveInHierarchy && w.TryGetCanvasRect(screen, out var other, out _, out _) && Meet(rect, other))
+                return true;
+        return false;
+    }
+
+    private static bool Meet(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>The screen rectangle (pixels, y up) around the corners of the collider's bounds; false when any lies behind the camera.</summary>
+    private static bool Outline(Camera cam, Collider collider, Vector2 screen, out Rect outline)
+    {
+        var bounds = collider.Bounds;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var world = new Vector3(
+                (corner & 1) == 0 ? bounds.Min.X : bounds.Max.X,
+                (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var p = cam.WorldToScreenPoint(world, screen);
+            if (p.Z <= 0f)
+            {
+                outline = default;
+                return false;
+            }
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        outline = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return true;
+    }
+}

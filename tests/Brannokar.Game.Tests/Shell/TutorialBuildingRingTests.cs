@@ -1,0 +1,104 @@
+using System.Numerics;
+using Brannokar.Game.Economy;
+using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
+using Brannokar.Testing;
+
+namespace Brannokar.Game.Tests.Shell;
+
+/// <summary>
+/// The tutorial's pages that name a building show that building on the battlefield: turned to with NEXT, each
+/// such page rings every building its text names, where the camera shows it (and with the view moved, where it
+/// shows then), with the building's name on the ring and the building itself in sight, not under the card; the
+/// pages that name none ring nothing.
+/// </summary>
+public class TutorialBuildingRingTests
+{
+    private const string Overlay = ScenePaths.Canvas + "/" + TutorialBuilder.OverlayName;
+    private const string Card = Overlay + "/" + TutorialBuilder.CardName;
+    private const string Rings = Overlay + "/" + TutorialBuilder.RingsName;
+    private const string Next = Card + "/" + TutorialBuilder.NextButtonName;
+
+    [Theory]
+    [MemberData(nameof(BattleScreens.ScenesAndScreens), MemberType = typeof(BattleScreens))]
+    public void Every_page_rings_the_buildings_it_names_where_they_stand(string scene, int width, int height)
+    {
+        using var m = new ShippedMatch(scene, "Medium", tutorial: true, screenSize: new Vector2(width, height));
+        var ringsNamed = 0;
+        for (var page = 1; m.Shown($"{Card}/Page {page}"); page++)
+        {
+            var named = NamedOn(m, page);
+            var shown = ShownRings(m);
+            Assert.Equal(named.Length, shown.Count);
+            foreach (var row in named)
+            {
+                var building = BuildingOf(m, row);
+                var centre = m.CentreOnScreen(building);
+                Assert.True(shown.Exists(r => r.Name == row.Name && r.Rect.Contains(centre)),
+                    $"page {page}: no ring named {row.Name} around its building at {centre} on a {width} x {height} screen");
+                Assert.False(m.PanelCovers(building), $"page {page}: {row.Name} lies under the tutorial's card");
+                ringsNamed++;
+            }
+            m.Press(Next);
+        }
+        Assert.True(ringsNamed >= 6, "the pages name fewer buildings than they show pictures of");
+    }
+
+    [Fact]
+    public void A_ring_follows_its_building_when_the_view_moves()
+    {
+        using var m = new ShippedMatch(SceneNames.Level01, "Medium", tutorial: true, screenSize: new Vector2(1280, 720));
+        for (var page = 1; NamedOn(m, page).Length == 0; page++) m.Press(Next);
+        var row = NamedOn(m, PageShown(m))[0];
+        var building = BuildingOf(m, row);
+        var before = m.CentreOnScreen(building);
+
+        for (var i = 0; i < 10; i++) m.Host.Scroll(1f);
+        m.Host.HoldKey(Key.Right).Advance(0.5f).ReleaseKey(Key.Right);
+
+        var after = m.CentreOnScreen(building);
+        Assert.True(Vector2.Distance(before, after) > 20f, "the view did not move the building on the screen");
+        Assert.Contains(ShownRings(m), r => r.Name == row.Name && r.Rect.Contains(after));
+    }
+
+    /// <summary>The building that opens the row's panel (the opponent is hidden in the tutorial, so it is found under "/Buildings").</summary>
+    private static PanelBuilding BuildingOf(ShippedMatch m, BuildingRow row)
+    {
+        var buildings = m.Engine.Find("/" + BuildingsBuilder.BuildingsName)!.Transform;
+        for (var i = 0; i < buildings.ChildCount; i++)
+            if (buildings.GetChild(i).SceneObject.GetComponent<PanelBuilding>() is { } b && b.Panel?.Name == row.PanelName) return b;
+        throw new InvalidOperationException($"no building opens {row.PanelName}");
+    }
+
+    private static int PageShown(ShippedMatch m)
+    {
+        for (var page = 1; m.Engine.Find(Card)!.Transform.Find($"Page {page}") is not null; page++)
+            if (m.Shown($"{Card}/Page {page}")) return page;
+        throw new InvalidOperationException("no tutorial page on show");
+    }
+
+    /// <summary>The buildings whose names the page's title, lines or captions mention, in any letter case.</summary>
+    private static BuildingRow[] NamedOn(ShippedMatch m, int page)
+    {
+        var labels = new List<Label>();
+        m.Engine.Find($"{Card}/Page {page}")!.GetComponentsInChildren(labels);
+        var texts = labels.ConvertAll(l => l.Text);
+        return [.. BuildingTable.Rows.Where(r => texts.Any(t => t.Contains(r.Name, StringComparison.OrdinalIgnoreCase)))];
+    }
+
+    private static List<(string Name, Rect Rect)> ShownRings(ShippedMatch m)
+    {
+        var screen = m.Engine.Input.ScreenSize;
+        var rings = new List<(string, Rect)>();
+        var parent = m.Engine.Find(Rings)!.Transform;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var ring = parent.GetChild(i);
+            if (!ring.SceneObject.ActiveInHierarchy) continue;
+            var name = ring.Find("Name/Text")!.SceneObject.GetComponent<Label>()!.Text;
+            rings.Add((name, ring.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(screen)));
+        }
+        return rings;
+    }
+}
