@@ -57,10 +57,16 @@ public sealed class RefusalNotice : Component
     {
         var bottom = restingBottom;
         if (panel is not null && panel.TryGetCanvasRect(Engine.Input.ScreenSize, out var r, out _, out _)) bottom = r.Y + r.Height + Margin;
-        // As wide as the text is drawn, with room at its sides, but never wider than the screen holds.
+        // As wide as the text is drawn, with room at its sides.
         var width = Engine.Services.TextMetrics.Width(text, label!.FontSize) + label.FontSize * FontMetrics.BoldOffsetPerSize + 2f * Padding;
-        var canvas = SceneObject.GetComponentInParent<Canvas>();
-        if (canvas is not null) width = MathF.Min(width, canvas.GetRootRect(Engine.Input.ScreenSize).Width - 2f * Margin);
+        // Never wider than the screen holds, nor above its top where a tall panel leaves no room over it.
+        if (SceneObject.GetComponentInParent<Canvas>() is { } canvas)
+        {
+            var screen = canvas.GetRootRect(Engine.Input.ScreenSize);
+            width = MathF.Min(width, screen.Width - 2f * Margin);
+            var height = label.GetComponent<RectTransform>()?.SizeDelta.Y ?? 0f;
+            bottom = MathF.Max(restingBottom, MathF.Min(bottom, screen.Height - height - Margin));
+        }
         foreach (var rect in (ReadOnlySpan<RectTransform?>)[label.GetComponent<RectTransform>(), plate?.GetComponent<RectTransform>()])
         {
             if (rect is null) continue;
