@@ -191,6 +191,8 @@ public static class DesktopHost
 
         var renderer = new SceneRenderer(log);
         engine.Renderer = renderer;
+        // Labels are laid out by the font the window draws them with.
+        engine.Services.TextMetrics = renderer.TextMetrics;
         var input = new RaylibInput(engine.Services.Input, settings.Input) { Scale = scale };
         if (!settings.Input.IsEmpty) log.Info($"input: scripted from the command line: {settings.Input}");
         if (input.HookFailure is not null)

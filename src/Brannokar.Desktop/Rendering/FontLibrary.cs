@@ -37,15 +37,36 @@ internal sealed class FontLibrary : IDisposable
             Font = font;
             owned = true;
             Name = Path.GetFileNameWithoutExtension(path);
+            Metrics = MetricsOf(font);
             return;
         }
         Font = Raylib.GetFontDefault();
         Name = "built-in";
+        Metrics = MetricsOf(Font);
         log.Info("fonts: DejaVu Sans was not found; text uses the built-in font");
     }
 
     public Font Font { get; }
     public string Name { get; }
+
+    /// <summary>How wide <see cref="Font"/> draws text, glyph by glyph, as the window library measures it.</summary>
+    public Brannokar.Platform.FontMetrics Metrics { get; }
+
+    /// <summary>
+    /// A font's advances as the window library measures text with them: a glyph's advance, or where it has none
+    /// its picture's width and offset.
+    /// </summary>
+    public static unsafe Brannokar.Platform.FontMetrics MetricsOf(Font font)
+    {
+        var advances = new List<KeyValuePair<int, float>>(font.GlyphCount);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var glyph = font.Glyphs[i];
+            var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+            advances.Add(new KeyValuePair<int, float>(glyph.Value, advance));
+        }
+        return new Brannokar.Platform.FontMetrics(font.BaseSize, advances);
+    }
 
     public static int[] Codepoints()
     {

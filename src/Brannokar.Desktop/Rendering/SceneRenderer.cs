@@ -46,12 +46,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         this.log = log;
         fonts = new FontLibrary(log);
         text = new WorldTextPainter(fonts.Font);
-        ui = new UiPainter(fonts.Font);
+        ui = new UiPainter(fonts.Font, fonts.Metrics);
         video = new RewardedVideoPainter(fonts.Font);
         if (!shader.IsValid) log.Error("render: the shape shader did not compile; shapes will not show");
     }
 
     public Font Font => fonts.Font;
+
+    /// <summary>How wide <see cref="Font"/> draws text, by which the labels are laid out.</summary>
+    public FontMetrics TextMetrics => fonts.Metrics;
 
     /// <summary>True once <see cref="Render"/> has drawn in the current frame (reset by <see cref="BeginFrame"/>).</summary>
     public bool DrewThisFrame { get; private set; }

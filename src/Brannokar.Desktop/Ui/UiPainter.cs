@@ -11,21 +11,25 @@ namespace Brannokar.Desktop.Ui;
 /// Draws the canvases: screen-space canvases over the scene, laid out by <see cref="UIDrawList"/> (the same
 /// order and rectangles the event system hit-tests, scaled from the 1920 × 1080 reference by each canvas's
 /// factor), and world-space canvases as flat panels in the scene. Images are filled, optionally rounded
-/// rectangles, or the vector icon they name, cut to their fill amount; labels use the game's font, aligned in
-/// their rectangle. Buttons, toggles and sliders look as their state tints them (hovered, pressed, disabled).
+/// rectangles, or the vector icon they name, cut to their fill amount; labels use the game's font, laid out to
+/// fit their rectangle by <see cref="Label.LayoutIn(float, float, float, FontMetrics)"/> with that font's metrics.
+/// Buttons, toggles and sliders look as their state tints them (hovered, pressed, disabled).
 /// </summary>
 internal sealed class UiPainter
 {
-    private readonly Dictionary<Label, (string Text, float Width, float Size, string[] Lines)> wrapped = [];
-
     private readonly Font font;
+    private readonly FontMetrics metrics;
     private readonly UIDrawList screen = new();
     private readonly UIDrawList world = new();
     private readonly List<Canvas> canvases = [];
     private bool onScreen;
     private Rectangle? masked;
 
-    public UiPainter(Font font) => this.font = font;
+    public UiPainter(Font font, FontMetrics metrics)
+    {
+        this.font = font;
+        this.metrics = metrics;
+    }
 
     /// <summary>Screen-space canvases, in screen pixels; call outside the 3D mode.</summary>
     public void DrawScreen(Engine engine)
@@ -85,7 +89,7 @@ internal sealed class UiPainter
                 DrawImage(image, rect, color, item.Scale);
                 break;
             case Label label:
-                DrawLabel(label, rect, color, item.Scale);
+                DrawLabel(label, r, top, color, item.Scale);
                 break;
         }
         if (masked is not null) EndClip();
@@ -116,76 +120,22 @@ internal sealed class UiPainter
         else Raylib.DrawRectangleRounded(shown, MathF.Min(1f, 2f * radius / shortest), 8, color);
     }
 
-    private void DrawLabel(Label label, Rectangle rect, Color color, float scale)
+    private void DrawLabel(Label label, Rect box, float top, Color color, float scale)
     {
         if (label.Text.Length == 0) return;
-        var size = label.FontSize * scale;
+        var layout = label.LayoutIn(box.Width, box.Height, scale, metrics);
+        var size = layout.Size;
         if (size < 1f) return;
-        var spacing = size / 20f;
-        if (!label.WordWrap)
+        var spacing = size * FontMetrics.SpacingPerSize;
+        var lines = layout.Lines;
+        for (var i = 0; i < lines.Count; i++)
         {
-            DrawLine(label, label.Text, rect, color, size, spacing, Raylib.MeasureTextEx(font, label.Text, size, spacing));
-            return;
+            var r = layout.LineRect(i, box, label.Alignment);
+            var at = new Vector2(MathF.Round(r.X), MathF.Round(top - (r.Y + r.Height)));
+            Raylib.DrawTextEx(font, lines[i], at, size, spacing, color);
+            // Bold: the same glyphs once more, a hair to the right.
+            if (label.Bold) Raylib.DrawTextEx(font, lines[i], at + new Vector2(layout.BoldOffset, 0f), size, spacing, color);
         }
-        var lines = Wrapped(label, rect.Width, size, spacing);
-        var lineHeight = size * 1.15f;
-        var block = lineHeight * lines.Length;
-        var top = label.Alignment switch
-        {
-            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Y,
-            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + rect.Height - block,
-            _ => rect.Y + (rect.Height - block) / 2f,
-        };
-        for (var i = 0; i < lines.Length; i++)
-        {
-            // Each line sits in its own band of the block, placed across as the alignment says.
-            var band = new Rectangle(rect.X, top + lineHeight * i, rect.Width, lineHeight);
-            DrawLine(label, lines[i], band, color, size, spacing, Raylib.MeasureTextEx(font, lines[i], size, spacing), centred: true);
-        }
-    }
-
-    private void DrawLine(Label label, string text, Rectangle rect, Color color, float size, float spacing, Vector2 extent, bool centred = false)
-    {
-        var x = label.Alignment switch
-        {
-            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => rect.X,
-            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => rect.X + rect.Width - extent.X,
-            _ => rect.X + (rect.Width - extent.X) / 2f,
-        };
-        var y = centred ? rect.Y + (rect.Height - extent.Y) / 2f : label.Alignment switch
-        {
-            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => rect.Y,
-            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => rect.Y + rect.Height - extent.Y,
-            _ => rect.Y + (rect.Height - extent.Y) / 2f,
-        };
-        var at = new Vector2(MathF.Round(x), MathF.Round(y));
-        Raylib.DrawTextEx(font, text, at, size, spacing, color);
-        // Bold: the same glyphs once more, a hair to the right.
-        if (label.Bold) Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Max(1f, size / 28f), 0f), size, spacing, color);
-    }
-
-    /// <summary>The label's text broken between words into lines no wider than <paramref name="width"/>, kept until the text or the size changes.</summary>
-    private string[] Wrapped(Label label, float width, float size, float spacing)
-    {
-        if (wrapped.TryGetValue(label, out var known) && known.Text == label.Text && known.Width == width && known.Size == size) return known.Lines;
-        var lines = new List<string>();
-        var line = "";
-        foreach (var word in label.Text.Split(' '))
-        {
-            var longer = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && Raylib.MeasureTextEx(font, longer, size, spacing).X > width)
-            {
-                lines.Add(line);
-                line = word;
-            }
-            else line = longer;
-        }
-        lines.Add(line);
-        // Labels of scenes left behind are forgotten now and then.
-        if (wrapped.Count > 256) wrapped.Clear();
-        var result = lines.ToArray();
-        wrapped[label] = (label.Text, width, size, result);
-        return result;
     }
 
     private static Rectangle Cut(Rectangle r, float amount, FillDirection direction)

@@ -62,13 +62,22 @@ public static class EconomyBuilder
         return built;
     }
 
-    /// <summary>The hidden line over the panels that answers a refused purchase, low in the middle of the screen.</summary>
+    /// <summary>
+    /// The hidden line over the panels that answers a refused purchase, on its dark plate, low in the middle of the
+    /// screen until it is shown above a panel.
+    /// </summary>
     private static void RefusalNoticeLine(SceneObject canvas)
     {
-        var colour = Color.FromHex("#ff7a6b");
-        var label = Text(canvas, RefusalNoticeName, "", new Vector2(0.5f, 0f), Centre, new Vector2(0f, 60f), new Vector2(900f, 64f), 44f,
-            TextAlignment.Center, colour, bold: true);
-        label.SceneObject.AddComponent(new RefusalNotice { label = label, colour = colour });
+        var colour = Color.FromHex("#ff8a7a");
+        var plateColour = Color.FromHex("#141b27eb");
+        var bottom = new Vector2(0.5f, 0f);
+        const float Resting = 24f;
+        var size = new Vector2(900f, 76f);
+        var plate = Widget(canvas, RefusalNoticeName + " Plate", bottom, bottom, new Vector2(0f, Resting), size)
+            .AddComponent(new Image { Color = plateColour, CornerRadius = 18f, RaycastTarget = false });
+        var label = Text(canvas, RefusalNoticeName, "", bottom, bottom, new Vector2(0f, Resting), size, 44f, TextAlignment.Center, colour, bold: true);
+        label.SceneObject.AddComponent(new RefusalNotice { label = label, colour = colour, plate = plate, plateColour = plateColour, restingBottom = Resting });
+        plate.SceneObject.SetActive(false);
         label.SceneObject.SetActive(false);
     }
 

@@ -79,8 +79,9 @@ public static class StartingBonusBuilder
         {
             // Until tier 2 is earned: a lock on the watch button and, under the card, what opens it.
             var locked = Widget(card, LockName, Centre, Centre, Vector2.Zero, new Vector2(360f, 480f));
-            Icon(locked, "Icon", "lock", markPosition + new Vector2(-128f, 0f), 34f, CaptionColour);
-            Text(locked, "Text", EarnTier2First, Centre, Centre, new Vector2(0f, -268f), new Vector2(360f, 40f), 30f, TextAlignment.Center, CaptionColour);
+            // In the titles' gold, which reads on the dark frame.
+            Icon(locked, "Icon", "lock", markPosition + new Vector2(-128f, 0f), 34f, TitleColour);
+            Text(locked, "Text", EarnTier2First, Centre, Centre, new Vector2(0f, -270f), new Vector2(360f, 44f), 32f, TextAlignment.Center, TitleColour, bold: true);
         }
         return new Tier(button, description, box, icon, amount, watch, earned);
     }

@@ -37,10 +37,16 @@ public static class TutorialBuilder
     private static readonly Vector2 NextSize = new(280f, 96f);
     private static readonly Vector2 CardSize = new(1320f, 440f);
 
+    /// <summary>How far below the card's top a page's text begins.</summary>
+    private const float TextTop = 116f;
+
+    /// <summary>The object of a page's text.</summary>
+    public const string TextName = "Text";
+
     public sealed record Built(Tutorial Tutorial, SceneObject Overlay, SceneObject[] Pages, Button Next, Button Back, Label NextText);
 
     /// <summary>
-    /// One page: its title, the lines of its text, the buildings pictured beside it (each with its icon and name)
+    /// One page: its title, its text (the sentences joined into one paragraph), the buildings pictured beside it (each with its icon and name)
     /// and the buildings it rings on the battlefield (<c>null</c>: the pictured ones).
     /// </summary>
     private sealed record TutorialPage(string Title, string[] Lines, BuildingKind[] Pictures, BuildingKind[]? Rings = null)
@@ -178,9 +184,11 @@ public static class TutorialBuilder
         var row = page.Pictures.Length > 2;
         var beside = page.Pictures.Length is 1 or 2;
         var textLeft = beside ? 60f + 190f * page.Pictures.Length : 60f;
-        for (var l = 0; l < page.Lines.Length; l++)
-            Text(obj, $"Line {l + 1}", page.Lines[l], TopLeft, TopLeft, new Vector2(textLeft, -120f - 52f * l), new Vector2(CardSize.X - textLeft - 40f, 50f),
-                36f, TextAlignment.Left, Color.White);
+        // One paragraph that breaks its lines where its box needs: below the title, above the buttons, or above
+        // the row of pictures.
+        var textHeight = row ? 56f : CardSize.Y - TextTop - 130f;
+        Text(obj, TextName, string.Join(" ", page.Lines), TopLeft, TopLeft, new Vector2(textLeft, -TextTop),
+            new Vector2(CardSize.X - textLeft - 40f, textHeight), 36f, TextAlignment.TopLeft, Color.White);
 
         for (var p = 0; p < page.Pictures.Length; p++)
         {

@@ -21,6 +21,12 @@ public sealed class PlatformServices
     public InputState Input { get; } = new();
     public FramePacing Display { get; } = new();
 
+    /// <summary>
+    /// How wide the window's font draws text, by which labels are laid out: the game's typeface as the window
+    /// loads it unless the window says otherwise (it gives the metrics of the font it actually loaded).
+    /// </summary>
+    public FontMetrics TextMetrics { get; set; } = FontMetrics.DejaVuSans;
+
     /// <summary>Where other threads hand work back to the game's thread.</summary>
     public MainThreadQueue MainThread { get; } = new();
 

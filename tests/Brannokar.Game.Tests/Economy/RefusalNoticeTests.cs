@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Scenes.Looks;
@@ -14,6 +15,55 @@ namespace Brannokar.Game.Tests.Economy;
 public class RefusalNoticeTests
 {
     private const string Notice = ScenePaths.Canvas + "/" + EconomyBuilder.RefusalNoticeName;
+    private const string Plate = Notice + " Plate";
+
+    /// <summary>The least contrast, as the web's accessibility guidelines reckon it, for small text to read.</summary>
+    private const double Readable = 4.5;
+
+    /// <summary>The contrast ratio of two colours (their opacity left aside): 1 for the same, 21 for black on white.</summary>
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (x, y) = (Luminance(a), Luminance(b));
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
+    private static Rect OnScreen(ShippedMatch m, string path) =>
+        m.Engine.Find(path)!.GetComponent<RectTransform>()!.GetScreenRect(m.Host.Services.Input.ScreenSize);
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
+    /// <summary>
+    /// The answer to a refused purchase stands on its dark plate, which holds it and reads in strong contrast, a
+    /// margin above the panel of the price and inside the window.
+    /// </summary>
+    [Theory]
+    [InlineData(BuildingTable.GoldMinePanelName, "Upgrade Button", 1280, 720)]
+    [InlineData(BuildingTable.MercenaryPanelName, "Entry 0/Hire Button", 1024, 768)]
+    [InlineData(BuildingTable.BoostPanelName, "Armor Row/Buy Button", 2560, 1080)]
+    public void The_answer_stands_on_its_plate_a_margin_above_the_panel(string panel, string button, int width, int height)
+    {
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete, screenSize: new Vector2(width, height));
+        m.Play();
+        m.Tap(m.Building(panel));
+        m.GiveExactly(0);
+
+        m.PressOnCanvas(panel + "/" + button);
+
+        Assert.True(m.Shown(Plate));
+        var (text, plate, frame) = (OnScreen(m, Notice), OnScreen(m, Plate), OnScreen(m, ScenePaths.Canvas + "/" + panel));
+        Assert.True(Inside(text, plate), $"the line {text} is not on its plate {plate}");
+        Assert.True(Inside(plate, new Rect(0f, 0f, width, height)), $"the plate {plate} leaves the window");
+        var scale = m.Engine.Find(ScenePaths.Canvas)!.GetComponent<Canvas>()!.GetScaleFactor(new Vector2(width, height));
+        Assert.True(plate.Y >= frame.Y + frame.Height + RefusalNotice.Margin * scale - 0.01f, $"the plate {plate} is not clear above the panel {frame}");
+        Assert.True(Contrast(m.Widget<Label>(Notice).Color, m.Widget<Image>(Plate).Color) >= Readable);
+
+        m.Host.Step(120);
+        Assert.False(m.Shown(Notice));
+        Assert.False(m.Shown(Plate));
+    }
 
     [Theory]
     [InlineData(BuildingTable.BoostPanelName, "Armor Row/Buy Button", "Armor Row/Cost Text", false)]
@@ -69,6 +119,11 @@ public class RefusalNoticeTests
         Assert.Equal(skip, m.Shown(Notice));
         if (!skip) return;
         Assert.Equal("Watch to the end to earn this bonus", m.Widget<Label>(Notice).Text);
+        // On its plate, clear of the starting bonus's panel, readable over the grass.
+        var (text, plate, bonus) = (OnScreen(m, Notice), OnScreen(m, Plate), OnScreen(m, ScenePaths.Canvas + "/" + StartingBonusBuilder.PanelName));
+        Assert.True(Inside(text, plate));
+        Assert.True(plate.Y + plate.Height <= bonus.Y, $"the plate {plate} lies on the starting bonus {bonus}");
+        Assert.True(Contrast(m.Widget<Label>(Notice).Color, m.Widget<Image>(Plate).Color) >= Readable);
         m.Host.Step(120);
         Assert.False(m.Shown(Notice));
     }
@@ -81,6 +136,8 @@ public class RefusalNoticeTests
 
         Assert.True(m.Shown(lockPath));
         Assert.Equal("Earn tier 2 first", m.Widget<Label>(lockPath + "/Text").Text);
+        // It reads on the panel's dark frame it stands on.
+        Assert.True(Contrast(m.Widget<Label>(lockPath + "/Text").Color, PanelParts.FrameColour) >= Readable);
         Assert.Equal("lock", m.Widget<Image>(lockPath + "/Icon").Icon);
 
         m.Watch(2);

@@ -9,7 +9,7 @@ namespace Brannokar.Game.Scenes.Looks;
 /// and the caption of its button turn to their short colour. A button switched off (an unlocked type, on its pale
 /// green) shows its caption dark, and one not interactable (a dim entry) keeps its usual look. A press of the
 /// button that the treasury refused for want of gold flashes the price red for <see cref="FlashSeconds"/> and
-/// shows "Not enough gold" on the HUD's <see cref="RefusalNotice"/>.
+/// shows "Not enough gold" on the HUD's <see cref="RefusalNotice"/>, above the panel the price stands in.
 /// </summary>
 public sealed class AffordLook : Component
 {
@@ -43,7 +43,14 @@ public sealed class AffordLook : Component
     {
         if (money is null || money.RefusedFrame != Time.FrameCount) return;
         flashLeft = FlashSeconds;
-        notice?.Show(RefusalNotice.NotEnoughGold);
+        notice?.Show(RefusalNotice.NotEnoughGold, PanelOf(Transform));
+    }
+
+    /// <summary>The widget of the canvas's own that holds this price: the panel it stands in.</summary>
+    private static RectTransform? PanelOf(Transform t)
+    {
+        while (t.Parent is { } parent && parent.SceneObject.GetComponent<Canvas>() is null) t = parent;
+        return t.Parent is null ? null : t.SceneObject.GetComponent<RectTransform>();
     }
 
     protected override void OnTick()
