@@ -63,8 +63,7 @@ public class RefusalNoticeTests
         Assert.Equal(skip, m.Shown(Notice));
         if (!skip) return;
         Assert.Equal("Watch to the end to earn this bonus", m.Widget<Label>(Notice).Text);
-        m.Host.Step(120);
-        Assert.False(m.Shown(Notice));
+        FadesByItself(m);
     }
 
     [Fact]
