@@ -29,6 +29,9 @@ public sealed record HostSettings
     /// <summary>Units of mixed types each side sends as soon as the battle scene has run its first frame.</summary>
     public int? Skirmish { get; init; }
 
+    /// <summary>One unit of every type for the player, side by side in the starting view (<c>screenshot --line-up</c>).</summary>
+    public bool LineUp { get; init; }
+
     /// <summary>Input added to the window's own (the button and keys held, wheel notches, clicks).</summary>
     public InputScript Input { get; init; } = InputScript.None;
     /// <summary>No rewarded video is ever ready (<c>--no-ads</c>).</summary>

@@ -26,6 +26,7 @@ public sealed class ScreenshotCommand
         Command.Add(Keys);
         Command.Add(Wheel);
         Command.Add(VideoAt);
+        Command.Add(LineUp);
         Command.Add(Show);
         Command.Add(Click);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
@@ -89,6 +90,9 @@ public sealed class ScreenshotCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--video-at"),
     };
 
+    /// <summary>Pictures of the unit types: one of each stands side by side in the starting view.</summary>
+    public Option<bool> LineUp { get; } = new("--line-up") { Hidden = true };
+
     public Option<string?> Show { get; } = PlayerInputOptions.ShowOption();
 
     public Option<Input.ScriptedClick[]> Click { get; } = PlayerInputOptions.ClickOption();
@@ -122,6 +126,7 @@ public sealed class ScreenshotCommand
         Skirmish = result.GetValue(Skirmish),
         Input = new InputScript(result.GetValue(Hold), result.GetValue(Keys) ?? [], result.GetValue(Wheel)) { Clicks = result.GetValue(Click) ?? [] },
         VideoAtFrame = result.GetValue(VideoAt),
+        LineUp = result.GetValue(LineUp),
         ShowPanel = result.GetValue(Show),
     };
 

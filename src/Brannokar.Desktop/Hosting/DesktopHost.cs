@@ -105,7 +105,7 @@ public static class DesktopHost
         var sceneName = engine.Scenes.BuildOrder[sceneIndex].Name;
         if (settings.Fixture is null && MainMenuChoices.BattleScenes.Contains(sceneName)) MainMenuChoices.WriteMap(preferences, sceneName);
         // A skirmish and a panel shown from the command line need the match running, not the first-match tutorial.
-        if (settings.Skirmish is not null || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
+        if (settings.Skirmish is not null || settings.LineUp || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
 
         return RunWindow(settings, engine, ads, log, sceneIndex);
     }
@@ -126,6 +126,21 @@ public static class DesktopHost
         catch (InvalidOperationException e)
         {
             Tell(engine.Log, $"skirmish: {e.Message}", SkirmishNeedsABattle);
+            return false;
+        }
+    }
+
+    private static bool StartLineUp(Engine engine)
+    {
+        try
+        {
+            Brannokar.Tools.MatchStart.Play(engine);
+            Game.Scenes.Skirmish.LineUp(engine);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Tell(engine.Log, $"line-up: {e.Message}", SkirmishNeedsABattle.Replace("--skirmish", "--line-up", StringComparison.Ordinal));
             return false;
         }
     }
@@ -224,6 +239,11 @@ public static class DesktopHost
                 monkeyChecks?.AfterFrame();
                 if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 if (frames == 0 && settings.Skirmish is { } skirmish && !StartSkirmish(engine, skirmish))
+                {
+                    exitCode = BrannokarCommandLine.UsageError;
+                    break;
+                }
+                if (frames == 0 && settings.LineUp && !StartLineUp(engine))
                 {
                     exitCode = BrannokarCommandLine.UsageError;
                     break;

@@ -13,6 +13,8 @@ public sealed class RefusalNotice : Component
 {
     public const string NotEnoughGold = "Not enough gold";
     public const string WatchToTheEnd = "Watch to the end to earn this bonus";
+    public const string UnlockAtUnitTypesHall = "Unlock this unit at the Unit Types hall";
+    public const string EarnTier2First = "Earn tier 2 first";
     public const float HoldSeconds = 1.2f;
     public const float FadeSeconds = 0.6f;
 

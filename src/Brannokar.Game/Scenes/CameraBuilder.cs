@@ -14,6 +14,12 @@ public static class CameraBuilder
 {
     public const string CameraName = "Main Camera";
 
+    /// <summary>
+    /// The far clip plane. At the widest zoom in a 9:16 window the top corners of the view meet the ground about
+    /// 950 units ahead on "Level 01"; this keeps that ground in view instead of the sky behind it.
+    /// </summary>
+    public const float ViewDistance = 1500f;
+
     public static Camera Build(Scene scene, BattleMap map)
     {
         var cameraObject = scene.Create(CameraName);
@@ -25,7 +31,7 @@ public static class CameraBuilder
             fieldOfView = map.Camera.FieldOfView,
             // The battlefield runs across the screen: a 4:3 or portrait window keeps its width in view.
             narrowestAspect = 16f / 9f,
-            farClipPlane = 400f,
+            farClipPlane = ViewDistance,
             backgroundColor = new Color(0.62f, 0.78f, 0.92f, 1f),
         });
         cameraObject.AddComponent<CameraMovement>();

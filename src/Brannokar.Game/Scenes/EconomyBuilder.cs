@@ -2,6 +2,7 @@ using System.Numerics;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Economy;
+using Brannokar.Game.Scenes.Looks;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.PanelParts;
 using static Brannokar.Game.Scenes.UiParts;
@@ -299,6 +300,8 @@ public static class EconomyBuilder
             }
             var hire = Action(entry, "Hire Button", "Hire", new Vector2(0f, -190f), new Vector2(220f, 80f), 36f);
             hire.Interactable = lit;
+            // Until the type is unlocked, a press on Hire says where to unlock it.
+            hire.SceneObject.AddComponent(new RefusalAnswer { button = hire, text = RefusalNotice.UnlockAtUnitTypesHall });
             hire.OnClick.AddListener(spawner, types[i], static (sp, index) => sp.InstantiateSoldier(index));
             ShowAffordable(cost, hire);
             entries[i] = entry;

@@ -62,6 +62,42 @@ public static class Skirmish
         return unitsPerSide;
     }
 
+    /// <summary>Room along the road for each unit of <see cref="LineUp"/>.</summary>
+    private const float LineUpSpacing = 2.6f;
+
+    /// <summary>
+    /// For pictures of what tells the unit types apart: the player is given the gold and sends one unit of every
+    /// type, and they stand side by side on the road halfway between the castles, where the main camera is moved to
+    /// look (keeping its zoom, height and depth). Call once the
+    /// scene's first frame has run. Returns the units sent.
+    /// </summary>
+    public static int LineUp(Engine engine)
+    {
+        var spawner = engine.FindObjectOfType<UnitSpawner>()
+            ?? throw new InvalidOperationException("The scene has no SpawnSoldier: a line-up needs a battle scene.");
+        var money = engine.FindObjectOfType<Money>();
+        if (money is null || spawner.playerMoney is null || spawner.friendlyUnits is null)
+            throw new InvalidOperationException("Start a line-up after the battle scene's first frame, with its treasury in place.");
+        LookAtTheMiddle(engine, spawner);
+        var middle = Camera.Main(engine)?.Transform.Position.X ?? 0f;
+        var count = spawner.troopTypes.Length;
+        var group = spawner.friendlyUnits.Transform;
+        // Facing the enemy, as they walk.
+        var towardEnemy = spawner.enemySpawnPoint is { } e && spawner.spawnPoint is { } own && e.Transform.Position.X < own.Transform.Position.X ? -90f : 90f;
+        var facing = MathUtil.FromEulerDegrees(new Vector3(0f, towardEnemy, 0f));
+        for (var i = 0; i < count; i++)
+        {
+            money.AddMoney(spawner.troopTypes[i].cost);
+            var before = group.ChildCount;
+            spawner.InstantiateSoldier(i);
+            if (group.ChildCount <= before) continue;
+            var unit = group.GetChild(group.ChildCount - 1);
+            unit.Position = new Vector3(middle + (i - (count - 1) / 2f) * LineUpSpacing, 0f, 0f);
+            unit.Rotation = facing;
+        }
+        return group.ChildCount;
+    }
+
     private static void LookAtTheMiddle(Engine engine, UnitSpawner spawner)
     {
         var camera = Camera.Main(engine);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
+using Brannokar.Game.Scenes.Looks;
 using Brannokar.Game.Services;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
@@ -28,7 +29,7 @@ public static class StartingBonusBuilder
     public const string PlayButtonName = "Play Button";
     public const string WatchButtonName = "Watch Button";
     public const string LockName = "Lock";
-    public const string EarnTier2First = "Earn tier 2 first";
+    public const string EarnTier2First = RefusalNotice.EarnTier2First;
     public const string EarnedName = "Earned";
 
     /// <summary>Path of a tier's widget below the canvas, such as <c>TierPath(2, WatchButtonName)</c>.</summary>
@@ -82,6 +83,8 @@ public static class StartingBonusBuilder
             // In the titles' gold, which reads on the dark frame.
             Icon(locked, "Icon", "lock", markPosition + new Vector2(-128f, 0f), 34f, TitleColour);
             Text(locked, "Text", EarnTier2First, Centre, Centre, new Vector2(0f, -270f), new Vector2(360f, 44f), 32f, TextAlignment.Center, TitleColour, bold: true);
+            // A press on the locked button says it again on the HUD, where it fades by itself.
+            watch.SceneObject.AddComponent(new RefusalAnswer { button = watch, text = RefusalNotice.EarnTier2First });
         }
         return new Tier(button, description, box, icon, amount, watch, earned);
     }

@@ -39,8 +39,7 @@ public static class TerrainBuilder
         foreach (var o in map.Obstacles) surface.obstacles.Add(NavObstacle.Box(o.Centre, o.Size, o.RotationY));
 
         Part(ground, "Field", Shape.Plane, palette.Grass, centre, new Vector3(width, 1f, depth));
-        // Beyond the field the land goes on, so the view never ends in sky.
-        Part(ground, "Surroundings", Shape.Plane, palette.GrassDark, centre - new Vector3(0f, 0.05f, 0f), new Vector3(width + 240f, 1f, depth + 240f));
+        Surroundings(ground, map, palette);
         var from = (map.Enemy.Castle?.Position ?? map.Enemy.SpawnPoint.Position).X;
         var to = (map.Friendly.Castle?.Position ?? map.Friendly.SpawnPoint.Position).X;
         Part(ground, "Road", Shape.Plane, palette.Dirt, new Vector3((from + to) / 2f, 0.02f, 0f), new Vector3(MathF.Abs(to - from), 1f, 7f));
@@ -48,6 +47,22 @@ public static class TerrainBuilder
         Scenery(scene, map, palette);
         Edges(scene, g);
         return ground;
+    }
+
+    /// <summary>
+    /// Beyond the field the same grass goes on, with no edge to see, past everything the camera can show: from
+    /// anywhere in the pan range, at the widest zoom and in a portrait window, the view ends at the far clip plane
+    /// (<see cref="CameraBuilder.ViewDistance"/>) before it ends on the land, so neither a dark edge nor the sky
+    /// shows where the ground runs out.
+    /// </summary>
+    private static void Surroundings(SceneObject ground, BattleMap map, Palette palette)
+    {
+        var bounds = map.PanBounds;
+        // Reach from each end of the pan range, along the ground, of a point at the far clip plane that the widest
+        // view still shows on a 21:9 screen (about 1.8 times the plane's distance): twice the distance covers it.
+        const float reach = 2f * CameraBuilder.ViewDistance;
+        var centre = new Vector3((bounds.MinX + bounds.MaxX) / 2f, -0.05f, bounds.Depth);
+        Part(ground, "Surroundings", Shape.Plane, palette.Grass, centre, new Vector3(bounds.MaxX - bounds.MinX + 2f * reach, 1f, 2f * reach));
     }
 
     private static void Scenery(Scene scene, BattleMap map, Palette palette)

@@ -9,5 +9,13 @@ public sealed class Button : Selectable
 {
     public UIEvent OnClick { get; private set; } = new();
 
+    /// <summary>
+    /// Runs when a pointer that went down on the button comes up over it while the button is not interactable but
+    /// otherwise could be pressed (<see cref="Selectable.RefusesPresses"/>), so that a refusal can answer.
+    /// </summary>
+    public UIEvent OnRefusedClick { get; private set; } = new();
+
     internal override void Click() => OnClick.Invoke();
+
+    internal override void RefusedClick() => OnRefusedClick.Invoke();
 }

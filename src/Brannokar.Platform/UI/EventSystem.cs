@@ -160,10 +160,15 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
             p.Pressed = null;
             p.Released = false;
             p.PressOnUI = p.OverUI;
+            p.Refused = null;
             if (under is not null && under.IsInteractable())
             {
                 p.Pressed = under;
                 Guarded(under, p.Position, PointerCall.Down);
+            }
+            else if (under is not null && under.RefusesPresses())
+            {
+                p.Refused = under;
             }
         }
         else if (p.Pressed is not null && !cancel)
@@ -177,15 +182,19 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
 
         if (up || cancel)
         {
+            var refused = p.Refused;
             p.Pressed = null;
+            p.Refused = null;
             p.Released = true;
             if (up && pressed is not null && pressed == under && pressed.IsInteractable())
                 Guarded(pressed, p.Position, PointerCall.Click);
+            else if (up && refused is not null && refused == under && refused.RefusesPresses())
+                Guarded(refused, p.Position, PointerCall.Refused);
         }
         return under;
     }
 
-    private enum PointerCall { Down, Drag, Click }
+    private enum PointerCall { Down, Drag, Click, Refused }
 
     private void Guarded(Selectable s, Vector2 position, PointerCall call)
     {
@@ -195,12 +204,13 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
             {
                 case PointerCall.Down: s.PointerDown(position, screenSize); break;
                 case PointerCall.Drag: s.PointerDrag(position, screenSize); break;
+                case PointerCall.Refused: s.RefusedClick(); break;
                 default: s.Click(); break;
             }
         }
         catch (Exception e)
         {
-            Engine.ReportException(s, call == PointerCall.Click ? "press listener" : "pointer handling", e);
+            Engine.ReportException(s, call is PointerCall.Click or PointerCall.Refused ? "press listener" : "pointer handling", e);
         }
     }
 
@@ -255,5 +265,7 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
         public bool PressOnUI;
         public bool Released;
         public Selectable? Pressed;
+        /// <summary>The selectable, not interactable, that this press began on (see <see cref="Selectable.RefusesPresses"/>).</summary>
+        public Selectable? Refused;
     }
 }

@@ -62,4 +62,13 @@ public abstract class Selectable : Component
 
     /// <summary>Pressed and released over it, and still interactable.</summary>
     internal virtual void Click() { }
+
+    /// <summary>
+    /// Whether a press on it is refused rather than passed over: it is shown, switched on and in groups that let
+    /// presses through, but not <see cref="Interactable"/> itself (a locked entry, say).
+    /// </summary>
+    public bool RefusesPresses() => !Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
+
+    /// <summary>Pressed and released over it while it <see cref="RefusesPresses"/>.</summary>
+    internal virtual void RefusedClick() { }
 }

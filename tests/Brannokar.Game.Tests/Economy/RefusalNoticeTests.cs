@@ -96,13 +96,7 @@ public class RefusalNoticeTests
         Assert.Contains(AffordLook.Flash, colours);
         Assert.Contains(AffordLook.Short, colours);
 
-        // Whole for a while, then fading, then gone by itself.
-        m.Host.Step(30);
-        Assert.Equal(1f, m.Widget<Label>(Notice).Color.A);
-        m.Host.Step(30);
-        Assert.InRange(m.Widget<Label>(Notice).Color.A, 0.01f, 0.99f);
-        m.Host.Step(30);
-        Assert.False(m.Shown(Notice));
+        FadesByItself(m, framesSincePress: 30);
         Assert.False(look.Flashing);
         Assert.Equal(AffordLook.Short, look.price!.Color);
     }
@@ -124,8 +118,7 @@ public class RefusalNoticeTests
         Assert.True(Inside(text, plate));
         Assert.True(plate.Y + plate.Height <= bonus.Y, $"the plate {plate} lies on the starting bonus {bonus}");
         Assert.True(Contrast(m.Widget<Label>(Notice).Color, m.Widget<Image>(Plate).Color) >= Readable);
-        m.Host.Step(120);
-        Assert.False(m.Shown(Notice));
+        FadesByItself(m);
     }
 
     [Fact]
@@ -144,6 +137,77 @@ public class RefusalNoticeTests
 
         Assert.False(m.Shown(lockPath));
         Assert.True(m.Shown(StartingBonusBuilder.TierPath(3, StartingBonusBuilder.WatchButtonName)));
+    }
+
+    /// <summary>
+    /// A press on the Hire button of a camp entry not yet unlocked hires nothing and says where the type is unlocked;
+    /// the line fades by itself. Once the type is unlocked at the Unit Types hall, the same press hires and says nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(SceneNames.Level01, 1)]
+    [InlineData(SceneNames.Level01, 5)]
+    [InlineData(SceneNames.Level02Small, 3)]
+    public void A_press_on_a_locked_camp_entry_says_where_to_unlock_it_then_fades(string scene, int entry)
+    {
+        const string camp = BuildingTable.MercenaryPanelName;
+        var hire = $"{camp}/Entry {entry}/Hire Button";
+        using var m = new ShippedMatch(scene, difficulty: "Medium", ads: HeadlessAdMode.Complete);
+        m.Play();
+        m.Tap(m.Building(camp));
+        m.GiveExactly(100_000);
+        var units = m.FriendlyUnitCount;
+
+        m.PressOnCanvas(hire);
+
+        Assert.Equal((100_000, units), (m.Gold, m.FriendlyUnitCount));
+        Assert.True(m.Shown(Notice));
+        Assert.Equal("Unlock this unit at the Unit Types hall", m.Widget<Label>(Notice).Text);
+        FadesByItself(m);
+
+        m.Press(m.CloseButtonOf(camp));
+        m.Tap(m.Building(BuildingTable.TroopUnlocksPanelName));
+        m.PressOnCanvas($"{BuildingTable.TroopUnlocksPanelName}/Unlock {entry - 1}/Unlock Button");
+        m.Press(m.CloseButtonOf(BuildingTable.TroopUnlocksPanelName));
+        m.Tap(m.Building(camp));
+        m.GiveExactly(100_000);
+        m.PressOnCanvas(hire);
+
+        Assert.True(m.Gold < 100_000, "the unlocked entry did not hire");
+        Assert.False(m.Shown(Notice));
+    }
+
+    /// <summary>
+    /// A press on tier 3's locked button before tier 2 is earned plays no video and says "Earn tier 2 first" on the
+    /// HUD, where it fades, while the same line under the card stays; once tier 2 is earned the press plays the video.
+    /// </summary>
+    [Fact]
+    public void A_press_on_tier_3_before_tier_2_says_earn_tier_2_first_and_fades_while_the_line_under_the_card_stays()
+    {
+        using var m = new ShippedMatch(SceneNames.Level01Small, difficulty: "Medium", ads: HeadlessAdMode.Complete);
+        var lockPath = StartingBonusBuilder.TierPath(3, StartingBonusBuilder.LockName);
+        m.WaitUntilReady().PressWatch(3);
+
+        Assert.NotEqual(RewardedVideoState.Showing, m.Ads.State);
+        Assert.True(m.Shown(Notice));
+        Assert.Equal("Earn tier 2 first", m.Widget<Label>(Notice).Text);
+        FadesByItself(m);
+        Assert.True(m.Shown(lockPath));
+
+        m.Watch(2).WaitUntilReady().PressWatch(3);
+
+        Assert.Equal(RewardedVideoState.Showing, m.Ads.State);
+        Assert.False(m.Shown(Notice));
+    }
+
+    /// <summary>The notice stays whole for a while (1 s after the press), then fades (at 1.5 s), then is gone by itself (at 2 s).</summary>
+    private static void FadesByItself(ShippedMatch m, int framesSincePress = 0)
+    {
+        m.Host.Step(60 - framesSincePress);
+        Assert.Equal(1f, m.Widget<Label>(Notice).Color.A);
+        m.Host.Step(30);
+        Assert.InRange(m.Widget<Label>(Notice).Color.A, 0.01f, 0.99f);
+        m.Host.Step(30);
+        Assert.False(m.Shown(Notice));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Economy;
 using Brannokar.Game.Opponent;
@@ -50,6 +51,29 @@ public class SkirmishTests
             || units.Any(u => u.GetComponent<SoldierHealth>()!.health < u.GetComponent<SoldierHealth>()!.troopType!.hitPoints)
             || structures.Count < 8 || structures.Any(t => t.Health < t.MaxHealth) || castles.Any(c => c.Health < c.MaxHealth);
         Assert.True(fought, "after 20 s of game clock someone has been hurt");
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Level01)]
+    [InlineData(SceneNames.Level02Small)]
+    public void A_line_up_stands_one_unit_of_every_type_side_by_side_in_view_and_pays_for_itself(string scene)
+    {
+        var screen = new Vector2(1280, 720);
+        using var match = new ShippedMatch(scene, screenSize: screen);
+        var engine = match.Engine;
+        var spawner = engine.FindObjectOfType<UnitSpawner>()!;
+        var gold = match.Gold;
+
+        Assert.Equal(spawner.troopTypes.Length, Skirmish.LineUp(engine));
+
+        Assert.Equal(gold, match.Gold);
+        var units = spawner.friendlyUnits!.Transform.Children.ToList();
+        Assert.Equal(spawner.troopTypes.Select(t => t.TroopName), units.Select(u => u.SceneObject.GetComponent<UnitIdentity>()!.troopType!.TroopName));
+        var camera = Camera.Main(engine)!;
+        var onScreen = units.Select(u => camera.WorldToScreenPoint(u.Position, screen)).OrderBy(p => p.X).ToList();
+        Assert.All(onScreen, p => Assert.True(p.X is > 0f and < 1280f && p.Y is > 0f and < 720f, $"a unit stands at {p} off the screen"));
+        for (var i = 1; i < onScreen.Count; i++)
+            Assert.True(onScreen[i].X - onScreen[i - 1].X > 30f, $"two units stand {onScreen[i].X - onScreen[i - 1].X:0} pixels apart");
     }
 
     private static List<Component> Units(SceneObject group) =>

@@ -102,6 +102,52 @@ public class ButtonPressTests
         Assert.Equal(1, counter.Count);
     }
 
+    /// <summary>
+    /// A button that is only not interactable (a locked entry) refuses a click, and says so through
+    /// <see cref="Platform.Button.OnRefusedClick"/>; one hidden, switched off or in a closed group is passed over
+    /// silently, as is a press released elsewhere; an interactable one clicks and refuses nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(null, 1, 0)]
+    [InlineData(Blocker.NotInteractable, 0, 1)]
+    [InlineData(Blocker.Inactive, 0, 0)]
+    [InlineData(Blocker.ParentInactive, 0, 0)]
+    [InlineData(Blocker.ComponentOff, 0, 0)]
+    [InlineData(Blocker.GroupNotInteractable, 0, 0)]
+    public void Only_a_button_that_is_not_interactable_answers_a_click_as_refused(Blocker? blocker, int clicks, int refusals)
+    {
+        Counter clicked = null!, refused = null!;
+        Button button = null!;
+        SceneObject panel = null!;
+        using var host = Host(scene =>
+        {
+            clicked = scene.Create("Clicked").AddComponent<Counter>();
+            refused = scene.Create("Refused").AddComponent<Counter>();
+            panel = Widget(Canvas(scene), "Panel", Vector2.Zero, new(600, 400));
+            panel.AddComponent<CanvasGroup>();
+            button = Button(panel, "Play", Vector2.Zero, new(200, 80), clicked);
+            button.OnRefusedClick.AddListener(refused, static c => c.Count++);
+        });
+        host.Step();
+        switch (blocker)
+        {
+            case Blocker.Inactive: button.SceneObject.SetActive(false); break;
+            case Blocker.ParentInactive: panel.SetActive(false); break;
+            case Blocker.NotInteractable: button.Interactable = false; break;
+            case Blocker.ComponentOff: button.Enabled = false; break;
+            case Blocker.GroupNotInteractable: panel.GetComponent<CanvasGroup>()!.Interactable = false; break;
+        }
+
+        host.Click(Centre);
+        Assert.Equal((clicks, refusals), (clicked.Count, refused.Count));
+
+        // Pressed on it and released elsewhere: nothing either way.
+        host.QueueInput(i => { i.SetPointer(Centre); i.PressMouse(); });
+        host.QueueInput(i => { i.SetPointer(Centre + new Vector2(0, 300)); i.ReleaseMouse(); });
+        host.Step(2);
+        Assert.Equal((clicks, refusals), (clicked.Count, refused.Count));
+    }
+
     [Fact]
     public void Press_on_a_missing_path_names_it()
     {

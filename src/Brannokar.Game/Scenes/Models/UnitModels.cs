@@ -104,7 +104,9 @@ public static class UnitModels
                 Part(model, "Cap", Shape.Cylinder, side.Light, at + new Vector3(0f, 0.15f, 0f), new Vector3(0.42f, 0.12f, 0.42f));
                 break;
             case HeadKind.Hood:
-                Part(model, "Hood", Shape.Cone, side.Dark, at + new Vector3(0f, 0.12f, -0.02f), new Vector3(0.5f, 0.5f, 0.5f));
+                // A tall pointed hood and a cloak flaring out behind.
+                Part(model, "Hood", Shape.Cone, side.Dark, at + new Vector3(0f, 0.2f, -0.02f), new Vector3(0.5f, 0.7f, 0.5f));
+                Part(model, "Cloak", Shape.Box, side.Dark, new Vector3(0f, 1.05f, -0.45f), new Vector3(0.75f, 1.1f, 0.08f), new Vector3(-28f, 0f, 0f));
                 break;
             case HeadKind.Helmet:
                 Part(model, "Helmet", Shape.Sphere, p.Steel, at + new Vector3(0f, 0.06f, 0f), new Vector3(0.44f, 0.34f, 0.44f));
@@ -118,58 +120,75 @@ public static class UnitModels
         }
     }
 
-    /// <summary>The weapon in a hand, pointing forward (+Z) while the arm hangs; what goes with it on the body.</summary>
+    /// <summary>
+    /// The weapon in a hand, pointing forward (+Z) while the arm hangs, and what goes with it on the body. Each
+    /// weapon is also the type's mark seen from the battle camera, where a soldier stands some 35 pixels tall: the
+    /// sword and shield, the longbow and cloak, the spear and pennon, the crossbow's wide prod, the engineer's planks
+    /// and the master engineer's long wrench and tool chest each stick out of the figure somewhere else.
+    /// </summary>
     private static void Weapon(WeaponKind weapon, SceneObject hand, Palette p, SideColours side, SceneObject body)
     {
         var pointForward = new Vector3(90f, 0f, 0f);
         switch (weapon)
         {
             case WeaponKind.Sword:
-                Part(hand, "Blade", Shape.Box, p.Steel, new Vector3(0f, 0f, 0.5f), new Vector3(0.07f, 0.03f, 0.85f));
-                Part(hand, "Guard", Shape.Box, p.Gold, new Vector3(0f, 0f, 0.06f), new Vector3(0.26f, 0.05f, 0.05f));
+                // A broad blade raised forward and up.
+                Part(hand, "Blade", Shape.Box, p.Steel, new Vector3(0f, 0.3f, 0.55f), new Vector3(0.14f, 0.05f, 1.1f), new Vector3(-30f, 0f, 0f));
+                Part(hand, "Guard", Shape.Box, p.Gold, new Vector3(0f, 0f, 0.06f), new Vector3(0.36f, 0.06f, 0.06f));
                 break;
             case WeaponKind.Spear:
-                Part(hand, "Shaft", Shape.Box, p.Wood, new Vector3(0f, 0f, 0.55f), new Vector3(0.06f, 0.06f, 2.1f));
-                Part(hand, "Spearhead", Shape.Cone, p.Steel, new Vector3(0f, 0f, 1.72f), new Vector3(0.14f, 0.3f, 0.14f), pointForward);
+                Part(hand, "Shaft", Shape.Box, p.Wood, new Vector3(0f, 0f, 0.85f), new Vector3(0.07f, 0.07f, 3.0f));
+                Part(hand, "Spearhead", Shape.Cone, p.Steel, new Vector3(0f, 0f, 2.5f), new Vector3(0.18f, 0.36f, 0.18f), pointForward);
                 // A pennon under the head in the side's light colour: the long shaft reads as a spear from above.
-                Part(hand, "Pennon", Shape.Box, side.Light, new Vector3(0.16f, 0f, 1.38f), new Vector3(0.3f, 0.03f, 0.36f));
+                Part(hand, "Pennon", Shape.Box, side.Light, new Vector3(0.3f, 0f, 2.0f), new Vector3(0.56f, 0.03f, 0.6f));
                 break;
             case WeaponKind.Lance:
                 Part(hand, "Lance", Shape.Cone, side.Light, new Vector3(0f, 0f, 1.1f), new Vector3(0.22f, 2.4f, 0.22f), pointForward);
                 Part(hand, "Vamplate", Shape.Cone, p.Steel, new Vector3(0f, 0f, 0.02f), new Vector3(0.36f, 0.2f, 0.36f), pointForward);
                 break;
             case WeaponKind.Bow:
-                Part(hand, "Bow", Shape.Box, p.WoodDark, new Vector3(0f, 0f, 0.05f), new Vector3(0.06f, 0.08f, 1.15f), new Vector3(0f, 0f, 0f));
-                Part(hand, "Bowstring", Shape.Box, p.StoneLight, new Vector3(0f, -0.12f, 0.05f), new Vector3(0.02f, 0.02f, 1.1f));
-                // A quiver on the back.
-                Part(body, "Quiver", Shape.Cylinder, p.Leather, new Vector3(0.12f, 1.3f, -0.26f), new Vector3(0.18f, 0.6f, 0.18f), new Vector3(-15f, 0f, 0f));
+                // A longbow as tall as the archer, held out to the side, its string toward the body.
+                Part(hand, "Bow", Shape.Box, p.WoodDark, new Vector3(-0.1f, 0.2f, 0.25f), new Vector3(0.12f, 1.9f, 0.12f));
+                Part(hand, "Bow Tip", Shape.Box, p.WoodDark, new Vector3(-0.1f, 1.1f, 0.12f), new Vector3(0.1f, 0.36f, 0.1f), new Vector3(-35f, 0f, 0f));
+                Part(hand, "Bow Tip", Shape.Box, p.WoodDark, new Vector3(-0.1f, -0.7f, 0.12f), new Vector3(0.1f, 0.36f, 0.1f), new Vector3(35f, 0f, 0f));
+                Part(hand, "Bowstring", Shape.Box, p.StoneLight, new Vector3(-0.1f, 0.2f, 0f), new Vector3(0.02f, 2.2f, 0.02f));
+                // A quiver on the back, its arrows showing over the shoulder.
+                Part(body, "Quiver", Shape.Cylinder, p.Leather, new Vector3(0.12f, 1.3f, -0.3f), new Vector3(0.24f, 0.7f, 0.24f), new Vector3(-15f, 0f, 0f));
+                Part(body, "Fletching", Shape.Box, p.StoneLight, new Vector3(0.12f, 1.75f, -0.42f), new Vector3(0.3f, 0.25f, 0.3f), new Vector3(-15f, 0f, 0f));
                 break;
             case WeaponKind.Crossbow:
-                Part(hand, "Stock", Shape.Box, p.Wood, new Vector3(-0.2f, 0f, 0.35f), new Vector3(0.1f, 0.1f, 0.75f));
-                Part(hand, "Prod", Shape.Box, p.Iron, new Vector3(-0.2f, 0f, 0.7f), new Vector3(0.8f, 0.06f, 0.06f));
+                Part(hand, "Stock", Shape.Box, p.Wood, new Vector3(-0.25f, 0.3f, 0.45f), new Vector3(0.14f, 0.14f, 0.95f));
+                // The prod held level across the chest, wider than the shoulders.
+                Part(hand, "Prod", Shape.Box, p.Iron, new Vector3(-0.25f, 0.3f, 0.88f), new Vector3(1.5f, 0.1f, 0.12f));
                 // A square bolt case at the hip, where an archer carries a round quiver on the back.
-                Part(body, "Bolt Case", Shape.Box, p.Leather, new Vector3(-0.4f, 0.9f, -0.05f), new Vector3(0.16f, 0.42f, 0.26f));
+                Part(body, "Bolt Case", Shape.Box, p.Leather, new Vector3(-0.44f, 0.9f, -0.05f), new Vector3(0.2f, 0.5f, 0.34f));
                 break;
             case WeaponKind.Hammer:
-                Part(hand, "Handle", Shape.Box, p.Wood, new Vector3(0f, 0f, 0.3f), new Vector3(0.05f, 0.05f, 0.6f));
-                Part(hand, "Hammer Head", Shape.Box, p.Iron, new Vector3(0f, 0f, 0.6f), new Vector3(0.3f, 0.18f, 0.18f));
+                Part(hand, "Handle", Shape.Box, p.Wood, new Vector3(0f, 0f, 0.3f), new Vector3(0.06f, 0.06f, 0.6f));
+                Part(hand, "Hammer Head", Shape.Box, p.Iron, new Vector3(0f, 0f, 0.6f), new Vector3(0.34f, 0.2f, 0.2f));
+                // Planks for mending carried on the shoulder, jutting out before and behind.
+                Part(body, "Planks", Shape.Box, p.Straw, new Vector3(0.3f, 1.62f, 0f), new Vector3(0.34f, 0.14f, 2.4f));
                 break;
             case WeaponKind.Wrench:
-                Part(hand, "Handle", Shape.Box, p.Iron, new Vector3(0f, 0f, 0.3f), new Vector3(0.06f, 0.04f, 0.6f));
-                Part(hand, "Jaw", Shape.Box, p.Steel, new Vector3(0.07f, 0f, 0.62f), new Vector3(0.06f, 0.06f, 0.18f));
-                Part(hand, "Jaw", Shape.Box, p.Steel, new Vector3(-0.07f, 0f, 0.62f), new Vector3(0.06f, 0.06f, 0.18f));
+                // A long wrench raised forward and a tool chest at the right hip.
+                Part(hand, "Handle", Shape.Box, p.Iron, new Vector3(0f, 0.45f, 0.55f), new Vector3(0.1f, 0.1f, 1.4f), new Vector3(-35f, 0f, 0f));
+                Part(hand, "Jaw", Shape.Box, p.Steel, new Vector3(0f, 0.85f, 1.15f), new Vector3(0.4f, 0.14f, 0.3f), new Vector3(-35f, 0f, 0f));
+                Part(body, "Tool Chest", Shape.Box, p.Roof, new Vector3(0.62f, 0.75f, 0f), new Vector3(0.36f, 0.42f, 0.7f));
                 break;
         }
     }
 
+    /// <summary>A shield on the left hand; the round one large, rimmed in steel, its face turned half outward so it shows from every side.</summary>
     private static void Shield(ShieldKind shield, SceneObject hand, Palette p, SideColours side)
     {
+        var faceOutward = new Vector3(90f, -45f, 0f);
         var faceForward = new Vector3(90f, 0f, 0f);
         switch (shield)
         {
             case ShieldKind.Round:
-                Part(hand, "Shield", Shape.Cylinder, side.Main, new Vector3(-0.05f, 0.25f, 0.2f), new Vector3(0.7f, 0.07f, 0.7f), faceForward);
-                Part(hand, "Boss", Shape.Sphere, p.Steel, new Vector3(-0.05f, 0.25f, 0.25f), new Vector3(0.16f));
+                Part(hand, "Shield", Shape.Cylinder, side.Light, new Vector3(-0.12f, 0.2f, 0.2f), new Vector3(1.05f, 0.07f, 1.05f), faceOutward);
+                Part(hand, "Rim", Shape.Cylinder, p.Steel, new Vector3(-0.1f, 0.2f, 0.2f), new Vector3(1.15f, 0.05f, 1.15f), faceOutward);
+                Part(hand, "Boss", Shape.Sphere, p.Steel, new Vector3(-0.17f, 0.2f, 0.2f), new Vector3(0.22f));
                 break;
             case ShieldKind.Kite:
                 Part(hand, "Shield", Shape.Box, side.Main, new Vector3(-0.05f, 0.2f, 0.2f), new Vector3(0.52f, 0.82f, 0.07f));
