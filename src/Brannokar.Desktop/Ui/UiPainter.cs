@@ -87,6 +87,9 @@ internal sealed class UiPainter
             case Label label:
                 DrawLabel(label, rect, color, item.Scale);
                 break;
+            case LineChart chart:
+                DrawChart(chart, rect, color, item.Scale, item.Alpha);
+                break;
         }
         if (masked is not null) EndClip();
         masked = null;
@@ -115,6 +118,52 @@ internal sealed class UiPainter
         if (radius <= 0.5f || shortest <= 1f) Raylib.DrawRectangleRec(shown, color);
         else Raylib.DrawRectangleRounded(shown, MathF.Min(1f, 2f * radius / shortest), 8, color);
     }
+
+    /// <summary>The axes on the left and bottom edges in the chart's colour, then each series as a line (dashed where asked).</summary>
+    private static void DrawChart(LineChart chart, Rectangle rect, Color axes, float scale, float alpha)
+    {
+        var thickness = MathF.Max(1f, 3f * scale);
+        var bottomLeft = new Vector2(rect.X, rect.Y + rect.Height);
+        Raylib.DrawLineEx(new Vector2(rect.X, rect.Y), bottomLeft, thickness, axes);
+        Raylib.DrawLineEx(bottomLeft, new Vector2(rect.X + rect.Width, rect.Y + rect.Height), thickness, axes);
+        var length = chart.Length;
+        if (length < 2) return;
+        var top = chart.Top;
+        var dash = 12f * scale;
+        foreach (var series in chart.Series)
+        {
+            var c = series.Color;
+            var (r, g, b, a) = (c with { A = c.A * alpha }).ToBytes();
+            var colour = new Color(r, g, b, a);
+            var values = series.Values;
+            // Distance along the line, so that dashes keep their length however steep the line.
+            var along = 0f;
+            for (var i = 1; i < values.Count; i++)
+            {
+                var from = Point(rect, i - 1, values[i - 1], length, top);
+                var to = Point(rect, i, values[i], length, top);
+                if (!series.Dashed)
+                {
+                    Raylib.DrawLineEx(from, to, thickness, colour);
+                    continue;
+                }
+                var step = Vector2.Distance(from, to);
+                var done = 0f;
+                while (done < step)
+                {
+                    var phase = (along + done) % (2f * dash);
+                    var run = MathF.Min(step - done, phase < dash ? dash - phase : 2f * dash - phase);
+                    if (phase < dash) Raylib.DrawLineEx(Vector2.Lerp(from, to, done / step), Vector2.Lerp(from, to, (done + run) / step), thickness, colour);
+                    done += run;
+                }
+                along += step;
+            }
+        }
+    }
+
+    /// <summary>Where value <paramref name="index"/> of <paramref name="count"/> lies in the chart's rectangle (the painter's Y runs down).</summary>
+    private static Vector2 Point(Rectangle rect, int index, int value, int count, float top) =>
+        new(rect.X + rect.Width * index / (count - 1), rect.Y + rect.Height * (1f - value / top));
 
     private void DrawLabel(Label label, Rectangle rect, Color color, float scale)
     {

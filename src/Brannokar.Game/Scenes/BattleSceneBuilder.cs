@@ -16,7 +16,7 @@ namespace Brannokar.Game.Scenes;
 /// /Arrows                 the parent of flying arrows
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
 /// /Managers               UnitSpawner, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
-///                         TroopUnlocks, EventsLogger, AdManager; /Bounties; Defence, PanelCloser (see EconomyBuilder);
+///                         TroopUnlocks, EventsLogger, AdManager, MatchStatistics; /Bounties; Defence, PanelCloser (see EconomyBuilder);
 ///                         StartingBonus (see StartingBonusBuilder)
 /// /Canvas                 the HUD: money, the unit counters, the starting-bonus panel, the pause controls with the pause and settings
 ///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
@@ -79,7 +79,7 @@ public static class BattleSceneBuilder
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
         yield return 6f / Parts;
-        var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories, panel.Summary);
         var panels = EconomyBuilder.Build(scene, map, content, hud.Canvas, managers, territories);
         var managersObject = managers.Money.SceneObject.Transform.Parent!.SceneObject;
         var bonus = StartingBonusBuilder.Attach(scene, managersObject, bonusPanel, managers.Money,
