@@ -26,6 +26,7 @@ public sealed class ScreenshotCommand
         Command.Add(Keys);
         Command.Add(Wheel);
         Command.Add(VideoAt);
+        Command.Add(Fast);
         Command.Add(Show);
         Command.Add(Click);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
@@ -89,6 +90,14 @@ public sealed class ScreenshotCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--video-at"),
     };
 
+    public Option<int?> Fast { get; } = new("--fast")
+    {
+        Description = "Run the first N frames as fast as they can, drawing almost none, to reach a later moment of a match",
+        HelpName = "N",
+        Hidden = true,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--fast"),
+    };
+
     public Option<string?> Show { get; } = PlayerInputOptions.ShowOption();
 
     public Option<Input.ScriptedClick[]> Click { get; } = PlayerInputOptions.ClickOption();
@@ -123,6 +132,7 @@ public sealed class ScreenshotCommand
         Input = new InputScript(result.GetValue(Hold), result.GetValue(Keys) ?? [], result.GetValue(Wheel)) { Clicks = result.GetValue(Click) ?? [] },
         VideoAtFrame = result.GetValue(VideoAt),
         ShowPanel = result.GetValue(Show),
+        FastFrames = result.GetValue(Fast),
     };
 
     private static WindowPoint? ParseHold(ArgumentResult r)

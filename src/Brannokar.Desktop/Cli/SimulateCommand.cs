@@ -11,10 +11,11 @@ namespace Brannokar.Desktop.Cli;
 
 /// <summary>
 /// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --bot idle|spender [--seed N] [--max-seconds S]
-/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--from-menu] [--jobs N] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
+/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--from-menu] [--jobs N] [--data-dir DIR] [--chart OUT.png]</c>: matches played headless, one summary each (a JSON
 /// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them. With <c>--jobs</c> (default:
 /// the processor count) the matches play side by side, one engine each, and print in seed order what one job would. The first seed is 1
-/// unless given; with <c>--data-dir</c> the folder's log hears the matches' log lines too.
+/// unless given; with <c>--data-dir</c> the folder's log hears the matches' log lines too. <c>--chart</c> draws a
+/// single match's army value and gold over the match.
 /// </summary>
 public sealed class SimulateCommand
 {

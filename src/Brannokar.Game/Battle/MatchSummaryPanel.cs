@@ -28,6 +28,9 @@ public sealed class MatchSummaryPanel : Component
 
     public LineChart? chart;
 
+    /// <summary>Says what the chart's top edge stands for ("6540 gold").</summary>
+    public Label? chartTopText;
+
     public Color winColour = Color.FromHex("#2e7d32");
     public Color lossColour = Color.FromHex("#a32020");
     public Color playerColour = Color.FromHex("#4fc3f7");
@@ -45,6 +48,7 @@ public sealed class MatchSummaryPanel : Component
         chart.Series.Add(new ChartSeries(enemyColour, statistics.Enemy.ArmyValue));
         chart.Series.Add(new ChartSeries(playerColour, statistics.Player.GoldSeries) { Dashed = true });
         chart.Series.Add(new ChartSeries(enemyColour, statistics.Enemy.GoldSeries) { Dashed = true });
+        if (chartTopText is not null) chartTopText.Text = Number((int)chart.Top) + " gold";
     }
 
     private static void Fill(Label?[] cells, MatchStatistics statistics, bool friendly)

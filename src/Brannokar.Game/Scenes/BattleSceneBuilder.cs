@@ -19,9 +19,9 @@ namespace Brannokar.Game.Scenes;
 ///                         TroopUnlocks, EventsLogger, AdManager, MatchStatistics; /Bounties; Defence, PanelCloser (see EconomyBuilder);
 ///                         StartingBonus (see StartingBonusBuilder)
 /// /Canvas                 the HUD: money, the unit counters, the starting-bonus panel, the pause controls with the pause and settings
-///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
-///                         panels (inactive); the keyboard shortcuts; the starting-bonus panel; the tutorial
-///                         overlay (inactive, see TutorialBuilder), with Tutorial under /Managers
+///                         panels (inactive), the player panel and the six building panels (inactive); the keyboard
+///                         shortcuts; the starting-bonus panel; the tutorial overlay (inactive, see TutorialBuilder), with
+///                         Tutorial under /Managers; last, over all of it, the end-of-match panel (inactive)
 /// /Sound                  the run's audio player and the battle music (kept across loads by the first one)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
@@ -88,6 +88,8 @@ public static class BattleSceneBuilder
         BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, panels, bonus, managersObject.GetComponentInChildren<Economy.PanelCloser>()!);
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
             pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events);
+        // The end-of-match panel lies over everything the canvas shows: its card covers the player panel's read-outs.
+        panel.Root.Transform.SetAsLastSibling();
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }

@@ -46,10 +46,10 @@ public static class EndOfMatchPanelBuilder
         var time = Text(card, "Match Time", "", top, top, new Vector2(0f, -160f), new Vector2(900f, 50f),
             36f, TextAlignment.Center, Color.FromHex("#ffd54a"));
         var (players, enemies) = Table(card);
-        var chart = Chart(card);
+        var (chart, chartTop) = Chart(card);
         var restart = Button(card, "Restart Button", "Restart", new Vector2(0.5f, 0f), new Vector2(-200f, 110f), new Vector2(340f, 110f));
         var menu = Button(card, "Menu Button", "Main Menu", new Vector2(0.5f, 0f), new Vector2(200f, 110f), new Vector2(340f, 110f));
-        var summary = root.AddComponent(new MatchSummaryPanel { banner = banner, timeText = time, playerCells = players, enemyCells = enemies, chart = chart });
+        var summary = root.AddComponent(new MatchSummaryPanel { banner = banner, timeText = time, playerCells = players, enemyCells = enemies, chart = chart, chartTopText = chartTop });
         root.SetActive(false);
         return new EndOfMatchPanel(root, text, restart, menu, summary);
     }
@@ -91,18 +91,20 @@ public static class EndOfMatchPanelBuilder
         Text(row, name, text, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(CellWidth, height),
             32f, TextAlignment.Center, colour, bold);
 
-    /// <summary>The chart on the card's right, on a plate with its title and legend.</summary>
-    private static LineChart Chart(SceneObject card)
+    /// <summary>The chart on the card's right, on a plate with its title, the value its top stands for, and its legend.</summary>
+    private static (LineChart Chart, Label Top) Chart(SceneObject card)
     {
         var topRight = new Vector2(1f, 1f);
         var plate = Widget(card, ChartName, topRight, topRight, new Vector2(-50f, -225f), new Vector2(660f, 500f));
         plate.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.25f), CornerRadius = 16f, RaycastTarget = false });
         var top = new Vector2(0.5f, 1f);
         Text(plate, "Title", ChartTitle, top, top, new Vector2(0f, -10f), new Vector2(620f, 44f), 32f, TextAlignment.Center, Color.FromHex("#c9d4e3"), bold: true);
-        var lines = Widget(plate, "Lines", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(600f, 360f));
+        var topLeft = new Vector2(0f, 1f);
+        var scale = Text(plate, "Top Value", "", topLeft, topLeft, new Vector2(30f, -56f), new Vector2(400f, 32f), 24f, TextAlignment.Left, Color.FromHex("#c9d4e3"));
+        var lines = Widget(plate, "Lines", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(600f, 310f));
         var chart = lines.AddComponent(new LineChart { Color = Color.FromHex("#7f8ea3"), RaycastTarget = false });
         var bottom = new Vector2(0.5f, 0f);
         Text(plate, "Legend", LegendText, bottom, bottom, new Vector2(0f, 8f), new Vector2(620f, 40f), 26f, TextAlignment.Center, Color.FromHex("#c9d4e3"));
-        return chart;
+        return (chart, scale);
     }
 }

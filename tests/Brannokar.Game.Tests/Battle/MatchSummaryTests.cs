@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Brannokar.Game.Battle;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Vocabulary;
@@ -82,6 +83,8 @@ public class MatchSummaryTests
             [statistics.Player.ArmyValue, statistics.Enemy.ArmyValue, statistics.Player.GoldSeries, statistics.Enemy.GoldSeries],
             chart.Series.Select(s => s.Values.ToList()));
         Assert.Equal([false, false, true, true], chart.Series.Select(s => s.Dashed));
+        var top = new[] { statistics.Player, statistics.Enemy }.SelectMany(k => k.ArmyValue.Concat(k.GoldSeries)).Max();
+        Assert.Equal($"{top} gold", Text(engine, EndOfMatchPanelBuilder.ChartName + "/Top Value"));
     }
 
     [Theory]
@@ -136,6 +139,69 @@ public class MatchSummaryTests
         s.Host.Step(120);
         Assert.Equal(earned, s.Find<MatchStatistics>().Player.GoldEarned);
         Assert.Equal(shown, Number(earned));
+    }
+
+    /// <summary>At the smallest window the game supports, a wide one and its design size, the panel's texts keep to their boxes.</summary>
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_summary_lies_on_the_screen_over_an_open_panel_and_each_text_keeps_to_its_box(int width, int height)
+    {
+        var screen = new Vector2(width, height);
+        using var s = new ShippedMatch(SceneNames.Level01, "Easy", screenSize: screen, play: true);
+        s.Open(BuildingTable.MercenaryPanelName);
+        s.FellCastle(player: false);
+
+        var card = ScreenRect(s.Engine.Find(Card)!, screen);
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.Max.X <= width && card.Max.Y <= height, $"the card {card} leaves the {width}x{height} screen");
+        // The panel is drawn over everything else: the topmost graphic at the card's centre and at its banner is the panel's.
+        var hits = new UIDrawList();
+        hits.BuildScreen(s.Engine, screen);
+        var banner = ScreenRect(s.Engine.Find(Card + "/Banner")!, screen);
+        foreach (var point in new[] { card.Center, banner.Center, new Vector2(banner.X + 20f, banner.Center.Y) })
+        {
+            var hit = hits.Raycast(point);
+            Assert.True(hit >= 0, $"nothing at {point}");
+            Assert.StartsWith(EndOfMatchPanelBuilder.PanelName, PathBelowCanvas(hits.Items[hit].Graphic.SceneObject));
+        }
+
+        var boxes = new List<(string Path, Rect Box)>();
+        var labels = new List<Label>();
+        s.Engine.Find(Card)!.GetComponentsInChildren(labels);
+        foreach (var label in labels)
+        {
+            var box = ScreenRect(label.SceneObject, screen);
+            var path = PathBelowCanvas(label.SceneObject);
+            Assert.True(Inside(box, card), $"{path} {box} sticks out of the card {card}");
+            // A line at the label's size must have room: its box is at least as tall as the text.
+            Assert.True(box.Height + 0.5f >= label.FontSize * s.Engine.Find("/" + HudBuilder.CanvasName)!.GetComponent<Canvas>()!.GetScaleFactor(screen),
+                $"{path} is shorter than its text");
+            boxes.Add((path, box));
+        }
+        // The table, the chart and the buttons never overlap one another.
+        var parts = new[] { EndOfMatchPanelBuilder.TableName, EndOfMatchPanelBuilder.ChartName, "Restart Button", "Menu Button", "Match Time", "Winner Text" }
+            .Select(n => (Name: n, Box: ScreenRect(s.Engine.Find(Card + "/" + n)!, screen))).ToList();
+        foreach (var a in parts)
+            foreach (var b in parts)
+                if (string.CompareOrdinal(a.Name, b.Name) < 0)
+                    Assert.False(Overlap(a.Box, b.Box), $"{a.Name} {a.Box} overlaps {b.Name} {b.Box}");
+        Assert.Contains(boxes, b => b.Path.EndsWith("/Purchases/" + EndOfMatchPanelBuilder.PlayerColumn, StringComparison.Ordinal));
+    }
+
+    private static Rect ScreenRect(SceneObject obj, Vector2 screen) =>
+        obj.GetComponent<RectTransform>()!.TryGetScreenRect(screen, out var rect) ? rect : throw new InvalidOperationException($"{obj.Name} has no place on the screen");
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Max.X <= outer.Max.X + 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private static string PathBelowCanvas(SceneObject obj)
+    {
+        var names = new List<string>();
+        for (var t = obj.Transform; t.Parent is not null && t.SceneObject.Name != HudBuilder.CanvasName; t = t.Parent) names.Insert(0, t.SceneObject.Name);
+        return string.Join("/", names);
     }
 
     private static string Text(Engine engine, string path) => engine.Find(Card + "/" + path)!.GetComponent<Label>()!.Text;
