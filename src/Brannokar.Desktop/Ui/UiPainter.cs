@@ -129,7 +129,7 @@ internal sealed class UiPainter
         var length = chart.Length;
         if (length < 2) return;
         var top = chart.Top;
-        var dash = 12f * scale;
+        var dash = MathF.Max(1f, 12f * scale);
         foreach (var series in chart.Series)
         {
             var c = series.Color;
@@ -137,7 +137,7 @@ internal sealed class UiPainter
             var colour = new Color(r, g, b, a);
             var values = series.Values;
             // Distance along the line, so that dashes keep their length however steep the line.
-            var along = 0f;
+            var along = 0.0;
             for (var i = 1; i < values.Count; i++)
             {
                 var from = Point(rect, i - 1, values[i - 1], length, top);
@@ -148,13 +148,17 @@ internal sealed class UiPainter
                     continue;
                 }
                 var step = Vector2.Distance(from, to);
-                var done = 0f;
-                while (done < step)
+                if (step > 0f)
                 {
-                    var phase = (along + done) % (2f * dash);
-                    var run = MathF.Min(step - done, phase < dash ? dash - phase : 2f * dash - phase);
-                    if (phase < dash) Raylib.DrawLineEx(Vector2.Lerp(from, to, done / step), Vector2.Lerp(from, to, (done + run) / step), thickness, colour);
-                    done += run;
+                    // The dashes are the stretches [k·period, k·period + dash) of the distance along the line.
+                    var period = 2.0 * dash;
+                    for (var k = Math.Floor(along / period); k * period < along + step; k++)
+                    {
+                        var start = Math.Max(along, k * period);
+                        var end = Math.Min(along + step, k * period + dash);
+                        if (end > start)
+                            Raylib.DrawLineEx(Vector2.Lerp(from, to, (float)((start - along) / step)), Vector2.Lerp(from, to, (float)((end - along) / step)), thickness, colour);
+                    }
                 }
                 along += step;
             }
