@@ -30,6 +30,7 @@ public sealed class BattleMatch
         Defence = engine.FindObjectOfType<Defence>() ?? throw Missing(nameof(Game.Economy.Defence));
         TroopUnlocks = engine.FindObjectOfType<TroopUnlocks>() ?? throw Missing(nameof(Game.Economy.TroopUnlocks));
         StartingBonus = engine.FindObjectOfType<StartingBonus>() ?? throw Missing(nameof(Game.Economy.StartingBonus));
+        Statistics = engine.FindObjectOfType<MatchStatistics>();
         Buildings = FindBuildings(engine);
         Camp = Building<MercenaryBuilding>(BuildingKind.MercenaryCamp);
         Hut = Building<EngineerHut>(BuildingKind.EngineerHut);
@@ -63,6 +64,9 @@ public sealed class BattleMatch
     public MercenaryBuilding Camp { get; }
     public EngineerHut Hut { get; }
     public StartingBonus StartingBonus { get; }
+
+    /// <summary>The figures the scene keeps for the end-of-match summary; null in a scene that keeps none.</summary>
+    public MatchStatistics? Statistics { get; }
     public GoldMineBuilding MineBuilding { get; }
     public BoostBuilding BoostBuilding { get; }
     public DefenceBuilding DefenceBuilding { get; }
@@ -95,7 +99,10 @@ public sealed class BattleMatch
         StructuresStanding(friendly),
         friendly ? PlayerCastle.Health : EnemyCastle.Health,
         friendly ? Money.Gold : Opponent.Gold,
-        friendly ? Purchases() : null);
+        friendly ? Purchases() : null)
+    {
+        Figures = Statistics is { } statistics ? SideFigures.Of(statistics.Side(friendly)) : null,
+    };
 
     public PlayerPurchases Purchases()
     {

@@ -9,6 +9,9 @@ namespace Brannokar.Tools;
 /// <param name="Purchases">What the player bought; none for the opponent.</param>
 public sealed record SideSummary(int UnitsSent, int UnitsAlive, int StructuresStanding, float CastleHealth, int Gold, PlayerPurchases? Purchases = null)
 {
+    /// <summary>What the match's statistics kept of the side; null where the scene keeps none.</summary>
+    public SideFigures? Figures { get; init; }
+
     internal void Write(JsonLine json)
     {
         json.Field("unitsSent", UnitsSent)
@@ -17,6 +20,7 @@ public sealed record SideSummary(int UnitsSent, int UnitsAlive, int StructuresSt
             .Field("castleHealth", CastleHealth, 2)
             .Field("gold", Gold);
         Purchases?.Write(json);
+        Figures?.Write(json);
     }
 
     public override string ToString() =>

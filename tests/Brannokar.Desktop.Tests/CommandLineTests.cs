@@ -59,6 +59,9 @@ public class CommandLineTests
     [InlineData("brannokar: --data-dir needs the name of a folder", "simulate", "--soak", "--data-dir", "")]
     [InlineData("brannokar: --data-dir needs the name of a folder", "simulate", "--monkey", "--data-dir", " ")]
     [InlineData("brannokar: --data-dir needs the name of a folder", "bench", "--data-dir", "")]
+    [InlineData("brannokar: --chart needs the name of a PNG picture", "simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--chart", "chart.txt")]
+    [InlineData("brannokar: --chart needs the name of a PNG picture", "simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--chart", "")]
+    [InlineData("brannokar: --chart draws one match", "simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--matches", "2", "--chart", "c.png")]
     public void A_value_that_cannot_be_used_is_named_in_one_line_and_exit_code_2(string expected, params string[] args)
     {
         using var data = new TempFolder();

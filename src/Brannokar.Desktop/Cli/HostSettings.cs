@@ -43,6 +43,9 @@ public sealed record HostSettings
     /// <summary>The battle panel to open once the scene's first frame has run.</summary>
     public string? ShowPanel { get; init; }
 
+    /// <summary>Run this many first frames unpaced and mostly undrawn, to reach a later moment of a match quickly (for pictures).</summary>
+    public int? FastFrames { get; init; }
+
     /// <summary>Seed of a monkey that feeds every frame random input and checks the game's promises; none when null.</summary>
     public ulong? MonkeySeed { get; init; }
 }

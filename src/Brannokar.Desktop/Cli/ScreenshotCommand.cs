@@ -27,6 +27,7 @@ public sealed class ScreenshotCommand
         Command.Add(Wheel);
         Command.Add(VideoAt);
         Command.Add(LineUp);
+        Command.Add(Fast);
         Command.Add(Show);
         Command.Add(Click);
         Command.SetAction(result => DesktopHost.Run(Settings(common, result)));
@@ -92,6 +93,13 @@ public sealed class ScreenshotCommand
 
     /// <summary>Pictures of the unit types: one of each stands side by side in the starting view.</summary>
     public Option<bool> LineUp { get; } = new("--line-up") { Hidden = true };
+    public Option<int?> Fast { get; } = new("--fast")
+    {
+        Description = "Run the first N frames as fast as they can, drawing almost none, to reach a later moment of a match",
+        HelpName = "N",
+        Hidden = true,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--fast"),
+    };
 
     public Option<string?> Show { get; } = PlayerInputOptions.ShowOption();
 
@@ -128,6 +136,7 @@ public sealed class ScreenshotCommand
         VideoAtFrame = result.GetValue(VideoAt),
         LineUp = result.GetValue(LineUp),
         ShowPanel = result.GetValue(Show),
+        FastFrames = result.GetValue(Fast),
     };
 
     private static WindowPoint? ParseHold(ArgumentResult r)

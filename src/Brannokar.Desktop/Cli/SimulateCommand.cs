@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Brannokar.Desktop.Hosting;
+using Brannokar.Desktop.Tools;
 using Brannokar.Game;
 using Brannokar.Platform;
 using Brannokar.Tools;
@@ -10,10 +11,11 @@ namespace Brannokar.Desktop.Cli;
 
 /// <summary>
 /// <c>brannokar simulate --scene NAME|INDEX --difficulty NAME --bot idle|spender [--seed N] [--max-seconds S]
-/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--from-menu] [--jobs N] [--data-dir DIR]</c>: matches played headless, one summary each (a JSON
+/// [--speed K] [--json] [--matches M] [--ads complete|skip|none] [--watch N] [--from-menu] [--jobs N] [--data-dir DIR] [--chart OUT.png]</c>: matches played headless, one summary each (a JSON
 /// object on one line with <c>--json</c>), and with <c>--matches</c> a total after them. With <c>--jobs</c> (default:
 /// the processor count) the matches play side by side, one engine each, and print in seed order what one job would. The first seed is 1
-/// unless given; with <c>--data-dir</c> the folder's log hears the matches' log lines too.
+/// unless given; with <c>--data-dir</c> the folder's log hears the matches' log lines too. <c>--chart</c> draws a
+/// single match's army value and gold over the match.
 /// </summary>
 public sealed class SimulateCommand
 {
@@ -37,8 +39,12 @@ public sealed class SimulateCommand
         Command.Add(Watch);
         Command.Add(FromMenu);
         Command.Add(Jobs);
+        Command.Add(Chart);
         Command.Validators.Add(r =>
         {
+            if (r.GetResult(Chart) is { Implicit: false } && (r.GetResult(Soak) is { Implicit: false } || r.GetResult(Monkey) is { Implicit: false }
+                || r.GetResult(Matches) is { Implicit: false }))
+                r.AddError("--chart draws one match; leave out --matches, --soak and --monkey.");
             // A soak or monkey run chooses the scene, the difficulty and the bot itself; a match needs all three.
             var soak = r.GetResult(Soak) is { Implicit: false };
             var monkey = r.GetResult(Monkey) is { Implicit: false };
@@ -190,6 +196,13 @@ public sealed class SimulateCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--frames"),
     };
 
+    public Option<string?> Chart { get; } = new("--chart")
+    {
+        Description = "Draw the match's army value and gold over the match into a PNG picture",
+        HelpName = "OUT.png",
+        CustomParser = static r => ParseChart(r),
+    };
+
     public Option<bool> FromMenu { get; } = new("--from-menu")
     {
         Description = "Reach each match as a player does: choose in the main menu, press Play, wait through loading and, on a fresh data folder, page through the tutorial",
@@ -233,6 +246,12 @@ public sealed class SimulateCommand
         MatchSummary[] summaries = [];
         MatchProgress.Run(output, $"{options.Scene}, {options.Difficulty}", count, (write, ended) =>
             summaries = MatchSeries.Run(options, first, count, jobs, s => write(json ? s.ToJson() : s.ToText()), ended));
+        if (result.GetValue(Chart) is { } chart && summaries is [{ Player.Figures: { } player, Enemy.Figures: { } enemy } only])
+        {
+            MatchChart.Save(player, enemy, $"{options.Scene}, {options.Difficulty}, {options.Bot}, seed {only.Seed}: " +
+                (only.Winner is null ? "no winner" : only.Winner + " wins"), chart);
+            log?.Info($"simulate: the chart went to {chart}");
+        }
         if (result.GetResult(Matches) is { Implicit: false })
         {
             var totals = MatchTotals.Of(summaries);
@@ -257,6 +276,18 @@ public sealed class SimulateCommand
         }, json ? null : output);
         output.WriteLine(json ? report.ToJson() : report.ToText());
         return report.Passed ? 0 : 1;
+    }
+
+    /// <summary>A picture's name ending in .png, not a folder; refused before the match plays.</summary>
+    private static string? ParseChart(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text) || text.EndsWith('/') || Directory.Exists(text) || !text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"--chart needs the name of a PNG picture to write, such as chart.png, not '{text}'.");
+            return null;
+        }
+        return Path.GetFullPath(text);
     }
 
     /// <summary>A single digit from <paramref name="lowest"/> to <paramref name="highest"/>; else the error names the choices.</summary>

@@ -110,6 +110,26 @@ public static class DesktopHost
         return RunWindow(settings, engine, ads, log, sceneIndex);
     }
 
+    /// <summary>
+    /// Before frame <paramref name="fast"/> the frames run as fast as they can and are drawn once in a thousand;
+    /// from it on the game's own pacing is back.
+    /// </summary>
+    private static void FastForward(FramePacing display, int frame, int fast, ref (int Rate, int Interval)? paced)
+    {
+        if (frame < fast && paced is null)
+        {
+            paced = (display.TargetFrameRate, display.RenderInterval);
+            display.TargetFrameRate = 1_000_000;
+            display.RenderInterval = 1000;
+        }
+        else if (frame >= fast && paced is { Rate: > 0 } back)
+        {
+            display.TargetFrameRate = back.Rate;
+            display.RenderInterval = back.Interval;
+            paced = (-1, -1);
+        }
+    }
+
     /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
     public static string SkirmishNeedsABattle =>
         $"--skirmish needs a battle scene: give --scene 2 to 5 or one of {SceneChoice.List(MainMenuChoices.BattleScenes)}";
@@ -224,11 +244,13 @@ public static class DesktopHost
             using var signals = new QuitSignals();
             engine.LoadFirstScene(sceneIndex);
             bool focused = Raylib.IsWindowFocused();
+            (int Rate, int Interval)? paced = null;
             var monkey = settings.MonkeySeed is { } monkeySeed ? new Monkey(monkeySeed, engine) : null;
             var monkeyChecks = monkey is null ? null : new MonkeyChecks(engine);
             while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
                 var last = settings.Frames is { } limit && frames + 1 >= limit;
+                if (settings.FastFrames is { } fast) FastForward(engine.Display, frames, fast, ref paced);
                 pacer.ApplySettings();
                 input.Read();
                 monkey?.Next(engine.Input);

@@ -91,6 +91,9 @@ internal sealed class UiPainter
             case Label label:
                 DrawLabel(label, r, top, color, item.Scale);
                 break;
+            case LineChart chart:
+                DrawChart(chart, rect, color, item.Scale, item.Alpha);
+                break;
         }
         if (masked is not null) EndClip();
         masked = null;
@@ -119,6 +122,56 @@ internal sealed class UiPainter
         if (radius <= 0.5f || shortest <= 1f) Raylib.DrawRectangleRec(shown, color);
         else Raylib.DrawRectangleRounded(shown, MathF.Min(1f, 2f * radius / shortest), 8, color);
     }
+
+    /// <summary>The axes on the left and bottom edges in the chart's colour, then each series as a line (dashed where asked).</summary>
+    private static void DrawChart(LineChart chart, Rectangle rect, Color axes, float scale, float alpha)
+    {
+        var thickness = MathF.Max(1f, 3f * scale);
+        var bottomLeft = new Vector2(rect.X, rect.Y + rect.Height);
+        Raylib.DrawLineEx(new Vector2(rect.X, rect.Y), bottomLeft, thickness, axes);
+        Raylib.DrawLineEx(bottomLeft, new Vector2(rect.X + rect.Width, rect.Y + rect.Height), thickness, axes);
+        var length = chart.Length;
+        if (length < 2) return;
+        var top = chart.Top;
+        var dash = MathF.Max(1f, 12f * scale);
+        foreach (var series in chart.Series)
+        {
+            var c = series.Color;
+            var (r, g, b, a) = (c with { A = c.A * alpha }).ToBytes();
+            var colour = new Color(r, g, b, a);
+            var values = series.Values;
+            // Distance along the line, so that dashes keep their length however steep the line.
+            var along = 0.0;
+            for (var i = 1; i < values.Count; i++)
+            {
+                var from = Point(rect, i - 1, values[i - 1], length, top);
+                var to = Point(rect, i, values[i], length, top);
+                if (!series.Dashed)
+                {
+                    Raylib.DrawLineEx(from, to, thickness, colour);
+                    continue;
+                }
+                var step = Vector2.Distance(from, to);
+                if (step > 0f)
+                {
+                    // The dashes are the stretches [k·period, k·period + dash) of the distance along the line.
+                    var period = 2.0 * dash;
+                    for (var k = Math.Floor(along / period); k * period < along + step; k++)
+                    {
+                        var start = Math.Max(along, k * period);
+                        var end = Math.Min(along + step, k * period + dash);
+                        if (end > start)
+                            Raylib.DrawLineEx(Vector2.Lerp(from, to, (float)((start - along) / step)), Vector2.Lerp(from, to, (float)((end - along) / step)), thickness, colour);
+                    }
+                }
+                along += step;
+            }
+        }
+    }
+
+    /// <summary>Where value <paramref name="index"/> of <paramref name="count"/> lies in the chart's rectangle (the painter's Y runs down).</summary>
+    private static Vector2 Point(Rectangle rect, int index, int value, int count, float top) =>
+        new(rect.X + rect.Width * index / (count - 1), rect.Y + rect.Height * (1f - value / top));
 
     private void DrawLabel(Label label, Rect box, float top, Color color, float scale)
     {

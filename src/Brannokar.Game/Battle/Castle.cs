@@ -84,6 +84,7 @@ public sealed class Castle : Component, IDamageable
     /// <summary>Shows the end-of-match panel and stops the game clock.</summary>
     public void ShowWinner()
     {
+        MatchStatistics.Of(this)?.EndMatch(playerWon: !SceneObject.CompareTag(Tags.Player));
         winnerPanel?.SetActive(true);
         Time.TimeScale = 0f;
     }

@@ -29,7 +29,10 @@ public sealed class SoldierHealth : Component, IDamageable
             armor = record.stats.Armor;
         }
         unitCounter = FindObjectOfType<UnitCounter>();
+        statistics = FindObjectOfType<MatchStatistics>();
     }
+
+    private MatchStatistics? statistics;
 
     bool IDamageable.Friendly => friendlyStatus;
 
@@ -51,6 +54,8 @@ public sealed class SoldierHealth : Component, IDamageable
         health -= reduced;
         if (health > 0) return;
 
+        // The first blow that finds the unit at zero is its death; later ones only run the sequence again.
+        if (isAlive) statistics?.UnitLost(friendlyStatus);
         isAlive = false;
         GetComponentInChildren<Animator>()?.SetBool("isAlive", false);
         if (unitCounter is not null) unitCounter.UpdateUnitCounter();

@@ -113,6 +113,7 @@ public sealed class Tower : Component, IDamageable
     {
         if (isPlayingSound) return;
         isPlayingSound = true;
+        MatchStatistics.Of(this)?.StructureFell(friendly);
         if (!isBarricade) FindObjectOfType<Dust>()?.LaunchDust(Transform);
         AddMoney();
         IBattleSounds.Of(this)?.PlayTower();

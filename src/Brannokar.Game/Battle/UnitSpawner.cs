@@ -20,11 +20,13 @@ public sealed class UnitSpawner : Component
     public Material?[] enemyMaterials = [];
     public IPlayerTreasury? playerMoney;
     public UnitCounter? unitCounter;
+    public MatchStatistics? statistics;
 
     protected override void OnStart()
     {
         playerMoney = FindObjectOfType<IPlayerTreasury>();
         unitCounter = FindObjectOfType<UnitCounter>();
+        statistics = FindObjectOfType<MatchStatistics>();
     }
 
     /// <summary>
@@ -36,6 +38,7 @@ public sealed class UnitSpawner : Component
         if (playerMoney is null || spawnPoint is null) return;
         var type = troopTypes[index];
         if (!playerMoney.Spend(type.cost)) return;
+        statistics?.Bought(friendly: true, PurchaseKind.Unit, type.cost);
         if (type.spawn is not null && string.Equals(spawnPoint.Tag, type.spawn.Tag, StringComparison.Ordinal))
             Spawn(type, friendly: true, spawnPoint, friendlyMaterials[index]);
         if (unitCounter is not null) unitCounter.UpdateUnitCounter();
@@ -48,6 +51,7 @@ public sealed class UnitSpawner : Component
         var type = troopTypes[index];
         if (money < type.cost) return;
         FindObjectOfType<IOpponentTreasury>()?.Charge(type.cost);
+        statistics?.Bought(friendly: false, PurchaseKind.Unit, type.cost);
         Spawn(type, friendly: false, enemySpawnPoint, enemyMaterials[index]);
         if (unitCounter is not null) unitCounter.UpdateUnitCounter();
     }
@@ -67,6 +71,7 @@ public sealed class UnitSpawner : Component
         var agent = unit.GetComponent<NavMeshAgent>();
         if (agent is not null) agent.speed = type.speed;
         unit.GetComponent<UnitIdentity>()?.Enlist(type, friendly, stats);
+        statistics?.UnitSent(friendly);
     }
 
 }

@@ -81,6 +81,7 @@ public sealed class Boosts : Component, IArmyBoosts
         if (percentage + Step > MaxPercent) return;
         var treasury = FindObjectOfType<Money>();
         if (treasury is null || !treasury.SpendMoney(price)) return;
+        MatchStatistics.Of(this)?.Bought(friendly: true, PurchaseKind.Boost, price);
         percentage += Step;
         price += PriceStep;
         if (button is not null) button.Interactable = true;

@@ -56,6 +56,7 @@ public sealed class Defence : Component
     {
         if (level >= MaxUpgradeLevels) return;
         if (money is null || !money.SpendMoney(cost)) return;
+        MatchStatistics.Of(this)?.Bought(friendly: true, PurchaseKind.TowerUpgrade, cost);
         level += 1;
         cost = growth * level + 1000;
         // A fallen tower whose object is not yet removed is still upgraded.

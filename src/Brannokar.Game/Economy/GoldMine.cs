@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Brannokar.Game.Battle;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
@@ -48,6 +49,7 @@ public sealed class GoldMine : Component
     {
         if (Level >= TopLevel) return;
         if (money is null || !money.SpendMoney(price)) return;
+        MatchStatistics.Of(this)?.Bought(friendly: true, PurchaseKind.MineUpgrade, price);
         price += 750;
         ratePerSec += ratePerLevel;
         UpdateUI();

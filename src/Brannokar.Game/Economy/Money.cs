@@ -26,7 +26,13 @@ public sealed class Money : Component, IPlayerTreasury
     /// <summary>The frame in which a spend was last refused for want of gold; -1 before any.</summary>
     public int RefusedFrame { get; private set; } = -1;
 
-    protected override void OnStart() => UpdateMoneyText();
+    private MatchStatistics? statistics;
+
+    protected override void OnStart()
+    {
+        statistics = MatchStatistics.Of(this);
+        UpdateMoneyText();
+    }
 
     void ITreasury.Add(int amount) => AddMoney(amount);
 
@@ -40,6 +46,7 @@ public sealed class Money : Component, IPlayerTreasury
     public void AddMoney(int amount)
     {
         gold += amount;
+        statistics?.GoldAdded(friendly: true, amount);
         UpdateMoneyText();
     }
 
@@ -51,6 +58,7 @@ public sealed class Money : Component, IPlayerTreasury
             return false;
         }
         gold -= amount;
+        statistics?.GoldTaken(friendly: true, amount);
         UpdateMoneyText();
         return true;
     }

@@ -141,9 +141,7 @@ public sealed class StartingBonus : Component, IMatchStart
 
     private void Pay(int amount)
     {
-        if (money is null) return;
-        money.gold += amount;
-        money.UpdateMoneyText();
+        money?.AddMoney(amount);
     }
 
     public void HandleWatchButtonTier2() => adManager?.LaunchRewardedVideo(2);

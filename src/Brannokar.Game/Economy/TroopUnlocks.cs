@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brannokar.Game.Battle;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
@@ -68,6 +69,7 @@ public sealed class TroopUnlocks : Component
         if (index < 0 || index >= prices.Length || index >= buttons.Length) return false;
         var treasury = FindObjectOfType<Money>();
         if (treasury is null || !treasury.SpendMoney(prices[index])) return false;
+        MatchStatistics.Of(this)?.Bought(friendly: true, PurchaseKind.UnitType, prices[index]);
         if (buttons[index] is { } button)
         {
             if (button.GetComponentInChildren<Label>() is { } caption) caption.Text = UnlockedCaption;

@@ -90,9 +90,12 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     /// <summary>The one-time gift of 5000 gold has been paid.</summary>
     public bool giftPaid;
 
+    private MatchStatistics? statistics;
+
     protected override void OnStart()
     {
         spawner = FindObjectOfType<UnitSpawner>();
+        statistics = MatchStatistics.Of(this);
         difficultyName = Engine.Preferences.GetString(PreferenceKeys.Difficulty);
         var baseRate = string.Equals(Engine.Preferences.GetString(PreferenceKeys.MapSize), PreferenceKeys.QuickMode, StringComparison.Ordinal) ? 20 : 15;
         ratePerSec = baseRate;
@@ -126,12 +129,20 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     }
 
     /// <summary>Charged by the spawner with the cost of each soldier sent.</summary>
-    public void TakeMoney(int amount) => gold -= amount;
+    public void TakeMoney(int amount)
+    {
+        gold -= amount;
+        statistics?.GoldTaken(friendly: false, amount);
+    }
 
     void IOpponentTreasury.Charge(int amount) => TakeMoney(amount);
 
     /// <summary>Paid with the bounty when a player structure falls.</summary>
-    public void AddMoney(int amount) => gold += amount;
+    public void AddMoney(int amount)
+    {
+        gold += amount;
+        statistics?.GoldAdded(friendly: false, amount);
+    }
 
     void ITreasury.Add(int amount) => AddMoney(amount);
 
@@ -174,6 +185,7 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
             if (gold > price && !alarm)
             {
                 TakeMoney(price);
+                statistics?.Bought(friendly: false, PurchaseKind.UnitType, price);
                 unlockedTypes.Add(unlockedTypes.Count);
                 price += 750;
             }

@@ -16,13 +16,13 @@ namespace Brannokar.Game.Scenes;
 /// /Arrows                 the parent of flying arrows
 /// /Spawn Points           the two spawn points; /Friendly Units and /Enemy Units, the unit groups
 /// /Managers               UnitSpawner, Money, UnitCounter, Dust, RuinedTower, Boosts, AIController, GoldMine,
-///                         TroopUnlocks, EventsLogger, AdManager; /Bounties; Defence, PanelCloser (see EconomyBuilder);
+///                         TroopUnlocks, EventsLogger, AdManager, MatchStatistics; /Bounties; Defence, PanelCloser (see EconomyBuilder);
 ///                         StartingBonus (see StartingBonusBuilder)
 /// /Canvas                 the HUD: money, the unit counters, the starting-bonus panel, the pause controls with the pause and settings
-///                         panels (inactive), the end-of-match panel (inactive), the player panel and the six building
-///                         panels (inactive); the keyboard shortcuts; the starting-bonus panel; the tutorial
-///                         overlay (inactive, see TutorialBuilder), with Tutorial under /Managers; the building label
-///                         (inactive), over everything
+///                         panels (inactive), the player panel and the six building panels (inactive); the keyboard
+///                         shortcuts; the starting-bonus panel; the tutorial overlay (inactive, see TutorialBuilder), with
+///                         Tutorial under /Managers; the building label (inactive); last, over all of it, the
+///                         end-of-match panel (inactive)
 /// /Sound                  the run's audio player and the battle music (kept across loads by the first one)
 /// </code>
 /// The unit types' templates and the effects are dormant objects held by the managers that copy them.
@@ -80,7 +80,7 @@ public static class BattleSceneBuilder
         scene.Create(ArrowsName);
         var groups = Groups(scene, map);
         yield return 6f / Parts;
-        var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories);
+        var managers = ManagersBuilder.Build(scene, map, content, types, effects, hud, groups, territories, panel.Summary);
         var panels = EconomyBuilder.Build(scene, map, content, hud.Canvas, managers, territories);
         var managersObject = managers.Money.SceneObject.Transform.Parent!.SceneObject;
         var bonus = StartingBonusBuilder.Attach(scene, managersObject, bonusPanel, managers.Money,
@@ -90,6 +90,8 @@ public static class BattleSceneBuilder
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
             pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events, selection.Buildings);
         BuildingSelectionBuilder.HoverLabel(hud.Canvas, selection);
+        // The end-of-match panel lies over everything the canvas shows: its card covers the player panel's read-outs.
+        panel.Root.Transform.SetAsLastSibling();
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }

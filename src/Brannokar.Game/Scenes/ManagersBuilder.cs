@@ -23,7 +23,8 @@ public static class ManagersBuilder
     public sealed record BattleManagers(UnitSpawner Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent, EventsLogger Events);
 
     public static BattleManagers Build(Scene scene, BattleMap map, GameContent content, UnitTemplateBuilder.UnitTypeTemplates types,
-        EffectTemplateBuilder.EffectTemplates effects, HudBuilder.Hud hud, UnitGroups groups, TerritoryBuilder.Territories territories)
+        EffectTemplateBuilder.EffectTemplates effects, HudBuilder.Hud hud, UnitGroups groups, TerritoryBuilder.Territories territories,
+        MatchSummaryPanel? summary = null)
     {
         var managers = scene.Create(ManagersName);
         // Bounty labels are placed by their world position under an object at the origin.
@@ -80,6 +81,14 @@ public static class ManagersBuilder
         if (territories.EnemyCastle is { } enemyCastle) enemyCastle.resultLog = events;
         // The starting bonus's videos, reported through the scene's events logger.
         scene.Create("Ad Manager", managers).AddComponent(new AdManager { EventsLogger = events });
+        // The figures of the end-of-match summary, reported to by both treasuries, the spawner, units, structures and castles.
+        scene.Create("Match Statistics", managers).AddComponent(new MatchStatistics
+        {
+            spawner = spawner,
+            friendlyCastle = territories.FriendlyCastle,
+            enemyCastle = territories.EnemyCastle,
+            panel = summary,
+        });
         return new BattleManagers(spawner, money, counter, dust, ruins, boosts, opponent, events);
     }
 }

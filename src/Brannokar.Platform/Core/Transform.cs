@@ -131,6 +131,14 @@ public sealed class Transform
     /// <paramref name="keepWorld"/> the object stays where it is in the world; otherwise its local values
     /// are kept and it moves with the new parent.
     /// </summary>
+    /// <summary>Moves the object after its siblings (on a canvas: drawn over them and hit first); a root object stays where it is.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null) return;
+        Parent.children.Remove(this);
+        Parent.children.Add(this);
+    }
+
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;

@@ -82,9 +82,14 @@ public partial class SimulateTests
         Assert.Equal(["winner", "gameSeconds", "frames", "realSeconds", "seed", "tiersEarned", "startingGold", "player", "enemy"],
             root.EnumerateObject().Select(p => p.Name));
         string[] side = ["unitsSent", "unitsAlive", "structuresStanding", "castleHealth", "gold"];
-        Assert.Equal([.. side, "mineLevel", "boosts", "defenceLevel", "unlocked"], root.GetProperty("player").EnumerateObject().Select(p => p.Name));
-        Assert.Equal(side, root.GetProperty("enemy").EnumerateObject().Select(p => p.Name));
+        // The end-of-match summary's figures come after every older key of a side.
+        string[] figures = ["openingGold", "goldEarned", "goldSpent", "unitsLost", "structuresDestroyed", "bought", "samples"];
+        Assert.Equal([.. side, "mineLevel", "boosts", "defenceLevel", "unlocked", .. figures], root.GetProperty("player").EnumerateObject().Select(p => p.Name));
+        Assert.Equal([.. side, .. figures], root.GetProperty("enemy").EnumerateObject().Select(p => p.Name));
         var player = root.GetProperty("player");
+        Assert.Equal(["units", "mineUpgrades", "boosts", "towerUpgrades", "unitTypes"], player.GetProperty("bought").EnumerateObject().Select(p => p.Name));
+        // Five game seconds from Play: a sample at Play and one at each of the five seconds.
+        Assert.Equal(6, player.GetProperty("samples").GetInt32());
         Assert.Equal(["armor", "health", "damage"], player.GetProperty("boosts").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["shield", "damage"], player.GetProperty("defenceLevel").EnumerateObject().Select(p => p.Name));
         Assert.Equal((1, 0, 0), (player.GetProperty("mineLevel").GetInt32(), player.GetProperty("unlocked").GetInt32(), player.GetProperty("boosts").GetProperty("health").GetInt32()));

@@ -19,6 +19,23 @@ public class TransformTests
         Assert.Equal(z, back.Z, 3);
     }
 
+    [Theory]
+    [InlineData(0, "b c a")]
+    [InlineData(1, "a c b")]
+    [InlineData(2, "a b c")]
+    public void Set_as_last_sibling_moves_the_child_after_the_others_and_keeps_their_order(int moved, string order)
+    {
+        var parent = new SceneObject("p").Transform;
+        var children = new[] { new SceneObject("a"), new SceneObject("b"), new SceneObject("c") };
+        foreach (var c in children) c.Transform.SetParent(parent, keepWorld: false);
+
+        children[moved].Transform.SetAsLastSibling();
+
+        Assert.Equal(order, string.Join(" ", parent.Children.Select(c => c.SceneObject.Name)));
+        Assert.Equal(2, children[moved].Transform.SiblingIndex);
+        Assert.Same(parent, children[moved].Transform.Parent);
+    }
+
     [Fact]
     public void Yaw_of_90_degrees_turns_forward_onto_plus_x_and_look_at_faces_the_target()
     {
