@@ -17,6 +17,22 @@ public static class GameSetup
     /// <summary>The shipped content, loaded and checked once per run.</summary>
     public static GameContent Content => Shipped.Value;
 
+    /// <summary>
+    /// Starts loading the shipped content on a worker thread, so that it is read while the host sets up; the first
+    /// use of <see cref="Content"/> takes it (waiting for the rest), and a fault in it is thrown there.
+    /// </summary>
+    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            _ = Shipped.Value;
+        }
+        catch (ContentException)
+        {
+            // Kept by the lazy value and thrown again where the content is first used.
+        }
+    });
+
     public static void Configure(Engine engine) => Configure(engine, Content);
 
     public static void Configure(Engine engine, GameContent content)

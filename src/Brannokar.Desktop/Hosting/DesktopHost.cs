@@ -35,7 +35,12 @@ public static class DesktopHost
 
     public static int Run(HostSettings settings)
     {
+        var start = StartupTrace.Begin();
         Action<Engine> configure = GameSetup.Configure;
+        // What takes long and needs no window starts at once on worker threads (the content is already on its
+        // way): the font's glyphs and the sounds; the main thread waits for each only where it is first used.
+        FontLibrary.Prepare();
+        Game.Scenes.Sounds.SoundBank.Prepare();
         if (settings.Fixture is not null)
         {
             var fixture = FixtureLoader.Load(settings.Fixture, out var problem);
@@ -107,7 +112,7 @@ public static class DesktopHost
         // A skirmish and a panel shown from the command line need the match running, not the first-match tutorial.
         if (settings.Skirmish is not null || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
 
-        return RunWindow(settings, engine, ads, log, sceneIndex);
+        return RunWindow(settings, engine, ads, log, sceneIndex, start);
     }
 
     /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
@@ -154,16 +159,16 @@ public static class DesktopHost
         return engine.Scenes.IndexOf(scene);
     }
 
-    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex)
+    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex, StartupTrace start)
     {
-        // The clips are synthesised while the window opens; the first scene that needs them waits for the rest.
-        Game.Scenes.Sounds.SoundBank.Prepare();
         RaylibTraceLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Display.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        start.Mark(StartupPhase.SetUp);
         Raylib.InitWindow(settings.Size.Width, settings.Size.Height, "Brannokar");
+        start.Mark(StartupPhase.Window);
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: the game window could not be opened");
@@ -205,7 +210,9 @@ public static class DesktopHost
         try
         {
             using var signals = new QuitSignals();
+            start.Mark(StartupPhase.Renderer);
             engine.LoadFirstScene(sceneIndex);
+            start.Mark(StartupPhase.Scene);
             bool focused = Raylib.IsWindowFocused();
             var monkey = settings.MonkeySeed is { } monkeySeed ? new Monkey(monkeySeed, engine) : null;
             var monkeyChecks = monkey is null ? null : new MonkeyChecks(engine);
@@ -252,6 +259,11 @@ public static class DesktopHost
                     engine.NotifyFocus(focused);
                 }
                 frames++;
+                if (frames == 1)
+                {
+                    start.Mark(StartupPhase.FirstFrame);
+                    log.Info(start.Describe());
+                }
                 if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last || engine.QuitRequested) break;
                 pacer.WaitForNextFrame();
