@@ -6,10 +6,13 @@ internal enum StartupPhase
     /// <summary>From the process's start to the game's first line of code: the .NET host and runtime.</summary>
     Runtime,
 
-    /// <summary>The command line, data folder, log, preferences, services and the scenes' registration.</summary>
+    /// <summary>
+    /// Up to the window's opening: the command line and the checks that could refuse the start (the data folder,
+    /// log, preferences, services and scenes are set up here too when the window waits for them).
+    /// </summary>
     SetUp,
 
-    /// <summary>Opening the window and its graphics context.</summary>
+    /// <summary>Opening the window and its graphics context, and the set-up done beside it on a worker thread.</summary>
     Window,
 
     /// <summary>The sound device, the renderer (its font's upload, shader and meshes) and the input.</summary>
