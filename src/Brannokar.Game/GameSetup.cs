@@ -17,6 +17,27 @@ public static class GameSetup
     /// <summary>The shipped content, loaded and checked once per run.</summary>
     public static GameContent Content => Shipped.Value;
 
+    /// <summary>
+    /// Starts loading the shipped content on a worker thread, so that it is read while the host sets up; the first
+    /// use of <see cref="Content"/> takes it (waiting for the rest), and a fault in it is thrown there.
+    /// </summary>
+    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => ContentLoads());
+
+    /// <summary>Waits for the shipped content (loading it if nobody has yet) and says whether it loaded without a fault.</summary>
+    public static bool ContentLoads()
+    {
+        try
+        {
+            _ = Shipped.Value;
+            return true;
+        }
+        catch (ContentException)
+        {
+            // Kept by the lazy value and thrown again where the content is first used.
+            return false;
+        }
+    }
+
     public static void Configure(Engine engine) => Configure(engine, Content);
 
     public static void Configure(Engine engine, GameContent content)
@@ -65,5 +86,8 @@ public static class GameSetup
 
     /// <summary>Vsync off, 60 frames a second, drawn every second frame, and the screen never sleeps.</summary>
     public static void ApplyFramePacing(Engine engine) =>
-        engine.Display.Apply(vSyncCount: 0, targetFrameRate: 60, renderInterval: 2, sleepTimeout: -1);
+        engine.Display.Apply(vSyncCount: VSyncCount, targetFrameRate: 60, renderInterval: 2, sleepTimeout: -1);
+
+    /// <summary>The game's frames wait for no vertical blank (the loop paces itself); a host opening its window before the engine is set up reads it here.</summary>
+    public const int VSyncCount = 0;
 }

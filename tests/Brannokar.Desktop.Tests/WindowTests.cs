@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Brannokar.Desktop.Tests.Fixtures;
 using Brannokar.Desktop.Tests.Support;
@@ -24,6 +26,31 @@ public class WindowTests
         Assert.Contains("seed 7", data.Log);
         Assert.Matches(@"window: 30 frames in [0-9.]+ s", data.Log);
         Assert.DoesNotContain("ERROR", data.Log);
+    }
+
+    [WindowFact]
+    public void The_start_is_logged_phase_by_phase_and_bench_startup_times_whole_starts()
+    {
+        using var data = new TempFolder();
+        using (var run = GameRun.Run(WindowEnvironment.Display(), "--frames", "1", "--data-dir", data.Path))
+            Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Regex.Match(data.Log, @"start: the first frame ([0-9.]+) s after the process started \(runtime ([0-9.]+) s, set-up ([0-9.]+) s, window ([0-9.]+) s, renderer ([0-9.]+) s, scene ([0-9.]+) s, first frame ([0-9.]+) s\)");
+        Assert.True(line.Success, data.Log);
+        var figures = line.Groups.Values.Skip(1).Select(g => double.Parse(g.Value, CultureInfo.InvariantCulture)).ToArray();
+        // The phases add up to the whole, each rounded to the millisecond.
+        Assert.InRange(figures.Skip(1).Sum(), figures[0] - 0.005, figures[0] + 0.005);
+        Assert.All(figures, f => Assert.InRange(f, 0.0, 60.0));
+
+        using var bench = GameRun.Run(WindowEnvironment.Display(), "bench", "--startup", "--runs", "2", "--json");
+        Assert.True(bench.ExitCode == 0, bench.ToString());
+        var rows = bench.Output.Split('\n').Where(l => Regex.IsMatch(l, @"^\s+[12]\s+[0-9.]+\s+[0-9.]+\s*$")).ToList();
+        Assert.Equal(2, rows.Count);
+        using var json = JsonDocument.Parse(bench.Output.TrimEnd().Split('\n')[^1]);
+        var first = json.RootElement.GetProperty("firstFrameSeconds").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        var whole = json.RootElement.GetProperty("processSeconds").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        Assert.Equal(2, first.Length);
+        // A start's first frame comes before its process ends.
+        Assert.All(first.Zip(whole), p => Assert.InRange(p.First, 0.01, p.Second));
     }
 
     [WindowTheory]
@@ -258,8 +285,8 @@ public class WindowTests
     public void Escape_in_a_battle_opens_the_pause_panel_and_leaves_the_window_open()
     {
         var picture = KeyInBattle("Escape", "1280x720");
-        // The card of the pause panel fills the middle of the window, beside its title and buttons.
-        var (r, g, b) = picture.At(450, 250);
+        // The pause panel's card stands at the top right, beside its title and buttons.
+        var (r, g, b) = picture.At(1250, 135);
         Assert.True(Math.Abs(r - 0x1f) <= 4 && Math.Abs(g - 0x2a) <= 4 && Math.Abs(b - 0x3a) <= 4, $"({r}, {g}, {b}) at the pause card");
     }
 

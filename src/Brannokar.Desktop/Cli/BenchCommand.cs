@@ -11,7 +11,8 @@ namespace Brannokar.Desktop.Cli;
 /// <summary>
 /// <c>brannokar bench [--units 250,500,1000,2000] [--frames N] [--json]</c>: the cost of a battle frame headless
 /// for each army size; <c>brannokar bench --render [--units 100,500]</c>: the same in a window, with frames per
-/// second beside plain Raylib calls drawing the same shapes. With <c>--json</c> the last line is one JSON object.
+/// second beside plain Raylib calls drawing the same shapes; <c>brannokar bench --startup [--runs 7]</c>: whole
+/// starts of the game to the menu's first frame. With <c>--json</c> the last line is one JSON object.
 /// </summary>
 public sealed class BenchCommand
 {
@@ -27,6 +28,8 @@ public sealed class BenchCommand
         Command.Add(Frames);
         Command.Add(Json);
         Command.Add(Render);
+        Command.Add(Startup);
+        Command.Add(Runs);
         Command.Add(common.Size);
         Command.SetAction(Run);
     }
@@ -58,6 +61,19 @@ public sealed class BenchCommand
         Description = "Draw the battles in a window and compare with plain Raylib calls drawing the same shapes",
     };
 
+    public Option<bool> Startup { get; } = new("--startup")
+    {
+        Description = "Start the game to the main menu's first frame several times and time each start (needs a display)",
+    };
+
+    public Option<int> Runs { get; } = new("--runs")
+    {
+        Description = $"Starts timed by --startup (default {StartupBench.DefaultRuns})",
+        HelpName = "N",
+        DefaultValueFactory = static _ => StartupBench.DefaultRuns,
+        CustomParser = static r => CommonOptions.ParsePositive(r, "--runs"),
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -75,6 +91,7 @@ public sealed class BenchCommand
         };
         if (IsUnoptimised())
             result.InvocationConfiguration.Error.WriteLine("brannokar: this is a debug build; measure a release build (dotnet run -c Release ...) for figures that mean something");
+        if (result.GetValue(Startup)) return StartupBench.Run(result.GetValue(Runs), output, result.InvocationConfiguration.Error, json);
         if (render) return RenderBench.Run(options, common.Read(result), output, json);
 
         output.WriteLine($"# {options.Frames} frames per size after {options.WarmupSeconds.ToString(CultureInfo.InvariantCulture)} s of game clock, \"{options.Scene}\", headless, seed {options.Seed}");

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Brannokar.Desktop.Hosting;
 using Brannokar.Desktop.Input;
+using Brannokar.Game;
 using Brannokar.Game.Content;
 
 namespace Brannokar.Desktop.Cli;
@@ -79,6 +80,9 @@ public static class BrannokarCommandLine
     public static int Run(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         error ??= Console.Error;
+        // Most commands read the content (parsing the difficulty names among the first), so it is read on a
+        // worker thread from the start while the command line is parsed and the runtime warms up.
+        GameSetup.Prepare();
         try
         {
             // Parsing may read the content too (the difficulty names), so it stands inside the catch.

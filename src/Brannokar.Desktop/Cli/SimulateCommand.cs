@@ -210,6 +210,9 @@ public sealed class SimulateCommand
 
     private int Run(ParseResult result)
     {
+        // The matches are silent, but the scene's sound is built with its clips: they are synthesised on worker
+        // threads beside the first match instead of before it.
+        Game.Scenes.Sounds.SoundBank.Prepare();
         var output = result.InvocationConfiguration.Output;
         var json = result.GetValue(Json);
         var count = result.GetValue(Matches);

@@ -79,6 +79,7 @@ public sealed class SweepCommand
 
     private int Run(ParseResult result)
     {
+        Game.Scenes.Sounds.SoundBank.Prepare();
         var output = result.InvocationConfiguration.Output;
         var outDir = result.GetValue(Out)!;
         try { Directory.CreateDirectory(outDir); }

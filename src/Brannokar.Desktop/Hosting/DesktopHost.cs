@@ -10,6 +10,7 @@ using Brannokar.Desktop.Rendering;
 using Brannokar.Desktop.Services;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using Brannokar.Tools;
 using Raylib_cs;
@@ -35,6 +36,55 @@ public static class DesktopHost
 
     public static int Run(HostSettings settings)
     {
+        var start = StartupTrace.Begin();
+        // What takes long and needs no window starts at once on worker threads (the content is already on its
+        // way): the font's glyphs and the sounds; the main thread waits for each only where it is first used.
+        FontLibrary.Prepare();
+        Game.Scenes.Sounds.SoundBank.Prepare();
+        // When nothing can refuse the start before the window would open, the window opens on this thread while
+        // a worker sets the game up; otherwise the set-up runs first and says why the start is refused.
+        var windowLog = new MemoryLog();
+        var early = NothingRefusesTheStart(settings);
+        HostSetUp setUp;
+        if (early)
+        {
+            var worker = Task.Run(() => SetUp(settings));
+            RaylibTraceLog.Install(windowLog);
+            start.Mark(StartupPhase.SetUp);
+            OpenWindow(settings, GameSetup.VSyncCount);
+            start.Mark(StartupPhase.Window);
+            setUp = worker.GetAwaiter().GetResult();
+        }
+        else setUp = SetUp(settings);
+        using (setUp)
+        {
+            if (setUp.ExitCode is { } refused)
+            {
+                if (early) Raylib.CloseWindow();
+                return refused;
+            }
+            // What the window library said while the log was being made goes to the log now, in order.
+            foreach (var entry in windowLog.Entries) Repeat(setUp.Log, entry);
+            return RunWindow(settings, setUp.Engine, setUp.Ads, setUp.Log, setUp.SceneIndex, start, windowOpen: early);
+        }
+    }
+
+    /// <summary>
+    /// True when the start would reach the window: the shipped game (not a fixture), a display, content that
+    /// loads, and a scene (and skirmish) the command line may start. Anything else is left to <see cref="SetUp"/>,
+    /// which says so as it always has, before a window opens.
+    /// </summary>
+    private static bool NothingRefusesTheStart(HostSettings settings)
+    {
+        if (settings.Fixture is not null || DisplayCheck.Problem() is not null || !GameSetup.ContentLoads()) return false;
+        var index = settings.Scene is null ? 0 : ResolveScene(SceneNames.BuildOrder, settings.Scene);
+        if (index < 0) return false;
+        return settings.Skirmish is null || MainMenuChoices.IsBattleScene(SceneNames.BuildOrder[index]);
+    }
+
+    /// <summary>The data folder, log, preferences, services and the engine with its scenes, or why the start is refused.</summary>
+    private static HostSetUp SetUp(HostSettings settings)
+    {
         Action<Engine> configure = GameSetup.Configure;
         if (settings.Fixture is not null)
         {
@@ -42,24 +92,25 @@ public static class DesktopHost
             if (fixture is null)
             {
                 Console.Error.WriteLine($"brannokar: {problem}");
-                return BrannokarCommandLine.UsageError;
+                return HostSetUp.Refused(BrannokarCommandLine.UsageError);
             }
             configure = fixture;
         }
 
         var dataDirectory = DataFolder.Prepare(DataDirectory.Resolve(settings.DataDirectory));
-        using var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(Console.Error));
+        var log = new FileLog(Path.Combine(dataDirectory, "brannokar.log"), new ConsoleEcho(Console.Error));
         // A damaged preferences file is set aside (or left in place when it cannot be) and said so in the log.
         var preferences = new FilePreferences(dataDirectory, log);
         var seed = settings.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         log.Info($"brannokar {Version}: seed {seed}, data in {dataDirectory}");
 
         var services = new PlatformServices(log, preferences, new SeededRandom(seed));
-        using var http = new SystemHttpClient(services.MainThread);
+        var http = new SystemHttpClient(services.MainThread);
         services.Register<IHttpClient>(http);
         services.Register(InternetCheckSettings.FromEnvironment(Environment.GetEnvironmentVariable(InternetCheckSettings.EnvironmentVariable), log));
-        using var desktopServices = new DesktopServices(dataDirectory, log, Version, AnalyticsSettings.FromEnvironment(), DesktopServices.ReminderTimerFromEnvironment());
+        var desktopServices = new DesktopServices(dataDirectory, log, Version, AnalyticsSettings.FromEnvironment(), DesktopServices.ReminderTimerFromEnvironment());
         desktopServices.RegisterWith(services);
+        HostSetUp Refused(int code) => HostSetUp.Refused(code, log, http, desktopServices);
         var engine = new Engine(services);
         // The advertising service is the first system: a video on show takes the input before the game sees it.
         var ads = RewardedVideoService.Install(engine, new LocalAdvertising(available: !settings.NoAds && !LocalAdvertising.SwitchedOffByEnvironment()));
@@ -72,24 +123,24 @@ public static class DesktopHost
             // Broken content stops the start with its one line on the terminal (the file, the JSON path and the
             // fault).
             Tell(log, $"content: {e.Message}; the game does not start", e.Message);
-            return Failure;
+            return Refused(Failure);
         }
 
         var sceneIndex = 0;
         if (settings.Scene is not null)
         {
-            sceneIndex = ResolveScene(engine, settings.Scene);
+            sceneIndex = ResolveScene(engine.Scenes.BuildOrder.Select(s => s.Name).ToArray(), settings.Scene);
             if (sceneIndex < 0)
             {
                 Console.Error.WriteLine($"brannokar: there is no scene '{settings.Scene}'; give a build index from 0 to {engine.Scenes.BuildOrder.Count - 1} or a scene name");
-                return BrannokarCommandLine.UsageError;
+                return Refused(BrannokarCommandLine.UsageError);
             }
         }
         // The game's own scenes are known before the window opens: a skirmish on one without a battle is refused.
         if (settings.Skirmish is not null && settings.Fixture is null && !MainMenuChoices.IsBattleScene(engine.Scenes.BuildOrder[sceneIndex].Name))
         {
             Console.Error.WriteLine($"brannokar: {SkirmishNeedsABattle}");
-            return BrannokarCommandLine.UsageError;
+            return Refused(BrannokarCommandLine.UsageError);
         }
 
         // Checked before the window library is touched: without a display it ends the process outright.
@@ -97,7 +148,7 @@ public static class DesktopHost
         if (displayProblem is not null)
         {
             Tell(log, $"window: {displayProblem}", displayProblem);
-            return Failure;
+            return Refused(Failure);
         }
 
         // A battle started from the command line stands for one chosen in the menu: what reads the stored mode
@@ -107,7 +158,24 @@ public static class DesktopHost
         // A skirmish and a panel shown from the command line need the match running, not the first-match tutorial.
         if (settings.Skirmish is not null || settings.LineUp || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
 
-        return RunWindow(settings, engine, ads, log, sceneIndex);
+        return HostSetUp.Ready(log, engine, ads, sceneIndex, log, http, desktopServices);
+    }
+
+    private static void Repeat(ILog log, LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error) log.Error(entry.Message, entry.Exception);
+        else if (entry.Level == LogLevel.Warn) log.Warn(entry.Message);
+        else log.Info(entry.Message);
+    }
+
+    /// <summary>Opens the game's resizable window; whether it opened is asked of the window library afterwards.</summary>
+    private static void OpenWindow(HostSettings settings, int vSyncCount)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.Size.Width, settings.Size.Height, "Brannokar");
     }
 
     /// <summary>
@@ -182,23 +250,24 @@ public static class DesktopHost
         Console.Error.WriteLine($"brannokar: {terminalLine}");
     }
 
-    private static int ResolveScene(Engine engine, string scene)
+    private static int ResolveScene(IReadOnlyList<string> buildOrder, string scene)
     {
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
-            return index < engine.Scenes.BuildOrder.Count ? index : -1;
-        return engine.Scenes.IndexOf(scene);
+            return index < buildOrder.Count ? index : -1;
+        for (var i = 0; i < buildOrder.Count; i++)
+            if (buildOrder[i] == scene) return i;
+        return -1;
     }
 
-    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex)
+    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex, StartupTrace start, bool windowOpen)
     {
-        // The clips are synthesised while the window opens; the first scene that needs them waits for the rest.
-        Game.Scenes.Sounds.SoundBank.Prepare();
         RaylibTraceLog.Install(log);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (engine.Display.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Size.Width, settings.Size.Height, "Brannokar");
+        if (!windowOpen)
+        {
+            start.Mark(StartupPhase.SetUp);
+            OpenWindow(settings, engine.Display.VSyncCount);
+            start.Mark(StartupPhase.Window);
+        }
         if (!Raylib.IsWindowReady())
         {
             log.Error("window: the game window could not be opened");
@@ -242,7 +311,9 @@ public static class DesktopHost
         try
         {
             using var signals = new QuitSignals();
+            start.Mark(StartupPhase.Renderer);
             engine.LoadFirstScene(sceneIndex);
+            start.Mark(StartupPhase.Scene);
             bool focused = Raylib.IsWindowFocused();
             (int Rate, int Interval)? paced = null;
             var monkey = settings.MonkeySeed is { } monkeySeed ? new Monkey(monkeySeed, engine) : null;
@@ -296,6 +367,11 @@ public static class DesktopHost
                     engine.NotifyFocus(focused);
                 }
                 frames++;
+                if (frames == 1)
+                {
+                    start.Mark(StartupPhase.FirstFrame);
+                    log.Info(start.Describe());
+                }
                 if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last || engine.QuitRequested) break;
                 pacer.WaitForNextFrame();

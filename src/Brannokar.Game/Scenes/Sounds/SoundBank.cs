@@ -12,14 +12,30 @@ public sealed class SoundBank
     public const int SampleRate = 44100;
 
     private static readonly Lazy<SoundBank> Shipped = new(() => Synthesise(SampleRate));
+    private static volatile bool preparing;
 
     private SoundBank() { }
 
-    /// <summary>The clips of this run, made on first use.</summary>
+    /// <summary>The clips of this run, made on first use (waiting for them when they are on their way).</summary>
     public static SoundBank Game => Shipped.Value;
 
-    /// <summary>Starts the synthesis on a worker thread, so that it runs while the host opens its window.</summary>
-    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ => _ = Shipped.Value);
+    /// <summary>
+    /// Starts the synthesis on worker threads, so that it runs while the host opens its window and shows the
+    /// menu. From then on a scene built before the clips are ready does not wait for them: it is handed them on
+    /// the first frame they are (see <see cref="Ready"/>).
+    /// </summary>
+    public static void Prepare()
+    {
+        preparing = true;
+        ThreadPool.QueueUserWorkItem(static _ => _ = Shipped.Value);
+    }
+
+    /// <summary>
+    /// The clips when they are ready, else null. Before <see cref="Prepare"/> has been called nothing else will make them,
+    /// so this makes them at once (a headless run or a test waits for its sounds); after it, it answers null
+    /// until the worker is done, and never waits.
+    /// </summary>
+    public static SoundBank? Ready() => !preparing || Shipped.IsValueCreated ? Shipped.Value : null;
 
     public AudioClip Music { get; private init; } = null!;
     public AudioClip Attack { get; private init; } = null!;
@@ -38,13 +54,17 @@ public sealed class SoundBank
     public static SoundBank Synthesise(int sampleRate)
     {
         var watch = Stopwatch.StartNew();
-        var music = MarchTune.Render(sampleRate);
-        var attack = SoundEffects.Blow(sampleRate);
-        var arrow = SoundEffects.Arrow(sampleRate);
-        var catapult = SoundEffects.CatapultShot(sampleRate);
-        var collapse = SoundEffects.Collapse(sampleRate);
-        var playerWin = SoundEffects.PlayerWin(sampleRate);
-        var enemyWin = SoundEffects.EnemyWin(sampleRate);
+        // Each clip is made from its own notes and noise seeds, so they are synthesised side by side; the music,
+        // the longest by far, first.
+        AudioClip music = null!, attack = null!, arrow = null!, catapult = null!, collapse = null!, playerWin = null!, enemyWin = null!;
+        Parallel.Invoke(
+            () => music = MarchTune.Render(sampleRate),
+            () => attack = SoundEffects.Blow(sampleRate),
+            () => arrow = SoundEffects.Arrow(sampleRate),
+            () => catapult = SoundEffects.CatapultShot(sampleRate),
+            () => collapse = SoundEffects.Collapse(sampleRate),
+            () => playerWin = SoundEffects.PlayerWin(sampleRate),
+            () => enemyWin = SoundEffects.EnemyWin(sampleRate));
         return new SoundBank
         {
             Music = music,
