@@ -72,6 +72,7 @@ public static class BrannokarCommandLine
         root.Add(new EventsCommand(common).Command);
         root.Add(new SoundsCommand().Command);
         root.Add(new LayoutCommand(common).Command);
+        root.Add(new ReplayCommand().Command);
         return root;
     }
 
