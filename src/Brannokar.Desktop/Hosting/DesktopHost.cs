@@ -107,7 +107,23 @@ public static class DesktopHost
         // A skirmish and a panel shown from the command line need the match running, not the first-match tutorial.
         if (settings.Skirmish is not null || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
 
-        return RunWindow(settings, engine, ads, log, sceneIndex);
+        return RunWindow(settings, engine, ads, log, sceneIndex, dataDirectory, seed);
+    }
+
+    /// <summary>
+    /// Starts the run's replay in the data folder's replays folder, unless the command line changes the match
+    /// other than through its input (a skirmish, a panel shown, a video put on show, a test's scenes).
+    /// </summary>
+    private static ReplayRecorder? StartRecording(HostSettings settings, Engine engine, string dataDirectory, ulong seed, int sceneIndex)
+    {
+        var outside = settings.Fixture is not null ? "--fixture" : settings.Skirmish is not null ? "--skirmish" : settings.ShowPanel is not null ? "--show"
+            : settings.VideoAtFrame is not null ? "--video-at" : null;
+        if (outside is not null)
+        {
+            engine.Log.Info($"replay: not recorded, since {outside} changes the match outside its input");
+            return null;
+        }
+        return ReplayRecording.Start(engine, ReplayFolder.Of(dataDirectory), seed, sceneIndex, "window");
     }
 
     /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
@@ -154,7 +170,7 @@ public static class DesktopHost
         return engine.Scenes.IndexOf(scene);
     }
 
-    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex)
+    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex, string dataDirectory, ulong seed)
     {
         // The clips are synthesised while the window opens; the first scene that needs them waits for the rest.
         Game.Scenes.Sounds.SoundBank.Prepare();
@@ -202,9 +218,11 @@ public static class DesktopHost
         // Bytes allocated by the loop after its first second (scene set-up and caches warming), for the log.
         const int WarmFrames = 60;
         long warmBytes = 0;
+        ReplayRecorder? recorder = null;
         try
         {
             using var signals = new QuitSignals();
+            recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex);
             engine.LoadFirstScene(sceneIndex);
             bool focused = Raylib.IsWindowFocused();
             var monkey = settings.MonkeySeed is { } monkeySeed ? new Monkey(monkeySeed, engine) : null;
@@ -263,6 +281,8 @@ public static class DesktopHost
                 if (!report.Passed && exitCode == 0) exitCode = Failure;
             }
             if (signals.SignalName is { } signal) log.Info($"window: {signal} received; quitting as when the window is closed");
+            // The replay ends with the run's last frame, before the quit is delivered.
+            ReplayRecording.Finish(engine, recorder);
             engine.NotifyQuit();
             var seconds = clock.Elapsed.TotalSeconds;
             var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
@@ -280,6 +300,7 @@ public static class DesktopHost
         }
         finally
         {
+            recorder?.Dispose();
             engine.Renderer = null;
             renderer.Dispose();
             (audio as IDisposable)?.Dispose();
