@@ -27,8 +27,10 @@ internal sealed class ReplayBattleWatch
         if (scene is null || !MainMenuChoices.IsBattleScene(scene.Name)) return;
         if (!firstFrameRan)
         {
+            // While the tutorial runs the opponent is hidden and the battle cannot be followed yet; its DONE loads the match again.
+            try { match = new BattleMatch(host.Engine); }
+            catch (InvalidOperationException) { return; }
             firstFrameRan = true;
-            match = new BattleMatch(host.Engine);
         }
         if (match is null) return;
         match.Observe();

@@ -2,8 +2,11 @@ namespace Brannokar.Platform;
 
 /// <summary>
 /// The replay file's layout (docs/replays.md describes it for readers): the signature, the format version, the
-/// header, then records. A frame record starts with the frames since the previous frame record (at least 1) and
-/// a byte of what changed; an event record starts with 0 and its kind, and belongs to the latest frame.
+/// header, then records. A frame record is a byte of what changed (the frame right after the previous record's),
+/// or <see cref="Gap"/>, the frames since the previous record and that byte, followed by the changes; a pointer
+/// that moved at most 7 pixels each way in the frame right after the previous record's, and nothing else, is the
+/// two bytes of <see cref="ShortStep"/>. An event record is its kind alone (0x81 to 0x86) and what it carries,
+/// and belongs to the latest frame.
 /// </summary>
 public static class ReplayFormat
 {
@@ -29,6 +32,10 @@ public static class ReplayFormat
     internal const byte Touches = 0x20;
     internal const byte Screen = 0x40;
 
+    // A frame record's first byte when it is not the flags themselves.
+    internal const byte Gap = 0x80;
+    internal const byte ShortStep = 0x90;
+
     // Event records.
     internal const byte AdSkipped = 0x81;
     internal const byte AdCompleted = 0x82;
@@ -42,7 +49,6 @@ public static class ReplayFormat
     /// <summary>Appends the record of a frame whose input differs from the frame before's.</summary>
     internal static void WriteFrame(ReplayBytes output, int gap, InputFrame previous, InputFrame current)
     {
-        output.Varint((ulong)gap);
         byte flags = 0;
         var pointerChanged = !InputFrame.Same(previous.Pointer, current.Pointer);
         var stepped = pointerChanged && Whole(previous.Pointer.X) && Whole(previous.Pointer.Y) && Whole(current.Pointer.X) && Whole(current.Pointer.Y);
@@ -52,7 +58,18 @@ public static class ReplayFormat
         if (!InputFrame.Same(previous.Wheel, current.Wheel)) flags |= Wheel;
         if (!previous.SameTouches(current)) flags |= Touches;
         if (!InputFrame.Same(previous.ScreenSize, current.ScreenSize) || !InputFrame.Same(previous.UiScale, current.UiScale)) flags |= Screen;
-        output.Byte(flags);
+        if (gap == 1 && flags == PointerStep)
+        {
+            var dx = (long)current.Pointer.X - (long)previous.Pointer.X;
+            var dy = (long)current.Pointer.Y - (long)previous.Pointer.Y;
+            if (dx is >= -8 and <= 7 && dy is >= -8 and <= 7)
+            {
+                output.Byte(ShortStep);
+                output.Byte((byte)((dx + 8) << 4 | (dy + 8)));
+                return;
+            }
+        }
+        WriteStart(output, gap, flags);
         if ((flags & PointerStep) != 0)
         {
             output.Zigzag((long)current.Pointer.X - (long)previous.Pointer.X);
@@ -90,6 +107,26 @@ public static class ReplayFormat
             output.Float(current.ScreenSize.Y);
             output.Float(current.UiScale);
         }
+    }
+
+    /// <summary>The start of a frame record: its flags, after the gap when it is not 1.</summary>
+    internal static void WriteStart(ReplayBytes output, int gap, byte flags)
+    {
+        if (gap != 1)
+        {
+            output.Byte(Gap);
+            output.Varint((ulong)gap);
+        }
+        output.Byte(flags);
+    }
+
+    /// <summary>Reads the two-byte record of a short pointer step into <paramref name="frame"/>.</summary>
+    internal static void ReadShortStep(ReplayCursor input, InputFrame frame)
+    {
+        var b = input.Byte();
+        var dx = (b >> 4) - 8;
+        var dy = (b & 0x0f) - 8;
+        frame.Pointer = new System.Numerics.Vector2((float)((long)frame.Pointer.X + dx), (float)((long)frame.Pointer.Y + dy));
     }
 
     /// <summary>Reads a frame record's changes (after its gap and flags) into <paramref name="frame"/>, which holds the frame before's input.</summary>

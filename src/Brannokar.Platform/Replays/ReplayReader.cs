@@ -61,25 +61,33 @@ public static class ReplayReader
             try
             {
                 if (ended) throw new ReplayFormatException($"is damaged at byte {recordStart}: records after the end of the run");
-                var gap = cursor.Varint();
-                var kind = cursor.Byte();
-                if (gap == 0)
+                var first = cursor.Byte();
+                if (first is > ReplayFormat.Gap and <= ReplayFormat.End)
                 {
-                    if (frame == 0 && kind != ReplayFormat.End) throw new ReplayFormatException($"is damaged at byte {recordStart}: an event before the first frame");
-                    var e = ReadEvent(cursor, kind, frame, recordStart);
+                    if (frame == 0 && first != ReplayFormat.End) throw new ReplayFormatException($"is damaged at byte {recordStart}: an event before the first frame");
+                    var e = ReadEvent(cursor, first, frame, recordStart);
                     events.Add(e);
                     if (e.Kind == ReplayEventKind.End) ended = true;
+                    continue;
                 }
+                ulong gap = 1;
+                var next = new InputFrame();
+                next.CopyFrom(input);
+                if (first == ReplayFormat.ShortStep) ReplayFormat.ReadShortStep(cursor, next);
                 else
                 {
-                    if (gap > int.MaxValue - (ulong)frame) throw new ReplayFormatException($"is damaged at byte {recordStart}: a frame past the longest run");
-                    var next = new InputFrame();
-                    next.CopyFrom(input);
-                    ReplayFormat.ReadFrame(cursor, kind, next);
-                    frame += (int)gap;
-                    input = next;
-                    frames.Add(new ReplayFrame(frame, next, recordStart));
+                    var flags = first;
+                    if (first == ReplayFormat.Gap)
+                    {
+                        gap = cursor.Varint();
+                        if (gap == 0 || gap > (ulong)(int.MaxValue - frame)) throw new ReplayFormatException($"is damaged at byte {recordStart}: a gap of {gap} frames");
+                        flags = cursor.Byte();
+                    }
+                    ReplayFormat.ReadFrame(cursor, flags, next);
                 }
+                frame += (int)gap;
+                input = next;
+                frames.Add(new ReplayFrame(frame, next, recordStart));
             }
             catch (ReplayCutOffException)
             {

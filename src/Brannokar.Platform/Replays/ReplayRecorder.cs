@@ -167,11 +167,9 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
         if (file is null) return;
         if (lastRecordedFrame != frame)
         {
-            pending.Varint((ulong)(frame - lastRecordedFrame));
-            pending.Byte(0);
+            ReplayFormat.WriteStart(pending, frame - lastRecordedFrame, 0);
             lastRecordedFrame = frame;
         }
-        pending.Varint(0);
         pending.Byte(kind);
     }
 
