@@ -13,8 +13,13 @@ public sealed class RecordedReplay : IDisposable
     {
         MatchRunner.Run(new MatchOptions
         {
-            Scene = SceneNames.Level01Small, Difficulty = "Hard", Bot = PlayerBots.Spender, Seed = 7, MaxSeconds = 15,
-            DataDirectory = data.Path, Replays = ReplayFolder.Of(data.Path),
+            Scene = SceneNames.Level01Small,
+            Difficulty = "Hard",
+            Bot = PlayerBots.Spender,
+            Seed = 7,
+            MaxSeconds = 15,
+            DataDirectory = data.Path,
+            Replays = ReplayFolder.Of(data.Path),
         });
         Path = ReplayFolder.List(ReplayFolder.Of(data.Path)).Single();
         Bytes = File.ReadAllBytes(Path);
