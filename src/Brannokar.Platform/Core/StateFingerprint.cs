@@ -1,25 +1,24 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Brannokar.Platform;
 
 /// <summary>
-/// A 64-bit fingerprint of the active scene: FNV-1a over every object, in scene order, of its name (UTF-8), whether
-/// it is active and its position's bits. Two runs that played the same match agree on it; a unit that walked a
-/// hair differently does not. Allocates nothing.
+/// A 64-bit fingerprint of the active scene: every object, in scene order, with its name, whether it is active
+/// and its local position's bits (what places it under its parent; the world position follows from them), mixed eight bytes at a time. Two runs that played the same match agree on it; a unit
+/// that walked a hair differently does not. Allocates nothing.
 /// </summary>
 public static class StateFingerprint
 {
-    private const ulong Offset = 14695981039346656037UL;
-    private const ulong Prime = 1099511628211UL;
+    private const ulong Seed = 14695981039346656037UL;
+    private const ulong Multiplier = 0x9E3779B97F4A7C15UL;
 
     public static ulong Of(Engine engine) => Of(engine, out _);
 
     /// <param name="objects">How many objects the fingerprint covers.</param>
     public static ulong Of(Engine engine, out int objects)
     {
-        var hash = Offset;
+        var hash = Seed;
         objects = 0;
         if (engine.ActiveScene is not { } scene) return hash;
         var roots = scene.Roots;
@@ -30,20 +29,28 @@ public static class StateFingerprint
     private static void Add(Transform t, ref ulong hash, ref int objects)
     {
         objects++;
-        var name = t.SceneObject.Name;
-        // A name of up to 85 characters fits the stack's 256 bytes whatever its letters.
-        Span<byte> utf8 = stackalloc byte[256];
-        if (name.Length <= 85) Mix(utf8[..Encoding.UTF8.GetBytes(name, utf8)], ref hash);
-        else Mix(Encoding.UTF8.GetBytes(name), ref hash);
-        hash = (hash ^ (t.SceneObject.ActiveSelf ? 1UL : 0UL)) * Prime;
-        var p = t.Position;
-        Mix(MemoryMarshal.AsBytes(new ReadOnlySpan<Vector3>(ref p)), ref hash);
+        var name = MemoryMarshal.AsBytes(t.SceneObject.Name.AsSpan());
+        Mix(name, ref hash);
+        var p = t.LocalPosition;
+        var position = MemoryMarshal.AsBytes(new ReadOnlySpan<Vector3>(ref p));
+        Mix((ulong)MemoryMarshal.Read<uint>(position[8..]) << 32 | (t.SceneObject.ActiveSelf ? 1UL : 0UL) << 1 | 1UL, ref hash);
+        Mix(MemoryMarshal.Read<ulong>(position), ref hash);
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Add(children[i], ref hash, ref objects);
     }
 
     private static void Mix(ReadOnlySpan<byte> bytes, ref ulong hash)
     {
-        foreach (var b in bytes) hash = (hash ^ b) * Prime;
+        var words = MemoryMarshal.Cast<byte, ulong>(bytes);
+        foreach (var w in words) Mix(w, ref hash);
+        ulong tail = (ulong)bytes.Length << 56;
+        for (var i = words.Length * 8; i < bytes.Length; i++) tail |= (ulong)bytes[i] << ((i & 7) * 8);
+        Mix(tail, ref hash);
+    }
+
+    private static void Mix(ulong word, ref ulong hash)
+    {
+        hash = (hash ^ word) * Multiplier;
+        hash ^= hash >> 29;
     }
 }
