@@ -16,35 +16,33 @@ namespace Brannokar.Tools;
 public static class ReplayRunner
 {
     /// <summary>Refuses a replay of another game version or content, or of a scene this game lacks, in one line.</summary>
-    public static void CheckPlayable(ReplayFile file, Action<Engine>? configure = null)
+    public static void CheckPlayable(ReplayFile file)
     {
         var header = file.Header;
         if (header.GameVersion != AppVersion.Current)
             throw new ReplayFormatException($"was recorded by brannokar {header.GameVersion}; this is brannokar {AppVersion.Current}");
-        if (configure is null && header.ContentHash != ContentHash.Current)
+        if (header.ContentHash != ContentHash.Current)
             throw new ReplayFormatException($"was recorded with other content (content {header.ContentHash}; this game's content is {ContentHash.Current})");
     }
 
     /// <param name="stopAtDivergence">End at the first fingerprint that differs (verify) instead of playing on.</param>
-    /// <param name="untilFrame">The last frame to play; the replay's last whole frame when null.</param>
-    /// <param name="keep">Called with the host after the last frame, before it is disposed (a match handed over to a player).</param>
-    public static ReplayOutcome Play(ReplayFile file, bool stopAtDivergence = true, int? untilFrame = null, Action<Engine>? configure = null, Action<HeadlessHost>? keep = null)
+    public static ReplayOutcome Play(ReplayFile file, bool stopAtDivergence = true)
     {
-        CheckPlayable(file, configure);
+        CheckPlayable(file);
         var watch = Stopwatch.StartNew();
         var header = file.Header;
         var scratch = Path.Combine(Path.GetTempPath(), "brannokar-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
         try
         {
-            using var host = new HeadlessHost(configure ?? GameSetup.Configure, header.Seed, scratch, header.ToPreferences(), ads: file.Advertising());
+            using var host = new HeadlessHost(GameSetup.Configure, header.Seed, scratch, header.ToPreferences(), ads: file.Advertising());
             host.FailOnFault = false;
             host.Http.Holding = true;
             if (header.SceneIndex >= host.Engine.Scenes.BuildOrder.Count || host.Engine.Scenes.BuildOrder[header.SceneIndex].Name != header.Scene)
                 throw new ReplayFormatException($"begins on the scene \"{header.Scene}\", which this game does not have at build index {header.SceneIndex}");
             host.Load(header.SceneIndex);
 
-            var last = Math.Min(untilFrame ?? file.LastFrame, file.LastFrame);
+            var last = file.LastFrame;
             var input = new InputFrame();
             var apply = (Action<InputState>)(state => input.ApplyTo(state));
             var frames = file.Frames;
@@ -79,7 +77,6 @@ public static class ReplayRunner
                 }
             }
             var summary = battle.Summary(host, header.Seed, last, watch.Elapsed.TotalSeconds);
-            keep?.Invoke(host);
             return new ReplayOutcome(last, agreed, divergence, summary, watch.Elapsed.TotalSeconds);
         }
         finally

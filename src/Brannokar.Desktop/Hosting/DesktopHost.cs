@@ -23,7 +23,7 @@ namespace Brannokar.Desktop.Hosting;
 /// focus changes are delivered, and the loop waits for the next frame at the target frame rate. Closing the
 /// window, the game's own quit request, SIGTERM, SIGINT or SIGHUP (or reaching the frame limit) delivers the application's
 /// quit before anything is released. The analytics and reminder services live in the data folder
-/// (<see cref="DesktopServices"/>).
+/// (<see cref="DesktopServices"/>), and so does the run's replay (docs/replays.md), closed after the last frame.
 /// </summary>
 public static class DesktopHost
 {
