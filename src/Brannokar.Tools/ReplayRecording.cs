@@ -49,11 +49,25 @@ public static class ReplayRecording
         return recorder;
     }
 
-    /// <summary>Ends the recording after the run's last frame (before the quit is delivered) and detaches it.</summary>
+    /// <summary>
+    /// Ends the recording after the run's last frame (before the quit is delivered) and detaches it. A run in
+    /// which no match began (the menu opened and closed) keeps no replay, so that it takes no room among the
+    /// newest.
+    /// </summary>
     public static void Finish(Engine engine, ReplayRecorder? recorder)
     {
         if (recorder is null) return;
         recorder.Close(engine);
         if (engine.Recorder == recorder) engine.Recorder = null;
+        if (recorder.MatchesStarted > 0) return;
+        try
+        {
+            File.Delete(recorder.Path);
+            engine.Log.Info($"replay: no match was played, so {recorder.Path} is not kept");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warn($"replay: {recorder.Path}, of a run without a match, could not be removed ({e.Message})");
+        }
     }
 }

@@ -22,5 +22,7 @@ internal sealed class TimedRecorder(IFrameRecorder inner) : IFrameRecorder
         Ticks += Stopwatch.GetTimestamp() - start;
     }
 
+    public void MatchStarted() => inner.MatchStarted();
+
     public void MatchEnded(string winner) => inner.MatchEnded(winner);
 }

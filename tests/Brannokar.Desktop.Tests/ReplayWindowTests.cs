@@ -46,19 +46,27 @@ public class ReplayWindowTests
             var (x, y) = MenuWindowTests.Centre(path);
             ClickAt(display, window, x, y);
         }
-        GameLogWait.ForLine(data, game, $"scene: \"{SceneNames.Level01}\" (build index");
+        // The battle's first frame has run (its match-start report), so its starting bonus takes the click.
+        GameLogWait.ForLine(data, game, "LogMapStart");
         // The starting bonus's Play, then the boost workshop, the panel's first Buy, and a turn of the wheel, where
         // `brannokar layout --scene "Level 01"` finds them at this size.
         ClickAt(display, window, 640, 580);
         ClickAt(display, window, 541, 235);
         ClickAt(display, window, 933, 443);
         Xdotool(display, "click", "4");
-        Thread.Sleep(300);
+        // The game's own record says when it has read all five presses and played a second past the last.
+        var replays = ReplayFolder.Of(data.Path);
+        GameLogWait.Until(data, game, "five presses and a second after them in the replay", _ =>
+        {
+            if (ReplayFolder.List(replays) is not [var live]) return false;
+            var downs = ReplayReader.Read(live).Frames.Where(f => f.Input.MouseDown).ToList();
+            return downs.Count >= 5 && ReplayReader.Read(live).LastFrame >= downs[^1].Frame + 60;
+        });
         WindowCloser.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture));
         game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
 
-        var replay = ReplayReader.Read(ReplayFolder.List(ReplayFolder.Of(data.Path)).Single());
+        var replay = ReplayReader.Read(ReplayFolder.List(replays).Single());
         Assert.True(replay.Finished, "the window's replay was not closed");
         Assert.Equal("window", replay.Header.Origin);
         Assert.Equal(SceneNames.MainMenu, replay.Header.Scene);

@@ -43,6 +43,7 @@ public sealed class EventsLogger : Component, IMatchResultLog
     {
         Engine.Log.Info("LogMapStart");
         Analytics?.RecordEvent("map_start", [new("map_id", MapId()), new("difficulty", Engine.Preferences.GetString("diff"))]);
+        Engine.Recorder?.MatchStarted();
     }
 
     public void LogMapWin()

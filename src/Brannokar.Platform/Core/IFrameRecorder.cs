@@ -10,6 +10,9 @@ public interface IFrameRecorder
 
     void AfterFrame(Engine engine);
 
+    /// <summary>A match has begun (its battle scene's first frame).</summary>
+    void MatchStarted();
+
     /// <summary>The match has been won: "player" or "enemy".</summary>
     void MatchEnded(string winner);
 }

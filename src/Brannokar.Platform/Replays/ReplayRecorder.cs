@@ -132,6 +132,11 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
         Flush();
     }
 
+    /// <summary>Matches begun in the run so far.</summary>
+    public int MatchesStarted { get; private set; }
+
+    public void MatchStarted() => MatchesStarted++;
+
     public void MatchEnded(string winner) => pendingWinner = winner;
 
     /// <summary>Ends the file with the last match's winner ("" when none) and the scene's fingerprint after the last frame, and closes it.</summary>

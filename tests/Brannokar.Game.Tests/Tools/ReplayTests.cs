@@ -171,6 +171,23 @@ public partial class ReplayTests
     }
 
     [Fact]
+    public void A_run_that_never_began_a_match_keeps_no_replay()
+    {
+        using var data = new TempFolder();
+        var folder = ReplayFolder.Of(data.Path);
+        using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
+        host.Load(SceneNames.MainMenu);
+        var recorder = ReplayRecording.Start(host.Engine, folder, 1, host.Engine.Scenes.IndexOf(SceneNames.MainMenu), "test")!;
+        host.Step(120);
+        Assert.Single(ReplayFolder.List(folder));
+
+        ReplayRecording.Finish(host.Engine, recorder);
+
+        Assert.Empty(ReplayFolder.List(folder));
+        Assert.True(host.Log.Contains("replay: no match was played"));
+    }
+
+    [Fact]
     public void A_replays_folder_that_cannot_be_made_leaves_one_line_and_the_match_plays_on()
     {
         using var data = new TempFolder();
