@@ -20,6 +20,12 @@ public sealed record BenchOptions
 
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>
+    /// Record the battle as a replay while the pointer moves every timed frame (so every frame writes a record),
+    /// and measure what the recorder costs.
+    /// </summary>
+    public bool Record { get; init; }
+
     /// <summary>Game-clock seconds the armies run before the timing starts, so that they are in action.</summary>
     public float WarmupSeconds { get; init; } = 3f;
 }

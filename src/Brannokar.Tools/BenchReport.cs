@@ -10,12 +10,16 @@ public sealed record BenchReport(IReadOnlyList<BenchSize> Sizes)
 
     public const string Header = "  units   mean ms    p99 ms  physics ms  physics share  bytes/frame  alive at end  us/unit alive  GC/1000 frames  GC max pause ms";
 
+    /// <summary>The columns <c>bench --record</c> adds: the recorder's time per frame, its share of the frame, and the replay's bytes per frame.</summary>
+    public const string RecordHeader = "  record us  record share  replay B/frame";
+
     public static string Row(BenchSize s) => string.Create(CultureInfo.InvariantCulture,
-        $"{s.Units,7} {s.MeanMs,9:F3} {s.P99Ms,9:F3} {s.PhysicsMs,11:F3} {s.PhysicsShare,14:P0} {s.AllocBytesPerFrame,12:F0} {s.UnitsAlive,13} {s.MicrosecondsPerUnitAlive,14:F3} {s.CollectionsPer1000Frames,15:F1} {s.MaxGcPauseMs,16:F3}");
+        $"{s.Units,7} {s.MeanMs,9:F3} {s.P99Ms,9:F3} {s.PhysicsMs,11:F3} {s.PhysicsShare,14:P0} {s.AllocBytesPerFrame,12:F0} {s.UnitsAlive,13} {s.MicrosecondsPerUnitAlive,14:F3} {s.CollectionsPer1000Frames,15:F1} {s.MaxGcPauseMs,16:F3}")
+        + (s.RecordMs is { } r ? string.Create(CultureInfo.InvariantCulture, $" {r * 1000,10:F2} {s.RecordShare,13:P2} {s.ReplayBytesPerFrame,15:F2}") : "");
 
     public string ToText()
     {
-        var text = new StringBuilder(Header).Append('\n');
+        var text = new StringBuilder(Header).Append(Sizes.Count > 0 && Sizes[0].RecordMs is not null ? RecordHeader : "").Append('\n');
         foreach (var s in Sizes) text.Append(Row(s)).Append('\n');
         return text.ToString().TrimEnd('\n');
     }

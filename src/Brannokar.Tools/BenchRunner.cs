@@ -26,7 +26,14 @@ public static class BenchRunner
         using var host = new HeadlessHost(configure, options.Seed);
         MainMenuChoices.Write(host.Engine, options.Scene, "");
         MatchStart.SkipTutorial(host.Services.Preferences);
-        host.Load(options.Scene).Step();
+        host.Load(options.Scene);
+        // The replay goes to the host's own temporary data folder, deleted with it.
+        var recorder = options.Record
+            ? ReplayRecording.Start(host.Engine, ReplayFolder.Of(host.DataDirectory!), options.Seed, host.Engine.Scenes.IndexOf(options.Scene), "bench")
+            : null;
+        TimedRecorder? timed = null;
+        if (recorder is not null) host.Engine.Recorder = timed = new TimedRecorder(recorder);
+        host.Step();
         // Play on the starting-bonus panel starts the match; with no difficulty chosen the opponent stays idle.
         MatchStart.Play(host);
         var sent = 2 * Skirmish.Start(host.Engine, units / 2);
@@ -43,8 +50,17 @@ public static class BenchRunner
         var collectionsBefore = GC.CollectionCount(0);
         var seen = collectionsBefore;
         var longestPause = TimeSpan.Zero;
+        var recordTicks = timed?.Ticks ?? 0;
+        var replayBytes = recorder?.Bytes ?? 0;
+        // With a recording the pointer sweeps a circle of whole pixels, a few pixels a frame, so every frame changes.
+        var screen = host.Services.Input.ScreenSize;
+        var sweep = 0;
+        Action<InputState> move = input => input.SetPointer(new System.Numerics.Vector2(
+            MathF.Round(screen.X / 2 + 200 * MathF.Cos(sweep * 0.02f)), MathF.Round(screen.Y / 2 + 200 * MathF.Sin(sweep * 0.02f))));
         for (var f = 0; f < frames; f++)
         {
+            sweep = f;
+            if (recorder is not null) host.QueueInput(move);
             var start = Stopwatch.GetTimestamp();
             host.Step();
             ticks[f] = Stopwatch.GetTimestamp() - start;
@@ -55,13 +71,24 @@ public static class BenchRunner
             longestPause = Max(longestPause, LastPause());
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        recordTicks = (timed?.Ticks ?? 0) - recordTicks;
+        replayBytes = (recorder?.Bytes ?? 0) - replayBytes;
+        if (recorder is not null)
+        {
+            host.Engine.Recorder = recorder;
+            ReplayRecording.Finish(host.Engine, recorder);
+        }
 
         long total = 0;
         foreach (var t in ticks) total += t;
         Array.Sort(ticks);
         var match = new BattleMatch(host.Engine);
         return new BenchSize(sent, frames, Ms(total) / frames, Ms(Percentile(ticks, 0.99)), Ms(physics) / frames, bytes / (double)frames,
-            match.UnitsAlive(friendly: true) + match.UnitsAlive(friendly: false), seen - collectionsBefore, longestPause.TotalMilliseconds);
+            match.UnitsAlive(friendly: true) + match.UnitsAlive(friendly: false), seen - collectionsBefore, longestPause.TotalMilliseconds)
+        {
+            RecordMs = recorder is null ? null : Ms(recordTicks) / frames,
+            ReplayBytesPerFrame = recorder is null ? null : replayBytes / (double)frames,
+        };
     }
 
     /// <summary>The longest pause of the last collection (a background one pauses twice).</summary>

@@ -12,6 +12,13 @@ namespace Brannokar.Tools;
 public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99Ms, double PhysicsMs, double AllocBytesPerFrame, int UnitsAlive,
     int Collections = 0, double MaxGcPauseMs = 0)
 {
+    /// <summary>With <c>--record</c>: the recorder's processor time per timed frame, in milliseconds, and the replay's bytes per timed frame.</summary>
+    public double? RecordMs { get; init; }
+    public double? ReplayBytesPerFrame { get; init; }
+
+    /// <summary>The recorder's share of the mean frame.</summary>
+    public double RecordShare => MeanMs > 0 && RecordMs is { } r ? r / MeanMs : 0;
+
     /// <summary>Collections per 1,000 frames.</summary>
     public double CollectionsPer1000Frames => Frames > 0 ? Collections * 1000.0 / Frames : 0;
 
@@ -34,5 +41,7 @@ public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99M
         .Field("unitsAlive", UnitsAlive)
         .Field("usPerUnitAlive", MicrosecondsPerUnitAlive, 3)
         .Field("gcPer1000Frames", CollectionsPer1000Frames, 2)
-        .Field("gcMaxPauseMs", MaxGcPauseMs, 3);
+        .Field("gcMaxPauseMs", MaxGcPauseMs, 3)
+        .FieldIf(RecordMs is not null, "recordMs", RecordMs ?? 0, 4)
+        .FieldIf(ReplayBytesPerFrame is not null, "replayBytesPerFrame", ReplayBytesPerFrame ?? 0, 2);
 }

@@ -41,6 +41,9 @@ public sealed class JsonLine
         return this;
     }
 
+    /// <summary>The field only when <paramref name="include"/> holds.</summary>
+    public JsonLine FieldIf(bool include, string name, double value, int decimals) => include ? Field(name, value, decimals) : this;
+
     public JsonLine Object(string name, Action<JsonLine> fields)
     {
         Name(name);

@@ -43,6 +43,9 @@ public sealed record MatchOptions
     /// </summary>
     public bool FromMenu { get; init; }
 
+    /// <summary>The replays folder the match is recorded into (see <see cref="ReplayFolder"/>); not recorded when null.</summary>
+    public string? Replays { get; init; }
+
     /// <summary>Where the match's log lines go besides memory (the data folder's log file); nowhere when null.</summary>
     public Platform.ILog? Log { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Tools;
@@ -40,9 +41,33 @@ public static class MatchRunner
     {
         var bot = PlayerBots.Create(options.Bot);
         var firstFrame = host.Clock.FrameCount;
+        ReplayRecorder? recorder = null;
+        void Record(int sceneIndex)
+        {
+            if (options.Replays is not null) recorder = ReplayRecording.Start(host.Engine, options.Replays, options.Seed, sceneIndex, "simulate");
+        }
+        try
+        {
+            return Play(host, options, watch, loaded, bot, firstFrame, Record);
+        }
+        finally
+        {
+            // The recording ends after the match's last frame, before the run's quit is delivered; a match that
+            // threw leaves its replay without an end, as a crash would.
+            if (recorder is not null)
+            {
+                if (recorder.Recording && host.Faults.Count == 0) ReplayRecording.Finish(host.Engine, recorder);
+                recorder.Dispose();
+                if (host.Engine.Recorder == recorder) host.Engine.Recorder = null;
+            }
+        }
+    }
+
+    private static MatchSummary Play(HeadlessHost host, MatchOptions options, Stopwatch watch, Action<HeadlessHost>? loaded, IPlayerBot bot, int firstFrame, Action<int> record)
+    {
         if (options.FromMenu)
         {
-            var route = MenuRoute.PlayToMatch(host, options.Scene, options.Difficulty);
+            var route = MenuRoute.PlayToMatch(host, options.Scene, options.Difficulty, () => record(host.Engine.Scenes.IndexOf(SceneNames.MainMenu)));
             host.Log.Info($"simulate: reached the match from the menu{(route.SawInternetNotice ? " past the internet notice" : "")}"
                 + (route.TutorialPages > 0 ? $" and through the tutorial ({route.TutorialPages} presses of NEXT)" : ", with the tutorial finished before"));
         }
@@ -52,7 +77,9 @@ public static class MatchRunner
             MatchStart.SkipTutorial(host.Services.Preferences);
             MainMenuChoices.Write(host.Engine, options.Scene, options.Difficulty);
             // The loading scene would now load the scene the stored choices name; the headless match loads it at once.
-            host.Load(MainMenuChoices.SceneOf(host.Services.Preferences));
+            var scene = MainMenuChoices.SceneOf(host.Services.Preferences);
+            host.Load(scene);
+            record(host.Engine.Scenes.IndexOf(scene));
             // The scene's first frame: the managers find each other and the opponent reads the choices.
             host.Step();
             firstFrame = host.Clock.FrameCount - 1;

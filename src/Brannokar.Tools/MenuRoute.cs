@@ -30,9 +30,12 @@ public static class MenuRoute
     /// Loads the main menu and plays through to <paramref name="battleScene"/> at <paramref name="difficulty"/>; on
     /// return the battle scene's first frame has run and the match waits to be started.
     /// </summary>
-    public static Result PlayToMatch(HeadlessHost host, string battleScene, string difficulty)
+    /// <param name="loaded">Called once the main menu is loaded, before its first frame (a recording starts there).</param>
+    public static Result PlayToMatch(HeadlessHost host, string battleScene, string difficulty, Action? loaded = null)
     {
-        host.Load(SceneNames.MainMenu).Step();
+        host.Load(SceneNames.MainMenu);
+        loaded?.Invoke();
+        host.Step();
         // Offline the menu hides its panel behind the notice; its Continue brings the panel back.
         var notice = host.RunUntil(() => host.Engine.Find(Continue) is not null, InternetCheckFrames);
         if (notice) host.Press(Continue);

@@ -19,7 +19,7 @@ public class MenuWindowTests
     private const int Height = 720;
 
     /// <summary>The centre of a menu widget in window pixels (top-left origin), laid out as the game lays it out.</summary>
-    private static (int X, int Y) Centre(string path)
+    internal static (int X, int Y) Centre(string path)
     {
         using var host = new HeadlessHost(GameSetup.Configure);
         host.Services.Input.ScreenSize = new Vector2(Width, Height);

@@ -30,6 +30,7 @@ public sealed class BenchCommand
         Command.Add(Render);
         Command.Add(Startup);
         Command.Add(Runs);
+        Command.Add(Record);
         Command.Add(common.Size);
         Command.SetAction(Run);
     }
@@ -74,6 +75,11 @@ public sealed class BenchCommand
         CustomParser = static r => CommonOptions.ParsePositive(r, "--runs"),
     };
 
+    public Option<bool> Record { get; } = new("--record")
+    {
+        Description = "Record each battle as a replay while the pointer moves every frame, and measure what recording costs a frame",
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -88,6 +94,7 @@ public sealed class BenchCommand
             Units = result.GetValue(Units) ?? (render ? DefaultRenderUnits : BenchOptions.DefaultUnits),
             Frames = result.GetValue(Frames),
             Seed = result.GetValue(common.Seed) ?? 1,
+            Record = result.GetValue(Record),
         };
         if (IsUnoptimised())
             result.InvocationConfiguration.Error.WriteLine("brannokar: this is a debug build; measure a release build (dotnet run -c Release ...) for figures that mean something");
@@ -95,7 +102,7 @@ public sealed class BenchCommand
         if (render) return RenderBench.Run(options, common.Read(result), output, json);
 
         output.WriteLine($"# {options.Frames} frames per size after {options.WarmupSeconds.ToString(CultureInfo.InvariantCulture)} s of game clock, \"{options.Scene}\", headless, seed {options.Seed}");
-        output.WriteLine(BenchReport.Header);
+        output.WriteLine(BenchReport.Header + (options.Record ? BenchReport.RecordHeader : ""));
         var sizes = new List<BenchSize>();
         foreach (var units in options.Units)
         {

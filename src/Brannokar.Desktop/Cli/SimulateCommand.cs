@@ -233,6 +233,8 @@ public sealed class SimulateCommand
             // Opened once for all the matches, as one start of the game would: a fault in it is said once.
             Preferences = dataDirectory is null ? null : new LockedPreferences(new FilePreferences(dataDirectory, log!)),
             Log = log,
+            // Every match is recorded into the data folder's replays (a temporary folder keeps none).
+            Replays = dataDirectory is null ? null : ReplayFolder.Of(dataDirectory),
         };
         if (result.GetValue(Soak)) return RunSoak(result, options, first, json);
         if (result.GetValue(Monkey))

@@ -24,7 +24,7 @@ namespace Brannokar.Desktop.Hosting;
 /// focus changes are delivered, and the loop waits for the next frame at the target frame rate. Closing the
 /// window, the game's own quit request, SIGTERM, SIGINT or SIGHUP (or reaching the frame limit) delivers the application's
 /// quit before anything is released. The analytics and reminder services live in the data folder
-/// (<see cref="DesktopServices"/>).
+/// (<see cref="DesktopServices"/>), and so does the run's replay (docs/replays.md), closed after the last frame.
 /// </summary>
 public static class DesktopHost
 {
@@ -65,7 +65,7 @@ public static class DesktopHost
             }
             // What the window library said while the log was being made goes to the log now, in order.
             foreach (var entry in windowLog.Entries) Repeat(setUp.Log, entry);
-            return RunWindow(settings, setUp.Engine, setUp.Ads, setUp.Log, setUp.SceneIndex, start, windowOpen: early);
+            return RunWindow(settings, setUp.Engine, setUp.Ads, setUp.Log, setUp.SceneIndex, start, windowOpen: early, setUp.DataDirectory, setUp.Seed);
         }
     }
 
@@ -158,7 +158,7 @@ public static class DesktopHost
         // A skirmish and a panel shown from the command line need the match running, not the first-match tutorial.
         if (settings.Skirmish is not null || settings.LineUp || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
 
-        return HostSetUp.Ready(log, engine, ads, sceneIndex, log, http, desktopServices);
+        return HostSetUp.Ready(log, engine, ads, sceneIndex, dataDirectory, seed, log, http, desktopServices);
     }
 
     private static void Repeat(ILog log, LogEntry entry)
@@ -196,6 +196,22 @@ public static class DesktopHost
             display.RenderInterval = back.Interval;
             paced = (-1, -1);
         }
+    }
+
+    /// <summary>
+    /// Starts the run's replay in the data folder's replays folder, unless the command line changes the match
+    /// other than through its input (a skirmish, a panel shown, a video put on show, a test's scenes).
+    /// </summary>
+    private static ReplayRecorder? StartRecording(HostSettings settings, Engine engine, string dataDirectory, ulong seed, int sceneIndex)
+    {
+        var outside = settings.Fixture is not null ? "--fixture" : settings.Skirmish is not null ? "--skirmish" : settings.ShowPanel is not null ? "--show"
+            : settings.VideoAtFrame is not null ? "--video-at" : null;
+        if (outside is not null)
+        {
+            engine.Log.Info($"replay: not recorded, since {outside} changes the match outside its input");
+            return null;
+        }
+        return ReplayRecording.Start(engine, ReplayFolder.Of(dataDirectory), seed, sceneIndex, "window");
     }
 
     /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
@@ -259,7 +275,7 @@ public static class DesktopHost
         return -1;
     }
 
-    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex, StartupTrace start, bool windowOpen)
+    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex, StartupTrace start, bool windowOpen, string dataDirectory, ulong seed)
     {
         RaylibTraceLog.Install(log);
         if (!windowOpen)
@@ -308,10 +324,12 @@ public static class DesktopHost
         // Bytes allocated by the loop after its first second (scene set-up and caches warming), for the log.
         const int WarmFrames = 60;
         long warmBytes = 0;
+        ReplayRecorder? recorder = null;
         try
         {
             using var signals = new QuitSignals();
             start.Mark(StartupPhase.Renderer);
+            recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex);
             engine.LoadFirstScene(sceneIndex);
             start.Mark(StartupPhase.Scene);
             bool focused = Raylib.IsWindowFocused();
@@ -383,6 +401,8 @@ public static class DesktopHost
                 if (!report.Passed && exitCode == 0) exitCode = Failure;
             }
             if (signals.SignalName is { } signal) log.Info($"window: {signal} received; quitting as when the window is closed");
+            // The replay ends with the run's last frame, before the quit is delivered.
+            ReplayRecording.Finish(engine, recorder);
             engine.NotifyQuit();
             var seconds = clock.Elapsed.TotalSeconds;
             var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
@@ -400,6 +420,7 @@ public static class DesktopHost
         }
         finally
         {
+            recorder?.Dispose();
             engine.Renderer = null;
             renderer.Dispose();
             (audio as IDisposable)?.Dispose();

@@ -25,11 +25,13 @@ internal sealed class HostSetUp : IDisposable
     public Engine Engine { get; private init; } = null!;
     public RewardedVideoService Ads { get; private init; } = null!;
     public int SceneIndex { get; private init; }
+    public string DataDirectory { get; private init; } = "";
+    public ulong Seed { get; private init; }
 
     public static HostSetUp Refused(int exitCode, params IDisposable[] owned) => new(exitCode, owned);
 
-    public static HostSetUp Ready(FileLog log, Engine engine, RewardedVideoService ads, int sceneIndex, params IDisposable[] owned) =>
-        new(null, owned) { Log = log, Engine = engine, Ads = ads, SceneIndex = sceneIndex };
+    public static HostSetUp Ready(FileLog log, Engine engine, RewardedVideoService ads, int sceneIndex, string dataDirectory, ulong seed, params IDisposable[] owned) =>
+        new(null, owned) { Log = log, Engine = engine, Ads = ads, SceneIndex = sceneIndex, DataDirectory = dataDirectory, Seed = seed };
 
     public void Dispose()
     {

@@ -43,18 +43,22 @@ public sealed class EventsLogger : Component, IMatchResultLog
     {
         Engine.Log.Info("LogMapStart");
         Analytics?.RecordEvent("map_start", [new("map_id", MapId()), new("difficulty", Engine.Preferences.GetString("diff"))]);
+        Engine.Recorder?.MatchStarted();
     }
 
     public void LogMapWin()
     {
         Engine.Log.Info("LogMapWin");
         Analytics?.RecordEvent("map_win", "map_id", MapId());
+        // A replay being recorded closes this match with its result.
+        Engine.Recorder?.MatchEnded("player");
     }
 
     public void LogMapFail()
     {
         Engine.Log.Info("LogMapFail");
         Analytics?.RecordEvent("map_fail", "map_id", MapId());
+        Engine.Recorder?.MatchEnded("enemy");
     }
 
     public void LogAdStarted(int bonus)

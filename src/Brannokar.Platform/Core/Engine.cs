@@ -80,6 +80,12 @@ public sealed class Engine
     /// <summary>Holds the objects kept across scene loads.</summary>
     public Scene PersistentScene { get; }
 
+    /// <summary>
+    /// Hears each frame before its input is read and once it is over (a replay's recorder); null when the run is
+    /// not recorded.
+    /// </summary>
+    public IFrameRecorder? Recorder { get; set; }
+
     /// <summary>Drawn in phase 8; null in the headless host.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -116,6 +122,7 @@ public sealed class Engine
     public void RunFrame(float unscaledDelta)
     {
         Clock.BeginFrame(unscaledDelta);
+        Recorder?.BeforeFrame(this);
 
         // 1. Input.
         foreach (var s in systems) Guarded(s, static s => s.DeliverInput());
@@ -188,6 +195,7 @@ public sealed class Engine
         FinishRemovals();
         Scenes.AdvanceBackground();
         Scenes.EndOfFrame();
+        Recorder?.AfterFrame(this);
     }
 
     /// <summary>

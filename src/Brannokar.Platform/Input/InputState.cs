@@ -99,6 +99,41 @@ public sealed class InputState
 
     public void AddWheel(float amount) => Wheel += amount;
 
+    /// <summary>The keys held, pressed and released this frame, one bit a key (bit <c>(int)key</c>).</summary>
+    internal void KeyMasks(out ulong heldKeys, out ulong pressedKeys, out ulong releasedKeys)
+    {
+        heldKeys = pressedKeys = releasedKeys = 0;
+        for (var k = 0; k < held.Length; k++)
+        {
+            var bit = 1UL << k;
+            if (held[k]) heldKeys |= bit;
+            if (pressed[k]) pressedKeys |= bit;
+            if (released[k]) releasedKeys |= bit;
+        }
+    }
+
+    /// <summary>
+    /// Writes a whole frame's input as it was recorded (a replay): the pointer, the button's three states, the
+    /// wheel, the keys as masks (see <see cref="KeyMasks"/>) and the touches, replacing what the frame held.
+    /// </summary>
+    internal void Restore(Vector2 pointer, bool mouseDown, bool mouseUp, bool mouseHeld, float wheel, ulong heldKeys, ulong pressedKeys, ulong releasedKeys, IReadOnlyList<Touch> frameTouches)
+    {
+        PointerPosition = pointer;
+        MouseDown = mouseDown;
+        MouseUp = mouseUp;
+        MouseHeld = mouseHeld;
+        Wheel = wheel;
+        for (var k = 0; k < held.Length; k++)
+        {
+            var bit = 1UL << k;
+            held[k] = (heldKeys & bit) != 0;
+            pressed[k] = (pressedKeys & bit) != 0;
+            released[k] = (releasedKeys & bit) != 0;
+        }
+        touches.Clear();
+        for (var i = 0; i < frameTouches.Count; i++) touches.Add(frameTouches[i]);
+    }
+
     public void PressKey(Key key)
     {
         if (!held[(int)key]) pressed[(int)key] = true;

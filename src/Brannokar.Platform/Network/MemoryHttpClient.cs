@@ -11,6 +11,8 @@ public sealed class MemoryHttpClient : IHttpClient
     private readonly MainThreadQueue mainThread;
     private readonly List<string> requests = [];
     private readonly List<HttpGetRequest> held = [];
+    private readonly List<HttpGetRequest> asked = [];
+    private readonly Dictionary<int, (int Status, string? Error)> scripted = [];
 
     public MemoryHttpClient(MainThreadQueue mainThread) => this.mainThread = mainThread;
 
@@ -26,7 +28,9 @@ public sealed class MemoryHttpClient : IHttpClient
     {
         requests.Add(url);
         var request = new HttpGetRequest(url);
-        if (Holding) held.Add(request);
+        asked.Add(request);
+        if (scripted.Remove(asked.Count - 1, out var answer)) Post(request, answer.Status, answer.Error);
+        else if (Holding) held.Add(request);
         else Answer(request);
         return request;
     }
@@ -38,9 +42,26 @@ public sealed class MemoryHttpClient : IHttpClient
         held.Clear();
     }
 
+    /// <summary>
+    /// Answers the run's request number <paramref name="index"/> (from 0, in the order they were asked) with this
+    /// status and error in this frame's posted work, or as soon as it is asked if it has not been yet: a replay
+    /// gives each answer back when it came.
+    /// </summary>
+    public void AnswerRequest(int index, int status, string? error)
+    {
+        if (index < asked.Count)
+        {
+            held.Remove(asked[index]);
+            Post(asked[index], status, error);
+        }
+        else scripted[index] = (status, error);
+    }
+
     private void Answer(HttpGetRequest request)
     {
         var online = Online;
-        mainThread.Post(() => request.Finish(online ? 200 : 0, online ? null : "no network"));
+        Post(request, online ? 200 : 0, online ? null : "no network");
     }
+
+    private void Post(HttpGetRequest request, int status, string? error) => mainThread.Post(() => request.Finish(status, error));
 }

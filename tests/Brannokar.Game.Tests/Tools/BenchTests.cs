@@ -18,6 +18,20 @@ public class BenchTests
     }
 
     [Fact]
+    public void A_recorded_size_measures_the_recorder_and_writes_a_record_every_frame_the_pointer_moves()
+    {
+        var plain = BenchRunner.Measure(24, new BenchOptions { Frames = 30, WarmupSeconds = 0.5f });
+        var recorded = BenchRunner.Measure(24, new BenchOptions { Frames = 30, WarmupSeconds = 0.5f, Record = true });
+
+        Assert.Null(plain.RecordMs);
+        Assert.True(recorded.RecordMs > 0 && recorded.RecordMs < recorded.MeanMs, $"recorder {recorded.RecordMs} ms of a {recorded.MeanMs} ms frame");
+        // A moving pointer is at least a two-byte record a frame, with a checkpoint now and then.
+        Assert.InRange(recorded.ReplayBytesPerFrame!.Value, 2, 12);
+        Assert.Contains(BenchReport.RecordHeader, new BenchReport([recorded]).ToText());
+        Assert.Contains("\"recordMs\": ", new BenchReport([recorded]).ToJson());
+    }
+
+    [Fact]
     public void The_report_is_one_JSON_object_with_the_sizes_in_order()
     {
         var report = new BenchReport([new BenchSize(1000, 300, 4.25, 6.5, 1.125, 0, 1000), new BenchSize(2000, 300, 9.5, 12, 3, 48.5, 1900, 3, 1.25)]);

@@ -1,0 +1,88 @@
+using System.CommandLine;
+using System.Globalization;
+using Brannokar.Platform;
+using Brannokar.Tools;
+
+namespace Brannokar.Desktop.Cli;
+
+/// <summary>
+/// <c>brannokar replay FILE --verify</c> plays a replay headless and compares the scene's fingerprint with the
+/// recorded ones (exit 0 when all agree, 1 naming the frames between which the match first diverged);
+/// <c>--summary [--json]</c> plays it and prints the summary of its last battle, as <c>simulate</c> prints one.
+/// A file that is not a whole replay of this game and its content gets one line and exit code 2.
+/// </summary>
+public sealed class ReplayCommand
+{
+    public const int Diverged = 1;
+
+    public ReplayCommand()
+    {
+        Command = new Command("replay", "Check a recorded replay (--verify) or print its match's summary (--summary)");
+        Command.Add(File);
+        Command.Add(Verify);
+        Command.Add(Summary);
+        Command.Add(Json);
+        Command.SetAction(Run);
+    }
+
+    public Command Command { get; }
+
+    public Argument<string> File { get; } = new("FILE") { Description = "A replay, from the replays folder of the data folder" };
+
+    public Option<bool> Verify { get; } = new("--verify")
+    {
+        Description = "Play the replay headless and compare the match with the recorded one: exit 0 when it is the same, 1 with the frames where it first differs",
+    };
+
+    public Option<bool> Summary { get; } = new("--summary") { Description = "Play the replay headless and print its match's summary" };
+
+    public Option<bool> Json { get; } = new("--json") { Description = "Print the summary as one JSON object" };
+
+    private int Run(ParseResult result)
+    {
+        var output = result.InvocationConfiguration.Output;
+        var error = result.InvocationConfiguration.Error;
+        var path = result.GetValue(File) ?? "";
+        var verify = result.GetValue(Verify);
+        var summary = result.GetValue(Summary);
+        if (verify == summary)
+        {
+            error.WriteLine("brannokar: replay takes --verify or --summary (see brannokar replay --help)");
+            return BrannokarCommandLine.UsageError;
+        }
+        try
+        {
+            var file = ReplayReader.Read(path);
+            if (verify && !file.Finished)
+                throw new ReplayFormatException($"ends at frame {file.LastFrame} without the run's end{(file.CutOff ? ", cut off inside a record" : "")}: the recording was stopped before the run was over, so there is no result to compare (--summary plays it to there)");
+            ReplayRunner.CheckPlayable(file);
+            var outcome = ReplayRunner.Play(file, stopAtDivergence: verify);
+            if (verify)
+            {
+                if (outcome.Divergence is { } d)
+                {
+                    output.WriteLine($"{path}: {d}");
+                    return Diverged;
+                }
+                var rate = outcome.Frames / Math.Max(outcome.RealSeconds, 1e-9);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{path}: the same match, {outcome.Frames} frames from \"{file.Header.Scene}\" with seed {file.Header.Seed} ({Result(file)}), {outcome.FingerprintsAgreed} fingerprints as recorded; played in {outcome.RealSeconds:0.00} s ({rate:0} frames a second)"));
+                return 0;
+            }
+            if (outcome.Summary is not { } s)
+            {
+                output.WriteLine($"{path}: no battle was played in its {outcome.Frames} frames");
+                return Diverged;
+            }
+            output.WriteLine(result.GetValue(Json) ? s.ToJson() : s.ToText());
+            return 0;
+        }
+        catch (ReplayFormatException e)
+        {
+            error.WriteLine($"brannokar: the file {path} {e.Message}");
+            return BrannokarCommandLine.UsageError;
+        }
+    }
+
+    private static string Result(ReplayFile file) => file.End?.Winner is { } w ? $"{w} won" : "no winner";
+}

@@ -1,0 +1,11 @@
+namespace Brannokar.Platform;
+
+public enum ReplayEventKind
+{
+    AdSkipped,
+    AdCompleted,
+    HttpAnswer,
+    Checkpoint,
+    Result,
+    End,
+}

@@ -1,0 +1,73 @@
+using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
+
+namespace Brannokar.Tools;
+
+/// <summary>
+/// Starts recording a run of the game, in the window or headless, before its first frame: the header from the
+/// engine (the seed, the preferences the game reads, the scene, the videos' timing) and the file in the
+/// replays folder; the recorder then hears every frame, the videos' ends and the web requests' answers.
+/// </summary>
+public static class ReplayRecording
+{
+    /// <summary>The preference keys a match reads; their values as the run found them go into the header.</summary>
+    public static IEnumerable<string> PreferenceKeysOf(string adNetwork) =>
+        [PreferenceKeys.Difficulty, PreferenceKeys.Map, PreferenceKeys.MapSize, PreferenceKeys.Tutorial, Sound.MusicKey, Sound.SoundKey,
+            RewardedVideoService.ConsentKeyPrefix + adNetwork];
+
+    /// <summary>Records <paramref name="engine"/>'s run from its next frame; null when the replays folder cannot be used.</summary>
+    public static ReplayRecorder? Start(Engine engine, string replaysFolder, ulong seed, int sceneIndex, string origin)
+    {
+        var ads = engine.Services.Get<IAdvertising>() as RewardedVideoService
+            ?? throw new InvalidOperationException("A recorded run needs the advertising service installed first.");
+        var scene = engine.Scenes.BuildOrder[sceneIndex].Name;
+        var now = DateTime.UtcNow;
+        var path = ReplayFolder.NewReplay(replaysFolder, scene, seed, now, engine.Log);
+        if (path is null) return null;
+        var header = new ReplayHeader
+        {
+            GameVersion = AppVersion.Current,
+            ContentHash = ContentHash.Current,
+            Seed = seed,
+            Scene = scene,
+            SceneIndex = sceneIndex,
+            Preferences = ReplayHeader.ReadPreferences(engine.Preferences, PreferenceKeysOf(ads.Network)),
+            AdNetwork = ads.Network,
+            AdLoadSeconds = ads.LoadSeconds,
+            AdLengthSeconds = ads.LengthSeconds,
+            AdsAvailable = ads.Available,
+            Origin = origin,
+            Recorded = now.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture),
+        };
+        var recorder = ReplayRecorder.Start(path, header, engine.Log);
+        if (!recorder.Recording) return null;
+        recorder.Watch(ads);
+        if (engine.Services.Get<IHttpClient>() is { } http) engine.Services.Register<IHttpClient>(new RecordedHttpClient(http, recorder));
+        engine.Recorder = recorder;
+        engine.Log.Info($"replay: recording to {path}");
+        return recorder;
+    }
+
+    /// <summary>
+    /// Ends the recording after the run's last frame (before the quit is delivered) and detaches it. A run in
+    /// which no match began (the menu opened and closed) keeps no replay, so that it takes no room among the
+    /// newest.
+    /// </summary>
+    public static void Finish(Engine engine, ReplayRecorder? recorder)
+    {
+        if (recorder is null) return;
+        recorder.Close(engine);
+        if (engine.Recorder == recorder) engine.Recorder = null;
+        if (recorder.MatchesStarted > 0) return;
+        try
+        {
+            File.Delete(recorder.Path);
+            engine.Log.Info($"replay: no match was played, so {recorder.Path} is not kept");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warn($"replay: {recorder.Path}, of a run without a match, could not be removed ({e.Message})");
+        }
+    }
+}

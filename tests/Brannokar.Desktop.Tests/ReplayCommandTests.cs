@@ -1,0 +1,151 @@
+using Brannokar.Desktop.Tests.Support;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
+using Brannokar.Tools;
+
+namespace Brannokar.Desktop.Tests;
+
+/// <summary>
+/// <c>brannokar replay</c> as a player or a maintainer meets it: a replay that plays again the same, one whose
+/// end differs, every kind of file that is not a whole replay of this game, and a recording killed mid-match.
+/// </summary>
+public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposable
+{
+    private readonly RecordedReplay recorded;
+    private readonly TempFolder work = new();
+
+    public ReplayCommandTests(RecordedReplay recorded) => this.recorded = recorded;
+
+    public void Dispose() => work.Dispose();
+
+    [Fact]
+    public void A_recorded_match_verifies_and_prints_the_summary_simulate_printed()
+    {
+        using var verify = GameRun.Run(null, "replay", recorded.Path, "--verify");
+        Assert.True(verify.ExitCode == 0, verify.ToString());
+        Assert.Contains($"the same match, {recorded.Replay.LastFrame} frames from \"{SceneNames.Level01Small}\" with seed 7", verify.Output);
+
+        using var summary = GameRun.Run(null, "replay", recorded.Path, "--summary", "--json");
+        Assert.True(summary.ExitCode == 0, summary.ToString());
+        Assert.Contains($"\"frames\": {recorded.Replay.LastFrame}", summary.Output);
+        Assert.Contains("\"seed\": 7", summary.Output);
+    }
+
+    [Fact]
+    public void A_replay_whose_end_differs_exits_1_naming_the_frames()
+    {
+        var bytes = (byte[])recorded.Bytes.Clone();
+        // The last byte is the top byte of the end's fingerprint.
+        bytes[^1] ^= 0x01;
+        var file = work.File("changed.replay");
+        File.WriteAllBytes(file, bytes);
+
+        using var run = GameRun.Run(null, "replay", file, "--verify");
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var last = recorded.Replay.LastFrame;
+        var agreed = last / ReplayFormat.CheckpointFrames * ReplayFormat.CheckpointFrames;
+        Assert.Contains($"the match diverged between frame {agreed + 1} and frame {last}", run.Output);
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "empty", "is empty" },
+        { "text", "is not a replay" },
+        { "noise", "is not a replay" },
+        { "header cut", "cut off inside its header" },
+        { "format version", "format version 9; this game reads version 1" },
+        { "game version", $"recorded by brannokar 0.0.9; this is brannokar {AppVersion.Current}" },
+        { "content", "recorded with other content (content 00000000000000000000000000000000;" },
+        { "damaged header", "has a damaged header" },
+        { "damaged record", "is damaged at byte" },
+        { "cut off", "without the run's end" },
+        { "huge", "larger than any replay" },
+        { "folder", "is a folder" },
+        { "missing", "does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_is_not_a_whole_replay_of_this_game_gets_one_line_and_exit_code_2(string kind, string said)
+    {
+        var file = work.File("bad.replay");
+        var r = recorded;
+        switch (kind)
+        {
+            case "empty": File.WriteAllBytes(file, []); break;
+            case "text": File.WriteAllText(file, "seed 1: enemy wins after 170.2 s\n"); break;
+            case "noise": File.WriteAllBytes(file, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 151 % 251))]); break;
+            case "header cut": File.WriteAllBytes(file, r.Bytes[..(r.RecordsStart - 40)]); break;
+            case "format version":
+                var other = (byte[])r.Bytes.Clone();
+                other[ReplayFormat.Signature.Length] = 9;
+                File.WriteAllBytes(file, other);
+                break;
+            case "game version": File.WriteAllBytes(file, r.WithHeader(r.Replay.Header with { GameVersion = "0.0.9" })); break;
+            case "content": File.WriteAllBytes(file, r.WithHeader(r.Replay.Header with { ContentHash = new string('0', 32) })); break;
+            case "damaged header":
+                var header = (byte[])r.Bytes.Clone();
+                header[r.RecordsStart - 1] = (byte)'#';
+                File.WriteAllBytes(file, header);
+                break;
+            case "damaged record": File.WriteAllBytes(file, [.. r.Bytes.AsSpan(0, r.RecordsStart), 0xff, .. r.Bytes.AsSpan(r.RecordsStart)]); break;
+            case "cut off": File.WriteAllBytes(file, r.Bytes[..(r.RecordsStart + (r.Bytes.Length - r.RecordsStart) / 2 + 1)]); break;
+            case "huge":
+                File.WriteAllBytes(file, r.Bytes);
+                using (var stream = File.OpenWrite(file)) stream.SetLength(ReplayFormat.MaxBytes + 1L);
+                break;
+            case "folder": file = work.Path; break;
+            case "missing": file = work.File("never-recorded.replay"); break;
+        }
+
+        using var run = GameRun.Run(null, "replay", file, "--verify");
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"brannokar: the file {file} ", line);
+        Assert.Contains(said, line);
+        Assert.Equal("", run.Output);
+    }
+
+    /// <summary>
+    /// simulate killed outright in the middle of a long match leaves a replay that holds every whole frame
+    /// written: its fingerprints all agree when it is played again, and its summary prints.
+    /// </summary>
+    [Fact]
+    public void A_recording_killed_mid_match_is_readable_to_its_last_whole_frame()
+    {
+        var replays = ReplayFolder.Of(work.Path);
+        using (var run = GameRun.Start(null, "simulate", "--data-dir", work.Path, "--scene", SceneNames.Level01, "--difficulty", "Easy",
+            "--bot", PlayerBots.Spender, "--seed", "4"))
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(90);
+            while (!(ReplayFolder.List(replays) is [var f] && new FileInfo(f).Length > 1500))
+            {
+                Assert.False(run.HasExited, run.ToString());
+                Assert.True(DateTime.UtcNow < deadline, "no replay of 1500 bytes was written within 90 s");
+                Thread.Sleep(50);
+            }
+            // SIGKILL: nothing of the game runs after it.
+            System.Diagnostics.Process.GetProcessById(run.Id).Kill();
+            run.WaitForExit();
+        }
+
+        var path = ReplayFolder.List(replays).Single();
+        var replay = ReplayReader.Read(path);
+        Assert.False(replay.Finished);
+        Assert.True(replay.LastFrame >= ReplayFormat.CheckpointFrames * 5, $"only {replay.LastFrame} frames");
+        var outcome = ReplayRunner.Play(replay);
+        Assert.Null(outcome.Divergence);
+        Assert.Equal(replay.LastFrame, outcome.Frames);
+        Assert.Equal(replay.Events.Count(e => e.Kind == ReplayEventKind.Checkpoint), outcome.FingerprintsAgreed);
+        Assert.Equal(replay.LastFrame / ReplayFormat.CheckpointFrames, outcome.FingerprintsAgreed);
+
+        using var summary = GameRun.Run(null, "replay", path, "--summary");
+        Assert.True(summary.ExitCode == 0, summary.ToString());
+        Assert.Contains($"({replay.LastFrame} frames in", summary.Output);
+        using var verify = GameRun.Run(null, "replay", path, "--verify");
+        Assert.Equal(2, verify.ExitCode);
+        Assert.Contains($"ends at frame {replay.LastFrame} without the run's end", verify.Error);
+    }
+}
