@@ -62,15 +62,16 @@ public sealed class SideBySideAssemblyRunner(
     }
 
     /// <summary>
-    /// A copy of the case in a collection of its own: the reporters know a class and a method by its collection,
-    /// and would take two cases of one method that run at once for one method started twice.
+    /// A copy of the case in a collection of its own: the reporters know a class and a method by its collection's
+    /// name, and would take two cases of one method that run at once for one method started twice.
     /// </summary>
     private static IXunitTestCase Alone(IXunitTestCase testCase)
     {
         if (!SerializationHelper.IsSerializable(testCase)) return testCase;
         var copy = SerializationHelper.Deserialize<IXunitTestCase>(SerializationHelper.Serialize(testCase));
         if (copy?.TestMethod.TestClass.TestCollection is not TestCollection collection) return testCase;
-        collection.DisplayName = $"{collection.DisplayName}: {testCase.DisplayName}";
+        // The reporters tell collections apart by name; a display name may be cut short, the case's id is whole.
+        collection.DisplayName = $"{collection.DisplayName}: {testCase.DisplayName} [{testCase.UniqueID}]";
         collection.UniqueID = Guid.NewGuid();
         return copy;
     }
