@@ -36,8 +36,15 @@ fail() {
 # A display of our own: Xvfb picks a free number itself and writes it once it accepts clients.
 Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
 xvfb_pid=$!
-for _ in $(seq 1 300); do [ -s "$work/display" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || fail "Xvfb ended before it reported its display"; sleep 0.1; done
-[ -s "$work/display" ] || fail "Xvfb did not report its display within 30 s"
+# Every wait below is for a state the game reports (its log, its stored events, what the screen shows), bounded
+# generously so that a loaded machine only makes the run slower.
+patience=300
+until=$((SECONDS + 60))
+until [ -s "$work/display" ]; do
+    kill -0 "$xvfb_pid" 2>/dev/null || fail "Xvfb ended before it reported its display"
+    [ "$SECONDS" -lt "$until" ] || fail "Xvfb did not report its display within 60 s"
+    sleep 0.1
+done
 export DISPLAY=":$(head -n 1 "$work/display")"
 
 # Where the controls are, as the game lays them out at this size.
@@ -45,6 +52,7 @@ dotnet "$dll" layout --scene "Main Menu" --size 1280x720 > "$work/menu.layout"
 dotnet "$dll" layout --scene "Level 01 Small" --size 1280x720 > "$work/battle.layout"
 
 step=0
+file=""
 shot() {
     step=$((step + 1))
     file="$shots/$(printf '%02d' "$step")-$1.png"
@@ -52,20 +60,40 @@ shot() {
     [ -s "$file" ] || fail "no picture for step $1"
     echo "end-to-end: step $step, $1 ($file)"
 }
-# Waits until the log has at least N lines matching a pattern (default 1), for at most 60 s.
+# Takes the step's picture once the screen shows what the step waits for: the check (a command given the new
+# picture's path as its last argument) holds; pictures are taken again until it does, for a bounded time, and the
+# failure names what was waited for.
+shot_when() {
+    local name="$1" what="$2" candidate="$work/candidate.png" until=$((SECONDS + patience))
+    shift 2
+    while :; do
+        import -window root "$candidate"
+        if [ -s "$candidate" ] && "$@" "$candidate"; then
+            step=$((step + 1))
+            file="$shots/$(printf '%02d' "$step")-$name.png"
+            mv "$candidate" "$file"
+            echo "end-to-end: step $step, $name ($file)"
+            return 0
+        fi
+        kill -0 "$game_pid" 2>/dev/null || fail "the game ended while waiting for the screen to show $what"
+        [ "$SECONDS" -lt "$until" ] || fail "the screen did not show $what within $patience s"
+        sleep 0.2
+    done
+}
+# Waits until the log has at least N lines matching a pattern (default 1).
 wait_log() {
-    local pattern="$1" count="${2:-1}"
-    for _ in $(seq 1 600); do
-        [ "$(grep -c -E -- "$pattern" "$log" 2>/dev/null || true)" -ge "$count" ] && return 0
-        kill -0 "$game_pid" 2>/dev/null || fail "the game ended while waiting for: $pattern"
+    local pattern="$1" count="${2:-1}" until=$((SECONDS + patience))
+    until [ "$(grep -c -E -- "$pattern" "$log" 2>/dev/null || true)" -ge "$count" ]; do
+        kill -0 "$game_pid" 2>/dev/null || fail "the game ended while waiting for the log to say: $pattern"
+        [ "$SECONDS" -lt "$until" ] || fail "the log did not say within $patience s: $pattern"
         sleep 0.1
     done
-    fail "the log never said: $pattern"
 }
 click() {
     local layout="$1" path="$2" x y
-    read -r x y < <(awk -v p="$path" '{ rest = $0; sub(/^[^ ]+ [^ ]+ /, "", rest); sub(/ \((hidden|building)\)$/, "", rest); if (rest == p) { print $1, $2; exit } }' "$layout")
+    read -r x y < <(at "$layout" "$path")
     [ -n "${x:-}" ] || fail "no control at $path"
+    # The pauses only space the move, the press and the release, so that they reach the game in frames apart.
     xdotool mousemove --window "$window" "$x" "$y"
     sleep 0.3
     xdotool mousedown 1
@@ -77,20 +105,39 @@ click() {
 brightness() {
     convert "$1" -format "%[fx:int(255*p{$2,$3}.intensity)]" info:
 }
+changed() {
+    # Pixels that differ between two pictures in a box (W H X Y), beyond a little noise.
+    compare -metric AE -fuzz 8% -extract "$3" "$1" "$2" null: 2>&1 | sed 's/ .*//'
+}
+# Checks for shot_when, the picture last: a box differs from the same box of an earlier picture by more than N
+# pixels; a pixel is brighter or darker than a level, or dimmed to less than 60 % of an earlier picture; a pixel is
+# green (a lit button).
+differs() { [ "$(changed "$1" "$4" "$2")" -gt "$3" ]; }
+brighter() { [ "$(brightness "$4" "$1" "$2")" -gt "$3" ]; }
+dimmed() { [ $((100 * $(brightness "$4" "$1" "$2"))) -lt $((60 * $(brightness "$3" "$1" "$2"))) ]; }
+darker() { [ "$(brightness "$4" "$1" "$2")" -lt "$3" ]; }
+green() {
+    local r g
+    read -r r g < <(convert "$3" -format "%[fx:int(255*p{$1,$2}.r)] %[fx:int(255*p{$1,$2}.g)]" info:)
+    [ "$g" -gt $((r + 60)) ]
+}
+# Where a control is in a layout: "X Y".
+at() {
+    awk -v p="$2" '{ rest = $0; sub(/^[^ ]+ [^ ]+ /, "", rest); sub(/ \((hidden|building)\)$/, "", rest); if (rest == p) { print $1, $2; exit } }' "$1"
+}
 key() {
     xdotool key --window "$window" "$1"
-    sleep 0.5
 }
 
 BRANNOKAR_INTERNET_CHECK_URL=http://127.0.0.1:9/ BRANNOKAR_REMINDER_TIMER=off \
     dotnet "$dll" --data-dir "$work/data" --size 1280x720 --seed 7 >"$work/stdout" 2>"$work/stderr" &
 game_pid=$!
-window="$(timeout 60 xdotool search --sync --onlyvisible --name '^Brannokar$' | head -n 1)" || fail "no game window appeared"
+window="$(timeout "$patience" xdotool search --sync --onlyvisible --name '^Brannokar$' | head -n 1)" || fail "no game window appeared"
 
 # The menu: nothing answers the internet check, so the notice shows; its Continue leads to the choices.
 wait_log 'internet check: .* failed'
-sleep 1
-shot internet-notice
+read -r cx cy < <(at "$work/menu.layout" "/Canvas/Internet Panel/Continue Button")
+shot_when internet-notice "the internet notice's Continue button" green "$cx" "$cy"
 click "$work/menu.layout" "/Canvas/Internet Panel/Continue Button"
 shot main-menu
 click "$work/menu.layout" "/Canvas/Game Panel/Difficulty/Hard"
@@ -106,8 +153,8 @@ wait_log 'scene: "Loading" \(build index 1\) is active'
 shot loading
 wait_log 'scene: "Level 01 Small" \(build index 4\) is active'
 wait_log 'LogMapStart'
-sleep 1
-shot tutorial
+read -r nx ny < <(at "$work/battle.layout" "/Canvas/Tutorial/Card/Next Button")
+shot_when tutorial "the tutorial's NEXT button" green "$nx" "$ny"
 for _ in $(seq 1 20); do
     grep -q '"tut": 1' "$work/data/preferences.json" && break
     click "$work/battle.layout" "/Canvas/Tutorial/Card/Next Button"
@@ -118,69 +165,53 @@ shot tutorial-done
 # The starting bonus: the second tier's video watched to its end (8 s), then Play.
 events() { dotnet "$dll" events --data-dir "$work/data" --json | sed -n 's/^{"time":"[^"]*","name":"\([a-z_]*\)".*/\1/p'; }
 click "$work/battle.layout" "/Canvas/Starting Bonus Panel/Tier 2/Watch Button"
-sleep 3
-shot rewarded-video
-for _ in $(seq 1 30); do events | grep -q '^ad_video_finish$' && break; sleep 1; done
+wait_log 'ads: showing a rewarded video'
+shot_when rewarded-video "the rewarded video over the battle" differs "$file" 1280x720+0+0 100000
+wait_log 'LogAdFinished'
 events | grep -q '^ad_video_finish$' || fail "the rewarded video was not watched to its end"
-sleep 1
-shot bonus-earned
+shot_when bonus-earned "the battle again once the video ended" differs "$file" 1280x720+0+0 100000
+bonus="$file"
 click "$work/battle.layout" "/Canvas/Starting Bonus Panel/Play Button"
-sleep 1
-shot playing
+read -r px py < <(at "$work/battle.layout" "/Canvas/Starting Bonus Panel/Play Button")
+shot_when playing "the starting bonus closed by Play" differs "$bonus" "200x60+$((px - 100))+$((py - 30))" 2000
 
 # The gold mine, opened by clicking its building, is upgraded; the camp, opened the same way, hires two soldiers
 # (in that order: a press on the camp's first Hire button lies in the corner that pans the camera). Each panel is
 # checked on the screen: the picture changes where it opens, and again as the purchase is made.
-changed() {
-    # Pixels that differ between two pictures in a box (W H X Y), beyond a little noise.
-    compare -metric AE -fuzz 8% -extract "$3" "$1" "$2" null: 2>&1 | sed 's/ .*//'
-}
 click "$work/battle.layout" "/Buildings/Gold Mine"
-before="$file"
-shot mine-open
-[ "$(changed "$before" "$file" 500x300+640+400)" -gt 5000 ] || fail "clicking the gold mine did not open its panel"
+shot_when mine-open "the gold mine's panel opened by clicking its building" differs "$file" 500x300+640+400 5000
 click "$work/battle.layout" "/Canvas/Gold Mine Panel/Upgrade Button"
-before="$file"
-shot mine-upgraded
-[ "$(changed "$before" "$file" 500x300+640+400)" -gt 50 ] || fail "the upgrade changed nothing in the mine's panel"
+shot_when mine-upgraded "the mine's panel changed by the upgrade" differs "$file" 500x300+640+400 50
 click "$work/battle.layout" "/Canvas/Gold Mine Panel/Close Button"
 click "$work/battle.layout" "/Buildings/Mercenary Camp"
-before="$file"
-shot camp-open
-[ "$(changed "$before" "$file" 1280x140+0+570)" -gt 5000 ] || fail "clicking the camp did not open its panel"
+shot_when camp-open "the camp's panel opened by clicking its building" differs "$file" 1280x140+0+570 5000
 click "$work/battle.layout" "/Canvas/Mercenary Panel/Entry 0/Hire Button"
 click "$work/battle.layout" "/Canvas/Mercenary Panel/Entry 0/Hire Button"
-sleep 1
-before="$file"
-shot soldiers-hired
-[ "$(changed "$before" "$file" 400x60+880+10)" -gt 20 ] || fail "hiring changed nothing in the units' count"
+shot_when soldiers-hired "the units' count changed by hiring" differs "$file" 400x60+880+10 20
 click "$work/battle.layout" "/Canvas/Mercenary Panel/Close Button"
 
 # Pause, resume, and 3x speed through the pause controls and the keyboard. The pause card (dark) stands at the
 # top right while paused, over the grass beside the unit counters; the lit speed button is white.
 click "$work/battle.layout" "/Canvas/Pause Controls/Pause Button"
-shot paused
-[ "$(brightness "$file" 1250 135)" -lt 70 ] || fail "the pause panel is not on show"
+shot_when paused "the pause panel" darker 1250 135 70
 click "$work/battle.layout" "/Canvas/Pause Panel/Card/Resume Button"
-shot resumed
-[ "$(brightness "$file" 1250 135)" -gt 70 ] || fail "the pause panel stayed after Resume"
+shot_when resumed "the pause panel gone after Resume" brighter 1250 135 70
 key 3
-sleep 2
-shot triple-speed
-[ "$(brightness "$file" 705 45)" -gt 230 ] || fail "the 3x button is not lit after the key 3"
+shot_when triple-speed "the 3x button lit after the key 3" brighter 705 45 230
 
 # The match to its end (the opponent on Hard takes the castle of a player who buys no more), then the menu.
 for _ in $(seq 1 240); do events | grep -q -E '^map_(win|fail)$' && break; sleep 1; done
 events | grep -q -E '^map_(win|fail)$' || fail "the match was not decided within 4 minutes"
-sleep 3
-shot match-decided
+shot_when match-decided "the field dimmed behind the end-of-match panel" dimmed 20 700 "$file"
 click "$work/battle.layout" "/Canvas/Winner Panel/Card/Menu Button"
 wait_log 'scene: "Main Menu" \(build index 0\) is active' 2
-sleep 1
-shot menu-again
+shot_when menu-again "the main menu in place of the battle" differs "$file" 1280x720+0+0 100000
 click "$work/menu.layout" "/Canvas/Quit Button"
-for _ in $(seq 1 300); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
-kill -0 "$game_pid" 2>/dev/null && fail "Quit did not end the game"
+until=$((SECONDS + patience))
+while kill -0 "$game_pid" 2>/dev/null; do
+    [ "$SECONDS" -lt "$until" ] || fail "Quit did not end the game within $patience s"
+    sleep 0.1
+done
 wait "$game_pid" || fail "the game exited with $?"
 game_pid=""
 

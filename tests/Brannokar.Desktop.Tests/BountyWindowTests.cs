@@ -9,6 +9,7 @@ using Brannokar.Tools;
 namespace Brannokar.Desktop.Tests;
 
 [OwnDisplay]
+[CasesSideBySide]
 public class BountyWindowTests
 {
     /// <summary>

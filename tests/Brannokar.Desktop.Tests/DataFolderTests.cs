@@ -8,6 +8,7 @@ namespace Brannokar.Desktop.Tests;
 /// and say it once in the data folder's log.
 /// </summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class DataFolderTests
 {
     private static readonly string[] Simulate = ["simulate", "--scene", "4", "--difficulty", "Easy", "--bot", "idle", "--max-seconds", "1"];

@@ -5,6 +5,7 @@ using Brannokar.Platform;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary><c>brannokar events</c>: the stored analytics read by a person, or as JSON lines.</summary>
+[CasesSideBySide]
 public sealed class EventsCommandTests : IDisposable
 {
     private readonly TempFolder data = new();

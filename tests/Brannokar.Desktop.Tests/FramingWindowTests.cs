@@ -9,6 +9,7 @@ using Brannokar.Tools;
 namespace Brannokar.Desktop.Tests;
 
 [OwnDisplay]
+[CasesSideBySide]
 public class FramingWindowTests
 {
     /// <summary>Every battle scene in windows of 16:9, 4:3, 21:9 and a portrait one, each fitting the test display.</summary>

@@ -13,6 +13,7 @@ namespace Brannokar.Desktop.Tests;
 
 /// <summary>The main menu in a real window, operated with the mouse through the X server.</summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class MenuWindowTests
 {
     private const int Width = 1280;
@@ -120,7 +121,7 @@ public class MenuWindowTests
         using var data = new TempFolder();
         using var game = StartMenu(data, frames: 3000, out var display, out var window);
         Click(display, window, Panel(MainMenuSceneBuilder.QuitButtonName));
-        game.WaitForExit(30);
+        game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
         var frames = int.Parse(Regex.Match(data.Log, @"window: (\d+) frames").Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.InRange(frames, 1, 2999);

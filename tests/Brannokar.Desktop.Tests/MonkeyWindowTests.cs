@@ -4,6 +4,7 @@ namespace Brannokar.Desktop.Tests;
 
 /// <summary>The monkey's random input in a real window, drawn and paced as a player sees it.</summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class MonkeyWindowTests
 {
     [WindowFact]
@@ -13,7 +14,8 @@ public class MonkeyWindowTests
         // From a battle on a fresh data folder (its tutorial, then the starting bonus), so the short run reaches the
         // battle's panels; the headless runs start at the menu.
         using var run = GameRun.Start(WindowEnvironment.Display(), "--scene", "Level 01 Small", "--monkey", "3", "--frames", "2400", "--data-dir", data.Path);
-        run.WaitForExit(120);
+        // 2400 frames paced at 60 a second, and on a loaded machine each frame may take many times that.
+        run.WaitForExit(2 * Patience.Seconds);
 
         Assert.True(run.ExitCode == 0, run.ToString() + data.Log);
         var log = data.Log;

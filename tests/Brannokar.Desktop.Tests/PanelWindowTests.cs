@@ -8,6 +8,7 @@ namespace Brannokar.Desktop.Tests;
 /// button in its top-right corner, and the mercenary camp's first Hire button sits at its lower left.
 /// </summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class PanelWindowTests
 {
     private static Picture Shot(TempFolder data, string name, params string[] extra)

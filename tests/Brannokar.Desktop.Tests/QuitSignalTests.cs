@@ -6,6 +6,7 @@ namespace Brannokar.Desktop.Tests;
 
 /// <summary>SIGTERM and SIGINT end the game as closing its window does: the quit reaches the reminder and the exit report.</summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class QuitSignalTests
 {
     [WindowTheory]
@@ -18,12 +19,12 @@ public class QuitSignalTests
     {
         using var data = new TempFolder();
         using var run = GameRun.Start(WindowEnvironment.Display(), "--scene", scene, "--data-dir", data.Path, "--seed", "3");
-        Assert.True(OtlpReceiver.WaitFor(() => data.Log.Contains(startedLine) || run.HasExited, 60), run.ToString());
+        GameLogWait.ForLine(data, run, startedLine);
         Assert.False(run.HasExited, run.ToString());
 
         using (var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, run.Id.ToString() }, UseShellExecute = false })!)
             kill.WaitForExit();
-        run.WaitForExit(60);
+        run.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Matches(@"window: [0-9]+ frames", data.Log);

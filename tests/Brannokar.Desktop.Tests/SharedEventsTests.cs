@@ -7,6 +7,7 @@ namespace Brannokar.Desktop.Tests;
 /// Games storing analytics events in one data folder at once, as real processes: matches on several jobs and
 /// several <c>simulate</c> runs side by side keep every event whole, and each exactly once.
 /// </summary>
+[CasesSideBySide]
 public sealed class SharedEventsTests
 {
     private const int Runs = 8;

@@ -4,6 +4,7 @@ using Brannokar.Desktop.Tests.Support;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>A small balance sweep, as a maintainer runs it: its three files and what they say.</summary>
+[CasesSideBySide]
 public class SweepCommandTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Brannokar.Desktop.Tests.Support;
 namespace Brannokar.Desktop.Tests;
 
 /// <summary>The <c>simulate</c> and <c>bench</c> commands as a developer meets them: wrong options, and their last lines.</summary>
+[CasesSideBySide]
 public partial class ToolCommandTests
 {
     [Theory]

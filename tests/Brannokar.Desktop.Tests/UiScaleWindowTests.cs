@@ -12,6 +12,7 @@ namespace Brannokar.Desktop.Tests;
 /// presses it.
 /// </summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class UiScaleWindowTests
 {
     private const string Size = "3840x2160";

@@ -11,6 +11,7 @@ namespace Brannokar.Desktop.Tests;
 /// does anything (it skips the video); the button answers again once the video is gone.
 /// </summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class VideoWindowTests
 {
     private static readonly string Fixture = typeof(VideoWindowTests).Assembly.Location + ":" + typeof(VideoFixture).FullName;

@@ -13,6 +13,7 @@ namespace Brannokar.Desktop.Tests;
 /// what it shows, draws shapes where the camera's screen rays find them, and hears input sent to its window.
 /// </summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class WindowTests
 {
     private static string FixtureOption(Type fixture) => typeof(WindowTests).Assembly.Location + ":" + fixture.FullName;
@@ -327,7 +328,7 @@ public class WindowTests
         GameLogWait.ForLine(data, game, "scene: \"");
         Assert.False(game.HasExited, game.ToString());
         WindowCloser.RequestClose(display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
-        game.WaitForExit(30);
+        game.WaitForExit();
         Assert.True(game.ExitCode == 0, game.ToString());
         var log = data.Log;
         Assert.Contains("probe: quit", log);

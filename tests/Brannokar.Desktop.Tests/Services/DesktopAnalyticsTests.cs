@@ -6,6 +6,7 @@ namespace Brannokar.Desktop.Tests.Services;
 
 /// <summary>The game in its window with an upload endpoint set: its events reach the receiver while it plays.</summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class DesktopAnalyticsTests
 {
     [WindowFact]
@@ -15,8 +16,8 @@ public class DesktopAnalyticsTests
         using var receiver = new OtlpReceiver();
         var environment = new Dictionary<string, string> { [AnalyticsSettings.EndpointVariable] = receiver.Endpoint.ToString() };
         using var run = GameRun.Start(WindowEnvironment.Display(), environment, "--scene", "Level 01", "--data-dir", data.Path, "--frames", "600");
-        Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count > 0 || run.HasExited, 60), run.ToString());
-        run.WaitForExit(60);
+        Assert.True(OtlpReceiver.WaitFor(() => receiver.Acknowledged.Count > 0 || run.HasExited, Patience.Seconds), "waited for the receiver to acknowledge an event\n" + run);
+        run.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var sent = receiver.Acknowledged.Select(r => r.GetProperty("body").GetProperty("stringValue").GetString()).ToList();

@@ -9,6 +9,7 @@ namespace Brannokar.Desktop.Tests.Services;
 /// the game plays on to its last frame and quits normally, and every event of the match is stored.
 /// </summary>
 [OwnDisplay]
+[CasesSideBySide]
 public class FailingServicesTests
 {
     public enum Failure { EndpointRefuses, EndpointHangs, EndpointAnswers500, NotificationProgramsMissing, NoNetwork, NoAudioDevice }
@@ -56,7 +57,7 @@ public class FailingServicesTests
         }
 
         using var run = GameRun.Start(WindowEnvironment.Display(), environment, "--scene", scene, "--data-dir", data.Path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5");
-        run.WaitForExit(90);
+        run.WaitForExit();
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = data.Log;

@@ -7,6 +7,7 @@ namespace Brannokar.Desktop.Tests.Services;
 /// The data folder on a disk that is full: the match is played to its end all the same, the terminal hears one line
 /// for each store that could not write, and what was stored before is kept as it was.
 /// </summary>
+[CasesSideBySide]
 public class FullDiskTests
 {
     private static string[] Simulate(string data, string difficulty, int seed) =>

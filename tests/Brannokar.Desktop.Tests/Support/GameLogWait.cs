@@ -8,7 +8,7 @@ namespace Brannokar.Desktop.Tests.Support;
 /// </summary>
 public static class GameLogWait
 {
-    public static void Until(TempFolder data, GameRun game, string what, Func<string, bool> reached, int seconds = 60)
+    public static void Until(TempFolder data, GameRun game, string what, Func<string, bool> reached, int seconds = Patience.Seconds)
     {
         var waited = Stopwatch.StartNew();
         while (true)
@@ -25,7 +25,7 @@ public static class GameLogWait
     }
 
     /// <summary>Waits until the log holds <paramref name="text"/> at least <paramref name="count"/> times.</summary>
-    public static void ForLine(TempFolder data, GameRun game, string text, int count = 1, int seconds = 60) =>
+    public static void ForLine(TempFolder data, GameRun game, string text, int count = 1, int seconds = Patience.Seconds) =>
         Until(data, game, count == 1 ? $"\"{text}\" in the log" : $"\"{text}\" {count} times in the log", log => Occurrences(log, text) >= count, seconds);
 
     public static int Occurrences(string log, string text)

@@ -79,7 +79,7 @@ public sealed class GameRun : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    public void WaitForExit(int seconds = 90)
+    public void WaitForExit(int seconds = Patience.Seconds)
     {
         if (!process.WaitForExit(TimeSpan.FromSeconds(seconds)))
         {

@@ -28,11 +28,11 @@ public sealed class XServer : IDisposable
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         var line = process.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        if (line.Wait(TimeSpan.FromSeconds(Patience.Seconds)) && int.TryParse(line.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
             return new XServer(process, $":{number}");
         if (!process.HasExited) process.Kill();
         process.Dispose();
-        throw new InvalidOperationException("Xvfb did not report its display number within 30 s");
+        throw new InvalidOperationException($"Xvfb did not report its display number within {Patience.Seconds} s");
     }
 
     /// <summary>Ends the server with a termination request, so that it removes its socket and lock files.</summary>

@@ -13,7 +13,7 @@ public static class XdotoolCommand
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEnd();
         var error = p.StandardError.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(20))) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
+        if (!p.WaitForExit(TimeSpan.FromSeconds(Patience.Seconds))) { p.Kill(); throw new TimeoutException($"xdotool {string.Join(' ', args)} did not end within {Patience.Seconds} s"); }
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
         return output;
     }

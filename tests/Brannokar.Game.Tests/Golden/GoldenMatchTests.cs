@@ -16,6 +16,7 @@ namespace Brannokar.Game.Tests.Golden;
 /// A change that alters matches on purpose re-records the file:
 /// <c>BRANNOKAR_GOLDEN_RECORD=1 dotnet test tests/Brannokar.Game.Tests --filter GoldenMatchTests</c>.
 /// </summary>
+[CasesSideBySide]
 public class GoldenMatchTests
 {
     private const float Seconds = 150f;

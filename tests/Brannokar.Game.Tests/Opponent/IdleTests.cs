@@ -2,6 +2,7 @@ using Brannokar.Game.Opponent;
 
 namespace Brannokar.Game.Tests.Opponent;
 
+[CasesSideBySide]
 public class IdleTests
 {
     private static Difficulty[] Shipped() =>

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Brannokar.Game.Tests.Opponent;
 
+[CasesSideBySide]
 public class NoDefenceMatchTests(ITestOutputHelper output)
 {
     [Theory]

@@ -1,5 +1,6 @@
 namespace Brannokar.Game.Tests.Opponent;
 
+[CasesSideBySide]
 public class UpgradeTests
 {
     // With a first interval of 100 s the waits are 100, 105, 110, 115, 120 and then stay at 120.

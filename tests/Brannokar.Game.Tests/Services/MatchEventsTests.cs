@@ -7,6 +7,7 @@ using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Services;
 
+[CasesSideBySide]
 public class MatchEventsTests
 {
     private static readonly string[] ExitParameters =

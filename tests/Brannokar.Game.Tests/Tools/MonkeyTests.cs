@@ -7,6 +7,7 @@ using Brannokar.Tools;
 namespace Brannokar.Game.Tests.Tools;
 
 /// <summary>Random input on the real scenes from the main menu on: the game holds, and the monkey sees it when it does not.</summary>
+[CasesSideBySide]
 public class MonkeyTests
 {
     [Theory]

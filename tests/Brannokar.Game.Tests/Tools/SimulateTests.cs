@@ -7,6 +7,7 @@ using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Tools;
 
+[CasesSideBySide]
 public partial class SimulateTests
 {
     private static MatchOptions Hard(ulong seed = 1, string bot = PlayerBots.Idle, float maxSeconds = MatchOptions.DefaultMaxSeconds) => new()
@@ -44,9 +45,11 @@ public partial class SimulateTests
     [Fact]
     public void The_same_options_give_the_same_summary_but_for_real_seconds_and_the_seed_reaches_the_opponent()
     {
-        var first = WithoutRealSeconds(MatchRunner.Run(Hard(seed: 7, bot: PlayerBots.Spender)).ToJson());
-        var again = WithoutRealSeconds(MatchRunner.Run(Hard(seed: 7, bot: PlayerBots.Spender)).ToJson());
-        var other = WithoutRealSeconds(MatchRunner.Run(Hard(seed: 8, bot: PlayerBots.Spender)).ToJson());
+        // The three matches are played side by side, each on an engine of its own.
+        var runs = new ulong[] { 7, 7, 8 }.AsParallel().AsOrdered().WithDegreeOfParallelism(3)
+            .Select(seed => WithoutRealSeconds(MatchRunner.Run(Hard(seed: seed, bot: PlayerBots.Spender)).ToJson()))
+            .ToArray();
+        var (first, again, other) = (runs[0], runs[1], runs[2]);
 
         Assert.Equal(first, again);
         Assert.NotEqual(first.Replace("\"seed\": 7", ""), other.Replace("\"seed\": 8", ""));

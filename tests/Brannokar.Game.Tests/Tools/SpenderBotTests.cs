@@ -6,6 +6,7 @@ using Brannokar.Tools;
 
 namespace Brannokar.Game.Tests.Tools;
 
+[CasesSideBySide]
 public class SpenderBotTests
 {
     /// <summary>
