@@ -88,6 +88,19 @@ public static class BattleSceneBuilder
         BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, panels, bonus, managersObject.GetComponentInChildren<Economy.PanelCloser>()!);
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
             pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events);
+        hud.Canvas.AddComponent(new Looks.SideColourLook
+        {
+            palette = palette,
+            standardFriendly = Color.FromHex(map.Friendly.Colour),
+            standardEnemy = Color.FromHex(map.Enemy.Colour),
+            friendlyIcon = hud.Status?.friendlyHealthFill?.SceneObject.Transform.Parent?.Parent?.Find("Friendly Castle Icon")?.SceneObject.GetComponent<Image>(),
+            enemyIcon = hud.Status?.enemyHealthFill?.SceneObject.Transform.Parent?.Parent?.Find("Enemy Castle Icon")?.SceneObject.GetComponent<Image>(),
+            friendlyBar = hud.Status?.friendlyHealthFill,
+            enemyBar = hud.Status?.enemyHealthFill,
+            friendlyCounter = hud.FriendlyUnitsText,
+            enemyCounter = hud.EnemyUnitsText,
+            money = managers.Money,
+        });
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }
