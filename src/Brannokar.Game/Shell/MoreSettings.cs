@@ -41,7 +41,7 @@ public sealed class MoreSettings : Component
         smallerButton?.OnClick.AddListener(this, static s => s.StepSize(-1));
         largerButton?.OnClick.AddListener(this, static s => s.StepSize(1));
         schemeButton?.OnClick.AddListener(this, static s => s.NextScheme());
-        musicVolume?.OnValueChanged.AddListener(this, static (s, v) => s.Options.SetMusicVolume((int)MathF.Round(v)));
+        musicVolume?.OnValueChanged.AddListener(this, static (s, v) => s.SetMusicVolume(v));
         effectsVolume?.OnValueChanged.AddListener(this, static (s, v) => s.Options.SetEffectsVolume((int)MathF.Round(v)));
         reducedMotion?.OnValueChanged.AddListener(this, static (s, on) => s.Options.SetReducedMotion(on));
         soundCaptions?.OnValueChanged.AddListener(this, static (s, on) => s.Options.SetSoundCaptions(on));
@@ -54,6 +54,13 @@ public sealed class MoreSettings : Component
     }
 
     private PlayerOptions Options => PlayerOptions.Of(Engine);
+
+    /// <summary>The music follows the slider at once, while it plays.</summary>
+    public void SetMusicVolume(float percent)
+    {
+        Options.SetMusicVolume((int)MathF.Round(percent));
+        Sound.Of(this)?.ApplyMusicVolume();
+    }
 
     public void Open()
     {
