@@ -101,6 +101,7 @@ public static class BattleSceneBuilder
             enemyCounter = hud.EnemyUnitsText,
             money = managers.Money,
         });
+        BuildSoundCaptions(hud.Canvas, territories);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }
@@ -114,5 +115,28 @@ public static class BattleSceneBuilder
         var enemySpawn = scene.Create(map.Enemy.SpawnPoint.Name, points);
         enemySpawn.Transform.Position = map.Enemy.SpawnPoint.Position;
         return new UnitGroups(friendlySpawn, enemySpawn, scene.Create(map.Friendly.UnitGroup), scene.Create(map.Enemy.UnitGroup));
+    }
+
+    public const string SoundCaptionName = "Sound Caption";
+
+    /// <summary>The sound captions' line at the bottom centre, over everything else on the canvas (hidden until a caption shows).</summary>
+    private static void BuildSoundCaptions(SceneObject canvas, TerritoryBuilder.Territories territories)
+    {
+        var bottom = new System.Numerics.Vector2(0.5f, 0f);
+        var plate = UiParts.Widget(canvas, SoundCaptionName, bottom, bottom, new System.Numerics.Vector2(0f, 40f), new System.Numerics.Vector2(900f, 72f));
+        plate.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.75f), CornerRadius = 16f, RaycastTarget = false });
+        var text = UiParts.Text(plate, "Text", "", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
+            new System.Numerics.Vector2(860f, 60f), 38f, TextAlignment.Center, Color.White, bold: true);
+        var structures = new List<Battle.Tower>();
+        territories.FriendlyStructures.GetComponentsInChildren(structures, includeInactive: true);
+        plate.SetActive(false);
+        canvas.AddComponent(new Looks.SoundCaptionLook
+        {
+            plate = plate,
+            text = text,
+            friendlyStructures = [.. structures],
+            friendlyCastle = territories.FriendlyCastle,
+            enemyCastle = territories.EnemyCastle,
+        });
     }
 }
