@@ -101,6 +101,8 @@ public static class BattleSceneBuilder
             enemyCounter = hud.EnemyUnitsText,
             money = managers.Money,
         });
+        // The settings page lies over everything the later builders put on the canvas (the player panel among them).
+        hud.Canvas.Transform.Find(MoreSettingsBuilder.PageName)?.SetAsLastSibling();
         BuildSoundCaptions(hud.Canvas, territories);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;

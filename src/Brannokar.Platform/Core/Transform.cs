@@ -131,6 +131,14 @@ public sealed class Transform
     /// <paramref name="keepWorld"/> the object stays where it is in the world; otherwise its local values
     /// are kept and it moves with the new parent.
     /// </summary>
+    /// <summary>Moves this transform to the end of its parent's children, so that it is drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null || Parent.children[^1] == this) return;
+        Parent.children.Remove(this);
+        Parent.children.Add(this);
+    }
+
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
