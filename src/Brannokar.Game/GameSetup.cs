@@ -43,6 +43,8 @@ public static class GameSetup
     public static void Configure(Engine engine, GameContent content)
     {
         ApplyFramePacing(engine);
+        // The player's settings apply from the first frame (the interface's size among them).
+        PlayerOptions.Of(engine);
         AddSystems(engine);
         foreach (var name in SceneNames.BuildOrder)
         {

@@ -40,6 +40,11 @@ public sealed class LockedPreferences(IPreferences inner) : IPreferences
         lock (gate) inner.DeleteKey(key);
     }
 
+    public void SetAside(string key, string reason)
+    {
+        lock (gate) inner.SetAside(key, reason);
+    }
+
     public void Save()
     {
         lock (gate) inner.Save();

@@ -11,10 +11,16 @@ namespace Brannokar.Tools;
 /// </summary>
 public static class ReplayRecording
 {
-    /// <summary>The preference keys a match reads; their values as the run found them go into the header.</summary>
+    /// <summary>
+    /// The preference keys a match reads; their values as the run found them go into the header. The player's own
+    /// settings are among them: the interface's size moves where a click lands, the keys decide what a key press
+    /// does, and reduced motion how far the camera has gone when a building is tapped.
+    /// </summary>
     public static IEnumerable<string> PreferenceKeysOf(string adNetwork) =>
         [PreferenceKeys.Difficulty, PreferenceKeys.Map, PreferenceKeys.MapSize, PreferenceKeys.Tutorial, Sound.MusicKey, Sound.SoundKey,
-            RewardedVideoService.ConsentKeyPrefix + adNetwork];
+            RewardedVideoService.ConsentKeyPrefix + adNetwork, PreferenceKeys.InterfaceSize, PreferenceKeys.SideColours,
+            PreferenceKeys.MusicVolume, PreferenceKeys.EffectsVolume, PreferenceKeys.ReducedMotion, PreferenceKeys.SoundCaptions,
+            .. Enum.GetValues<KeyAction>().Select(PreferenceKeys.KeyBinding)];
 
     /// <summary>Records <paramref name="engine"/>'s run from its next frame; null when the replays folder cannot be used.</summary>
     public static ReplayRecorder? Start(Engine engine, string replaysFolder, ulong seed, int sceneIndex, string origin)

@@ -348,7 +348,9 @@ public static class DesktopHost
 
                 engine.RunFrame(FrameTime);
                 monkeyChecks?.AfterFrame();
-                if (engine.Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Game.Vocabulary.PlayerOptions.Of(engine).Pressed(Game.Vocabulary.KeyAction.Fullscreen)
+                    && !Game.Vocabulary.PlayerOptions.Of(engine).CapturingKey)
+                    Raylib.ToggleBorderlessWindowed();
                 if (frames == 0 && settings.Skirmish is { } skirmish && !StartSkirmish(engine, skirmish))
                 {
                     exitCode = BrannokarCommandLine.UsageError;

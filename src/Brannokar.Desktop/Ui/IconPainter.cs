@@ -83,6 +83,21 @@ internal static class IconPainter
                     Raylib.DrawLineEx(center + d * s * 0.26f, center + d * s * 0.42f, line * 1.6f, c);
                 }
                 break;
+            case "castle_friendly":
+            case "castle_enemy":
+                // The castle with its side's badge at the top right: a ring for the player, a downward point for the enemy.
+                Draw("castle", new Rectangle(r.X, r.Y + s * 0.1f, r.Width * 0.8f, r.Height * 0.9f), c, font);
+                if (name.EndsWith("friendly", StringComparison.Ordinal))
+                {
+                    Raylib.DrawCircleV(P(0.3f, -0.3f), s * 0.2f, Color.White);
+                    Raylib.DrawCircleV(P(0.3f, -0.3f), s * 0.12f, c);
+                }
+                else
+                {
+                    Raylib.DrawTriangle(P(0.1f, -0.48f), P(0.3f, -0.08f), P(0.5f, -0.48f), Color.White);
+                    Raylib.DrawTriangle(P(0.17f, -0.43f), P(0.3f, -0.18f), P(0.43f, -0.43f), c);
+                }
+                break;
             case "castle":
                 // A wall between two towers with merlons, and a dark gate.
                 Raylib.DrawRectangleRec(new Rectangle(cx - s * 0.3f, cy - s * 0.05f, s * 0.6f, s * 0.4f), c);

@@ -90,8 +90,24 @@ public static class BattleSceneBuilder
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
             pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events, selection.Buildings);
         BuildingSelectionBuilder.HoverLabel(hud.Canvas, selection);
+        hud.Canvas.AddComponent(new Looks.SideColourLook
+        {
+            palette = palette,
+            standardFriendly = Color.FromHex(map.Friendly.Colour),
+            standardEnemy = Color.FromHex(map.Enemy.Colour),
+            friendlyIcon = hud.Status?.friendlyHealthFill?.SceneObject.Transform.Parent?.Parent?.Find("Friendly Castle Icon")?.SceneObject.GetComponent<Image>(),
+            enemyIcon = hud.Status?.enemyHealthFill?.SceneObject.Transform.Parent?.Parent?.Find("Enemy Castle Icon")?.SceneObject.GetComponent<Image>(),
+            friendlyBar = hud.Status?.friendlyHealthFill,
+            enemyBar = hud.Status?.enemyHealthFill,
+            friendlyCounter = hud.FriendlyUnitsText,
+            enemyCounter = hud.EnemyUnitsText,
+            money = managers.Money,
+        });
+        BuildSoundCaptions(hud.Canvas, territories);
         // The end-of-match panel lies over everything the canvas shows: its card covers the player panel's read-outs.
         panel.Root.Transform.SetAsLastSibling();
+        // The settings page lies over everything the later builders put on the canvas (the player panel among them).
+        hud.Canvas.Transform.Find(MoreSettingsBuilder.PageName)?.SetAsLastSibling();
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }
@@ -105,5 +121,28 @@ public static class BattleSceneBuilder
         var enemySpawn = scene.Create(map.Enemy.SpawnPoint.Name, points);
         enemySpawn.Transform.Position = map.Enemy.SpawnPoint.Position;
         return new UnitGroups(friendlySpawn, enemySpawn, scene.Create(map.Friendly.UnitGroup), scene.Create(map.Enemy.UnitGroup));
+    }
+
+    public const string SoundCaptionName = "Sound Caption";
+
+    /// <summary>The sound captions' line at the bottom centre, over everything else on the canvas (hidden until a caption shows).</summary>
+    private static void BuildSoundCaptions(SceneObject canvas, TerritoryBuilder.Territories territories)
+    {
+        var bottom = new System.Numerics.Vector2(0.5f, 0f);
+        var plate = UiParts.Widget(canvas, SoundCaptionName, bottom, bottom, new System.Numerics.Vector2(0f, 40f), new System.Numerics.Vector2(900f, 72f));
+        plate.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.75f), CornerRadius = 16f, RaycastTarget = false });
+        var text = UiParts.Text(plate, "Text", "", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
+            new System.Numerics.Vector2(860f, 60f), 38f, TextAlignment.Center, Color.White, bold: true);
+        var structures = new List<Battle.Tower>();
+        territories.FriendlyStructures.GetComponentsInChildren(structures, includeInactive: true);
+        plate.SetActive(false);
+        canvas.AddComponent(new Looks.SoundCaptionLook
+        {
+            plate = plate,
+            text = text,
+            friendlyStructures = [.. structures],
+            friendlyCastle = territories.FriendlyCastle,
+            enemyCastle = territories.EnemyCastle,
+        });
     }
 }

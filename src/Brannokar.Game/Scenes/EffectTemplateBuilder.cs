@@ -132,7 +132,7 @@ public static class EffectTemplateBuilder
             var spark = new SceneObject("Hit Spark");
             var flash = spark.AddComponent(new ParticleEffect { burstCount = 1, startSpeed = 0f, lifetime = 0.16f, startColor = Vector4.Zero });
             var glow = Part(spark, "Flash", Shape.Sphere, palette.HitFlash, Vector3.Zero, new Vector3(1.1f)).Transform;
-            spark.AddComponent(new ParticleLook { effect = flash, markers = [glow], growth = 0.25f });
+            spark.AddComponent(new ParticleLook { effect = flash, markers = [glow], growth = 0.25f, flash = true });
 
             var burst = Pivot(spark, "Sparks", Vector3.Zero, new Vector3(-90f, 0f, 0f));
             const int count = 6;

@@ -14,6 +14,8 @@ public static class MatchStatusBuilder
 {
     public const string StripName = "Match Status";
     private const float BarWidth = 170f;
+    public const string FriendlyIcon = "castle_friendly";
+    public const string EnemyIcon = "castle_enemy";
 
     public static MatchStatus Build(SceneObject canvas, Palette palette)
     {
@@ -34,7 +36,8 @@ public static class MatchStatusBuilder
         var edge = new Vector2(left ? 0f : 1f, 0.5f);
         var outward = left ? 1f : -1f;
         var icon = Widget(strip, name + " Icon", edge, edge, new Vector2(outward * 14f, 0f), new Vector2(48f, 48f));
-        icon.AddComponent(new Image { Icon = "castle", Color = colours.Light.color, RaycastTarget = false });
+        // Each side's castle carries its side's badge too, so that colour is never the only sign of a side.
+        icon.AddComponent(new Image { Icon = left ? FriendlyIcon : EnemyIcon, Color = colours.Light.color, RaycastTarget = false });
         var number = Text(strip, name + " Health Text", "", edge, edge, new Vector2(outward * 70f, 0f), new Vector2(120f, 60f), 36f,
             left ? TextAlignment.Left : TextAlignment.Right, Color.White, bold: true);
         var bar = Widget(strip, name + " Health Bar", edge, edge, new Vector2(outward * 180f, 0f), new Vector2(BarWidth, 26f));

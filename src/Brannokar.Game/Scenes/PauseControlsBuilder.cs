@@ -11,7 +11,9 @@ namespace Brannokar.Game.Scenes;
 /// <code>
 /// Pause Controls          Pause; the strip at the top centre: pause, the speed panel (1x, 2x, 3x), settings
 /// Pause Panel (hidden)    a small card at the top right with "Paused" and Resume, Restart and Main Menu; the field stays in view
-/// Settings Panel (hidden) a dimmed screen with Settings, its music and sound-effect switches and Back
+/// Settings Panel (hidden) a dimmed screen with Settings, its music and sound-effect switches and Back, and the
+///                         "More settings" button at its top right
+/// More Settings Page      (hidden) the page that button opens (<see cref="MoreSettingsBuilder"/>)
 /// </code>
 /// Built before the end-of-match panel, which lies over all of it. The keyboard shortcuts sit on the canvas.
 /// </summary>
@@ -71,6 +73,7 @@ public static class PauseControlsBuilder
         var sfx = Switch(settingsCard, "Sound Toggle", "sound", "Sound effects", -50f);
         var back = Button(settingsCard, "Back Button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(360f, 110f));
         var settings = settingsPanel.AddComponent(new Settings { music = music, sfx = sfx, backButton = back, settingsPanel = settingsPanel });
+        var more = MoreSettingsBuilder.Build(canvas, settingsPanel);
         settingsPanel.SetActive(false);
 
         var pause = strip.AddComponent(new Pause
@@ -88,15 +91,15 @@ public static class PauseControlsBuilder
         restart.OnClick.AddListener(pause, static p => p.RestartGame());
         menu.OnClick.AddListener(pause, static p => p.QuitToMainMenu());
 
-        canvas.AddComponent(new KeyboardShortcuts
+        canvas.AddComponent(new BoundKeys
         {
             shortcuts =
             [
-                // Esc leaves the settings first, then resumes, and otherwise pauses.
-                new KeyShortcut(Key.Escape, [back, resume, pauseButton]),
-                new KeyShortcut(Key.Digit1, [normal]),
-                new KeyShortcut(Key.Digit2, [doubled]),
-                new KeyShortcut(Key.Digit3, [tripled]),
+                // Esc (or the key the player bound) leaves the settings first, then resumes, and otherwise pauses.
+                new BoundShortcut(KeyAction.Pause, [more.backButton, back, resume, pauseButton]),
+                new BoundShortcut(KeyAction.NormalSpeed, [normal]),
+                new BoundShortcut(KeyAction.DoubleSpeed, [doubled]),
+                new BoundShortcut(KeyAction.TripleSpeed, [tripled]),
             ],
         });
         return new Controls(pause, settings, resume, restart, menu);

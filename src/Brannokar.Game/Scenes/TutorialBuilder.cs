@@ -2,6 +2,7 @@ using System.Numerics;
 using Brannokar.Game.Content;
 using Brannokar.Game.Services;
 using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using static Brannokar.Game.Scenes.PanelParts;
 using static Brannokar.Game.Scenes.UiParts;
@@ -148,10 +149,11 @@ public static class TutorialBuilder
         });
         next.OnClick.AddListener(component, static t => t.ClickNext());
         back.OnClick.AddListener(component, static t => t.ClickBack());
-        // On a keyboard the pages turn with Enter or Space and go back with Backspace, through the same buttons.
-        overlay.AddComponent(new KeyboardShortcuts
+        // On a keyboard the pages turn with Enter or Space and go back with Backspace (or the keys the player bound),
+        // through the same buttons.
+        overlay.AddComponent(new BoundKeys
         {
-            shortcuts = [new KeyShortcut(Key.Enter, [next]), new KeyShortcut(Key.Space, [next]), new KeyShortcut(Key.Backspace, [back])],
+            shortcuts = [new BoundShortcut(KeyAction.TutorialNext, [next]), new BoundShortcut(KeyAction.TutorialBack, [back])],
         });
         // Authored hidden: only a player who has not finished the tutorial sees it.
         overlay.SetActive(false);

@@ -75,6 +75,7 @@ public static class UnitTemplateBuilder
 
         var parts = UnitModels.Build(root, type.Model, palette, palette.Side(friendly));
         var model = parts.Model;
+        SideMark(model, palette, friendly, (catapult ? 2.1f : 2.35f) * scale);
         var animator = model.AddComponent(new Animator { controller = controller });
         var attack = model.AddComponent<Attack>();
         var hitAt = type.Attack.HitAtSeconds;
@@ -131,4 +132,17 @@ public static class UnitTemplateBuilder
         AttackKind.Arrow => type.Model.Weapon == WeaponKind.Crossbow ? PoseStyle.Crossbow : PoseStyle.Bow,
         _ => type.Model.Weapon is WeaponKind.Spear or WeaponKind.Lance ? PoseStyle.Thrust : PoseStyle.Swing,
     };
+
+    /// <summary>
+    /// The shape a side's units carry over their heads, so that colour is never the only sign of a side: a ball
+    /// for the player's, a downward point for the enemy's, in the side's light shade.
+    /// </summary>
+    private static void SideMark(SceneObject model, Palette palette, bool friendly, float height)
+    {
+        var side = palette.Side(friendly);
+        if (friendly)
+            Parts.Part(model, "Side Mark", Shape.Sphere, side.Light, new Vector3(0f, height, 0f), new Vector3(0.34f, 0.34f, 0.34f));
+        else
+            Parts.Part(model, "Side Mark", Shape.Cone, side.Light, new Vector3(0f, height, 0f), new Vector3(0.38f, 0.42f, 0.38f), new Vector3(180f, 0f, 0f));
+    }
 }

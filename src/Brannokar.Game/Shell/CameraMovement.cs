@@ -161,15 +161,15 @@ public sealed class CameraMovement : Component
     }
 
     /// <summary>
-    /// The pan direction the keyboard asks for: the left arrow or A moves the view as the lower-left zone does,
-    /// the right arrow or D as the upper-right one; both at once cancel out.
+    /// The pan direction the keyboard asks for: the left arrow or A (or the key the player bound) moves the view as
+    /// the lower-left zone does, the right arrow or D as the upper-right one; both at once cancel out.
     /// </summary>
     public Vector3 GetKeyInput()
     {
-        var input = Engine.Input;
+        var keys = PlayerOptions.Of(Engine);
         var d = Vector3.Zero;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) d += TowardLowerLeft;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) d += TowardUpperRight;
+        if (keys.Held(KeyAction.CameraLeft)) d += TowardLowerLeft;
+        if (keys.Held(KeyAction.CameraRight)) d += TowardUpperRight;
         return d;
     }
 
@@ -219,9 +219,15 @@ public sealed class CameraMovement : Component
         for (; wheelTurn <= -1f; wheelTurn += 1f) ZoomOut();
     }
 
+    /// <summary>The view closes on <see cref="targetZoom"/> over a few frames, or in one with reduced motion.</summary>
     private void EaseZoom()
     {
         if (cam is null || cam.fieldOfView == targetZoom) return;
+        if (PlayerOptions.Of(Engine).ReducedMotion)
+        {
+            cam.fieldOfView = targetZoom;
+            return;
+        }
         var share = 1f - MathF.Exp(-zoomEaseRate * Time.DeltaTime);
         var fov = cam.fieldOfView + (targetZoom - cam.fieldOfView) * share;
         cam.fieldOfView = MathF.Abs(targetZoom - fov) < ZoomSettle ? targetZoom : fov;

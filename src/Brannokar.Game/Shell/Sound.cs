@@ -8,7 +8,8 @@ namespace Brannokar.Game.Shell;
 /// The first <see cref="Sound"/> to start in a run becomes <see cref="Persistent"/> and is kept across scene loads;
 /// one that starts later stays passive (it plays nothing and takes no audio source). Callers reach the persistent
 /// one through <see cref="Persistent"/>. The music switch ("music") gates the music and the jingles, the effects
-/// switch ("sound") every later effect.
+/// switch ("sound") every later effect. Under the switches the player's volumes (<see cref="PlayerOptions"/>) scale
+/// the music and the jingles, and the effects; a switch that is off stays silent whatever its volume.
 /// </summary>
 public sealed class Sound : Component, IBattleSounds
 {
@@ -47,6 +48,7 @@ public sealed class Sound : Component, IBattleSounds
         audioSource = GetComponent<AudioSource>();
         Engine.KeepAcrossLoads(SceneObject);
         IBattleSounds.Keep(Engine, this);
+        ApplyMusicVolume();
         if (canPlayMusic) audioSource?.Play();
     }
 
@@ -73,6 +75,13 @@ public sealed class Sound : Component, IBattleSounds
         canPlaySound = play;
     }
 
+    /// <summary>The music plays at the player's music volume from now, also while it is playing.</summary>
+    public void ApplyMusicVolume() => audioSource?.SetMusicVolume(MusicShare);
+
+    private float MusicShare => PlayerOptions.Of(Engine).MusicVolume / (float)PlayerOptions.MaxVolume;
+
+    private float EffectsShare => PlayerOptions.Of(Engine).EffectsVolume / (float)PlayerOptions.MaxVolume;
+
     public void PlayEnemyWin() => PlayJingle(enemyWin);
 
     public void PlayPlayerWin() => PlayJingle(playerWin);
@@ -83,12 +92,12 @@ public sealed class Sound : Component, IBattleSounds
         if (isPlaying || !canPlayMusic) return;
         isPlaying = true;
         audioSource?.Stop();
-        audioSource?.PlayOneShot(jingle, 1f);
+        audioSource?.PlayOneShot(jingle, MusicShare);
     }
 
     public void PlayAttack()
     {
-        if (canPlaySound) audioSource?.PlayOneShot(attack, AttackVolume);
+        if (canPlaySound) audioSource?.PlayOneShot(attack, AttackVolume * EffectsShare);
     }
 
     /// <summary>The arrow is heard 0.2 s of game clock after the shot, even if the effects are switched off meanwhile.</summary>
@@ -99,15 +108,15 @@ public sealed class Sound : Component, IBattleSounds
         Invoke(arrowSound, ArrowDelay);
     }
 
-    public void ArrowSound() => audioSource?.PlayOneShot(arrow, ArrowVolume);
+    public void ArrowSound() => audioSource?.PlayOneShot(arrow, ArrowVolume * EffectsShare);
 
     public void PlayTower()
     {
-        if (canPlaySound) audioSource?.PlayOneShot(towerFalling, 1f);
+        if (canPlaySound) audioSource?.PlayOneShot(towerFalling, EffectsShare);
     }
 
     public void PlayCatapult()
     {
-        if (canPlaySound) audioSource?.PlayOneShot(catapultShot, CatapultVolume);
+        if (canPlaySound) audioSource?.PlayOneShot(catapultShot, CatapultVolume * EffectsShare);
     }
 }

@@ -86,6 +86,13 @@ public sealed class Engine
     /// </summary>
     public IFrameRecorder? Recorder { get; set; }
 
+    /// <summary>
+    /// The player's own size of the interface on top of the display's scale (1 = as designed, 2 = twice as large):
+    /// every screen-space canvas multiplies its scale by it (<see cref="Canvas.GetScaleFactor"/>) from the next
+    /// layout on.
+    /// </summary>
+    public float InterfaceSize { get; set; } = 1f;
+
     /// <summary>Drawn in phase 8; null in the headless host.</summary>
     public IFrameRenderer? Renderer { get; set; }
 

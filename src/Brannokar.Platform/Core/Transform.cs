@@ -126,19 +126,19 @@ public sealed class Transform
         return Vector3.Transform(worldPoint, inv);
     }
 
+    /// <summary>Moves the object after its siblings (on a canvas: drawn over them and hit first); a root object stays where it is.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null || Parent.children[^1] == this) return;
+        Parent.children.Remove(this);
+        Parent.children.Add(this);
+    }
+
     /// <summary>
     /// Makes this object a child of <paramref name="parent"/> (null: a root of its scene). With
     /// <paramref name="keepWorld"/> the object stays where it is in the world; otherwise its local values
     /// are kept and it moves with the new parent.
     /// </summary>
-    /// <summary>Moves the object after its siblings (on a canvas: drawn over them and hit first); a root object stays where it is.</summary>
-    public void SetAsLastSibling()
-    {
-        if (Parent is null) return;
-        Parent.children.Remove(this);
-        Parent.children.Add(this);
-    }
-
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;

@@ -196,6 +196,32 @@ public sealed class FilePreferences : MemoryPreferences
         }
     }
 
+    /// <summary>
+    /// A value the game cannot use (<paramref name="reason"/>): the file as it is is copied to the next
+    /// preferences.damaged-N.json, the key dropped and the rest written back, and one line says so.
+    /// </summary>
+    public override void SetAside(string key, string reason)
+    {
+        if (!HasKey(key)) return;
+        if (!blocked && File.Exists(FilePath))
+        {
+            try
+            {
+                var target = SetAside(move: false);
+                log.Warn($"The preferences file {FilePath} holds an unusable '{key}' ({reason}); it was kept as {target} and the default is used.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"The preferences file {FilePath} holds an unusable '{key}' ({reason}) and could not be copied aside ({e.Message}); the default is used.");
+            }
+        }
+        else
+        {
+            log.Warn($"The preference '{key}' is unusable ({reason}); the default is used.");
+        }
+        DeleteKey(key);
+    }
+
     public override void Save() => Write();
 
     /// <param name="whole">Writes this store's values as they are, in place of the file's.</param>

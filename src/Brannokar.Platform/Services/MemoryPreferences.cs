@@ -29,6 +29,8 @@ public class MemoryPreferences : IPreferences
         if (Values.Remove(key)) Changed(key);
     }
 
+    public virtual void SetAside(string key, string reason) => DeleteKey(key);
+
     public virtual void Save() { }
 
     /// <summary>Called after a key was set or deleted.</summary>

@@ -61,9 +61,19 @@ public sealed class Canvas : Component
         var fit = MathF.Pow(2f, logW + (logH - logW) * MatchWidthOrHeight);
         if (MinimumWidth > 0f) fit = MathF.Min(fit, MathF.Max(screenSize.X, 1f) / MinimumWidth);
         // A canvas not yet on an object, or on a dormant one, has no host to say.
-        var uiScale = SceneObject is { Engine: { } engine } ? engine.Input.UiScale : 0f;
-        return uiScale > 0f ? MathF.Min(fit, uiScale * PixelsPerUnitAtScaleOne) : fit;
+        var engine = SceneObject?.Engine;
+        var uiScale = engine?.Input.UiScale ?? 0f;
+        var scale = uiScale > 0f ? MathF.Min(fit, uiScale * PixelsPerUnitAtScaleOne) : fit;
+        var size = engine?.InterfaceSize ?? 1f;
+        if (size == 1f || !float.IsFinite(size) || size <= 0f) return scale;
+        // A larger interface grows until the canvas is down to SmallestLayout units, the least its panels are laid
+        // out for; a smaller one simply shrinks.
+        var most = MathF.Min(MathF.Max(screenSize.X, 1f) / SmallestLayout.X, MathF.Max(screenSize.Y, 1f) / SmallestLayout.Y);
+        return size < 1f ? scale * size : MathF.Max(scale, MathF.Min(scale * size, most));
     }
+
+    /// <summary>The fewest canvas units across and up that a larger <see cref="Engine.InterfaceSize"/> leaves the screen.</summary>
+    public static readonly Vector2 SmallestLayout = new(960f, 540f);
 
     /// <summary>The canvas's own rectangle in canvas units (see <see cref="RectTransform.TryGetCanvasRect"/>).</summary>
     public Rect GetRootRect(Vector2 screenSize) => RootRect(screenSize, GetComponent<RectTransform>());

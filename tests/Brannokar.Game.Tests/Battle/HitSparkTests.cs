@@ -107,4 +107,24 @@ public class HitSparkTests
         f.Host.Step(1);
         Assert.Equal(0, Sparks(f).ShownCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_a_landed_blow_shows_no_flash_and_fewer_smaller_sparks(bool reduced)
+    {
+        using var f = Duel();
+        Game.Vocabulary.PlayerOptions.Of(f.Engine).SetReducedMotion(reduced);
+        var enemyHealth = f.Units(friendly: false)[0].GetComponent<SoldierHealth>()!;
+        var full = enemyHealth.health;
+        Assert.True(f.Host.RunUntil(() => enemyHealth.health < full, 60 * 20));
+        f.Host.Step(2);
+        var spark = ShownSparks(f)[0];
+        var drawn = new List<MeshRenderer>();
+        spark.GetComponentsInChildren(drawn);
+        var flash = drawn.Single(r => r.SceneObject.Name == "Flash");
+        var sparks = drawn.Where(r => r.SceneObject.Name != "Flash" && r.Transform.LocalScale.X > 0f).ToList();
+        Assert.Equal(reduced, flash.Transform.LocalScale == Vector3.Zero);
+        Assert.Equal(reduced ? 3 : 6, sparks.Count);
+    }
 }

@@ -44,6 +44,26 @@ public class UnitPoseTests
         Assert.True(Lean(pose) > 0.05f, $"lean {Lean(pose)} once the flinch is over");
     }
 
+    [Fact]
+    public void With_reduced_motion_a_soldier_walks_upright_and_a_blow_does_not_rock_it()
+    {
+        using var field = new BattleFixture();
+        field.AddUnitType(UnitKind.Melee, hitPoints: 1000f);
+        field.AddTower(friendly: false, x: 35f);
+        field.AddTower(friendly: true, x: -35f);
+        Game.Vocabulary.PlayerOptions.Of(field.Host.Engine).SetReducedMotion(true);
+        var unit = field.StartWithUnit();
+        var pose = PoseOf(unit);
+        var start = unit.Transform.Position;
+        field.Host.Step(30);
+        Assert.NotEqual(start, unit.Transform.Position);
+        Assert.Equal(0f, Lean(pose), 4);
+        unit.GetComponent<SoldierHealth>()!.TakeDamage(50f);
+        field.Host.Step(1);
+        Assert.Equal(0f, Lean(pose), 4);
+        Assert.Equal(0f, pose.figure!.LocalPosition.Y, 4);
+    }
+
     [Theory]
     [InlineData(UnitKind.Melee, 2f)]
     [InlineData(UnitKind.Archer, 15f)]

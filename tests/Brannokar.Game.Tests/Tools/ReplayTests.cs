@@ -49,6 +49,29 @@ public partial class ReplayTests
         Assert.Equal(WithoutRealSeconds(summary.ToJson()), WithoutRealSeconds(outcome.Summary!.ToJson()));
     }
 
+    /// <summary>
+    /// The player's own settings travel with the replay: a larger interface moves where the bot's presses land,
+    /// a key bound elsewhere and reduced motion change what the same input does, so a replay played where the
+    /// defaults hold must still be the recorded match.
+    /// </summary>
+    [Fact]
+    public void A_match_played_with_the_players_own_settings_plays_again_the_same_where_the_defaults_hold()
+    {
+        using var data = new TempFolder();
+        var stored = new FilePreferences(data.Path, new MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, 150);
+        stored.SetInt(PreferenceKeys.ReducedMotion, 1);
+        stored.SetString(PreferenceKeys.KeyBinding(KeyAction.Pause), "P");
+        var (summary, replay, _) = Record(data, new MatchOptions { Scene = SceneNames.Level01Small, Difficulty = "Medium", Bot = PlayerBots.Spender, Watch = 2, Seed = 4, MaxSeconds = 60 });
+
+        Assert.Equal(150, replay.Header.Preferences[PreferenceKeys.InterfaceSize]);
+        Assert.Equal(1, replay.Header.Preferences[PreferenceKeys.ReducedMotion]);
+        Assert.Equal("P", replay.Header.Preferences[PreferenceKeys.KeyBinding(KeyAction.Pause)]);
+        var outcome = ReplayRunner.Play(replay);
+        Assert.Null(outcome.Divergence);
+        Assert.Equal(WithoutRealSeconds(summary.ToJson()), WithoutRealSeconds(outcome.Summary!.ToJson()));
+    }
+
     [Fact]
     public void A_match_played_from_the_menu_through_the_tutorial_plays_again_the_same()
     {

@@ -100,6 +100,33 @@ public sealed class PreferencesTests : IDisposable
         Assert.Empty(next.Entries);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_value_the_game_cannot_use_is_set_aside_with_a_copy_of_the_file_and_the_others_are_kept(int copiesBefore)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, FilePreferences.FileName);
+        const string content = "{\"map\": \"Level 02\", \"ui_size\": 90}";
+        File.WriteAllText(path, content);
+        for (var n = 1; n <= copiesBefore; n++) File.WriteAllText(Path.Combine(dir, $"preferences.damaged-{n}.json"), "older");
+        var log = new MemoryLog();
+        var prefs = new FilePreferences(dir, log);
+        Assert.Empty(log.Entries);
+
+        prefs.SetAside("ui_size", "90 is no size");
+        prefs.SetAside("never stored", "nothing to say");
+
+        Assert.False(prefs.HasKey("ui_size"));
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warn, entry.Level);
+        Assert.Contains("'ui_size' (90 is no size)", entry.Message);
+        Assert.Equal(content, File.ReadAllText(Path.Combine(dir, $"preferences.damaged-{copiesBefore + 1}.json")));
+        var reopened = new FilePreferences(dir, new MemoryLog());
+        Assert.Equal("Level 02", reopened.GetString("map"));
+        Assert.False(reopened.HasKey("ui_size"));
+    }
+
     [Fact]
     public void A_folder_in_place_of_the_file_is_said_once_and_left_alone()
     {

@@ -54,6 +54,29 @@ public class LayoutTests
         Assert.Equal(scale, canvas.GetScaleFactor(new Vector2(w, h)), 5);
     }
 
+    // The player's interface size multiplies the scale the display gives; a larger one stops where the canvas is
+    // down to 960 x 540 units (twice 2/3 at 1280 x 720 is exactly that; 2 at 1920 x 1080 too), a smaller one never stops.
+    [Theory]
+    [InlineData(1920, 1080, 0f, 2f, 2f)]
+    [InlineData(1920, 1080, 0f, 1.5f, 1.5f)]
+    [InlineData(1280, 720, 0f, 2f, 1.3333333f)]
+    [InlineData(1280, 720, 0f, 0.75f, 0.5f)]
+    [InlineData(3840, 2160, 1f, 2f, 2f)]
+    [InlineData(3840, 2160, 2f, 2f, 4f)]
+    [InlineData(3840, 2160, 3f, 2f, 4f)]
+    [InlineData(800, 450, 1f, 2f, 0.8333333f)]
+    [InlineData(1920, 1080, 0f, 1f, 1f)]
+    public void The_interface_size_multiplies_the_scale_as_far_as_the_smallest_layout_fits(float w, float h, float uiScale, float size, float scale)
+    {
+        Canvas canvas = null!;
+        using var host = new HeadlessHost(e => e.Scenes.Register(SceneDefinition.Simple("Canvas", s =>
+            canvas = s.Create("Canvas").AddComponent(new Canvas()))));
+        host.Load(0);
+        host.Services.Input.UiScale = uiScale;
+        host.Engine.InterfaceSize = size;
+        Assert.Equal(scale, canvas.GetScaleFactor(new Vector2(w, h)), 5);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 860, 500, 200, 80)]
     [InlineData(1280, 720, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 200, 80, 573.3333f, 333.3333f, 133.3333f, 53.3333f)]

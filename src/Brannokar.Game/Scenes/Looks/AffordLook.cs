@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brannokar.Game.Economy;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes.Looks;
@@ -59,7 +60,8 @@ public sealed class AffordLook : Component
         var shortOf = int.TryParse(price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var cost) && cost > money.gold
             && (button is null || (button.Enabled && button.Interactable));
         if (flashLeft > 0f) flashLeft -= Time.UnscaledDeltaTime;
-        var blinkOn = flashLeft > 0f && (int)(flashLeft / FlashBlink) % 2 == 0;
+        // Reduced motion shows the refused price red for the while without blinking.
+        var blinkOn = flashLeft > 0f && (PlayerOptions.Of(Engine).ReducedMotion || (int)(flashLeft / FlashBlink) % 2 == 0);
         price.Color = blinkOn ? Flash : shortOf ? Short : priceColour;
         if (caption is null) return;
         caption.Color = button is { Enabled: false } ? Done : shortOf ? Short : captionColour;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brannokar.Game.Battle;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Scenes.Looks;
@@ -50,9 +51,11 @@ public sealed class UnitPose : Component
     private Vector3 armRightRest;
     private float lastHealth;
     private float flinch;
+    private PlayerOptions? options;
 
     protected override void OnStart()
     {
+        options = PlayerOptions.Of(Engine);
         if (armRight is not null) armRightRest = armRight.LocalPosition;
         if (health is not null) lastHealth = health.health;
     }
@@ -148,8 +151,16 @@ public sealed class UnitPose : Component
                 break;
         }
 
+        // Reduced motion keeps the stride and the weapon's work but not the lean, the rocking under a blow or the bob.
+        var bob = MathF.Abs(swing) * (soldier ? 0.08f : 0.06f) * moving;
+        if (options?.ReducedMotion == true)
+        {
+            lean = 0f;
+            bob = 0f;
+            if (flinch > 0f) lunge = 0f;
+        }
         body.LocalRotation = Quaternion.CreateFromYawPitchRoll(twist * MathUtil.Deg2Rad, lean * MathUtil.Deg2Rad, 0f);
-        body.LocalPosition = new Vector3(0f, MathF.Abs(swing) * (soldier ? 0.08f : 0.06f) * moving, lunge);
+        body.LocalPosition = new Vector3(0f, bob, lunge);
     }
 
     private void Legs(float degrees)

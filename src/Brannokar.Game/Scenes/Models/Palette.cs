@@ -20,6 +20,10 @@ public sealed class Palette
 
     public SideColours Side(bool friendly) => friendly ? Friendly : Enemy;
 
+    /// <summary>The colour-blind-safe scheme's colours: deep blue for the player, amber for the enemy (see docs/accessibility.md).</summary>
+    public static readonly Color SafeFriendly = Color.FromHex("#1f3aa0");
+    public static readonly Color SafeEnemy = Color.FromHex("#ffc83d");
+
     public Material Stone { get; } = Material.FromRgb(150, 148, 142, name: "Stone");
     public Material StoneDark { get; } = Material.FromRgb(112, 110, 106, name: "Stone dark");
     public Material StoneLight { get; } = Material.FromRgb(186, 182, 172, name: "Stone light");

@@ -37,10 +37,17 @@ public static class Parts
     public static SceneObject Cone(SceneObject parent, string name, Material material, Vector3 basePosition, float diameter, float height) =>
         Part(parent, name, Shape.Cone, material, basePosition + new Vector3(0f, height / 2f, 0f), new Vector3(diameter, height, diameter));
 
-    /// <summary>A flag on a pole, in the side's colour.</summary>
+    /// <summary>
+    /// A flag on a pole, in the side's colour and of the side's shape, so that colour is never the only sign of a
+    /// side: the player's is square, the enemy's a pointed pennant.
+    /// </summary>
     public static void Flag(SceneObject parent, Palette palette, SideColours side, Vector3 basePosition, float poleHeight)
     {
         Column(parent, "Flag Pole", palette.WoodDark, basePosition, 0.12f, poleHeight);
-        Part(parent, "Flag", Shape.Box, side.Main, basePosition + new Vector3(0.55f, poleHeight - 0.4f, 0f), new Vector3(1f, 0.6f, 0.05f));
+        if (side == palette.Enemy)
+            // A cone laid on its side and flattened: a triangle whose point faces away from the pole.
+            Part(parent, "Flag", Shape.Cone, side.Main, basePosition + new Vector3(0.6f, poleHeight - 0.4f, 0f), new Vector3(0.7f, 1.2f, 0.05f), new Vector3(0f, 0f, -90f));
+        else
+            Part(parent, "Flag", Shape.Box, side.Main, basePosition + new Vector3(0.55f, poleHeight - 0.4f, 0f), new Vector3(1f, 0.6f, 0.05f));
     }
 }

@@ -1,0 +1,81 @@
+using Brannokar.Game.Battle;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Scenes.Looks;
+
+/// <summary>
+/// Sound captions (<see cref="PlayerOptions.SoundCaptions"/>, off by default): a short line at the bottom of the
+/// screen for each sound that carries meaning, shown for <see cref="Seconds"/> of real time (also while paused).
+/// It watches what the sounds announce (one of the player's structures falling, the player's castle losing
+/// health, the enemy castle falling, a rewarded video becoming ready) every frame, also while captions are off, so
+/// that switching them on never shows something old.
+/// </summary>
+public sealed class SoundCaptionLook : Component
+{
+    public const string StructureFell = "[Crash] One of your structures fell";
+    public const string CastleHit = "[Thud] Your castle is hit";
+    public const string EnemyCastleFell = "[Crash] The enemy castle fell";
+    public const string VideoReady = "[Chime] A rewarded video is ready";
+    public const float Seconds = 2.5f;
+
+    public SceneObject? plate;
+    public Label? text;
+    public Tower[] friendlyStructures = [];
+    public Castle? friendlyCastle;
+    public Castle? enemyCastle;
+
+    private bool[] fallen = [];
+    private float castleHealth;
+    private bool enemyFallen;
+    private bool videoReady;
+    private float left;
+    private IAdvertising? ads;
+
+    protected override void OnStart()
+    {
+        fallen = new bool[friendlyStructures.Length];
+        for (var i = 0; i < fallen.Length; i++) fallen[i] = friendlyStructures[i].isDestroyed;
+        castleHealth = friendlyCastle?.Health ?? 0f;
+        enemyFallen = enemyCastle?.isDestroyed ?? false;
+        ads = Engine.Services.Get<IAdvertising>();
+        videoReady = ads?.IsVideoReady() ?? false;
+        plate?.SetActive(false);
+    }
+
+    protected override void OnTick()
+    {
+        string? caption = null;
+        for (var i = 0; i < fallen.Length; i++)
+        {
+            if (fallen[i] || !friendlyStructures[i].isDestroyed) continue;
+            fallen[i] = true;
+            caption = StructureFell;
+        }
+        if (friendlyCastle is not null)
+        {
+            if (friendlyCastle.Health < castleHealth && caption is null) caption = CastleHit;
+            castleHealth = friendlyCastle.Health;
+        }
+        if (enemyCastle is { isDestroyed: true } && !enemyFallen)
+        {
+            enemyFallen = true;
+            caption = EnemyCastleFell;
+        }
+        var ready = ads?.IsVideoReady() ?? false;
+        if (ready && !videoReady) caption ??= VideoReady;
+        videoReady = ready;
+
+        if (caption is not null && PlayerOptions.Of(Engine).SoundCaptions) Show(caption);
+        if (left <= 0f) return;
+        left -= Time.UnscaledDeltaTime;
+        if (left <= 0f) plate?.SetActive(false);
+    }
+
+    public void Show(string caption)
+    {
+        if (text is not null) text.Text = caption;
+        plate?.SetActive(true);
+        left = Seconds;
+    }
+}

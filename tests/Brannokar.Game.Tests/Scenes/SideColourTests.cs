@@ -1,0 +1,138 @@
+using Brannokar.Game.Scenes;
+using Brannokar.Game.Scenes.Models;
+using Brannokar.Game.Shell;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Scenes;
+
+/// <summary>The sides' colours told apart with the three common colour-vision deficiencies, and the scheme chosen on the settings page.</summary>
+public class SideColourTests
+{
+    // CIEDE2000 ΔE ≈ 2 is a difference just seen with two large patches side by side. Units are a few pixels tall,
+    // move and are seen among each other, so the two sides must lie many such steps apart: 30 between the sides
+    // in every shade the game draws them in (the map's blue and red keep 44 with normal vision), and the
+    // colour-blind-safe scheme must keep each side 15 away from the ground it walks on, where the map's red comes to
+    // about 6 from the grass with deuteranopia.
+    private const double BetweenSides = 30;
+    private const double AgainstGround = 15;
+
+    public static TheoryData<string, string> Schemes()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var kind in ColourVision.Kinds)
+        {
+            foreach (var map in GameSetup.Content.Maps) data.Add(map.Scene, kind);
+            data.Add("colour-blind safe", kind);
+        }
+        return data;
+    }
+
+    private static (Color Friendly, Color Enemy) Colours(string scheme)
+    {
+        if (scheme == "colour-blind safe") return (Palette.SafeFriendly, Palette.SafeEnemy);
+        var map = GameSetup.Content.Map(scheme);
+        return (Color.FromHex(map.Friendly.Colour), Color.FromHex(map.Enemy.Colour));
+    }
+
+    [Theory]
+    [MemberData(nameof(Schemes))]
+    public void The_two_sides_stay_far_apart_in_every_shade(string scheme, string vision)
+    {
+        var (friendly, enemy) = Colours(scheme);
+        (Color, Color, string)[] shades =
+        [
+            (friendly, enemy, "main"),
+            (SideColours.LightShade(friendly), SideColours.LightShade(enemy), "light"),
+            (SideColours.DarkShade(friendly), SideColours.DarkShade(enemy), "dark"),
+        ];
+        foreach (var (a, b, shade) in shades)
+        {
+            var d = ColourVision.Difference(a, b, vision);
+            Assert.True(d >= BetweenSides, $"{scheme}, {shade} shade, {vision}: ΔE00 {d:F1} < {BetweenSides}");
+        }
+    }
+
+    [Theory]
+    [InlineData("normal")]
+    [InlineData("protanopia")]
+    [InlineData("deuteranopia")]
+    [InlineData("tritanopia")]
+    public void The_safe_scheme_stands_out_from_the_ground(string vision)
+    {
+        var palette = new Palette("#000000", "#000000");
+        foreach (var side in new[] { Palette.SafeFriendly, Palette.SafeEnemy })
+            foreach (var ground in new[] { palette.Grass, palette.GrassDark, palette.Dirt })
+            {
+                var d = ColourVision.Difference(side, ground.color, vision);
+                Assert.True(d >= AgainstGround, $"{side.ToHex()} on {ground.name}, {vision}: ΔE00 {d:F1} < {AgainstGround}");
+            }
+    }
+
+    /// <summary>Pairs from the published CIEDE2000 test data, so a slip in the formula shows here and not as a wrong verdict above.</summary>
+    [Theory]
+    [InlineData(50, 2.6772, -79.7751, 50, 0, -82.7485, 2.0425)]
+    [InlineData(50, -1.3802, -84.2814, 50, 0, -82.7485, 1.0000)]
+    [InlineData(50, 2.49, -0.001, 50, -2.49, 0.0009, 7.1792)]
+    [InlineData(60.2574, -34.0099, 36.2677, 60.4626, -34.1751, 39.4387, 1.2644)]
+    [InlineData(22.7233, 20.0904, -46.694, 23.0331, 14.973, -42.5619, 2.0373)]
+    [InlineData(90.8027, -2.0831, 1.441, 91.1528, -1.6435, 0.0447, 1.4441)]
+    public void The_colour_difference_matches_the_published_test_pairs(double l1, double a1, double b1, double l2, double a2, double b2, double expected) =>
+        Assert.Equal(expected, ColourVision.Ciede2000((l1, a1, b1), (l2, a2, b2)), 4);
+
+    [Fact]
+    public void Choosing_the_safe_scheme_recolours_the_battle_at_once_and_a_new_run_reads_it_back()
+    {
+        using var folder = new TempFolder().ReturningPlayer();
+        using (var m = new ShippedMatch(dataFolder: folder.Path, frames: 2, play: true))
+        {
+            var unit = m.Spawner.friendlyMaterials![0]!;
+            var enemyUnit = m.Spawner.enemyMaterials![0]!;
+            var bar = m.Find<Game.Battle.MatchStatus>().enemyHealthFill!;
+            Assert.Equal(Color.FromHex("#c8402f"), bar.Color);
+            m.Press(ShippedMatch.SettingsButton).Press(ShippedMatch.SettingsPanel + "/" + MoreSettingsBuilder.OpenButtonName)
+                .Press("/Canvas/" + MoreSettingsBuilder.PageName + "/Card/Side Colours/Scheme Button");
+            m.Host.Step();
+            Assert.Equal("Blue and amber", m.Find<MoreSettings>().schemeText!.Text);
+            Assert.Equal(Palette.SafeEnemy, bar.Color);
+            Assert.True(ColourVision.Difference(enemyUnit.color, Palette.SafeEnemy, "normal") < 10, enemyUnit.ToString());
+            Assert.True(ColourVision.Difference(unit.color, Palette.SafeFriendly, "normal") < 10, unit.ToString());
+            Assert.Equal(SideColours.LightShade(Palette.SafeEnemy), m.Money.enemyBountyColour);
+        }
+        Assert.Contains($"\"{PreferenceKeys.SideColours}\": \"{PreferenceKeys.ColourBlindSafeColours}\"", File.ReadAllText(folder.File(FilePreferences.FileName)));
+        using var again = new ShippedMatch(dataFolder: folder.Path, frames: 2);
+        Assert.Equal(Palette.SafeFriendly, again.Find<Game.Battle.MatchStatus>().friendlyHealthFill!.Color);
+    }
+
+    [Fact]
+    public void Each_side_carries_a_shape_of_its_own_on_its_units_flags_and_castle_icon()
+    {
+        using var m = new ShippedMatch(frames: 2);
+        var status = m.Find<Game.Battle.MatchStatus>();
+        var friendlyIcon = status.SceneObject.Transform.Find("Friendly Castle Icon")!.SceneObject.GetComponent<Image>()!.Icon;
+        var enemyIcon = status.SceneObject.Transform.Find("Enemy Castle Icon")!.SceneObject.GetComponent<Image>()!.Icon;
+        Assert.NotEqual(friendlyIcon, enemyIcon);
+        var spawner = m.Spawner;
+        foreach (var type in spawner.troopTypes)
+        {
+            Assert.Equal(Shape.Sphere, Mark(type.friendlyTemplate!));
+            Assert.Equal(Shape.Cone, Mark(type.enemyTemplate!));
+        }
+        Assert.Equal([Shape.Box], Flags(m, friendly: true));
+        Assert.Equal([Shape.Cone], Flags(m, friendly: false));
+    }
+
+    private static Shape Mark(SceneObject unit)
+    {
+        var renderers = new List<MeshRenderer>();
+        unit.GetComponentsInChildren(renderers, includeInactive: true);
+        return renderers.Single(r => r.SceneObject.Name == "Side Mark").shape;
+    }
+
+    private static Shape[] Flags(ShippedMatch m, bool friendly)
+    {
+        var renderers = new List<MeshRenderer>();
+        m.Engine.Find(ScenePaths.TerritoryOf(friendly))!.GetComponentsInChildren(renderers, includeInactive: true);
+        return [.. renderers.Where(r => r.SceneObject.Name == "Flag").Select(r => r.shape).Distinct()];
+    }
+}
