@@ -142,7 +142,9 @@ public sealed class MonkeyChecks
             {
                 var panel = root.Transform.GetChild(i).SceneObject;
                 if (!panel.ActiveInHierarchy || panel.Name == EconomyBuilder.PlayerPanelName) continue;
-                if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != TutorialBuilder.OverlayName) continue;
+                // The tutorial's overlay and the settings page are panels too, though their names do not say so.
+                if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != TutorialBuilder.OverlayName
+                    && panel.Name != MoreSettingsBuilder.PageName) continue;
                 PanelsSeen.Add(panel.Name);
                 openPanels.Add(panel.Name);
                 panelButtons.Clear();
