@@ -38,6 +38,7 @@ public sealed class SweepCommand
         Command.Add(simulate.Ads);
         Command.Add(Watch);
         Command.Add(Out);
+        Command.Add(From);
         Command.SetAction(Run);
     }
 
@@ -77,6 +78,13 @@ public sealed class SweepCommand
         CustomParser = static r => CommonOptions.ParseFolder(r, "--out"),
     };
 
+    /// <summary>A sweep.json written before: its table and chart are written again, nothing is played.</summary>
+    public Option<string> From { get; } = new("--from")
+    {
+        Description = "Write the table and the chart again from a sweep.json written before, without playing (only --out is used with it)",
+        HelpName = "FILE",
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -85,6 +93,12 @@ public sealed class SweepCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             throw new CommandFailure($"the sweep cannot write to {outDir}: {e.Message}", Hosting.DesktopHost.Failure);
+        }
+        var from = result.GetValue(From);
+        if (from is not null)
+        {
+            Write(output, outDir, Read(from));
+            return 0;
         }
         var combinations = SweepRunner.Combinations(
             Chosen(result, Maps, SweepCombination.Maps), Chosen(result, Sizes, SweepCombination.Sizes),
@@ -107,13 +121,32 @@ public sealed class SweepCommand
         MatchProgress.Run(output, $"{combinations.Count} combinations × {matches} matches", total, (_, ended) =>
             report = SweepRunner.Run(combinations, matches, first, result.GetValue(Jobs), template, ended));
 
+        Write(output, outDir, report);
+        return 0;
+    }
+
+    private static void Write(TextWriter output, string outDir, SweepReport report)
+    {
         var markdown = report.ToMarkdown();
         File.WriteAllText(Path.Combine(outDir, "sweep.json"), report.ToJson() + "\n");
         File.WriteAllText(Path.Combine(outDir, "sweep.md"), markdown);
         SweepChart.Save(report, Path.Combine(outDir, "sweep.png"));
         output.Write(markdown);
         output.WriteLine($"Written: {Path.Combine(outDir, "sweep.json")}, {Path.Combine(outDir, "sweep.md")}, {Path.Combine(outDir, "sweep.png")}");
-        return 0;
+    }
+
+    private static SweepReport Read(string path)
+    {
+        try
+        {
+            var report = SweepReport.FromJson(File.ReadAllText(path));
+            if (report.Cells is not { Count: > 0 }) throw new System.Text.Json.JsonException("it holds no combination.");
+            return report;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            throw new CommandFailure($"--from {path}: not a sweep file that can be read: {e.Message}", BrannokarCommandLine.UsageError);
+        }
     }
 
     private static IReadOnlyList<string> ProfileNames()
