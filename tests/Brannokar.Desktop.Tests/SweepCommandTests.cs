@@ -61,6 +61,45 @@ public class SweepCommandTests
         Assert.True(new FileInfo(Path.Combine(again, "sweep.png")).Length > 20_000);
     }
 
+    [Fact]
+    public void Sweeps_of_the_same_seeds_and_videos_go_together_in_one_table_and_others_are_refused()
+    {
+        using var data = new TempFolder();
+        string Sweep(string name, string difficulty, string seed)
+        {
+            var folder = data.File(name);
+            using var run = GameRun.Run(null, "sweep", "--maps", "Level 01", "--sizes", "small", "--difficulties", difficulty,
+                "--bots", "idle", "--matches", "1", "--jobs", "1", "--seed", seed, "--out", folder);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return Path.Combine(folder, "sweep.json");
+        }
+        var easy = Sweep("easy", "Easy", "1");
+        var hard = Sweep("hard", "Hard", "1");
+        var otherSeed = Sweep("other", "Hard", "5");
+
+        var both = data.File("both");
+        using (var run = GameRun.Run(null, "sweep", "--from", $"{easy},{hard}", "--out", both))
+        {
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var rows = File.ReadAllLines(Path.Combine(both, "sweep.md")).Where(l => l.StartsWith("| Level 01", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, rows.Count);
+            Assert.StartsWith("| Level 01 | small | Easy | idle | 1 | 0 |", rows[0]);
+            Assert.StartsWith("| Level 01 | small | Hard | idle | 1 | 0 |", rows[1]);
+        }
+
+        foreach (var (files, says) in new[]
+        {
+            ($"{hard},{hard}", "Level 01 small, Hard, idle is in an earlier file too."),
+            ($"{easy},{otherSeed}", "its matches, seeds or videos are not those of the first file"),
+        })
+        {
+            using var run = GameRun.Run(null, "sweep", "--from", files, "--out", data.File("refused"));
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains(says, Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        }
+        Assert.False(File.Exists(Path.Combine(data.File("refused"), "sweep.md")));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{}")]

@@ -78,11 +78,14 @@ public sealed class SweepCommand
         CustomParser = static r => CommonOptions.ParseFolder(r, "--out"),
     };
 
-    /// <summary>A sweep.json written before: its table and chart are written again, nothing is played.</summary>
+    /// <summary>
+    /// Sweep files written before, separated by commas: their table and chart are written again as one, nothing
+    /// is played. Sweeps of other bots or maps on the same seeds with the same videos go together this way.
+    /// </summary>
     public Option<string> From { get; } = new("--from")
     {
-        Description = "Write the table and the chart again from a sweep.json written before, without playing (only --out is used with it)",
-        HelpName = "FILE",
+        Description = "Write the table and the chart again from sweep.json files written before (separated by commas: the same matches, seeds and videos, no combination twice), without playing; only --out is used with it",
+        HelpName = "FILE,...",
     };
 
     private int Run(ParseResult result)
@@ -97,7 +100,7 @@ public sealed class SweepCommand
         var from = result.GetValue(From);
         if (from is not null)
         {
-            Write(output, outDir, Read(from));
+            Write(output, outDir, ReadAll(from));
             return 0;
         }
         var combinations = SweepRunner.Combinations(
@@ -133,6 +136,29 @@ public sealed class SweepCommand
         SweepChart.Save(report, Path.Combine(outDir, "sweep.png"));
         output.Write(markdown);
         output.WriteLine($"Written: {Path.Combine(outDir, "sweep.json")}, {Path.Combine(outDir, "sweep.md")}, {Path.Combine(outDir, "sweep.png")}");
+    }
+
+    /// <summary>The reports of the files, their cells one after the other in one report.</summary>
+    private static SweepReport ReadAll(string paths)
+    {
+        SweepReport? all = null;
+        var cells = new List<SweepCell>();
+        foreach (var path in paths.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var report = Read(path);
+            if (all is not null && (report.MatchesPerCombination != all.MatchesPerCombination || report.FirstSeed != all.FirstSeed || report.Watch != all.Watch))
+                throw new CommandFailure($"--from {path}: its matches, seeds or videos are not those of the first file; only sweeps of the same matches, seeds and videos go together.", BrannokarCommandLine.UsageError);
+            foreach (var cell in report.Cells)
+            {
+                foreach (var earlier in cells)
+                    if (earlier.Combination == cell.Combination)
+                        throw new CommandFailure($"--from {path}: {cell.Combination.MapAndSize}, {cell.Combination.Difficulty}, {cell.Combination.Bot} is in an earlier file too.", BrannokarCommandLine.UsageError);
+                cells.Add(cell);
+            }
+            all ??= report;
+        }
+        if (all is null) throw new CommandFailure("--from names no file.", BrannokarCommandLine.UsageError);
+        return all with { Cells = cells };
     }
 
     private static SweepReport Read(string path)
