@@ -39,6 +39,6 @@ public static class SweepRunner
         var cells = new List<SweepCell>(combinations.Count);
         for (var c = 0; c < combinations.Count; c++)
             cells.Add(SweepCell.Of(combinations[c], new ArraySegment<MatchSummary>(summaries, c * matches, matches)));
-        return new SweepReport(cells, matches, firstSeed);
+        return new SweepReport(cells, matches, firstSeed, template.Watch);
     }
 }

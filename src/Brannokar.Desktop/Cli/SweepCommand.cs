@@ -38,6 +38,7 @@ public sealed class SweepCommand
         Command.Add(simulate.Ads);
         Command.Add(Watch);
         Command.Add(Out);
+        Command.Add(From);
         Command.SetAction(Run);
     }
 
@@ -77,6 +78,16 @@ public sealed class SweepCommand
         CustomParser = static r => CommonOptions.ParseFolder(r, "--out"),
     };
 
+    /// <summary>
+    /// Sweep files written before, separated by commas: their table and chart are written again as one, nothing
+    /// is played. Sweeps of other bots or maps on the same seeds with the same videos go together this way.
+    /// </summary>
+    public Option<string> From { get; } = new("--from")
+    {
+        Description = "Write the table and the chart again from sweep.json files written before (separated by commas: the same matches, seeds and videos, no combination twice), without playing; only --out is used with it",
+        HelpName = "FILE,...",
+    };
+
     private int Run(ParseResult result)
     {
         Game.Scenes.Sounds.SoundBank.Prepare();
@@ -86,6 +97,12 @@ public sealed class SweepCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             throw new CommandFailure($"the sweep cannot write to {outDir}: {e.Message}", Hosting.DesktopHost.Failure);
+        }
+        var from = result.GetValue(From);
+        if (from is not null)
+        {
+            Write(output, outDir, ReadAll(from));
+            return 0;
         }
         var combinations = SweepRunner.Combinations(
             Chosen(result, Maps, SweepCombination.Maps), Chosen(result, Sizes, SweepCombination.Sizes),
@@ -108,13 +125,55 @@ public sealed class SweepCommand
         MatchProgress.Run(output, $"{combinations.Count} combinations × {matches} matches", total, (_, ended) =>
             report = SweepRunner.Run(combinations, matches, first, result.GetValue(Jobs), template, ended));
 
+        Write(output, outDir, report);
+        return 0;
+    }
+
+    private static void Write(TextWriter output, string outDir, SweepReport report)
+    {
         var markdown = report.ToMarkdown();
         File.WriteAllText(Path.Combine(outDir, "sweep.json"), report.ToJson() + "\n");
         File.WriteAllText(Path.Combine(outDir, "sweep.md"), markdown);
         SweepChart.Save(report, Path.Combine(outDir, "sweep.png"));
         output.Write(markdown);
         output.WriteLine($"Written: {Path.Combine(outDir, "sweep.json")}, {Path.Combine(outDir, "sweep.md")}, {Path.Combine(outDir, "sweep.png")}");
-        return 0;
+    }
+
+    /// <summary>The reports of the files, their cells one after the other in one report.</summary>
+    private static SweepReport ReadAll(string paths)
+    {
+        SweepReport? all = null;
+        var cells = new List<SweepCell>();
+        foreach (var path in paths.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var report = Read(path);
+            if (all is not null && (report.MatchesPerCombination != all.MatchesPerCombination || report.FirstSeed != all.FirstSeed || report.Watch != all.Watch))
+                throw new CommandFailure($"--from {path}: its matches, seeds or videos are not those of the first file; only sweeps of the same matches, seeds and videos go together.", BrannokarCommandLine.UsageError);
+            foreach (var cell in report.Cells)
+            {
+                foreach (var earlier in cells)
+                    if (earlier.Combination == cell.Combination)
+                        throw new CommandFailure($"--from {path}: {cell.Combination.MapAndSize}, {cell.Combination.Difficulty}, {cell.Combination.Bot} is in an earlier file too.", BrannokarCommandLine.UsageError);
+                cells.Add(cell);
+            }
+            all ??= report;
+        }
+        if (all is null) throw new CommandFailure("--from names no file.", BrannokarCommandLine.UsageError);
+        return all with { Cells = cells };
+    }
+
+    private static SweepReport Read(string path)
+    {
+        try
+        {
+            var report = SweepReport.FromJson(File.ReadAllText(path));
+            if (report.Cells is not { Count: > 0 }) throw new System.Text.Json.JsonException("it holds no combination.");
+            return report;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or System.Text.Json.JsonException or NotSupportedException)
+        {
+            throw new CommandFailure($"--from {path}: not a sweep file that can be read: {e.Message}", BrannokarCommandLine.UsageError);
+        }
     }
 
     private static IReadOnlyList<string> ProfileNames()
