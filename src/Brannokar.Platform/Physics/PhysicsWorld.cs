@@ -30,7 +30,9 @@ namespace Brannokar.Platform;
 /// <para>
 /// Order: triggers are visited in the order their colliders joined the world (came to life or were
 /// re-enabled), and each trigger's reports come in the same order of the colliders reported. Nothing depends on
-/// hashing, so a seed and the same inputs give the same reports.
+/// hashing, so a seed and the same inputs give the same reports. In a big battle the search for what each volume
+/// holds is shared out over the cores (<see cref="ParallelContactsFrom"/>); the shares are joined in volume order
+/// and the reports delivered on the step's thread as before, so the reports do not change.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
@@ -39,7 +41,15 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly ColumnGrid hash;
     private readonly SpatialHash triggerHash;
     private bool triggerHashValid;
-    private ulong[] candidateBits = [];
+    // Words of bit marks a contact search needs: one bit for each solid slot.
+    private int markWords = 1;
+    // The step's trigger volumes taking part, by slot, and the shares their contact search is cut into.
+    private int[] triggerSlots = [];
+    private ContactChunk[] chunks = [];
+    // Shares handed out: the round (upper 32 bits), the shares of the round (next 16) and the next unclaimed one.
+    private long claimState;
+    private int completedChunks;
+    private uint round;
     // A contact is the slot of the solid collider in the step that found it: this step's contacts index the
     // solid arrays of this step, the last step's those of the last step, kept beside them until the next.
     private int[] contactBuffer = [];
@@ -72,6 +82,16 @@ public sealed class PhysicsWorld : EngineSystem
     /// little since is still found; the exact test always uses the current placement.
     /// </summary>
     public float QueryMargin { get; set; } = 1f;
+
+    /// <summary>
+    /// From this many trigger volumes taking part in a step, the search for what they hold is shared out over the
+    /// processor's cores (each share a run of volumes in order, joined in that order afterwards, so every contact
+    /// and report stays as one search in one go gives them). The reports are always delivered on the step's thread.
+    /// </summary>
+    public int ParallelContactsFrom { get; set; } = 2048;
+
+    /// <summary>The fewest volumes a share of the contact search is given: smaller shares cost more to hand out than they save.</summary>
+    public int VolumesPerShare { get; set; } = 512;
 
     /// <summary>Colliders currently in the world (for measurement).</summary>
     public int ColliderCount { get; private set; }
@@ -139,7 +159,7 @@ public sealed class PhysicsWorld : EngineSystem
             var size = Math.Max(n, solidShapes.Length * 2);
             solidShapes = new WorldShape[size];
             solidOwners = new SceneObject?[size];
-            candidateBits = new ulong[(size >> 6) + 1];
+            markWords = (size >> 6) + 1;
         }
         if (solidColliders.Length < n)
         {
@@ -175,17 +195,18 @@ public sealed class PhysicsWorld : EngineSystem
 
         // Find every overlap first, then report, so that what the reports change is seen by the next step. This
         // step's contacts of all volumes go one after another into one buffer; the last step's stay in the other.
-        nextUsed = 0;
+        var volumes = 0;
         for (var i = 0; i < n; i++)
         {
             var t = colliders[i]!;
             if (!t.isTrigger) continue;
-            t.NextStart = nextUsed;
+            t.NextStart = 0;
             t.NextCount = 0;
             if (!t.InStep) continue;
-            FindContacts(t);
-            t.NextCount = nextUsed - t.NextStart;
+            if (volumes == triggerSlots.Length) Array.Resize(ref triggerSlots, Math.Max(256, volumes * 2));
+            triggerSlots[volumes++] = i;
         }
+        FindAllContacts(volumes);
 
         var reports = 0;
         var contacts = 0;
@@ -207,13 +228,100 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
+    /// Every volume's contacts into the next buffer, in the order of the volumes: in one go on this thread, or in
+    /// shares of the volume list, searched on the thread pool and on this thread alike and joined in share order.
+    /// </summary>
+    private void FindAllContacts(int volumes)
+    {
+        var shares = volumes >= Math.Max(ParallelContactsFrom, 1)
+            ? Math.Clamp(volumes / Math.Max(VolumesPerShare, 1), 1, Math.Clamp(Environment.ProcessorCount, 2, 64))
+            : 1;
+        if (chunks.Length < shares)
+        {
+            var grown = new ContactChunk[shares];
+            chunks.CopyTo(grown, 0);
+            for (var k = chunks.Length; k < shares; k++) grown[k] = new ContactChunk(this);
+            chunks = grown;
+        }
+        for (var k = 0; k < shares; k++)
+        {
+            var c = chunks[k];
+            c.From = (int)((long)volumes * k / shares);
+            c.To = (int)((long)volumes * (k + 1) / shares);
+            c.Used = 0;
+            c.Fault = null;
+            if (c.Bits.Length < markWords) c.Bits = new ulong[markWords];
+        }
+        // The first share writes straight into the next buffer.
+        chunks[0].Buffer = nextBuffer;
+        if (shares == 1) SearchShare(chunks[0]);
+        else
+        {
+            completedChunks = 0;
+            round++;
+            Interlocked.Exchange(ref claimState, ((long)round << 32) | ((long)shares << 16));
+            for (var k = 1; k < shares; k++) ThreadPool.UnsafeQueueUserWorkItem(chunks[k], preferLocal: false);
+            HelpFindContacts();
+            var wait = new SpinWait();
+            while (Volatile.Read(ref completedChunks) < shares) wait.SpinOnce();
+            for (var k = 0; k < shares; k++)
+                if (chunks[k].Fault is { } fault) throw new InvalidOperationException("The contact search failed.", fault);
+        }
+        nextBuffer = chunks[0].Buffer;
+        nextUsed = chunks[0].Used;
+        for (var k = 1; k < shares; k++)
+        {
+            var c = chunks[k];
+            if (nextBuffer.Length < nextUsed + c.Used) Array.Resize(ref nextBuffer, Math.Max(nextUsed + c.Used, nextBuffer.Length * 2));
+            Array.Copy(c.Buffer, 0, nextBuffer, nextUsed, c.Used);
+            for (var s = c.From; s < c.To; s++) colliders[triggerSlots[s]]!.NextStart += nextUsed;
+            nextUsed += c.Used;
+        }
+        chunks[0].Buffer = [];
+    }
+
+    /// <summary>Claims the shares of the current round that nobody has taken yet and searches them, until none is left.</summary>
+    internal void HelpFindContacts()
+    {
+        while (true)
+        {
+            var state = Volatile.Read(ref claimState);
+            var shares = (int)((state >> 16) & 0xFFFF);
+            var next = (int)(state & 0xFFFF);
+            if (next >= shares) return;
+            // The round cannot end before this share is done, so the shares stay as they are while it is searched.
+            if (Interlocked.CompareExchange(ref claimState, state + 1, state) != state) continue;
+            var c = chunks[next];
+            try { SearchShare(c); }
+            catch (Exception e)
+            {
+                // Marks left behind would show in the next search: the share starts its next with fresh ones.
+                c.Fault = e;
+                c.Bits = [];
+            }
+            Interlocked.Increment(ref completedChunks);
+        }
+    }
+
+    private void SearchShare(ContactChunk c)
+    {
+        for (var s = c.From; s < c.To; s++)
+        {
+            var t = colliders[triggerSlots[s]]!;
+            t.NextStart = c.Used;
+            FindContacts(t, c);
+            t.NextCount = c.Used - t.NextStart;
+        }
+    }
+
+    /// <summary>
     /// The solid colliders overlapping trigger <paramref name="t"/>, in the order they joined the world (slot order
     /// is join order): the columns under the volume are read in sequence, each overlapping collider is marked as
     /// a bit by slot (a collider standing in two columns is marked once), and the marks are read in order.
     /// </summary>
-    private void FindContacts(Collider t)
+    private void FindContacts(Collider t, ContactChunk into)
     {
-        var bits = candidateBits;
+        var bits = into.Bits;
         int first = int.MaxValue, last = -1;
         var owner = t.SceneObject;
         var owners = solidOwners;
@@ -259,8 +367,8 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 var k = (w << 6) + BitOperations.TrailingZeroCount(word);
                 word &= word - 1;
-                if (nextUsed == nextBuffer.Length) GrowContactBuffers();
-                nextBuffer[nextUsed++] = k;
+                if (into.Used == into.Buffer.Length) Array.Resize(ref into.Buffer, Math.Max(1024, into.Buffer.Length * 2));
+                into.Buffer[into.Used++] = k;
             }
             while (word != 0);
         }
@@ -373,14 +481,6 @@ public sealed class PhysicsWorld : EngineSystem
         bits[w] |= 1UL << (k & 63);
         if (w < first) first = w;
         if (w > last) last = w;
-    }
-
-    /// <summary>Both buffers grow together, so that the one written in the next step has room too.</summary>
-    private void GrowContactBuffers()
-    {
-        var size = Math.Max(1024, nextBuffer.Length * 2);
-        Array.Resize(ref nextBuffer, size);
-        if (contactBuffer.Length < size) Array.Resize(ref contactBuffer, size);
     }
 
     /// <summary>A round shape whose segment is a single point: a sphere.</summary>
