@@ -13,6 +13,8 @@ internal sealed class ContactChunk(PhysicsWorld world) : IThreadPoolWorkItem
     public ulong[] Bits = [];
     public int[] Buffer = [];
     public int Used;
+    public int[] Events = [];
+    public int EventsUsed;
     public Exception? Fault;
 
     public void Execute() => world.HelpFindContacts();

@@ -45,6 +45,15 @@ public sealed class PhysicsWorld : EngineSystem
     private int markWords = 1;
     // The step's trigger volumes taking part, by slot, and the shares their contact search is cut into.
     private int[] triggerSlots = [];
+    // Each volume's enters and leaves of this step (by its place in triggerSlots), found beside its contacts: a range
+    // of the event buffer, each event a solid slot shifted left by one, with the lowest bit set for a leave.
+    private int[] eventStart = [];
+    private int[] eventCount = [];
+    // Whether each volume's object hears stays, read beside its contacts, and the count of component-list changes
+    // then: while no list has changed since, the answer still holds.
+    private bool[] volumeHearsStay = [];
+    private long componentsAtSearch;
+    private int[] events = [];
     private ContactChunk[] chunks = [];
     // Shares handed out: the round (upper 32 bits), the shares of the round (next 16) and the next unclaimed one.
     private long claimState;
@@ -206,10 +215,18 @@ public sealed class PhysicsWorld : EngineSystem
             if (volumes == triggerSlots.Length) Array.Resize(ref triggerSlots, Math.Max(256, volumes * 2));
             triggerSlots[volumes++] = i;
         }
+        if (eventStart.Length < volumes)
+        {
+            eventStart = new int[triggerSlots.Length];
+            eventCount = new int[triggerSlots.Length];
+            volumeHearsStay = new bool[triggerSlots.Length];
+        }
+        componentsAtSearch = SceneObject.ComponentChanges;
         FindAllContacts(volumes);
 
         var reports = 0;
         var contacts = 0;
+        var v = 0;
         for (var i = 0; i < n; i++)
         {
             var t = colliders[i];
@@ -219,8 +236,10 @@ public sealed class PhysicsWorld : EngineSystem
                 t.ContactStart = t.ContactCount = 0;
                 continue;
             }
+            // A volume still in its slot and taking part is the one listed there at the start of the step.
+            while (triggerSlots[v] < i) v++;
             contacts += t.NextCount;
-            reports += Report(t);
+            reports += Report(t, v);
         }
         (contactBuffer, nextBuffer) = (nextBuffer, contactBuffer);
         ReportsLastStep = reports;
@@ -249,11 +268,13 @@ public sealed class PhysicsWorld : EngineSystem
             c.From = (int)((long)volumes * k / shares);
             c.To = (int)((long)volumes * (k + 1) / shares);
             c.Used = 0;
+            c.EventsUsed = 0;
             c.Fault = null;
             if (c.Bits.Length < markWords) c.Bits = new ulong[markWords];
         }
         // The first share writes straight into the next buffer.
         chunks[0].Buffer = nextBuffer;
+        chunks[0].Events = events;
         if (shares == 1) SearchShare(chunks[0]);
         else
         {
@@ -269,15 +290,26 @@ public sealed class PhysicsWorld : EngineSystem
         }
         nextBuffer = chunks[0].Buffer;
         nextUsed = chunks[0].Used;
+        events = chunks[0].Events;
+        var eventsUsed = chunks[0].EventsUsed;
         for (var k = 1; k < shares; k++)
         {
             var c = chunks[k];
             if (nextBuffer.Length < nextUsed + c.Used) Array.Resize(ref nextBuffer, Math.Max(nextUsed + c.Used, nextBuffer.Length * 2));
             Array.Copy(c.Buffer, 0, nextBuffer, nextUsed, c.Used);
-            for (var s = c.From; s < c.To; s++) colliders[triggerSlots[s]]!.NextStart += nextUsed;
+            if (events.Length < eventsUsed + c.EventsUsed) Array.Resize(ref events, Math.Max(eventsUsed + c.EventsUsed, events.Length * 2));
+            Array.Copy(c.Events, 0, events, eventsUsed, c.EventsUsed);
+            for (var s = c.From; s < c.To; s++)
+            {
+                colliders[triggerSlots[s]]!.NextStart += nextUsed;
+                eventStart[s] += eventsUsed;
+            }
             nextUsed += c.Used;
+            eventsUsed += c.EventsUsed;
         }
         chunks[0].Buffer = [];
+        // The first share keeps the joined events to write into next step.
+        chunks[0].Events = events;
     }
 
     /// <summary>Claims the shares of the current round that nobody has taken yet and searches them, until none is left.</summary>
@@ -311,6 +343,39 @@ public sealed class PhysicsWorld : EngineSystem
             t.NextStart = c.Used;
             FindContacts(t, c);
             t.NextCount = c.Used - t.NextStart;
+            volumeHearsStay[s] = HearsStay(t.SceneObject);
+            eventStart[s] = c.EventsUsed;
+            FindChanges(t, c);
+            eventCount[s] = c.EventsUsed - eventStart[s];
+        }
+    }
+
+    /// <summary>
+    /// The enters and leaves of volume <paramref name="t"/> in the order its reports come: the last step's contacts
+    /// and this step's (in <paramref name="c"/>'s buffer) merged by registration, as <see cref="Report"/> merges them.
+    /// </summary>
+    private void FindChanges(Collider t, ContactChunk c)
+    {
+        var before = t.ContactCount == 0 ? default : contactBuffer.AsSpan(t.ContactStart, t.ContactCount);
+        var now = c.Buffer.AsSpan(t.NextStart, t.NextCount);
+        var beforeSequences = lastSequences;
+        var nowSequences = solidSequences;
+        int p = 0, q = 0;
+        while (p < before.Length || q < now.Length)
+        {
+            var pSeq = p < before.Length ? beforeSequences[before[p]] : long.MaxValue;
+            var qSeq = q < now.Length ? nowSequences[now[q]] : long.MaxValue;
+            int change;
+            if (pSeq < qSeq) change = (before[p++] << 1) | 1;
+            else if (pSeq == qSeq)
+            {
+                p++;
+                q++;
+                continue;
+            }
+            else change = now[q++] << 1;
+            if (c.EventsUsed == c.Events.Length) Array.Resize(ref c.Events, Math.Max(256, c.Events.Length * 2));
+            c.Events[c.EventsUsed++] = change;
         }
     }
 
@@ -486,7 +551,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>A round shape whose segment is a single point: a sphere.</summary>
     private static bool IsPointSphere(in WorldShape s) => s.Kind == ShapeKind.Round && s.A == s.B;
 
-    private int Report(Collider t)
+    private int Report(Collider t, int volume)
     {
         // Neither buffer changes while reports are delivered: what a report switches off only empties ranges.
         // Slot order is join order within each step, so both lists run in the order of registration.
@@ -499,7 +564,27 @@ public sealed class PhysicsWorld : EngineSystem
         var reports = 0;
         // Only started components hear reports, and none starts during a step: a volume whose started components
         // do not override the stay hook has no stays to deliver, while its enters and leaves stay exact.
-        var hearsStay = HearsStay(t.SceneObject);
+        var hearsStay = SceneObject.ComponentChanges == componentsAtSearch ? volumeHearsStay[volume] : HearsStay(t.SceneObject);
+        if (!hearsStay)
+        {
+            // Without stays only the enters and leaves found beside the contacts are delivered, in the same order.
+            var changes = events.AsSpan(eventStart[volume], eventCount[volume]);
+            for (var e = 0; e < changes.Length && t.Slot >= 0; e++)
+            {
+                var k = changes[e] >> 1;
+                if ((changes[e] & 1) != 0)
+                {
+                    var gone = beforeColliders[k]!;
+                    if (StillThere(gone, beforeSequences[k])) { Deliver(t, TriggerReport.Leave, gone); reports++; }
+                }
+                else
+                {
+                    var entered = nowColliders[k]!;
+                    if (StillThere(entered, nowSequences[k])) { Deliver(t, TriggerReport.Enter, entered); reports++; }
+                }
+            }
+            return Settle(t, reports);
+        }
         int p = 0, q = 0;
         while (t.Slot >= 0 && (p < before.Length || q < now.Length))
         {
@@ -522,6 +607,12 @@ public sealed class PhysicsWorld : EngineSystem
                 if (StillThere(entered, qSeq)) { Deliver(t, TriggerReport.Enter, entered); reports++; }
             }
         }
+        return Settle(t, reports);
+    }
+
+    /// <summary>After the reports: the volume's contacts of this step become its last.</summary>
+    private static int Settle(Collider t, int reports)
+    {
         if (t.Slot < 0)
         {
             // The volume was switched off by one of its own reports.

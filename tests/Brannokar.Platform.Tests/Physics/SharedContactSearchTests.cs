@@ -6,7 +6,7 @@ namespace Brannokar.Platform.Tests;
 /// <summary>
 /// The contact search shared out over the cores gives every volume the same reports, in the same order, as the
 /// search in one go: two crowds of units with volumes walk through each other while some are removed and some
-/// switched off and on again.
+/// switched off and on again. Every other volume hears stays too; the others hear only enters and leaves.
 /// </summary>
 public class SharedContactSearchTests
 {
@@ -15,7 +15,7 @@ public class SharedContactSearchTests
     private static List<string> Battle(int parallelFrom, int volumesPerShare)
     {
         var units = new List<SceneObject>();
-        var recorders = new List<Recorder>();
+        var logs = new List<List<string>>();
         using var host = BattleHost.Create(scene =>
         {
             for (var i = 0; i < 2 * PerSide; i++)
@@ -23,7 +23,7 @@ public class SharedContactSearchTests
                 var unit = scene.Create((i < PerSide ? "L" : "R") + i);
                 unit.AddComponent(new CapsuleCollider { radius = 0.4f, height = 2 });
                 unit.AddComponent(new SphereCollider { isTrigger = true, radius = 2.5f });
-                recorders.Add(unit.AddComponent<Recorder>());
+                logs.Add(i % 2 == 0 ? unit.AddComponent<Recorder>().Log : unit.AddComponent<EdgeRecorder>().Log);
                 units.Add(unit);
             }
         }, e =>
@@ -50,8 +50,8 @@ public class SharedContactSearchTests
             host.Step();
         }
         var log = new List<string>();
-        for (var i = 0; i < recorders.Count; i++)
-            foreach (var entry in recorders[i].Log) log.Add(units[i].Name + ": " + entry);
+        for (var i = 0; i < logs.Count; i++)
+            foreach (var entry in logs[i]) log.Add(units[i].Name + ": " + entry);
         return log;
     }
 
@@ -64,6 +64,7 @@ public class SharedContactSearchTests
         var alone = Battle(int.MaxValue, volumesPerShare);
         Assert.Contains(alone, e => e.Contains("enter", StringComparison.Ordinal));
         Assert.Contains(alone, e => e.Contains("leave", StringComparison.Ordinal));
+        Assert.Contains(alone, e => e.Contains("stay", StringComparison.Ordinal));
         Assert.Equal(alone, Battle(parallelFrom, volumesPerShare));
     }
 }
