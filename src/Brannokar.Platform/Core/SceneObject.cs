@@ -150,14 +150,27 @@ public sealed class SceneObject
     /// <summary>Path from the scene root, such as "/Territory/Friendly".</summary>
     public string Path => Transform.Parent is null ? "/" + Name : Transform.Parent.SceneObject.Path + "/" + Name;
 
+    /// <summary>
+    /// Counts every change to any object's component list, in every engine of the process: what was read from
+    /// component lists while this stays the same still holds.
+    /// </summary>
+    internal static long ComponentChanges => Volatile.Read(ref componentChanges);
+
+    private static long componentChanges;
+
     private void Attach(Component c)
     {
         c.SceneObject = this;
         components.Add(c);
+        Interlocked.Increment(ref componentChanges);
         if (IsLive) Engine!.OnComponentAttached(c);
     }
 
-    internal void RemoveComponentRaw(Component c) => components.Remove(c);
+    internal void RemoveComponentRaw(Component c)
+    {
+        components.Remove(c);
+        Interlocked.Increment(ref componentChanges);
+    }
 
     internal void MarkRemoved() => IsRemoved = true;
 
@@ -206,5 +219,6 @@ public sealed class SceneObject
     {
         c.SceneObject = this;
         components.Add(c);
+        Interlocked.Increment(ref componentChanges);
     }
 }

@@ -30,7 +30,9 @@ namespace Brannokar.Platform;
 /// <para>
 /// Order: triggers are visited in the order their colliders joined the world (came to life or were
 /// re-enabled), and each trigger's reports come in the same order of the colliders reported. Nothing depends on
-/// hashing, so a seed and the same inputs give the same reports.
+/// hashing, so a seed and the same inputs give the same reports. In a big battle the search for what each volume
+/// holds is shared out over the cores (<see cref="ParallelContactsFrom"/>); the shares are joined in volume order
+/// and the reports delivered on the step's thread as before, so the reports do not change.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld : EngineSystem
@@ -39,7 +41,24 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly ColumnGrid hash;
     private readonly SpatialHash triggerHash;
     private bool triggerHashValid;
-    private ulong[] candidateBits = [];
+    // Words of bit marks a contact search needs: one bit for each solid slot.
+    private int markWords = 1;
+    // The step's trigger volumes taking part, by slot, and the shares their contact search is cut into.
+    private int[] triggerSlots = [];
+    // Each volume's enters and leaves of this step (by its place in triggerSlots), found beside its contacts: a range
+    // of the event buffer, each event a solid slot shifted left by one, with the lowest bit set for a leave.
+    private int[] eventStart = [];
+    private int[] eventCount = [];
+    // Whether each volume's object hears stays, read beside its contacts, and the count of component-list changes
+    // then: while no list has changed since, the answer still holds.
+    private bool[] volumeHearsStay = [];
+    private long componentsAtSearch;
+    private int[] events = [];
+    private ContactChunk[] chunks = [];
+    // Shares handed out: the round (upper 32 bits), the shares of the round (next 16) and the next unclaimed one.
+    private long claimState;
+    private int completedChunks;
+    private uint round;
     // A contact is the slot of the solid collider in the step that found it: this step's contacts index the
     // solid arrays of this step, the last step's those of the last step, kept beside them until the next.
     private int[] contactBuffer = [];
@@ -72,6 +91,16 @@ public sealed class PhysicsWorld : EngineSystem
     /// little since is still found; the exact test always uses the current placement.
     /// </summary>
     public float QueryMargin { get; set; } = 1f;
+
+    /// <summary>
+    /// From this many trigger volumes taking part in a step, the search for what they hold is shared out over the
+    /// processor's cores (each share a run of volumes in order, joined in that order afterwards, so every contact
+    /// and report stays as one search in one go gives them). The reports are always delivered on the step's thread.
+    /// </summary>
+    public int ParallelContactsFrom { get; set; } = 2048;
+
+    /// <summary>The fewest volumes a share of the contact search is given: smaller shares cost more to hand out than they save.</summary>
+    public int VolumesPerShare { get; set; } = 512;
 
     /// <summary>Colliders currently in the world (for measurement).</summary>
     public int ColliderCount { get; private set; }
@@ -139,7 +168,7 @@ public sealed class PhysicsWorld : EngineSystem
             var size = Math.Max(n, solidShapes.Length * 2);
             solidShapes = new WorldShape[size];
             solidOwners = new SceneObject?[size];
-            candidateBits = new ulong[(size >> 6) + 1];
+            markWords = (size >> 6) + 1;
         }
         if (solidColliders.Length < n)
         {
@@ -175,20 +204,29 @@ public sealed class PhysicsWorld : EngineSystem
 
         // Find every overlap first, then report, so that what the reports change is seen by the next step. This
         // step's contacts of all volumes go one after another into one buffer; the last step's stay in the other.
-        nextUsed = 0;
+        var volumes = 0;
         for (var i = 0; i < n; i++)
         {
             var t = colliders[i]!;
             if (!t.isTrigger) continue;
-            t.NextStart = nextUsed;
+            t.NextStart = 0;
             t.NextCount = 0;
             if (!t.InStep) continue;
-            FindContacts(t);
-            t.NextCount = nextUsed - t.NextStart;
+            if (volumes == triggerSlots.Length) Array.Resize(ref triggerSlots, Math.Max(256, volumes * 2));
+            triggerSlots[volumes++] = i;
         }
+        if (eventStart.Length < volumes)
+        {
+            eventStart = new int[triggerSlots.Length];
+            eventCount = new int[triggerSlots.Length];
+            volumeHearsStay = new bool[triggerSlots.Length];
+        }
+        componentsAtSearch = SceneObject.ComponentChanges;
+        FindAllContacts(volumes);
 
         var reports = 0;
         var contacts = 0;
+        var v = 0;
         for (var i = 0; i < n; i++)
         {
             var t = colliders[i];
@@ -198,8 +236,10 @@ public sealed class PhysicsWorld : EngineSystem
                 t.ContactStart = t.ContactCount = 0;
                 continue;
             }
+            // A volume still in its slot and taking part is the one listed there at the start of the step.
+            while (triggerSlots[v] < i) v++;
             contacts += t.NextCount;
-            reports += Report(t);
+            reports += Report(t, v);
         }
         (contactBuffer, nextBuffer) = (nextBuffer, contactBuffer);
         ReportsLastStep = reports;
@@ -207,13 +247,146 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>
+    /// Every volume's contacts into the next buffer, in the order of the volumes: in one go on this thread, or in
+    /// shares of the volume list, searched on the thread pool and on this thread alike and joined in share order.
+    /// </summary>
+    private void FindAllContacts(int volumes)
+    {
+        var shares = volumes >= Math.Max(ParallelContactsFrom, 1)
+            ? Math.Clamp(volumes / Math.Max(VolumesPerShare, 1), 1, Math.Clamp(Environment.ProcessorCount, 2, 64))
+            : 1;
+        if (chunks.Length < shares)
+        {
+            var grown = new ContactChunk[shares];
+            chunks.CopyTo(grown, 0);
+            for (var k = chunks.Length; k < shares; k++) grown[k] = new ContactChunk(this);
+            chunks = grown;
+        }
+        for (var k = 0; k < shares; k++)
+        {
+            var c = chunks[k];
+            c.From = (int)((long)volumes * k / shares);
+            c.To = (int)((long)volumes * (k + 1) / shares);
+            c.Used = 0;
+            c.EventsUsed = 0;
+            c.Fault = null;
+            if (c.Bits.Length < markWords) c.Bits = new ulong[markWords];
+        }
+        // The first share writes straight into the next buffer.
+        chunks[0].Buffer = nextBuffer;
+        chunks[0].Events = events;
+        if (shares == 1) SearchShare(chunks[0]);
+        else
+        {
+            completedChunks = 0;
+            round++;
+            Interlocked.Exchange(ref claimState, ((long)round << 32) | ((long)shares << 16));
+            for (var k = 1; k < shares; k++) ThreadPool.UnsafeQueueUserWorkItem(chunks[k], preferLocal: false);
+            HelpFindContacts();
+            var wait = new SpinWait();
+            while (Volatile.Read(ref completedChunks) < shares) wait.SpinOnce();
+            for (var k = 0; k < shares; k++)
+                if (chunks[k].Fault is { } fault) throw new InvalidOperationException("The contact search failed.", fault);
+        }
+        nextBuffer = chunks[0].Buffer;
+        nextUsed = chunks[0].Used;
+        events = chunks[0].Events;
+        var eventsUsed = chunks[0].EventsUsed;
+        for (var k = 1; k < shares; k++)
+        {
+            var c = chunks[k];
+            if (nextBuffer.Length < nextUsed + c.Used) Array.Resize(ref nextBuffer, Math.Max(nextUsed + c.Used, nextBuffer.Length * 2));
+            Array.Copy(c.Buffer, 0, nextBuffer, nextUsed, c.Used);
+            if (events.Length < eventsUsed + c.EventsUsed) Array.Resize(ref events, Math.Max(eventsUsed + c.EventsUsed, events.Length * 2));
+            Array.Copy(c.Events, 0, events, eventsUsed, c.EventsUsed);
+            for (var s = c.From; s < c.To; s++)
+            {
+                colliders[triggerSlots[s]]!.NextStart += nextUsed;
+                eventStart[s] += eventsUsed;
+            }
+            nextUsed += c.Used;
+            eventsUsed += c.EventsUsed;
+        }
+        chunks[0].Buffer = [];
+        // The first share keeps the joined events to write into next step.
+        chunks[0].Events = events;
+    }
+
+    /// <summary>Claims the shares of the current round that nobody has taken yet and searches them, until none is left.</summary>
+    internal void HelpFindContacts()
+    {
+        while (true)
+        {
+            var state = Volatile.Read(ref claimState);
+            var shares = (int)((state >> 16) & 0xFFFF);
+            var next = (int)(state & 0xFFFF);
+            if (next >= shares) return;
+            // The round cannot end before this share is done, so the shares stay as they are while it is searched.
+            if (Interlocked.CompareExchange(ref claimState, state + 1, state) != state) continue;
+            var c = chunks[next];
+            try { SearchShare(c); }
+            catch (Exception e)
+            {
+                // Marks left behind would show in the next search: the share starts its next with fresh ones.
+                c.Fault = e;
+                c.Bits = [];
+            }
+            Interlocked.Increment(ref completedChunks);
+        }
+    }
+
+    private void SearchShare(ContactChunk c)
+    {
+        for (var s = c.From; s < c.To; s++)
+        {
+            var t = colliders[triggerSlots[s]]!;
+            t.NextStart = c.Used;
+            FindContacts(t, c);
+            t.NextCount = c.Used - t.NextStart;
+            volumeHearsStay[s] = HearsStay(t.SceneObject);
+            eventStart[s] = c.EventsUsed;
+            FindChanges(t, c);
+            eventCount[s] = c.EventsUsed - eventStart[s];
+        }
+    }
+
+    /// <summary>
+    /// The enters and leaves of volume <paramref name="t"/> in the order its reports come: the last step's contacts
+    /// and this step's (in <paramref name="c"/>'s buffer) merged by registration, as <see cref="Report"/> merges them.
+    /// </summary>
+    private void FindChanges(Collider t, ContactChunk c)
+    {
+        var before = t.ContactCount == 0 ? default : contactBuffer.AsSpan(t.ContactStart, t.ContactCount);
+        var now = c.Buffer.AsSpan(t.NextStart, t.NextCount);
+        var beforeSequences = lastSequences;
+        var nowSequences = solidSequences;
+        int p = 0, q = 0;
+        while (p < before.Length || q < now.Length)
+        {
+            var pSeq = p < before.Length ? beforeSequences[before[p]] : long.MaxValue;
+            var qSeq = q < now.Length ? nowSequences[now[q]] : long.MaxValue;
+            int change;
+            if (pSeq < qSeq) change = (before[p++] << 1) | 1;
+            else if (pSeq == qSeq)
+            {
+                p++;
+                q++;
+                continue;
+            }
+            else change = now[q++] << 1;
+            if (c.EventsUsed == c.Events.Length) Array.Resize(ref c.Events, Math.Max(256, c.Events.Length * 2));
+            c.Events[c.EventsUsed++] = change;
+        }
+    }
+
+    /// <summary>
     /// The solid colliders overlapping trigger <paramref name="t"/>, in the order they joined the world (slot order
     /// is join order): the columns under the volume are read in sequence, each overlapping collider is marked as
     /// a bit by slot (a collider standing in two columns is marked once), and the marks are read in order.
     /// </summary>
-    private void FindContacts(Collider t)
+    private void FindContacts(Collider t, ContactChunk into)
     {
-        var bits = candidateBits;
+        var bits = into.Bits;
         int first = int.MaxValue, last = -1;
         var owner = t.SceneObject;
         var owners = solidOwners;
@@ -259,8 +432,8 @@ public sealed class PhysicsWorld : EngineSystem
             {
                 var k = (w << 6) + BitOperations.TrailingZeroCount(word);
                 word &= word - 1;
-                if (nextUsed == nextBuffer.Length) GrowContactBuffers();
-                nextBuffer[nextUsed++] = k;
+                if (into.Used == into.Buffer.Length) Array.Resize(ref into.Buffer, Math.Max(1024, into.Buffer.Length * 2));
+                into.Buffer[into.Used++] = k;
             }
             while (word != 0);
         }
@@ -375,18 +548,10 @@ public sealed class PhysicsWorld : EngineSystem
         if (w > last) last = w;
     }
 
-    /// <summary>Both buffers grow together, so that the one written in the next step has room too.</summary>
-    private void GrowContactBuffers()
-    {
-        var size = Math.Max(1024, nextBuffer.Length * 2);
-        Array.Resize(ref nextBuffer, size);
-        if (contactBuffer.Length < size) Array.Resize(ref contactBuffer, size);
-    }
-
     /// <summary>A round shape whose segment is a single point: a sphere.</summary>
     private static bool IsPointSphere(in WorldShape s) => s.Kind == ShapeKind.Round && s.A == s.B;
 
-    private int Report(Collider t)
+    private int Report(Collider t, int volume)
     {
         // Neither buffer changes while reports are delivered: what a report switches off only empties ranges.
         // Slot order is join order within each step, so both lists run in the order of registration.
@@ -399,7 +564,27 @@ public sealed class PhysicsWorld : EngineSystem
         var reports = 0;
         // Only started components hear reports, and none starts during a step: a volume whose started components
         // do not override the stay hook has no stays to deliver, while its enters and leaves stay exact.
-        var hearsStay = HearsStay(t.SceneObject);
+        var hearsStay = SceneObject.ComponentChanges == componentsAtSearch ? volumeHearsStay[volume] : HearsStay(t.SceneObject);
+        if (!hearsStay)
+        {
+            // Without stays only the enters and leaves found beside the contacts are delivered, in the same order.
+            var changes = events.AsSpan(eventStart[volume], eventCount[volume]);
+            for (var e = 0; e < changes.Length && t.Slot >= 0; e++)
+            {
+                var k = changes[e] >> 1;
+                if ((changes[e] & 1) != 0)
+                {
+                    var gone = beforeColliders[k]!;
+                    if (StillThere(gone, beforeSequences[k])) { Deliver(t, TriggerReport.Leave, gone); reports++; }
+                }
+                else
+                {
+                    var entered = nowColliders[k]!;
+                    if (StillThere(entered, nowSequences[k])) { Deliver(t, TriggerReport.Enter, entered); reports++; }
+                }
+            }
+            return Settle(t, reports);
+        }
         int p = 0, q = 0;
         while (t.Slot >= 0 && (p < before.Length || q < now.Length))
         {
@@ -422,6 +607,12 @@ public sealed class PhysicsWorld : EngineSystem
                 if (StillThere(entered, qSeq)) { Deliver(t, TriggerReport.Enter, entered); reports++; }
             }
         }
+        return Settle(t, reports);
+    }
+
+    /// <summary>After the reports: the volume's contacts of this step become its last.</summary>
+    private static int Settle(Collider t, int reports)
+    {
         if (t.Slot < 0)
         {
             // The volume was switched off by one of its own reports.
