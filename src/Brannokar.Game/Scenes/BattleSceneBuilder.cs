@@ -1,3 +1,4 @@
+using Brannokar.Game.Battle;
 using Brannokar.Game.Content;
 using Brannokar.Game.Scenes.Models;
 using Brannokar.Game.Vocabulary;
@@ -90,6 +91,16 @@ public static class BattleSceneBuilder
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
             pauseControls.Pause.SceneObject, bonusPanel.Root, managers.Events, selection.Buildings);
         BuildingSelectionBuilder.HoverLabel(hud.Canvas, selection);
+        var canvasTransform = hud.Canvas.Transform;
+        hud.Canvas.AddComponent(new HudLayout
+        {
+            money = hud.MoneyText.SceneObject.Transform.Parent?.SceneObject.GetComponent<RectTransform>(),
+            boosts = canvasTransform.Find(EconomyBuilder.PlayerPanelName)?.SceneObject.GetComponent<RectTransform>(),
+            counters = hud.FriendlyUnitsText.SceneObject.Transform.Parent?.SceneObject.GetComponent<RectTransform>(),
+            controls = pauseControls.Pause.SceneObject.GetComponent<RectTransform>(),
+            status = hud.Status?.SceneObject.GetComponent<RectTransform>(),
+            pausePanel = canvasTransform.Find(PauseControlsBuilder.PausePanelName)?.SceneObject.GetComponent<RectTransform>(),
+        });
         hud.Canvas.AddComponent(new Looks.SideColourLook
         {
             palette = palette,

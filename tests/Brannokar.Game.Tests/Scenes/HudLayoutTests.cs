@@ -1,0 +1,69 @@
+using System.Numerics;
+using Brannokar.Game.Scenes;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Platform;
+
+namespace Brannokar.Game.Tests.Scenes;
+
+public class HudLayoutTests
+{
+    private static readonly string[] Groups =
+    [
+        "Money",
+        EconomyBuilder.PlayerPanelName,
+        "Unit Counters",
+        PauseControlsBuilder.ControlsName,
+        MatchStatusBuilder.StripName,
+    ];
+
+    public static TheoryData<int, int, int> WindowsAndSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1024, 768), (1280, 720), (1920, 1080) })
+            foreach (var percent in new[] { 75, 100, 150, 200 })
+                data.Add(w, h, percent);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndSizes))]
+    public void The_huds_groups_keep_apart_and_inside_the_window_at_every_interface_size(int width, int height, int percent)
+    {
+        var rects = ScreenRects(width, height, percent);
+        var faults = new List<string>();
+        for (var i = 0; i < rects.Length; i++)
+        {
+            var r = rects[i];
+            if (r.X < 0f || r.Y < 0f || r.X + r.Width > width || r.Y + r.Height > height) faults.Add($"{Groups[i]} {r} leaves the window");
+            for (var j = i + 1; j < rects.Length; j++)
+                if (r.Intersect(rects[j]) is { Width: > 0f, Height: > 0f }) faults.Add($"{Groups[i]} {r} overlaps {Groups[j]} {rects[j]}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // Kept apart, the groups are still no smaller on the screen than at 100 %.
+        if (percent <= 100) return;
+        var usual = ScreenRects(width, height, 100);
+        for (var i = 0; i < rects.Length; i++)
+            Assert.True(rects[i].Width >= usual[i].Width - 0.5f, $"{Groups[i]} is {rects[i].Width} px wide at {percent} %, {usual[i].Width} px at 100 %");
+    }
+
+    /// <summary>The groups' screen rectangles in a match started with the interface size stored in the preferences.</summary>
+    private static Rect[] ScreenRects(int width, int height, int percent)
+    {
+        using var folder = new TempFolder().ReturningPlayer();
+        var stored = new FilePreferences(folder.Path, new MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
+        stored.Save();
+        var screen = new Vector2(width, height);
+        using var m = new ShippedMatch(dataFolder: folder.Path, frames: 3, play: true, screenSize: screen);
+        m.Host.Step();
+        Assert.Equal(percent / 100f, m.Engine.InterfaceSize);
+        var rects = new Rect[Groups.Length];
+        for (var i = 0; i < Groups.Length; i++)
+        {
+            Assert.True(m.Shown(ScenePaths.Canvas + "/" + Groups[i]), Groups[i] + " is not shown");
+            rects[i] = m.Engine.Find(ScenePaths.Canvas + "/" + Groups[i])!.GetComponent<RectTransform>()!.GetScreenRect(screen);
+        }
+        return rects;
+    }
+}
