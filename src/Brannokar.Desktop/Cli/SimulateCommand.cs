@@ -210,9 +210,9 @@ public sealed class SimulateCommand
 
     private int Run(ParseResult result)
     {
-        // The matches are silent, but the scene's sound is built with its clips: they are synthesised on worker
-        // threads beside the first match instead of before it.
-        Game.Scenes.Sounds.SoundBank.Prepare();
+        // The matches are silent: no clips are synthesised for them. Making them on workers beside the first match
+        // took cores from it on a busy machine (its median from 1.21 to 1.04 s, process start to summary).
+        Game.Scenes.Sounds.SoundBank.Withhold();
         var output = result.InvocationConfiguration.Output;
         var json = result.GetValue(Json);
         var count = result.GetValue(Matches);

@@ -90,7 +90,8 @@ public sealed class SweepCommand
 
     private int Run(ParseResult result)
     {
-        Game.Scenes.Sounds.SoundBank.Prepare();
+        // The sweep's matches are silent, as simulate's are: no clips are synthesised for them.
+        Game.Scenes.Sounds.SoundBank.Withhold();
         var output = result.InvocationConfiguration.Output;
         var outDir = result.GetValue(Out)!;
         try { Directory.CreateDirectory(outDir); }

@@ -31,6 +31,14 @@ public sealed class SoundBank
     }
 
     /// <summary>
+    /// Declares the run silent, as the headless matches are: nothing synthesises the clips, and the scenes, built
+    /// without them as before <see cref="Prepare"/>'s workers are done, are never handed any. What the sounds would
+    /// announce is shown all the same (the captions watch the battle, not the clips); <see cref="Game"/> still
+    /// makes the clips when asked.
+    /// </summary>
+    public static void Withhold() => preparing = true;
+
+    /// <summary>
     /// The clips when they are ready, else null. Before <see cref="Prepare"/> has been called nothing else will make them,
     /// so this makes them at once (a headless run or a test waits for its sounds); after it, it answers null
     /// until the worker is done, and never waits.
