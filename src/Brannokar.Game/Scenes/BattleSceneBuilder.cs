@@ -119,6 +119,7 @@ public static class BattleSceneBuilder
         panel.Root.Transform.SetAsLastSibling();
         // The settings page lies over everything the later builders put on the canvas (the player panel among them).
         hud.Canvas.Transform.Find(MoreSettingsBuilder.PageName)?.SetAsLastSibling();
+        FitPanels(hud.Canvas);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;
     }
@@ -155,5 +156,21 @@ public static class BattleSceneBuilder
             friendlyCastle = territories.FriendlyCastle,
             enemyCastle = territories.EnemyCastle,
         });
+    }
+
+    /// <summary>
+    /// Each panel's card (or the panel itself, where it is the card) shrinks to fit the window when a large
+    /// interface size leaves too little room for it, so that no button of a panel goes out of reach.
+    /// </summary>
+    private static void FitPanels(SceneObject canvas)
+    {
+        for (var i = 0; i < canvas.Transform.ChildCount; i++)
+        {
+            var panel = canvas.Transform.GetChild(i).SceneObject;
+            if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != MoreSettingsBuilder.PageName) continue;
+            var box = panel.Transform.Find("Card")?.SceneObject ?? panel;
+            if (box.GetComponent<RectTransform>() is not { } rect || rect.AnchorMin != rect.AnchorMax) continue;
+            box.AddComponent(new FitInParent());
+        }
     }
 }

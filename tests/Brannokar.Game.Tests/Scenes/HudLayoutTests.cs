@@ -47,6 +47,43 @@ public class HudLayoutTests
             Assert.True(rects[i].Width >= usual[i].Width - 0.5f, $"{Groups[i]} is {rects[i].Width} px wide at {percent} %, {usual[i].Width} px at 100 %");
     }
 
+    /// <summary>
+    /// However large the interface and however small the window, every panel and its card (the starting bonus with
+    /// its Play button, the building panels, the end of the match, the settings) lies inside the window, so no
+    /// button of theirs goes out of reach; where the room is short the card shrinks to fit.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WindowsAndSizes))]
+    public void Every_panel_lies_inside_the_window_at_every_interface_size(int width, int height, int percent)
+    {
+        using var folder = new TempFolder().ReturningPlayer();
+        var stored = new FilePreferences(folder.Path, new MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
+        stored.Save();
+        var screen = new Vector2(width, height);
+        using var m = new ShippedMatch(dataFolder: folder.Path, frames: 3, screenSize: screen);
+        var canvas = m.Engine.Find(ScenePaths.Canvas)!.Transform;
+        var faults = new List<string>();
+        for (var i = 0; i < canvas.ChildCount; i++)
+        {
+            var panel = canvas.GetChild(i).SceneObject;
+            if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != MoreSettingsBuilder.PageName) continue;
+            // Shown for a frame, as a player would open it, so that it lays itself out for the room it has.
+            var wasActive = panel.ActiveSelf;
+            panel.SetActive(true);
+            m.Host.Step();
+            foreach (var part in new[] { panel, panel.Transform.Find("Card")?.SceneObject })
+            {
+                if (part?.GetComponent<RectTransform>() is not { } rect) continue;
+                var r = rect.GetScreenRect(screen);
+                if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > width + 0.5f || r.Y + r.Height > height + 0.5f)
+                    faults.Add($"{part.Path} {r} leaves the {width}x{height} window");
+            }
+            panel.SetActive(wasActive);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>The groups' screen rectangles in a match started with the interface size stored in the preferences.</summary>
     private static Rect[] ScreenRects(int width, int height, int percent)
     {

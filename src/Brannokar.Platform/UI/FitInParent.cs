@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Brannokar.Platform;
+
+/// <summary>
+/// Keeps a fixed-size widget (a panel's card) inside its parent's rectangle with a margin: when the parent is too
+/// small for it, as a large interface size leaves a small window, the widget and everything in it shrink together,
+/// towards its anchor, just enough to fit; positions, sizes, font sizes and corner radii alike, so the panel looks
+/// the same, only smaller, and every button of it stays within reach. It looks again only when the parent's size
+/// changes. The widget's own anchors must be one point (a widget stretched over its parent always fits).
+/// </summary>
+public sealed class FitInParent : Component
+{
+    /// <summary>Canvas units kept free between the widget and each edge of its parent.</summary>
+    public float margin = 16f;
+
+    private readonly record struct Part(RectTransform Rect, Vector2 At, Vector2 Size, Label? Label, float FontSize, Image? Image, float Radius);
+
+    private Part[] parts = [];
+    private Vector2 laidOutFor = new(-1f, -1f);
+
+    /// <summary>The share of its built size the widget is drawn at (1: as built).</summary>
+    public float Share { get; private set; } = 1f;
+
+    protected internal override void OnStart()
+    {
+        var all = new List<Part>();
+        Gather(Transform, all);
+        parts = [.. all];
+        LayOut();
+    }
+
+    protected internal override void OnTick() => LayOut();
+
+    protected internal override void OnCopied()
+    {
+        parts = [];
+        laidOutFor = new Vector2(-1f, -1f);
+    }
+
+    private static void Gather(Transform t, List<Part> into)
+    {
+        if (t.SceneObject.GetComponent<RectTransform>() is { } rect)
+        {
+            var label = t.SceneObject.GetComponent<Label>();
+            var image = t.SceneObject.GetComponent<Image>();
+            into.Add(new Part(rect, rect.AnchoredPosition, rect.SizeDelta, label, label?.FontSize ?? 0f, image, image?.CornerRadius ?? 0f));
+        }
+        for (var i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i), into);
+    }
+
+    private void LayOut()
+    {
+        if (parts.Length == 0) return;
+        var own = parts[0];
+        if (Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } parent) return;
+        if (!parent.TryGetCanvasRect(Engine.Input.ScreenSize, out var room, out _, out _)) return;
+        if (room.Size == laidOutFor) return;
+        laidOutFor = room.Size;
+        var share = LargestShare(own.Rect, own.At, own.Size, room);
+        if (share == Share && share == 1f) return;
+        Share = share;
+        foreach (var part in parts)
+        {
+            part.Rect.AnchoredPosition = part.At * share;
+            part.Rect.SizeDelta = part.Size * share;
+            if (part.Label is { } label) label.FontSize = part.FontSize * share;
+            if (part.Image is { } image) image.CornerRadius = part.Radius * share;
+        }
+    }
+
+    /// <summary>
+    /// The largest share, at most 1, at which the widget, shrunk towards its anchor point, keeps the margin from
+    /// every edge of <paramref name="room"/>: each edge lies at a distance from the anchor that grows with the share.
+    /// </summary>
+    private float LargestShare(RectTransform rect, Vector2 at, Vector2 size, Rect room)
+    {
+        var anchor = room.Min + rect.AnchorMin * room.Size;
+        // The widget's edges at share 1, measured from its anchor point.
+        var lowerLeft = at - rect.Pivot * size;
+        var upperRight = lowerLeft + size;
+        var share = 1f;
+        share = Limit(share, -lowerLeft.X, anchor.X - room.Min.X - margin);
+        share = Limit(share, -lowerLeft.Y, anchor.Y - room.Min.Y - margin);
+        share = Limit(share, upperRight.X, room.Max.X - anchor.X - margin);
+        share = Limit(share, upperRight.Y, room.Max.Y - anchor.Y - margin);
+        return MathF.Max(share, 0.1f);
+    }
+
+    /// <summary>An edge <paramref name="reach"/> units out from the anchor (at share 1) must stay within <paramref name="free"/>.</summary>
+    private static float Limit(float share, float reach, float free) =>
+        reach > 0f ? MathF.Min(share, MathF.Max(free, 0f) / reach) : share;
+}
