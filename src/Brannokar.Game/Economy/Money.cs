@@ -21,6 +21,13 @@ public sealed class Money : Component, IPlayerTreasury
     public Color friendlyBountyColour = Color.FromHex("#ffd54a");
     public Color enemyBountyColour = Color.FromHex("#ffd54a");
 
+    /// <summary>The marks beside a bounty: the player's side's ball, the opponent's downward point.</summary>
+    public const string FriendlyMark = "•";
+    public const string EnemyMark = "↓";
+
+    /// <summary>The bounty label's child that shows the mark.</summary>
+    public const string BountyMarkName = "Mark";
+
     public int Gold => gold;
 
     /// <summary>The frame in which a spend was last refused for want of gold; -1 before any.</summary>
@@ -74,8 +81,16 @@ public sealed class Money : Component, IPlayerTreasury
         if (bountyCanvas is null) return;
         var position = tower.Position + new Vector3(0f, 7f, 0f);
         var label = Engine.Instantiate(bountyCanvas, position, Quaternion.Identity);
-        if (label.GetComponent<WorldLabel>() is { } text)
-            text.color = tower.SceneObject.GetComponent<Tower>() is { friendly: true } ? enemyBountyColour : friendlyBountyColour;
+        var enemyEarned = tower.SceneObject.GetComponent<Tower>() is { friendly: true };
+        var colour = enemyEarned ? enemyBountyColour : friendlyBountyColour;
+        if (label.GetComponent<WorldLabel>() is { } text) text.color = colour;
+        // Beside the amount, the shape the earning side's units carry over their heads, so that colour is not the
+        // only sign of who earned it.
+        if (label.Transform.Find(BountyMarkName)?.SceneObject.GetComponent<WorldLabel>() is { } mark)
+        {
+            mark.text = enemyEarned ? EnemyMark : FriendlyMark;
+            mark.color = colour;
+        }
         // Not keeping the world placement: the position becomes the label's place relative to its parent.
         label.Transform.SetParent(parentBounty, keepWorld: false);
         Engine.Remove(label, 2.5f);

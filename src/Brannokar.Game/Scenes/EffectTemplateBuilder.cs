@@ -184,7 +184,12 @@ public static class EffectTemplateBuilder
                 size = 1.8f,
                 faceCamera = true,
             });
-            bounty.AddComponent(new BountyRise { label = label });
+            // The side that earned it, by shape as well as colour: set when the label is shown.
+            var mark = new SceneObject(Economy.Money.BountyMarkName);
+            mark.Transform.SetParent(bounty.Transform, keepWorld: false);
+            mark.Transform.LocalPosition = new Vector3(-2.9f, 0f, 0f);
+            var markLabel = mark.AddComponent(new WorldLabel { text = "", color = label.color, size = 1.8f, faceCamera = true });
+            bounty.AddComponent(new BountyRise { label = label, mark = markLabel });
             return bounty;
         }
     }

@@ -78,8 +78,17 @@ public class MoneyTests
         Assert.Equal(new Vector3(10f, 7f, 0f), labels[0].Transform.LocalPosition);
         Assert.Equal(new Vector3(-10f, 7f, 4f), labels[1].Transform.LocalPosition);
         Assert.Equal("+400", labels[0].GetComponent<WorldLabel>()!.text);
+        // Beside the amount, the earning side's shape: the player's ball for an enemy tower, the opponent's point
+        // for one of the player's.
+        var marks = labels.Select(l => l.Transform.Find(Money.BountyMarkName)!.SceneObject.GetComponent<WorldLabel>()!).ToList();
+        Assert.Equal((Money.FriendlyMark, Money.EnemyMark), (marks[0].text, marks[1].text));
+        Assert.Equal(labels[1].GetComponent<WorldLabel>()!.color, marks[1].color);
 
-        f.Host.Advance(2.4f);
+        f.Host.Advance(2.0f);
+        // The mark fades with its amount.
+        Assert.All(labels, l => Assert.Equal(l.GetComponent<WorldLabel>()!.color.A, l.Transform.Find(Money.BountyMarkName)!.SceneObject.GetComponent<WorldLabel>()!.color.A, 3));
+        Assert.InRange(marks[0].color.A, 0.01f, 0.99f);
+        f.Host.Advance(0.4f);
         Assert.All(labels, l => Assert.True(l.IsAlive()));
         f.Host.Clock.TimeScale = 0f;
         f.Host.Step(300);
