@@ -53,7 +53,16 @@ public static class DesktopHost
             start.Mark(StartupPhase.SetUp);
             OpenWindow(settings, GameSetup.VSyncCount);
             start.Mark(StartupPhase.Window);
-            setUp = worker.GetAwaiter().GetResult();
+            try
+            {
+                setUp = worker.GetAwaiter().GetResult();
+            }
+            catch
+            {
+                // A data folder that cannot be used is said by the command line's handler; the window goes first.
+                Raylib.CloseWindow();
+                throw;
+            }
         }
         else setUp = SetUp(settings);
         using (setUp)
