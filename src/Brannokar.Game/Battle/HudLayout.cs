@@ -31,7 +31,7 @@ public sealed class HudLayout : Component
     private Vector2[] groupAt = [];
     private Vector2[] groupSize = [];
     private Vector2 pausePanelAt;
-    private Part[] parts = [];
+    private ShrinkableWidgets? widgets;
     private Vector2 laidOutFor = new(-1f, -1f);
 
     /// <summary>The share of their own size the groups are drawn at (1 when nothing had to move).</summary>
@@ -39,8 +39,6 @@ public sealed class HudLayout : Component
 
     /// <summary>The arrangement in use.</summary>
     public HudArrangement Arrangement { get; private set; } = HudArrangement.Wide;
-
-    private readonly record struct Part(RectTransform Rect, Vector2 At, Vector2 Size, Label? Label, float FontSize, Image? Image, float Radius);
 
     protected override void OnStart()
     {
@@ -62,26 +60,13 @@ public sealed class HudLayout : Component
         groups = [money, boosts, counters, controls, status];
         groupAt = new Vector2[groups.Length];
         groupSize = new Vector2[groups.Length];
-        var all = new List<Part>();
         for (var i = 0; i < groups.Length; i++)
         {
             groupAt[i] = groups[i].AnchoredPosition;
             groupSize[i] = groups[i].SizeDelta;
-            Gather(groups[i].Transform, all);
         }
-        parts = [.. all];
+        widgets = new ShrinkableWidgets([.. groups.Select(g => g.Transform)]);
         pausePanelAt = pausePanel?.AnchoredPosition ?? Vector2.Zero;
-    }
-
-    private static void Gather(Transform t, List<Part> into)
-    {
-        if (t.SceneObject.GetComponent<RectTransform>() is { } rect)
-        {
-            var label = t.SceneObject.GetComponent<Label>();
-            var image = t.SceneObject.GetComponent<Image>();
-            into.Add(new Part(rect, rect.AnchoredPosition, rect.SizeDelta, label, label?.FontSize ?? 0f, image, image?.CornerRadius ?? 0f));
-        }
-        for (var i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i), into);
     }
 
     private void LayOut()
@@ -172,13 +157,7 @@ public sealed class HudLayout : Component
     {
         Share = share;
         Arrangement = arrangement;
-        foreach (var part in parts)
-        {
-            part.Rect.AnchoredPosition = part.At * share;
-            part.Rect.SizeDelta = part.Size * share;
-            if (part.Label is { } label) label.FontSize = part.FontSize * share;
-            if (part.Image is { } image) image.CornerRadius = part.Radius * share;
-        }
+        widgets?.Apply(share);
         var bottom = 0f;
         for (var i = 0; i < groups!.Length; i++)
         {

@@ -14,9 +14,10 @@ public sealed class FitInParent : Component
     /// <summary>Canvas units kept free between the widget and each edge of its parent.</summary>
     public float margin = 16f;
 
-    private readonly record struct Part(RectTransform Rect, Vector2 At, Vector2 Size, Label? Label, float FontSize, Image? Image, float Radius);
-
-    private Part[] parts = [];
+    private ShrinkableWidgets? widgets;
+    private RectTransform? own;
+    private Vector2 builtAt;
+    private Vector2 builtSize;
     private Vector2 laidOutFor = new(-1f, -1f);
 
     /// <summary>The share of its built size the widget is drawn at (1: as built).</summary>
@@ -24,9 +25,11 @@ public sealed class FitInParent : Component
 
     protected internal override void OnStart()
     {
-        var all = new List<Part>();
-        Gather(Transform, all);
-        parts = [.. all];
+        own = GetComponent<RectTransform>();
+        if (own is null) return;
+        builtAt = own.AnchoredPosition;
+        builtSize = own.SizeDelta;
+        widgets = new ShrinkableWidgets(Transform);
         LayOut();
     }
 
@@ -34,39 +37,21 @@ public sealed class FitInParent : Component
 
     protected internal override void OnCopied()
     {
-        parts = [];
+        widgets = null;
         laidOutFor = new Vector2(-1f, -1f);
-    }
-
-    private static void Gather(Transform t, List<Part> into)
-    {
-        if (t.SceneObject.GetComponent<RectTransform>() is { } rect)
-        {
-            var label = t.SceneObject.GetComponent<Label>();
-            var image = t.SceneObject.GetComponent<Image>();
-            into.Add(new Part(rect, rect.AnchoredPosition, rect.SizeDelta, label, label?.FontSize ?? 0f, image, image?.CornerRadius ?? 0f));
-        }
-        for (var i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i), into);
     }
 
     private void LayOut()
     {
-        if (parts.Length == 0) return;
-        var own = parts[0];
+        if (widgets is null || own is null) return;
         if (Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } parent) return;
         if (!parent.TryGetCanvasRect(Engine.Input.ScreenSize, out var room, out _, out _)) return;
         if (room.Size == laidOutFor) return;
         laidOutFor = room.Size;
-        var share = LargestShare(own.Rect, own.At, own.Size, room);
-        if (share == Share && share == 1f) return;
+        var share = LargestShare(own, builtAt, builtSize, room);
+        if (share == Share) return;
         Share = share;
-        foreach (var part in parts)
-        {
-            part.Rect.AnchoredPosition = part.At * share;
-            part.Rect.SizeDelta = part.Size * share;
-            if (part.Label is { } label) label.FontSize = part.FontSize * share;
-            if (part.Image is { } image) image.CornerRadius = part.Radius * share;
-        }
+        widgets.Apply(share);
     }
 
     /// <summary>
