@@ -50,7 +50,7 @@ public static class GameSetup
         {
             var definition = name switch
             {
-                SceneNames.MainMenu => MainMenuSceneBuilder.Definition(content),
+                SceneNames.MainMenuScene => MainMenuSceneBuilder.Definition(content),
                 SceneNames.Loading => LoadingSceneBuilder.Definition(),
                 _ when Array.IndexOf(ContentLoader.BattleScenes, name) >= 0 => BattleSceneBuilder.Definition(name, content),
                 _ => SceneDefinition.Simple(name, static _ => { }),

@@ -18,7 +18,7 @@ public static class MainMenuChoices
     /// <summary>Writes the choices that lead the loading scene to <paramref name="battleScene"/>.</summary>
     public static void Write(Engine engine, string battleScene, string difficulty)
     {
-        engine.Preferences.SetString(PreferenceKeys.Difficulty, difficulty);
+        engine.Preferences.SetString(PreferenceKeys.ChosenDifficulty, difficulty);
         WriteMap(engine.Preferences, battleScene);
         // A match left while paused, or after its end, leaves the clock stopped; Play starts it again.
         engine.Clock.TimeScale = 1f;

@@ -67,7 +67,7 @@ public static class MatchRunner
     {
         if (options.FromMenu)
         {
-            var route = MenuRoute.PlayToMatch(host, options.Scene, options.Difficulty, () => record(host.Engine.Scenes.IndexOf(SceneNames.MainMenu)));
+            var route = MenuRoute.PlayToMatch(host, options.Scene, options.Difficulty, () => record(host.Engine.Scenes.IndexOf(SceneNames.MainMenuScene)));
             host.Log.Info($"simulate: reached the match from the menu{(route.SawInternetNotice ? " past the internet notice" : "")}"
                 + (route.TutorialPages > 0 ? $" and through the tutorial ({route.TutorialPages} presses of NEXT)" : ", with the tutorial finished before"));
         }

@@ -60,7 +60,7 @@ public static class MatchStart
     public static void SkipTutorial(IPreferences prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
-        prefs.SetInt(PreferenceKeys.Tutorial, 1);
+        prefs.SetInt(PreferenceKeys.TutorialDone, 1);
     }
 
     private static StartingBonus Waiting(Engine engine)

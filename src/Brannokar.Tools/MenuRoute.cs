@@ -33,7 +33,7 @@ public static class MenuRoute
     /// <param name="loaded">Called once the main menu is loaded, before its first frame (a recording starts there).</param>
     public static Result PlayToMatch(HeadlessHost host, string battleScene, string difficulty, Action? loaded = null)
     {
-        host.Load(SceneNames.MainMenu);
+        host.Load(SceneNames.MainMenuScene);
         loaded?.Invoke();
         host.Step();
         // Offline the menu hides its panel behind the notice; its Continue brings the panel back.

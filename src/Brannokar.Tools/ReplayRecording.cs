@@ -17,8 +17,8 @@ public static class ReplayRecording
     /// does, and reduced motion how far the camera has gone when a building is tapped.
     /// </summary>
     public static IEnumerable<string> PreferenceKeysOf(string adNetwork) =>
-        [PreferenceKeys.Difficulty, PreferenceKeys.Map, PreferenceKeys.MapSize, PreferenceKeys.Tutorial, Sound.MusicKey, Sound.SoundKey,
-            RewardedVideoService.ConsentKeyPrefix + adNetwork, PreferenceKeys.InterfaceSize, PreferenceKeys.SideColours,
+        [PreferenceKeys.ChosenDifficulty, PreferenceKeys.Map, PreferenceKeys.MapSize, PreferenceKeys.TutorialDone, Sound.MusicKey, Sound.SoundKey,
+            RewardedVideoService.ConsentKeyPrefix + adNetwork, PreferenceKeys.InterfaceSize, PreferenceKeys.SideColourScheme,
             PreferenceKeys.MusicVolume, PreferenceKeys.EffectsVolume, PreferenceKeys.ReducedMotion, PreferenceKeys.SoundCaptions,
             .. Enum.GetValues<KeyAction>().Select(PreferenceKeys.KeyBinding)];
 

@@ -25,7 +25,7 @@ public class FontMetricsWindowTests
         foreach (var scene in SceneNames.BuildOrder)
         {
             using var host = new HeadlessHost(GameSetup.Configure);
-            if (scene is not (SceneNames.MainMenu or SceneNames.Loading)) MainMenuChoices.Write(host.Engine, scene, "Medium");
+            if (scene is not (SceneNames.MainMenuScene or SceneNames.Loading)) MainMenuChoices.Write(host.Engine, scene, "Medium");
             host.Load(scene).Step();
             var labels = new List<Label>();
             host.Engine.FindObjectsOfType(labels, includeInactive: true);

@@ -24,7 +24,7 @@ public class MenuWindowTests
     {
         using var host = new HeadlessHost(GameSetup.Configure);
         host.Services.Input.ScreenSize = new Vector2(Width, Height);
-        host.Load(SceneNames.MainMenu);
+        host.Load(SceneNames.MainMenuScene);
         // The notice is hidden when the menu loads: show it to measure its button.
         host.Engine.Find("/Canvas")!.Transform.Find(MainMenuSceneBuilder.InternetPanelName)!.SceneObject.SetActive(true);
         Assert.True(host.Engine.Find(path)!.GetComponent<RectTransform>()!.TryGetScreenRect(host.Services.Input.ScreenSize, out var rect), path);
@@ -71,7 +71,7 @@ public class MenuWindowTests
         var log = data.Log;
         Assert.Contains("internet check: " + GameRun.ClosedLoopbackAddress + " failed", log);
         var scenes = Regex.Matches(log, "scene: \"([^\"]+)\" \\(build index").Select(m => m.Groups[1].Value);
-        Assert.Equal([SceneNames.MainMenu, SceneNames.Loading, SceneNames.Level02Small], scenes);
+        Assert.Equal([SceneNames.MainMenuScene, SceneNames.Loading, SceneNames.Level02Small], scenes);
         using var prefs = JsonDocument.Parse(File.ReadAllText(data.File("preferences.json")));
         string Stored(string key) => prefs.RootElement.GetProperty(key).GetString()!;
         Assert.Equal(("Hard", "Level 02", "Quick_Mode"), (Stored("diff"), Stored("map"), Stored("map_size")));
@@ -98,10 +98,10 @@ public class MenuWindowTests
         var log = data.Log;
         var scenes = Regex.Matches(log, "scene: \"([^\"]+)\" \\(build index").Select(m => m.Groups[1].Value);
         // The tutorial's match, then the same map again after DONE.
-        Assert.Equal([SceneNames.MainMenu, SceneNames.Loading, SceneNames.Level01, SceneNames.Level01], scenes);
+        Assert.Equal([SceneNames.MainMenuScene, SceneNames.Loading, SceneNames.Level01, SceneNames.Level01], scenes);
         Assert.Single(Regex.Matches(log, "LogTutorialFinished"));
         using var prefs = JsonDocument.Parse(File.ReadAllText(data.File("preferences.json")));
-        Assert.Equal(1, prefs.RootElement.GetProperty(PreferenceKeys.Tutorial).GetInt32());
+        Assert.Equal(1, prefs.RootElement.GetProperty(PreferenceKeys.TutorialDone).GetInt32());
     }
 
     /// <summary>The centre of the tutorial's NEXT button in window pixels, in the match the menu's defaults lead to.</summary>

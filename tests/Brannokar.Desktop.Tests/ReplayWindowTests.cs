@@ -69,7 +69,7 @@ public class ReplayWindowTests
         var replay = ReplayReader.Read(ReplayFolder.List(replays).Single());
         Assert.True(replay.Finished, "the window's replay was not closed");
         Assert.Equal("window", replay.Header.Origin);
-        Assert.Equal(SceneNames.MainMenu, replay.Header.Scene);
+        Assert.Equal(SceneNames.MainMenuScene, replay.Header.Scene);
         Assert.Contains(replay.Events, e => e.Kind == ReplayEventKind.HttpAnswer && e.Status == 0);
         Assert.Contains(replay.Frames, f => f.Input.MouseDown);
         var outcome = ReplayRunner.Play(replay);

@@ -22,7 +22,7 @@ public sealed class TempFolder : IDisposable
     }
 
     /// <summary>The stored "tut" as a new start of the game reads it from the folder's preferences file.</summary>
-    public int ReadTutorial() => new FilePreferences(Path, new MemoryLog()).GetInt(PreferenceKeys.Tutorial);
+    public int ReadTutorial() => new FilePreferences(Path, new MemoryLog()).GetInt(PreferenceKeys.TutorialDone);
 
     /// <summary>The analytics events stored in the folder so far.</summary>
     public List<StoredAnalyticsEvent> Events() => StoredAnalyticsEvent.ReadAll(Path);

@@ -87,7 +87,7 @@ public sealed class SoldierMovement : Component
             StopAttack();
             RunToTarget();
         }
-        if (IsDeadSoldier(target) || (target.SceneObject.CompareTag(Tags.Castle) && target.SceneObject.GetComponent<Castle>() is { isDestroyed: true }))
+        if (IsDeadSoldier(target) || (target.SceneObject.CompareTag(Tags.CastleTag) && target.SceneObject.GetComponent<Castle>() is { isDestroyed: true }))
         {
             StopAttack();
             return;

@@ -96,7 +96,7 @@ public sealed class AIController : Component, IOpponent, IArmyBoosts
     {
         spawner = FindObjectOfType<UnitSpawner>();
         statistics = MatchStatistics.Of(this);
-        difficultyName = Engine.Preferences.GetString(PreferenceKeys.Difficulty);
+        difficultyName = Engine.Preferences.GetString(PreferenceKeys.ChosenDifficulty);
         var baseRate = string.Equals(Engine.Preferences.GetString(PreferenceKeys.MapSize), PreferenceKeys.QuickMode, StringComparison.Ordinal) ? 20 : 15;
         ratePerSec = baseRate;
         addRate = baseRate;

@@ -44,7 +44,7 @@ public static class MainMenuSceneBuilder
     private static readonly (string Name, string Caption)[] Modes = [(PreferenceKeys.QuickMode, "Quick"), (PreferenceKeys.ClassicMode, "Classic")];
 
     public static SceneDefinition Definition(GameContent content) =>
-        SceneDefinition.Simple(SceneNames.MainMenu, scene => Build(scene, content));
+        SceneDefinition.Simple(SceneNames.MainMenuScene, scene => Build(scene, content));
 
     public static void Build(Scene scene, GameContent content)
     {

@@ -96,7 +96,7 @@ public static class PauseControlsBuilder
             shortcuts =
             [
                 // Esc (or the key the player bound) leaves the settings first, then resumes, and otherwise pauses.
-                new BoundShortcut(KeyAction.Pause, [more.backButton, back, resume, pauseButton]),
+                new BoundShortcut(KeyAction.PauseGame, [more.backButton, back, resume, pauseButton]),
                 new BoundShortcut(KeyAction.NormalSpeed, [normal]),
                 new BoundShortcut(KeyAction.DoubleSpeed, [doubled]),
                 new BoundShortcut(KeyAction.TripleSpeed, [tripled]),

@@ -23,7 +23,7 @@ public sealed class BoundKeys : Component
             if (!options.Pressed(shortcut.Action)) continue;
             events ??= Engine.GetSystem<EventSystem>();
             if (events is null) return;
-            foreach (var control in shortcut.Controls)
+            foreach (var control in shortcut.Targets)
                 if (events.PressFromKeyboard(control)) break;
         }
     }

@@ -39,7 +39,7 @@ public sealed class MainMenu : Component, IInternetCheck
     public void LoadGame()
     {
         var prefs = Engine.Preferences;
-        prefs.SetString(PreferenceKeys.Difficulty, FirstOn(difficulty));
+        prefs.SetString(PreferenceKeys.ChosenDifficulty, FirstOn(difficulty));
         prefs.SetString(PreferenceKeys.Map, FirstOn(map));
         prefs.SetString(PreferenceKeys.MapSize, FirstOn(gameMode));
         Engine.Scenes.LoadScene(LoadingSceneIndex);

@@ -56,7 +56,7 @@ public sealed class Tutorial : Component, IHintReset
 
     protected override void OnStart()
     {
-        if (Engine.Preferences.GetInt(PreferenceKeys.Tutorial) == 1)
+        if (Engine.Preferences.GetInt(PreferenceKeys.TutorialDone) == 1)
         {
             startingBonus?.SetActive(true);
             return;
@@ -108,7 +108,7 @@ public sealed class Tutorial : Component, IHintReset
     public void FinishTutorial()
     {
         tutorial?.SetActive(false);
-        Engine.Preferences.SetInt(PreferenceKeys.Tutorial, 1);
+        Engine.Preferences.SetInt(PreferenceKeys.TutorialDone, 1);
         EventsLogger?.LogTutorialFinished();
         // The pause controls are hidden during the tutorial, so the lookup includes hidden objects.
         FindObjectOfType<Pause>(includeInactive: true)?.RestartGame();

@@ -83,7 +83,7 @@ public sealed class PlayerOptions
     public void SetScheme(SideScheme scheme)
     {
         Scheme = scheme;
-        engine.Preferences.SetString(PreferenceKeys.SideColours,
+        engine.Preferences.SetString(PreferenceKeys.SideColourScheme,
             scheme == SideScheme.ColourBlindSafe ? PreferenceKeys.ColourBlindSafeColours : PreferenceKeys.StandardColours);
         Version++;
     }
@@ -173,7 +173,7 @@ public sealed class PlayerOptions
 
     public static string ActionName(KeyAction action) => action switch
     {
-        KeyAction.Pause => "Pause",
+        KeyAction.PauseGame => "Pause",
         KeyAction.NormalSpeed => "Speed 1x",
         KeyAction.DoubleSpeed => "Speed 2x",
         KeyAction.TripleSpeed => "Speed 3x",
@@ -216,7 +216,7 @@ public sealed class PlayerOptions
 
     private static SideScheme ReadScheme(IPreferences p)
     {
-        var key = PreferenceKeys.SideColours;
+        var key = PreferenceKeys.SideColourScheme;
         if (!p.HasKey(key)) return SideScheme.Standard;
         switch (p.GetString(key, "\0"))
         {

@@ -7,7 +7,7 @@ namespace Brannokar.Game.Vocabulary;
 public static class PreferenceKeys
 {
     /// <summary>The name of the chosen difficulty profile.</summary>
-    public const string Difficulty = "diff";
+    public const string ChosenDifficulty = "diff";
 
     /// <summary>The chosen map, by the name of its classic-size scene.</summary>
     public const string Map = "map";
@@ -16,13 +16,13 @@ public static class PreferenceKeys
     public const string MapSize = "map_size";
 
     /// <summary>1 once the player has finished the tutorial; every other value (0 when never written) means not yet.</summary>
-    public const string Tutorial = "tut";
+    public const string TutorialDone = "tut";
 
     /// <summary>The interface's size in percent of its design size: <see cref="InterfaceSizes"/>; 100 when never written.</summary>
     public const string InterfaceSize = "ui_size";
 
     /// <summary>The sides' colours: <see cref="StandardColours"/> or <see cref="ColourBlindSafeColours"/>.</summary>
-    public const string SideColours = "side_colours";
+    public const string SideColourScheme = "side_colours";
 
     /// <summary>The music's and the effects' volume in percent, 0 to 100; 100 when never written.</summary>
     public const string MusicVolume = "music_volume";
@@ -38,7 +38,7 @@ public static class PreferenceKeys
     /// <summary>The key bound to an action, by the key's name (such as "Escape" or "P"); the defaults when never written.</summary>
     public static string KeyBinding(KeyAction action) => action switch
     {
-        KeyAction.Pause => "key_pause",
+        KeyAction.PauseGame => "key_pause",
         KeyAction.NormalSpeed => "key_speed_1",
         KeyAction.DoubleSpeed => "key_speed_2",
         KeyAction.TripleSpeed => "key_speed_3",

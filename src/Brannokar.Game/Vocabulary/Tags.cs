@@ -13,7 +13,7 @@ public static class Tags
     public const string Enemy = "Enemy";
 
     /// <summary>The opponent's castle, which soldiers treat as the last target.</summary>
-    public const string Castle = "Castle";
+    public const string CastleTag = "Castle";
 
     /// <summary>Every unit of either side.</summary>
     public const string Unit = "Soldier";
@@ -31,5 +31,5 @@ public static class Tags
     public static string Structure(bool friendly) => friendly ? Player : Enemy;
 
     /// <summary>The tag of a side's castle.</summary>
-    public static string CastleOf(bool friendly) => friendly ? Player : Castle;
+    public static string CastleOf(bool friendly) => friendly ? Player : CastleTag;
 }

@@ -25,7 +25,7 @@ internal sealed class OpponentMatch : IDisposable
         for (var i = 0; i < structureCount; i++) structures.Add(Fixture.AddTower(friendly: false, x: 40f + 4f * i));
         AI.difficulties = [.. profiles];
         Fixture.Start();
-        Host.Services.Preferences.SetString(PreferenceKeys.Difficulty, diff);
+        Host.Services.Preferences.SetString(PreferenceKeys.ChosenDifficulty, diff);
         Host.Services.Preferences.SetString(PreferenceKeys.MapSize, mapSize);
         // The first frame runs the first-frame hooks: the opponent reads its preferences and base rate.
         Host.Step();

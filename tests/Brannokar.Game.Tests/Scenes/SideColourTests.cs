@@ -99,7 +99,7 @@ public class SideColourTests
             Assert.True(ColourVision.Difference(unit.color, Palette.SafeFriendly, "normal") < 10, unit.ToString());
             Assert.Equal(SideColours.LightShade(Palette.SafeEnemy), m.Money.enemyBountyColour);
         }
-        Assert.Contains($"\"{PreferenceKeys.SideColours}\": \"{PreferenceKeys.ColourBlindSafeColours}\"", File.ReadAllText(folder.File(FilePreferences.FileName)));
+        Assert.Contains($"\"{PreferenceKeys.SideColourScheme}\": \"{PreferenceKeys.ColourBlindSafeColours}\"", File.ReadAllText(folder.File(FilePreferences.FileName)));
         using var again = new ShippedMatch(dataFolder: folder.Path, frames: 2);
         Assert.Equal(Palette.SafeFriendly, again.Find<Game.Battle.MatchStatus>().friendlyHealthFill!.Color);
     }

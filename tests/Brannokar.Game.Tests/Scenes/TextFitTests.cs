@@ -62,7 +62,7 @@ public class TextFitTests
         var all = new List<Measured>();
         using (var menu = new HeadlessHost(GameSetup.Configure))
         {
-            menu.Load(SceneNames.MainMenu).Step(120);
+            menu.Load(SceneNames.MainMenuScene).Step(120);
             MeasureAll(menu, "the main menu", all);
         }
         using (var loading = new HeadlessHost(GameSetup.Configure))

@@ -94,7 +94,7 @@ public class StartupTests
         var manager = AnalyticsManager.instance!;
         Assert.True(manager.firstInit);
         // Back to the main menu and into the battle again: the later menu stays passive.
-        host.Engine.Scenes.LoadScene(SceneNames.MainMenu);
+        host.Engine.Scenes.LoadScene(SceneNames.MainMenuScene);
         host.Step(120);
         host.Engine.Scenes.LoadScene(SceneNames.Level01);
         host.Step(2);

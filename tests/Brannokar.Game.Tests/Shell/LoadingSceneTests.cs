@@ -92,7 +92,7 @@ public class LoadingSceneTests
     {
         using var host = LoadingWith("Level 09", "Classic_Mode");
         host.Step();
-        Assert.Equal(SceneNames.MainMenu, host.Scene.Name);
+        Assert.Equal(SceneNames.MainMenuScene, host.Scene.Name);
         Assert.True(host.Log.Contains("no scene named \"Level 09\""));
     }
 }

@@ -99,7 +99,7 @@ public class MainMenuTests
             Assert.True(run.PlayToBattle());
             run.BackToMenu();
             run.Host.Step(10);
-            Assert.Equal(SceneNames.MainMenu, run.Host.Scene.Name);
+            Assert.Equal(SceneNames.MainMenuScene, run.Host.Scene.Name);
             Assert.True(run.GamePanelShown, $"showing {showing}");
             Assert.False(run.NoticeShown, $"showing {showing}");
         }

@@ -20,7 +20,7 @@ public sealed class MenuRun : IDisposable
         Host = new HeadlessHost(GameSetup.Configure);
         MatchStart.SkipTutorial(Host.Services.Preferences);
         before?.Invoke(Host);
-        Host.Load(SceneNames.MainMenu);
+        Host.Load(SceneNames.MainMenuScene);
     }
 
     public HeadlessHost Host { get; }

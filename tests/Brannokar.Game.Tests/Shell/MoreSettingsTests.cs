@@ -76,8 +76,8 @@ public class MoreSettingsTests
     [Theory]
     [InlineData(PreferenceKeys.InterfaceSize, "\"big\"")]
     [InlineData(PreferenceKeys.InterfaceSize, "90")]
-    [InlineData(PreferenceKeys.SideColours, "\"pink\"")]
-    [InlineData(PreferenceKeys.SideColours, "1")]
+    [InlineData(PreferenceKeys.SideColourScheme, "\"pink\"")]
+    [InlineData(PreferenceKeys.SideColourScheme, "1")]
     [InlineData(PreferenceKeys.MusicVolume, "101")]
     [InlineData(PreferenceKeys.EffectsVolume, "-1")]
     [InlineData(PreferenceKeys.EffectsVolume, "\"50\"")]
@@ -99,7 +99,7 @@ public class MoreSettingsTests
         Assert.Equal((100, 100), (options.MusicVolume, options.EffectsVolume));
         Assert.False(options.ReducedMotion);
         Assert.False(options.SoundCaptions);
-        Assert.Equal([Key.Escape], options.KeysOf(KeyAction.Pause));
+        Assert.Equal([Key.Escape], options.KeysOf(KeyAction.PauseGame));
         Assert.Equal([Key.F11], options.KeysOf(KeyAction.Fullscreen));
         // The bad value is gone from the file, kept in the copy beside it, and the other values stay.
         Assert.Equal(JsonValueKind.Undefined, Stored(folder, key).ValueKind);
@@ -168,11 +168,11 @@ public class MoreSettingsTests
         using (var m = OpenPage(folder))
         {
             m.Press(PauseKeyButton);
-            Assert.Equal("Press a key", m.Find<MoreSettings>().keyTexts[(int)KeyAction.Pause].Text);
+            Assert.Equal("Press a key", m.Find<MoreSettings>().keyTexts[(int)KeyAction.PauseGame].Text);
             // The key that is bound presses nothing while it is taken.
             m.Key(Key.P);
             Assert.True(m.Shown(Page));
-            Assert.Equal("P", m.Find<MoreSettings>().keyTexts[(int)KeyAction.Pause].Text);
+            Assert.Equal("P", m.Find<MoreSettings>().keyTexts[(int)KeyAction.PauseGame].Text);
             Assert.Equal("P", Stored(folder, "key_pause").GetString());
 
             m.Press(Back).Press(ShippedMatch.Back);

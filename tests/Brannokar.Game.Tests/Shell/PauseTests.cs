@@ -101,7 +101,7 @@ public class PauseTests
         m.Press(button).Host.Step(2);
 
         Assert.Equal(0, m.Engine.Scenes.ActiveBuildIndex);
-        Assert.Equal(SceneNames.MainMenu, m.Engine.ActiveScene!.Name);
+        Assert.Equal(SceneNames.MainMenuScene, m.Engine.ActiveScene!.Name);
         Assert.Equal(0f, m.TimeScale);
         Assert.Null(m.Engine.FindObjectOfType<Game.Shell.Pause>(includeInactive: true));
     }

@@ -19,7 +19,7 @@ public class MonkeyTests
 
         Assert.True(report.Passed, report.ToText());
         Assert.True(report.Frames >= 20_000);
-        Assert.Contains(SceneNames.MainMenu, report.FramesPerScene.Keys);
+        Assert.Contains(SceneNames.MainMenuScene, report.FramesPerScene.Keys);
         Assert.Contains(report.FramesPerScene.Keys, SceneNames.BuildOrder[2..].Contains);
         Assert.All(report.Actions, a => Assert.True(a.Value > 0, $"the monkey never tried {a.Key}"));
     }

@@ -40,7 +40,7 @@ public partial class ReplayTests
         Assert.False(replay.CutOff);
         Assert.Equal(summary.Frames, replay.LastFrame);
         Assert.Equal(scene, replay.Header.Scene);
-        Assert.Equal(difficulty, replay.Header.Preferences[PreferenceKeys.Difficulty]);
+        Assert.Equal(difficulty, replay.Header.Preferences[PreferenceKeys.ChosenDifficulty]);
         Assert.Equal(watch > 0 && ads == HeadlessAdMode.Skip, replay.AdsClosed.Any());
         var outcome = ReplayRunner.Play(replay);
         Assert.Null(outcome.Divergence);
@@ -61,12 +61,12 @@ public partial class ReplayTests
         var stored = new FilePreferences(data.Path, new MemoryLog());
         stored.SetInt(PreferenceKeys.InterfaceSize, 150);
         stored.SetInt(PreferenceKeys.ReducedMotion, 1);
-        stored.SetString(PreferenceKeys.KeyBinding(KeyAction.Pause), "P");
+        stored.SetString(PreferenceKeys.KeyBinding(KeyAction.PauseGame), "P");
         var (summary, replay, _) = Record(data, new MatchOptions { Scene = SceneNames.Level01Small, Difficulty = "Medium", Bot = PlayerBots.Spender, Watch = 2, Seed = 4, MaxSeconds = 60 });
 
         Assert.Equal(150, replay.Header.Preferences[PreferenceKeys.InterfaceSize]);
         Assert.Equal(1, replay.Header.Preferences[PreferenceKeys.ReducedMotion]);
-        Assert.Equal("P", replay.Header.Preferences[PreferenceKeys.KeyBinding(KeyAction.Pause)]);
+        Assert.Equal("P", replay.Header.Preferences[PreferenceKeys.KeyBinding(KeyAction.PauseGame)]);
         var outcome = ReplayRunner.Play(replay);
         Assert.Null(outcome.Divergence);
         Assert.Equal(WithoutRealSeconds(summary.ToJson()), WithoutRealSeconds(outcome.Summary!.ToJson()));
@@ -78,8 +78,8 @@ public partial class ReplayTests
         using var data = new TempFolder();
         var (summary, replay, _) = Record(data, new MatchOptions { Scene = SceneNames.Level01Small, Difficulty = "Medium", Bot = PlayerBots.Spender, FromMenu = true, MaxSeconds = 30 });
 
-        Assert.Equal(SceneNames.MainMenu, replay.Header.Scene);
-        Assert.False(replay.Header.Preferences.ContainsKey(PreferenceKeys.Tutorial));
+        Assert.Equal(SceneNames.MainMenuScene, replay.Header.Scene);
+        Assert.False(replay.Header.Preferences.ContainsKey(PreferenceKeys.TutorialDone));
         var outcome = ReplayRunner.Play(replay);
         Assert.Null(outcome.Divergence);
         Assert.Equal(WithoutRealSeconds(summary.ToJson()), WithoutRealSeconds(outcome.Summary!.ToJson()));
@@ -199,8 +199,8 @@ public partial class ReplayTests
         using var data = new TempFolder();
         var folder = ReplayFolder.Of(data.Path);
         using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: data.Path);
-        host.Load(SceneNames.MainMenu);
-        var recorder = ReplayRecording.Start(host.Engine, folder, 1, host.Engine.Scenes.IndexOf(SceneNames.MainMenu), "test")!;
+        host.Load(SceneNames.MainMenuScene);
+        var recorder = ReplayRecording.Start(host.Engine, folder, 1, host.Engine.Scenes.IndexOf(SceneNames.MainMenuScene), "test")!;
         host.Step(120);
         Assert.Single(ReplayFolder.List(folder));
 

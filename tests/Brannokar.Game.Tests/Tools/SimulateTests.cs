@@ -141,7 +141,7 @@ public partial class SimulateTests
             MatchRunner.Run(new MatchOptions { Scene = scene, Difficulty = "Medium", MaxSeconds = 1, DataDirectory = folder });
 
             var prefs = new FilePreferences(folder, new MemoryLog());
-            Assert.Equal(("Medium", map, mode), (prefs.GetString(PreferenceKeys.Difficulty), prefs.GetString(PreferenceKeys.Map), prefs.GetString(PreferenceKeys.MapSize)));
+            Assert.Equal(("Medium", map, mode), (prefs.GetString(PreferenceKeys.ChosenDifficulty), prefs.GetString(PreferenceKeys.Map), prefs.GetString(PreferenceKeys.MapSize)));
             Assert.Equal(scene, MainMenuChoices.SceneOf(prefs));
         }
         finally
@@ -172,8 +172,8 @@ public partial class SimulateTests
             var summary = Run(first);
 
             var prefs = new FilePreferences(folder, new MemoryLog());
-            Assert.Equal((difficulty, map, mode, 1), (prefs.GetString(PreferenceKeys.Difficulty), prefs.GetString(PreferenceKeys.Map),
-                prefs.GetString(PreferenceKeys.MapSize), prefs.GetInt(PreferenceKeys.Tutorial)));
+            Assert.Equal((difficulty, map, mode, 1), (prefs.GetString(PreferenceKeys.ChosenDifficulty), prefs.GetString(PreferenceKeys.Map),
+                prefs.GetString(PreferenceKeys.MapSize), prefs.GetInt(PreferenceKeys.TutorialDone)));
             Assert.Single(first.Entries, e => e.Message == "LogTutorialFinished");
             Assert.Contains(first.Entries, e => e.Message.Contains("through the tutorial (10 presses of NEXT)", StringComparison.Ordinal));
             // The scene that showed the tutorial and the one DONE restarted each reported their start.
