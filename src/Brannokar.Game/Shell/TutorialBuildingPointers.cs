@@ -60,7 +60,7 @@ public sealed class TutorialBuildingPointers : Component
             if (i < ringImages.Length && ringImages[i] is { } image) image.Color = image.Color with { A = pulse };
             if (i < tags.Length && tags[i] is { } tag)
             {
-                var rect = PlaceTag(tag, centre, size, count, screen);
+                var rect = PlaceTag(tag, centre, size, count, screen, scale);
                 placed[count++] = rect;
             }
         }
@@ -68,18 +68,52 @@ public sealed class TutorialBuildingPointers : Component
 
     /// <summary>
     /// Puts the plate over its ring, or under it where over it would overlap one of the first
-    /// <paramref name="before"/> plates placed or a widget to avoid and under it would not.
+    /// <paramref name="before"/> plates placed or a widget to avoid and under it would not; where neither is clear,
+    /// the plate slides sideways, inside the screen, just off the widgets to avoid (over the ring if that is clear of
+    /// the plates before it, under it otherwise).
     /// </summary>
-    private Rect PlaceTag(RectTransform tag, Vector2 centre, Vector2 ringSize, int before, Vector2 screen)
+    private Rect PlaceTag(RectTransform tag, Vector2 centre, Vector2 ringSize, int before, Vector2 screen, float scale)
     {
         var t = tag.SizeDelta;
         var over = new Rect(centre.X - t.X / 2f, centre.Y + ringSize.Y / 2f + tagGap, t.X, t.Y);
         var under = new Rect(over.X, centre.Y - ringSize.Y / 2f - tagGap - t.Y, t.X, t.Y);
-        var below = Overlaps(over, before, screen) && !Overlaps(under, before, screen);
+        var below = false;
+        var rect = over;
+        if (Overlaps(over, before, screen))
+        {
+            if (!Overlaps(under, before, screen)) (below, rect) = (true, under);
+            else
+            {
+                var overSlid = SlidOff(over, screen, scale);
+                below = Overlaps(overSlid, before, screen) && !Overlaps(SlidOff(under, screen, scale), before, screen);
+                rect = below ? SlidOff(under, screen, scale) : overSlid;
+            }
+        }
         tag.AnchorMin = tag.AnchorMax = below ? Bottom : Top;
         tag.Pivot = below ? Top : Bottom;
-        tag.AnchoredPosition = new Vector2(0f, below ? -tagGap : tagGap);
-        return below ? under : over;
+        tag.AnchoredPosition = new Vector2(rect.X - over.X, below ? -tagGap : tagGap);
+        return rect;
+    }
+
+    /// <summary>
+    /// The plate moved sideways by the least that clears every widget to avoid it meets, to the left or the right
+    /// as far as the screen (in canvas units) allows; unmoved where no such move keeps it on the screen.
+    /// </summary>
+    private Rect SlidOff(Rect rect, Vector2 screen, float scale)
+    {
+        var width = screen.X / scale;
+        foreach (var widget in avoid)
+        {
+            if (widget is not { } w || !w.SceneObject.ActiveInHierarchy || !w.TryGetCanvasRect(screen, out var other, out _, out _) || !Meet(rect, other))
+                continue;
+            var left = other.X - tagGap - rect.Width;
+            var right = other.X + other.Width + tagGap;
+            var canLeft = left >= 0f;
+            var canRight = right + rect.Width <= width;
+            if (canLeft && (!canRight || rect.X - left <= right - rect.X)) rect = rect with { X = left };
+            else if (canRight) rect = rect with { X = right };
+        }
+        return rect;
     }
 
     private bool Overlaps(Rect rect, int count, Vector2 screen)

@@ -10,8 +10,8 @@ namespace Brannokar.Game.Tests.Shell;
 /// <summary>
 /// The tutorial's pages that name a building show that building on the battlefield: turned to with NEXT, each
 /// such page rings every building its text names, where the camera shows it (and with the view moved, where it
-/// shows then), with the building's name on the ring and the building itself in sight, not under the card; the
-/// pages that name none ring nothing.
+/// shows then), with the building's name on the ring, inside the window and off the card, and the building itself
+/// in sight, not under the card; the pages that name none ring nothing.
 /// </summary>
 public class TutorialBuildingRingTests
 {
@@ -31,6 +31,7 @@ public class TutorialBuildingRingTests
             var named = NamedOn(m, page);
             var shown = ShownRings(m);
             Assert.Equal(named.Length, shown.Count);
+            var card = m.Widget<RectTransform>(Card).GetScreenRect(m.Engine.Input.ScreenSize);
             foreach (var row in named)
             {
                 var building = BuildingOf(m, row);
@@ -38,6 +39,9 @@ public class TutorialBuildingRingTests
                 Assert.True(shown.Exists(r => r.Name == row.Name && r.Rect.Contains(centre)),
                     $"page {page}: no ring named {row.Name} around its building at {centre} on a {width} x {height} screen");
                 Assert.False(m.PanelCovers(building), $"page {page}: {row.Name} lies under the tutorial's card");
+                var plate = shown.Find(r => r.Name == row.Name).Plate;
+                Assert.False(plate.Intersect(card) is { Width: > 0f, Height: > 0f }, $"page {page}: the name plate of {row.Name} at {plate} lies under the tutorial's card at {card}");
+                Assert.True(plate.X >= 0f && plate.X + plate.Width <= width, $"page {page}: the name plate of {row.Name} at {plate} leaves the window");
                 ringsNamed++;
             }
             m.Press(Next);
@@ -87,17 +91,18 @@ public class TutorialBuildingRingTests
         return [.. BuildingTable.Rows.Where(r => texts.Any(t => t.Contains(r.Name, StringComparison.OrdinalIgnoreCase)))];
     }
 
-    private static List<(string Name, Rect Rect)> ShownRings(ShippedMatch m)
+    private static List<(string Name, Rect Rect, Rect Plate)> ShownRings(ShippedMatch m)
     {
         var screen = m.Engine.Input.ScreenSize;
-        var rings = new List<(string, Rect)>();
+        var rings = new List<(string, Rect, Rect)>();
         var parent = m.Engine.Find(Rings)!.Transform;
         for (var i = 0; i < parent.ChildCount; i++)
         {
             var ring = parent.GetChild(i);
             if (!ring.SceneObject.ActiveInHierarchy) continue;
             var name = ring.Find("Name/Text")!.SceneObject.GetComponent<Label>()!.Text;
-            rings.Add((name, ring.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(screen)));
+            rings.Add((name, ring.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(screen),
+                ring.Find("Name")!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect(screen)));
         }
         return rings;
     }
