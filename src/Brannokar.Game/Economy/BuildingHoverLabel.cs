@@ -6,8 +6,8 @@ namespace Brannokar.Game.Economy;
 /// <summary>
 /// Says what the building under the pointer is: while the mouse rests on a building, or a finger is held on it,
 /// a small plate beside the pointer shows the building's name and one line of what it sells. The plate stands
-/// above and right of the pointer, flips to the other side where that would leave the window, and is held inside
-/// the window. It takes no presses, so it never stands between the pointer and a building. It lives apart from
+/// above and right of the pointer, flips to the other side where that would leave the window or cover a card to
+/// keep clear (the pause card), and is held inside the window. It takes no presses, so it never stands between the pointer and a building. It lives apart from
 /// the plate, which it hides.
 /// </summary>
 public sealed class BuildingHoverLabel : Component
@@ -23,6 +23,8 @@ public sealed class BuildingHoverLabel : Component
     public Label? nameText;
     public Label? lineText;
     public Canvas? canvas;
+    /// <summary>Cards the plate keeps off while they are shown (the pause card), so that their buttons stay readable.</summary>
+    public RectTransform?[] avoid = [];
     /// <summary>How far the plate's corner stands from the pointer, in canvas units.</summary>
     public Vector2 offset = new(28f, 28f);
 
@@ -70,12 +72,41 @@ public sealed class BuildingHoverLabel : Component
         var room = canvas.GetRootRect(screenSize).Size;
         var at = pointer / scale;
         var size = plate.SizeDelta;
-        var x = at.X + offset.X;
-        if (x + size.X > room.X) x = at.X - offset.X - size.X;
-        var y = at.Y + offset.Y;
-        if (y + size.Y > room.Y) y = at.Y - offset.Y - size.Y;
-        plate.AnchoredPosition = new Vector2(
-            Math.Clamp(x, 0f, MathF.Max(0f, room.X - size.X)),
-            Math.Clamp(y, 0f, MathF.Max(0f, room.Y - size.Y)));
+        var right = at.X + offset.X;
+        var left = at.X - offset.X - size.X;
+        var up = at.Y + offset.Y;
+        var down = at.Y - offset.Y - size.Y;
+        // Right of the pointer and above it first, each flipped where it would leave the window; then the other
+        // sides, the first of the four that keeps off the cards to avoid.
+        var x = right + size.X > room.X ? left : right;
+        var y = up + size.Y > room.Y ? down : up;
+        var chosen = Inside(x, y, size, room);
+        for (var turn = 0; turn < 4; turn++)
+        {
+            var tryX = (turn & 1) == 0 ? x : (x == right ? left : right);
+            var tryY = (turn & 2) == 0 ? y : (y == up ? down : up);
+            var candidate = Inside(tryX, tryY, size, room);
+            if (Clear(candidate, size, screenSize))
+            {
+                chosen = candidate;
+                break;
+            }
+        }
+        plate.AnchoredPosition = chosen;
+    }
+
+    private static Vector2 Inside(float x, float y, Vector2 size, Vector2 room) => new(
+        Math.Clamp(x, 0f, MathF.Max(0f, room.X - size.X)),
+        Math.Clamp(y, 0f, MathF.Max(0f, room.Y - size.Y)));
+
+    /// <summary>Whether the plate at that lower-left corner (canvas units) meets none of the cards to avoid on show.</summary>
+    private bool Clear(Vector2 corner, Vector2 size, Vector2 screenSize)
+    {
+        foreach (var card in avoid)
+        {
+            if (card is null || !card.SceneObject.ActiveInHierarchy || !card.TryGetCanvasRect(screenSize, out var r, out _, out _)) continue;
+            if (corner.X < r.X + r.Width && r.X < corner.X + size.X && corner.Y < r.Y + r.Height && r.Y < corner.Y + size.Y) return false;
+        }
+        return true;
     }
 }

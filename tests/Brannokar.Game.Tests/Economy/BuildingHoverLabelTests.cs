@@ -56,6 +56,38 @@ public class BuildingHoverLabelTests
         Assert.True(tried > 0, "no building reaches the window's edge zoomed in; move the pointer's spots");
     }
 
+    /// <summary>Paused, the pause card stays readable: wherever the pointer rests on a building, near or far, the name keeps off the card.</summary>
+    [Theory]
+    [InlineData(1280, 720, 0)]
+    [InlineData(1280, 720, 30)]
+    [InlineData(1024, 768, 0)]
+    [InlineData(1024, 768, 30)]
+    public void Paused_the_name_keeps_off_the_pause_card(int width, int height, int zoomNotches)
+    {
+        using var m = new ShippedMatch(SceneNames.Level01, difficulty: "Medium", ads: HeadlessAdMode.Complete, screenSize: new Vector2(width, height));
+        m.Play();
+        for (var i = 0; i < zoomNotches; i++) m.Host.Scroll(1f);
+        m.Host.Advance(1f);
+        m.Press(ShippedMatch.PauseButton);
+        var screen = m.Engine.Input.ScreenSize;
+        var card = m.Widget<RectTransform>(ShippedMatch.PausePanel + "/Card").GetScreenRect(screen);
+
+        var tried = 0;
+        for (var x = 4f; x < width; x += 32f)
+            for (var y = 4f; y < height; y += 32f)
+            {
+                var point = new Vector2(x, y);
+                if (BuildingAt(m, point) is not { } building || OverInterface(m, point)) continue;
+                tried++;
+                Point(m, point);
+                AssertNames(m, building, $"the pointer at {point}");
+                var rect = m.Widget<RectTransform>(Plate).GetScreenRect(screen);
+                Assert.False(rect.Intersect(card) is { Width: > 0f, Height: > 0f },
+                    $"the pointer at {point}: the label at {rect} lies over the pause card at {card}");
+            }
+        Assert.True(tried > 0, "no building in sight while paused");
+    }
+
     [Fact]
     public void A_finger_held_on_a_building_names_it_until_it_lifts()
     {
