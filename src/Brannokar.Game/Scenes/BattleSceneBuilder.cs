@@ -164,13 +164,16 @@ public static class BattleSceneBuilder
     /// </summary>
     private static void FitPanels(SceneObject canvas)
     {
+        // The control strip is drawn over the panels before it on the canvas (the starting bonus): they keep under it.
+        var strip = canvas.Transform.Find(PauseControlsBuilder.ControlsName);
+        var stripIndex = strip?.SiblingIndex ?? -1;
         for (var i = 0; i < canvas.Transform.ChildCount; i++)
         {
             var panel = canvas.Transform.GetChild(i).SceneObject;
             if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != MoreSettingsBuilder.PageName) continue;
             var box = panel.Transform.Find("Card")?.SceneObject ?? panel;
             if (box.GetComponent<RectTransform>() is not { } rect || rect.AnchorMin != rect.AnchorMax) continue;
-            box.AddComponent(new FitInParent());
+            box.AddComponent(new FitInParent { under = i < stripIndex ? strip!.SceneObject.GetComponent<RectTransform>() : null });
         }
     }
 }

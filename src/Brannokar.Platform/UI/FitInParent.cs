@@ -7,18 +7,24 @@ namespace Brannokar.Platform;
 /// small for it, as a large interface size leaves a small window, the widget and everything in it shrink together,
 /// towards its anchor, just enough to fit; positions, sizes, font sizes and corner radii alike, so the panel looks
 /// the same, only smaller, and every button of it stays within reach. It looks again only when the parent's size
-/// changes. The widget's own anchors must be one point (a widget stretched over its parent always fits).
+/// changes. The widget's own anchors must be one point (a widget stretched over its parent always fits). Given a
+/// widget drawn over it from the top (a strip of controls), it also keeps its top under that widget's lower edge
+/// where they share columns, moving down and shrinking into the room below.
 /// </summary>
 public sealed class FitInParent : Component
 {
     /// <summary>Canvas units kept free between the widget and each edge of its parent.</summary>
     public float margin = 16f;
 
+    /// <summary>A widget along the parent's top whose lower edge the widget keeps under while it is shown, or none.</summary>
+    public RectTransform? under;
+
     private ShrinkableWidgets? widgets;
     private RectTransform? own;
     private Vector2 builtAt;
     private Vector2 builtSize;
     private Vector2 laidOutFor = new(-1f, -1f);
+    private Rect underAt;
 
     /// <summary>The share of its built size the widget is drawn at (1: as built).</summary>
     public float Share { get; private set; } = 1f;
@@ -45,14 +51,35 @@ public sealed class FitInParent : Component
     {
         if (widgets is null || own is null) return;
         if (Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } parent) return;
-        if (!parent.TryGetCanvasRect(Engine.Input.ScreenSize, out var room, out _, out _)) return;
-        if (room.Size == laidOutFor) return;
+        var screen = Engine.Input.ScreenSize;
+        if (!parent.TryGetCanvasRect(screen, out var room, out _, out _)) return;
+        var above = default(Rect);
+        if (under is { } u && u.SceneObject.ActiveInHierarchy && u.TryGetCanvasRect(screen, out var r, out _, out _)) above = r;
+        if (room.Size == laidOutFor && above == underAt) return;
         laidOutFor = room.Size;
+        underAt = above;
         var share = LargestShare(own, builtAt, builtSize, room);
-        if (share == Share) return;
+        var drop = 0f;
+        var anchor = room.Min + own.AnchorMin * room.Size;
+        var lowerLeft = builtAt - own.Pivot * builtSize;
+        var upperRight = lowerLeft + builtSize;
+        var top = above.Height > 0f ? above.Y - margin : float.MaxValue;
+        // Only a widget that shares columns with the one above keeps under it.
+        if (above.Height > 0f && anchor.X + lowerLeft.X * share < above.X + above.Width && above.X < anchor.X + upperRight.X * share
+            && anchor.Y + upperRight.Y * share > top)
+        {
+            share = MathF.Max(MathF.Min(share, (top - room.Min.Y - margin) / builtSize.Y), 0.1f);
+            drop = MathF.Min(0f, top - (anchor.Y + upperRight.Y * share));
+        }
+        if (share == Share && drop == Drop) return;
         Share = share;
+        Drop = drop;
         widgets.Apply(share);
+        own.AnchoredPosition = builtAt * share + new Vector2(0f, drop);
     }
+
+    /// <summary>How far the widget is moved down, in canvas units, to keep under <see cref="under"/> (0 or less).</summary>
+    public float Drop { get; private set; }
 
     /// <summary>
     /// The largest share, at most 1, at which the widget, shrunk towards its anchor point, keeps the margin from

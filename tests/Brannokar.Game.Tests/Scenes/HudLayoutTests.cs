@@ -49,8 +49,9 @@ public class HudLayoutTests
 
     /// <summary>
     /// However large the interface and however small the window, every panel and its card (the starting bonus with
-    /// its Play button, the building panels, the end of the match, the settings) lies inside the window, so no
-    /// button of theirs goes out of reach; where the room is short the card shrinks to fit.
+    /// its Play button, the building panels, the end of the match, the settings) lies inside the window and under
+    /// the speed strip, so no button of theirs goes out of reach or under the strip; where the room is short the card
+    /// shrinks to fit.
     /// </summary>
     [Theory]
     [MemberData(nameof(WindowsAndSizes))]
@@ -63,6 +64,9 @@ public class HudLayoutTests
         var screen = new Vector2(width, height);
         using var m = new ShippedMatch(dataFolder: folder.Path, frames: 3, screenSize: screen);
         var canvas = m.Engine.Find(ScenePaths.Canvas)!.Transform;
+        var stripObject = m.Engine.Find(ScenePaths.Canvas + "/" + PauseControlsBuilder.ControlsName)!;
+        var strip = stripObject.GetComponent<RectTransform>()!.GetScreenRect(screen);
+        var stripIndex = stripObject.Transform.SiblingIndex;
         var faults = new List<string>();
         for (var i = 0; i < canvas.ChildCount; i++)
         {
@@ -78,6 +82,10 @@ public class HudLayoutTests
                 var r = rect.GetScreenRect(screen);
                 if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > width + 0.5f || r.Y + r.Height > height + 0.5f)
                     faults.Add($"{part.Path} {r} leaves the {width}x{height} window");
+                // A card the strip is drawn over (one before it on the canvas) keeps out from under it.
+                var card = part != panel || rect.AnchorMin == rect.AnchorMax;
+                if (card && i < stripIndex && r.Intersect(strip) is { Width: > 0.5f, Height: > 0.5f })
+                    faults.Add($"{part.Path} {r} lies under the speed strip {strip} in the {width}x{height} window");
             }
             panel.SetActive(wasActive);
         }
