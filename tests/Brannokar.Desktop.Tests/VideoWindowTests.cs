@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Brannokar.Desktop.Ads;
 using Brannokar.Desktop.Tests.Fixtures;
 using Brannokar.Desktop.Tests.Support;
+using Brannokar.Platform;
 
 namespace Brannokar.Desktop.Tests;
 

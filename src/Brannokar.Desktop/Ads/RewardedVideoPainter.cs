@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Brannokar.Platform;
 using Raylib_cs;
@@ -11,14 +10,12 @@ namespace Brannokar.Desktop.Ads;
 /// castle at sunset with waving banners, soldiers marching to its gate, drifting clouds, and gold raining down
 /// at the end), the seconds left in a pill at the top-left, the close control at the top-right and the progress
 /// along the bottom edge. Everything moves with the seconds the video has played, so a picture of a given
-/// moment is always the same. Nothing is allocated per frame: the countdown's texts are made once.
+/// moment is always the same. Its texts are labels (<see cref="VideoOverlayTexts"/>) fitted to the boxes of the
+/// <see cref="VideoOverlayLayout"/> with the window font's metrics, as the interface's labels are. Nothing is
+/// allocated per frame: the countdown's texts are made once.
 /// </summary>
 internal sealed class RewardedVideoPainter
 {
-    private const string Title = "BRANNOKAR";
-    private const string Tagline = "Hold the walls. Win the realm.";
-    private const string RewardLine = "Your bonus gold is on its way!";
-
     private static readonly Color SkyTop = new(34, 52, 112, 255);
     private static readonly Color SkyLow = new(246, 166, 104, 255);
     private static readonly Color Sun = new(255, 224, 150, 255);
@@ -40,21 +37,10 @@ internal sealed class RewardedVideoPainter
     private static readonly Color Shade = new(10, 12, 20, 170);
 
     private readonly Font font;
-    private readonly string[] countdown;
-    private readonly string[] digits;
+    private readonly VideoOverlayTexts texts = new((int)MathF.Ceiling(LocalAdvertising.VideoLength) + 1);
+    private FontMetrics metrics = FontMetrics.DejaVuSans;
 
-    public RewardedVideoPainter(Font font)
-    {
-        this.font = font;
-        var most = (int)MathF.Ceiling(LocalAdvertising.VideoLength) + 1;
-        countdown = new string[most + 1];
-        digits = new string[most + 1];
-        for (var i = 0; i <= most; i++)
-        {
-            digits[i] = i.ToString(CultureInfo.InvariantCulture);
-            countdown[i] = i == 1 ? "Reward in 1 second" : $"Reward in {digits[i]} seconds";
-        }
-    }
+    public RewardedVideoPainter(Font font) => this.font = font;
 
     /// <summary>The video on show, if any, drawn over the window; false when nothing is on show.</summary>
     public bool Draw(Engine engine)
@@ -64,21 +50,23 @@ internal sealed class RewardedVideoPainter
         var layout = VideoOverlayLayout.For(size);
         var t = (float)video.SecondsWatched;
         var length = video.LengthSeconds;
+        metrics = engine.Services.TextMetrics;
+        texts.Show(layout, video.SecondsLeft, t > length - 3f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        DrawClip(size, t, length);
-        DrawControls(layout, video.SecondsLeft, t / length);
+        DrawClip(layout, t, length);
+        DrawControls(layout, t / length);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         return true;
     }
 
-    private void DrawClip(Vector2 size, float t, float length)
+    private void DrawClip(in VideoOverlayLayout layout, float t, float length)
     {
-        var w = size.X;
-        var h = size.Y;
-        var k = MathF.Min(w / 1920f, h / 1080f);
+        var w = layout.Size.X;
+        var h = layout.Size.Y;
+        var k = layout.ClipScale;
         var horizon = h * 0.62f;
 
         Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)MathF.Ceiling(horizon) + 1, SkyTop, SkyLow);
@@ -106,7 +94,7 @@ internal sealed class RewardedVideoPainter
 
         for (var i = 0; i < 7; i++) DrawSoldier(gateX, baseY, k, t, i);
 
-        DrawTitle(w, h, k, t, length);
+        DrawTitle(layout, t, length);
         if (t > length - 3f) DrawGoldRain(w, h, k, t - (length - 3f));
     }
 
@@ -248,25 +236,42 @@ internal sealed class RewardedVideoPainter
         Raylib.DrawCircleV(new Vector2(x - 4f * k, body.Y + 26f * k), 6f * k, Fade(Gold, a));
     }
 
-    private void DrawTitle(float w, float h, float k, float t, float length)
+    private void DrawTitle(in VideoOverlayLayout layout, float t, float length)
     {
-        var size = 120f * k;
-        var spacing = size / 12f;
-        var extent = Raylib.MeasureTextEx(font, Title, size, spacing);
-        var at = new Vector2(MathF.Round((w - extent.X) / 2f), MathF.Round(h * 0.1f));
-        Raylib.DrawTextEx(font, Title, at + new Vector2(5f * k, 6f * k), size, spacing, new Color(40, 20, 10, 160));
-        Raylib.DrawTextEx(font, Title, at, size, spacing, Gold);
+        var k = layout.ClipScale;
+        var shadow = new Vector2(5f * k, 6f * k);
+        DrawText(texts.TitleText, layout.TitleBox, layout.Size.Y, shadow, new Color(40, 20, 10, 160));
+        DrawText(texts.TitleText, layout.TitleBox, layout.Size.Y, Vector2.Zero, Gold);
 
         var ending = t > length - 3f;
-        var line = ending ? RewardLine : Tagline;
         var alpha = ending ? Math.Clamp((t - (length - 3f)) / 0.6f, 0f, 1f) : Math.Clamp((t - 0.4f) / 0.8f, 0f, 1f);
-        var small = 50f * k;
-        var lineExtent = Raylib.MeasureTextEx(font, line, small, small / 20f);
-        var lineAt = new Vector2(MathF.Round((w - lineExtent.X) / 2f), MathF.Round(at.Y + extent.Y + 10f * k));
-        var backing = new Rectangle(lineAt.X - 28f * k, lineAt.Y - 6f * k, lineExtent.X + 56f * k, lineExtent.Y + 12f * k);
-        Raylib.DrawRectangleRounded(backing, 1f, 12, Fade(Shade, 0.7f * alpha));
-        Raylib.DrawTextEx(font, line, lineAt + new Vector2(3f * k, 3f * k), small, small / 20f, Fade(new Color(40, 20, 10, 255), 0.6f * alpha));
-        Raylib.DrawTextEx(font, line, lineAt, small, small / 20f, Fade(Color.White, alpha));
+        var box = layout.LineBox;
+        var line = texts.Line.LayoutIn(box.Width, box.Height, 1f, metrics);
+        if (line.Lines.Count > 0)
+        {
+            // The backing reaches the padding beyond the line as it is drawn, to the window's margin at most.
+            var drawn = line.LineRect(0, box, texts.Line.Alignment);
+            var pad = layout.LinePadding;
+            var backing = new Rectangle(drawn.X - pad, layout.Size.Y - box.Y - box.Height - 6f * k, drawn.Width + 2f * pad, box.Height + 12f * k);
+            Raylib.DrawRectangleRounded(backing, 1f, 12, Fade(Shade, 0.7f * alpha));
+        }
+        DrawText(texts.Line, box, layout.Size.Y, new Vector2(3f * k, 3f * k), Fade(new Color(40, 20, 10, 255), 0.6f * alpha));
+        DrawText(texts.Line, box, layout.Size.Y, Vector2.Zero, Fade(Color.White, alpha));
+    }
+
+    /// <summary>The label's lines as it fits them to <paramref name="box"/> (origin bottom-left), moved by <paramref name="offset"/> pixels.</summary>
+    private void DrawText(Label label, Rect box, float windowHeight, Vector2 offset, Color color)
+    {
+        var layout = label.LayoutIn(box.Width, box.Height, 1f, metrics);
+        var size = layout.Size;
+        if (size < 1f) return;
+        var spacing = size * FontMetrics.SpacingPerSize;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var r = layout.LineRect(i, box, label.Alignment);
+            var at = new Vector2(MathF.Round(r.X), MathF.Round(windowHeight - (r.Y + r.Height))) + offset;
+            Raylib.DrawTextEx(font, layout.Lines[i], at, size, spacing, color);
+        }
     }
 
     /// <summary>Coins tumbling from the top, from <paramref name="since"/> seconds into the last part of the clip.</summary>
@@ -288,27 +293,19 @@ internal sealed class RewardedVideoPainter
         }
     }
 
-    private void DrawControls(VideoOverlayLayout layout, int secondsLeft, float played)
+    private void DrawControls(in VideoOverlayLayout layout, float played)
     {
         var s = layout.Scale;
         var pill = layout.Countdown;
-        var index = Math.Clamp(secondsLeft, 0, digits.Length - 1);
-        var textSize = MathF.Max(14f, 30f * s);
-        var text = countdown[index];
-        var textExtent = Raylib.MeasureTextEx(font, text, textSize, textSize / 20f);
-        // The pill holds the ring and the text, and never shrinks below the layout's width.
-        var rect = new Rectangle(pill.X, pill.Y, MathF.Max(pill.Z, pill.W + textExtent.X + 24f * s), pill.W);
+        var rect = new Rectangle(pill.X, pill.Y, pill.Z, pill.W);
         Raylib.DrawRectangleRounded(rect, 1f, 12, Shade);
         var ringCenter = new Vector2(rect.X + rect.Height / 2f, rect.Y + rect.Height / 2f);
-        var outer = rect.Height / 2f - MathF.Max(3f, 6f * s);
+        var outer = layout.RingRadius;
         var inner = outer - MathF.Max(3f, 6f * s);
         Raylib.DrawRing(ringCenter, inner, outer, 0f, 360f, 36, new Color(255, 255, 255, 60));
         Raylib.DrawRing(ringCenter, inner, outer, -90f, -90f + 360f * (1f - played), 36, Gold);
-        var digitSize = outer * 1.15f;
-        var digitExtent = Raylib.MeasureTextEx(font, digits[index], digitSize, 0f);
-        Raylib.DrawTextEx(font, digits[index], ringCenter - digitExtent / 2f, digitSize, 0f, Color.White);
-        var textX = rect.X + rect.Height + 6f * s;
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(textX), MathF.Round(ringCenter.Y - textExtent.Y / 2f)), textSize, textSize / 20f, Color.White);
+        DrawText(texts.Digit, layout.DigitBox, layout.Size.Y, Vector2.Zero, Color.White);
+        DrawText(texts.Countdown, layout.CountdownTextBox, layout.Size.Y, Vector2.Zero, Color.White);
 
         // The close control.
         var c = layout.CloseCenter;

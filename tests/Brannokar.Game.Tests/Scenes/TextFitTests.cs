@@ -54,6 +54,45 @@ public class TextFitTests
         Assert.True(faults.Count == 0, $"{faults.Count} texts do not fit at {width} x {height}, scale {uiScale}:\n" + string.Join("\n", faults.Take(40)));
     }
 
+    public static TheoryData<int, int> VideoWindows()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Sizes) data.Add(w, h);
+        // The smallest window the game opens, and a short wide one.
+        data.Add(640, 360);
+        data.Add(1280, 400);
+        return data;
+    }
+
+    /// <summary>
+    /// A rewarded video's texts (the clip's title, its tagline and its reward line, the countdown at every second
+    /// and the seconds in its ring) fit their boxes, and those boxes lie inside the window, the countdown's clear of
+    /// the close control.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(VideoWindows))]
+    public void Every_text_of_a_rewarded_video_fits_its_box(int width, int height)
+    {
+        var layout = VideoOverlayLayout.For(new Vector2(width, height));
+        var texts = new VideoOverlayTexts(9);
+        var faults = new List<string>();
+        var boxes = new[] { ("title", layout.TitleBox), ("line", layout.LineBox), ("countdown", layout.CountdownTextBox), ("seconds", layout.DigitBox) };
+        foreach (var (name, box) in boxes)
+            if (box.X < 0f || box.Y < 0f || box.X + box.Width > width || box.Y + box.Height > height || box.Width <= 0f || box.Height <= 0f)
+                faults.Add(F($"the {name}'s box {box} leaves the window"));
+        var pillRight = layout.Countdown.X + layout.Countdown.Z;
+        if (pillRight > layout.CloseCenter.X - layout.CloseRadius * 1.2f)
+            faults.Add(F($"the countdown reaches x = {pillRight:0.0}, over the close control at {layout.CloseCenter}"));
+        for (var seconds = 0; seconds <= texts.MostSeconds; seconds++)
+            foreach (var ending in new[] { false, true })
+            {
+                texts.Show(layout, seconds, ending);
+                foreach (var (label, box) in new[] { (texts.TitleText, layout.TitleBox), (texts.Line, layout.LineBox), (texts.Countdown, layout.CountdownTextBox), (texts.Digit, layout.DigitBox) })
+                    if (Fault(label, box, 1f, Font) is { } fault) faults.Add($"\"{label.Text}\": {fault}");
+            }
+        Assert.True(faults.Count == 0, $"at {width} x {height}:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     private sealed record Measured(string Where, int Width, int Height, float UiScale, string Path, string Text, string? Fault);
 
     /// <summary>A player's run through every scene, with every label measured at each stop on every screen.</summary>
