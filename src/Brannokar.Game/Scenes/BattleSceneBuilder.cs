@@ -112,6 +112,8 @@ public static class BattleSceneBuilder
             enemyBar = hud.Status?.enemyHealthFill,
             friendlyCounter = hud.FriendlyUnitsText,
             enemyCounter = hud.EnemyUnitsText,
+            friendlyCounterMark = hud.FriendlyUnitsText.SceneObject.Transform.Parent?.Find("Friendly Units Mark")?.SceneObject.GetComponent<Label>(),
+            enemyCounterMark = hud.EnemyUnitsText.SceneObject.Transform.Parent?.Find("Enemy Units Mark")?.SceneObject.GetComponent<Label>(),
             money = managers.Money,
         });
         BuildSoundCaptions(hud.Canvas, territories);

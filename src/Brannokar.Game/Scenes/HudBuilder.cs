@@ -18,6 +18,9 @@ public static class HudBuilder
     /// <summary>Canvas units the HUD keeps across even a portrait window.</summary>
     public const float MinimumWidth = 1800f;
 
+    /// <summary>The plate of the two unit counters, at the top right.</summary>
+    public const string CountersName = "Unit Counters";
+
     public sealed record Hud(SceneObject Canvas, Label MoneyText, Label FriendlyUnitsText, Label EnemyUnitsText, MatchStatus? Status = null);
 
     public static Hud Build(Scene scene, Palette? palette = null)
@@ -36,12 +39,20 @@ public static class HudBuilder
             46f, TextAlignment.Left, Color.White, bold: true);
 
         var topRight = new Vector2(1f, 1f);
-        var counters = Widget(canvasObject, "Unit Counters", topRight, topRight, new Vector2(-24f, -24f), new Vector2(460f, 120f));
+        var counters = Widget(canvasObject, CountersName, topRight, topRight, new Vector2(-24f, -24f), new Vector2(460f, 120f));
         HudPlate(counters);
-        var friendly = Text(counters, "Friendly Units Text", "", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -10f), new Vector2(420f, 50f),
-            34f, TextAlignment.Left, Color.FromHex("#9cc3ff"), bold: true);
-        var enemy = Text(counters, "Enemy Units Text", "", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(420f, 50f),
-            34f, TextAlignment.Left, Color.FromHex("#ff9c9c"), bold: true);
+        // Each counter starts with the mark its side's units wear over their heads (the ball, the downward point),
+        // so that the two are told apart without their colours or their words.
+        var friendlyColour = Color.FromHex("#9cc3ff");
+        var enemyColour = Color.FromHex("#ff9c9c");
+        Text(counters, "Friendly Units Mark", Economy.Money.FriendlyMark, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(14f, -4f), new Vector2(36f, 62f),
+            60f, TextAlignment.Center, friendlyColour, bold: true);
+        Text(counters, "Enemy Units Mark", Economy.Money.EnemyMark, Vector2.Zero, Vector2.Zero, new Vector2(14f, 10f), new Vector2(36f, 50f),
+            40f, TextAlignment.Center, enemyColour, bold: true);
+        var friendly = Text(counters, "Friendly Units Text", "", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(54f, -10f), new Vector2(390f, 50f),
+            34f, TextAlignment.Left, friendlyColour, bold: true);
+        var enemy = Text(counters, "Enemy Units Text", "", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(54f, 10f), new Vector2(390f, 50f),
+            34f, TextAlignment.Left, enemyColour, bold: true);
         var status = palette is null ? null : MatchStatusBuilder.Build(canvasObject, palette);
         return new Hud(canvasObject, moneyText, friendly, enemy, status);
     }

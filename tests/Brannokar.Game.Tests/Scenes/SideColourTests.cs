@@ -1,3 +1,4 @@
+using Brannokar.Game.Economy;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Scenes.Models;
 using Brannokar.Game.Shell;
@@ -120,6 +121,41 @@ public class SideColourTests
         }
         Assert.Equal([Shape.Box], Flags(m, friendly: true));
         Assert.Equal([Shape.Cone], Flags(m, friendly: false));
+    }
+
+    /// <summary>
+    /// The unit counters carry the marks the units wear, the player's ball before "FRIENDLY UNITS" and the enemy's
+    /// downward point before "ENEMY UNITS", each in its counter's colour under either scheme, left of its words
+    /// inside the plate, so that the counters are told apart without their colours or their words.
+    /// </summary>
+    [Theory]
+    [InlineData(PreferenceKeys.StandardColours)]
+    [InlineData(PreferenceKeys.ColourBlindSafeColours)]
+    public void The_unit_counters_carry_each_sides_mark_in_its_colour(string scheme)
+    {
+        using var folder = new TempFolder().ReturningPlayer();
+        var stored = new FilePreferences(folder.Path, new MemoryLog());
+        stored.SetString(PreferenceKeys.SideColourScheme, scheme);
+        stored.Save();
+        using var m = new ShippedMatch(dataFolder: folder.Path, frames: 2, play: true);
+        const string Counters = ScenePaths.Canvas + "/" + HudBuilder.CountersName;
+        var screen = m.Engine.Input.ScreenSize;
+        var plate = m.Widget<RectTransform>(Counters).GetScreenRect(screen);
+        foreach (var (side, mark, words) in new[] { ("Friendly", Money.FriendlyMark, "FRIENDLY UNITS: "), ("Enemy", Money.EnemyMark, "ENEMY UNITS: ") })
+        {
+            var text = m.Widget<Label>($"{Counters}/{side} Units Text");
+            var shown = m.Widget<Label>($"{Counters}/{side} Units Mark");
+            Assert.StartsWith(words, text.Text);
+            Assert.Equal(mark, shown.Text);
+            Assert.Equal(text.Color, shown.Color);
+            var markRect = m.Widget<RectTransform>($"{Counters}/{side} Units Mark").GetScreenRect(screen);
+            var textRect = m.Widget<RectTransform>($"{Counters}/{side} Units Text").GetScreenRect(screen);
+            Assert.True(markRect.X + markRect.Width <= textRect.X + 0.5f, $"the {side} mark at {markRect} does not stand left of its words at {textRect}");
+            Assert.True(markRect.Intersect(plate) == markRect, $"the {side} mark at {markRect} leaves the plate at {plate}");
+        }
+        if (scheme == PreferenceKeys.ColourBlindSafeColours)
+            Assert.True(ColourVision.Difference(m.Widget<Label>(Counters + "/Enemy Units Mark").Color, Color.FromHex("#ff9c9c"), "normal") > 10,
+                "the enemy's mark keeps the map's colour under the safe scheme");
     }
 
     private static Shape Mark(SceneObject unit)

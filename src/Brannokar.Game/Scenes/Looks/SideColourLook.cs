@@ -8,8 +8,8 @@ namespace Brannokar.Game.Scenes.Looks;
 /// <summary>
 /// Keeps the battle in the side colours the player chose (<see cref="PlayerOptions.Scheme"/>): the map's own, or
 /// the colour-blind-safe pair of <see cref="Palette"/>. It recolours the palette's side materials in place (every
-/// unit, flag, roof and trim wearing them follows), the status strip's castle icons and bars, the unit counters and
-/// the bounty labels, at its first frame and whenever the choice changes.
+/// unit, flag, roof and trim wearing them follows), the status strip's castle icons and bars, the unit counters (with
+/// their marks, in the counter's colour) and the bounty labels, at its first frame and whenever the choice changes.
 /// </summary>
 public sealed class SideColourLook : Component
 {
@@ -22,6 +22,9 @@ public sealed class SideColourLook : Component
     public Image? enemyBar;
     public Label? friendlyCounter;
     public Label? enemyCounter;
+    /// <summary>The marks before the counters, each drawn in its counter's colour.</summary>
+    public Label? friendlyCounterMark;
+    public Label? enemyCounterMark;
     public Money? money;
 
     private int shownVersion = -1;
@@ -44,9 +47,13 @@ public sealed class SideColourLook : Component
         shownVersion = options.Version;
         var safe = options.Scheme == SideScheme.ColourBlindSafe;
         Apply(safe ? Palette.SafeFriendly : standardFriendly, safe ? Palette.SafeEnemy : standardEnemy);
-        if (safe) return;
-        if (friendlyCounter is not null) friendlyCounter.Color = authoredFriendlyCounter;
-        if (enemyCounter is not null) enemyCounter.Color = authoredEnemyCounter;
+        if (!safe)
+        {
+            if (friendlyCounter is not null) friendlyCounter.Color = authoredFriendlyCounter;
+            if (enemyCounter is not null) enemyCounter.Color = authoredEnemyCounter;
+        }
+        if (friendlyCounterMark is not null && friendlyCounter is not null) friendlyCounterMark.Color = friendlyCounter.Color;
+        if (enemyCounterMark is not null && enemyCounter is not null) enemyCounterMark.Color = enemyCounter.Color;
     }
 
     public void Apply(Color friendly, Color enemy)
