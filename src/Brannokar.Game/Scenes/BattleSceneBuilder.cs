@@ -116,11 +116,12 @@ public static class BattleSceneBuilder
             enemyCounterMark = hud.EnemyUnitsText.SceneObject.Transform.Parent?.Find("Enemy Units Mark")?.SceneObject.GetComponent<Label>(),
             money = managers.Money,
         });
-        BuildSoundCaptions(hud.Canvas, territories);
         // The end-of-match panel lies over everything the canvas shows: its card covers the player panel's read-outs.
         panel.Root.Transform.SetAsLastSibling();
         // The settings page lies over everything the later builders put on the canvas (the player panel among them).
         hud.Canvas.Transform.Find(MoreSettingsBuilder.PageName)?.SetAsLastSibling();
+        // The captions' line lies over all of it, the end of the match included, and takes no presses.
+        BuildSoundCaptions(hud.Canvas, territories);
         FitPanels(hud.Canvas);
         built?.Invoke(new BattleScene(palette, effects, types, hud, panel, territories, groups, managers, ground));
         yield return 1f;

@@ -12,11 +12,13 @@ public class SoundCaptionTests
     private const string Caption = "/Canvas/" + BattleSceneBuilder.SoundCaptionName;
     private const string CaptionsBox = "/Canvas/" + MoreSettingsBuilder.PageName + "/Card/Sound Captions/Box";
 
-    public static TheoryData<string, string> Events() => new()
+    /// <summary>What happens, and the captions it shows in turn: a castle's fall is followed by its jingle's.</summary>
+    public static TheoryData<string, string[]> Events() => new()
     {
-        { "structure", SoundCaptionLook.StructureFell },
-        { "castle hit", SoundCaptionLook.CastleHit },
-        { "enemy castle", SoundCaptionLook.EnemyCastleFell },
+        { "structure", [SoundCaptionLook.StructureFell] },
+        { "castle hit", [SoundCaptionLook.CastleHit] },
+        { "enemy castle", [SoundCaptionLook.EnemyCastleFell, SoundCaptionLook.VictoryJingle] },
+        { "own castle", [SoundCaptionLook.CastleHit, SoundCaptionLook.DefeatJingle] },
     };
 
     private static void Happen(ShippedMatch m, string what)
@@ -33,6 +35,9 @@ public class SoundCaptionTests
                 m.Castle(player: true).TakeDamage(10f, false);
                 m.Host.Step(2);
                 break;
+            case "own castle":
+                m.FellCastle(player: true);
+                break;
             default:
                 m.FellCastle(player: false);
                 break;
@@ -41,12 +46,14 @@ public class SoundCaptionTests
 
     [Theory]
     [MemberData(nameof(Events))]
-    public void A_meaningful_sound_shows_its_caption_only_once_captions_are_on_and_it_goes_away(string what, string caption)
+    public void A_meaningful_sound_shows_its_caption_only_once_captions_are_on_and_it_goes_away(string what, string[] captions)
     {
         using var folder = new TempFolder().ReturningPlayer();
         using (var off = new ShippedMatch(dataFolder: folder.Path, frames: 2, play: true))
         {
             Happen(off, what);
+            Assert.False(off.Shown(Caption));
+            off.Host.Step((int)(SoundCaptionLook.Seconds * 60) + 2);
             Assert.False(off.Shown(Caption));
         }
         using var m = new ShippedMatch(dataFolder: folder.Path, frames: 2, play: true);
@@ -57,8 +64,25 @@ public class SoundCaptionTests
         m.WaitUntilReady().Host.Step((int)(SoundCaptionLook.Seconds * 60) + 2);
         Assert.False(m.Shown(Caption));
         Happen(m, what);
-        Assert.True(m.Shown(Caption));
-        Assert.Equal(caption, m.Engine.Find(Caption + "/Text")!.GetComponent<Label>()!.Text);
+        foreach (var caption in captions)
+        {
+            Assert.True(m.Shown(Caption), $"no caption where \"{caption}\" belongs");
+            Assert.Equal(caption, m.Engine.Find(Caption + "/Text")!.GetComponent<Label>()!.Text);
+            m.Host.Step((int)(SoundCaptionLook.Seconds * 60) + 2);
+        }
+        Assert.False(m.Shown(Caption));
+    }
+
+    /// <summary>With the music off no jingle plays, so a castle's fall shows no jingle's caption.</summary>
+    [Fact]
+    public void With_the_music_off_a_castles_fall_shows_no_jingle_caption()
+    {
+        using var folder = new TempFolder().ReturningPlayer();
+        File.WriteAllText(folder.File(FilePreferences.FileName), "{\"tut\": 1, \"sound_captions\": 1, \"music\": 0}");
+        using var m = new ShippedMatch(dataFolder: folder.Path, frames: 2, play: true);
+        m.WaitUntilReady().Host.Step((int)(SoundCaptionLook.Seconds * 60) + 2);
+        m.FellCastle(player: false);
+        Assert.Equal(SoundCaptionLook.EnemyCastleFell, m.Engine.Find(Caption + "/Text")!.GetComponent<Label>()!.Text);
         m.Host.Step((int)(SoundCaptionLook.Seconds * 60) + 2);
         Assert.False(m.Shown(Caption));
     }

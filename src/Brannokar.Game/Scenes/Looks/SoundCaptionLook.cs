@@ -1,4 +1,5 @@
 using Brannokar.Game.Battle;
+using Brannokar.Game.Shell;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
@@ -8,8 +9,9 @@ namespace Brannokar.Game.Scenes.Looks;
 /// Sound captions (<see cref="PlayerOptions.SoundCaptions"/>, off by default): a short line at the bottom of the
 /// screen for each sound that carries meaning, shown for <see cref="Seconds"/> of real time (also while paused).
 /// It watches what the sounds announce (one of the player's structures falling, the player's castle losing
-/// health, the enemy castle falling, a rewarded video becoming ready) every frame, also while captions are off, so
-/// that switching them on never shows something old.
+/// health, the enemy castle falling, a rewarded video becoming ready, the end-of-match jingle starting) every frame,
+/// also while captions are off, so that switching them on never shows something old. The jingle starts with the
+/// castle's crash: its caption follows the crash's once that has had its time.
 /// </summary>
 public sealed class SoundCaptionLook : Component
 {
@@ -17,6 +19,8 @@ public sealed class SoundCaptionLook : Component
     public const string CastleHit = "[Thud] Your castle is hit";
     public const string EnemyCastleFell = "[Crash] The enemy castle fell";
     public const string VideoReady = "[Chime] A rewarded video is ready";
+    public const string VictoryJingle = "[Fanfare] You won the match";
+    public const string DefeatJingle = "[Lament] You lost the match";
     public const float Seconds = 2.5f;
 
     public SceneObject? plate;
@@ -31,6 +35,8 @@ public sealed class SoundCaptionLook : Component
     private bool videoReady;
     private float left;
     private IAdvertising? ads;
+    private bool jinglePlayed;
+    private string? next;
 
     protected override void OnStart()
     {
@@ -40,6 +46,7 @@ public sealed class SoundCaptionLook : Component
         enemyFallen = enemyCastle?.isDestroyed ?? false;
         ads = Engine.Services.Get<IAdvertising>();
         videoReady = ads?.IsVideoReady() ?? false;
+        jinglePlayed = Sound.Persistent(Engine)?.isPlaying ?? false;
         plate?.SetActive(false);
     }
 
@@ -65,11 +72,33 @@ public sealed class SoundCaptionLook : Component
         var ready = ads?.IsVideoReady() ?? false;
         if (ready && !videoReady) caption ??= VideoReady;
         videoReady = ready;
+        // The jingle is heard only where the music plays, and once a run: its caption follows what the sound does.
+        var jingle = Sound.Persistent(Engine)?.isPlaying ?? false;
+        string? jingleCaption = null;
+        if (jingle && !jinglePlayed) jingleCaption = friendlyCastle is { isDestroyed: true } ? DefeatJingle : VictoryJingle;
+        jinglePlayed = jingle;
 
-        if (caption is not null && PlayerOptions.Of(Engine).SoundCaptions) Show(caption);
+        var captions = PlayerOptions.Of(Engine).SoundCaptions;
+        if (captions)
+        {
+            if (caption is not null) Show(caption);
+            if (jingleCaption is not null)
+            {
+                if (left > 0f) next = jingleCaption;
+                else Show(jingleCaption);
+            }
+        }
         if (left <= 0f) return;
         left -= Time.UnscaledDeltaTime;
-        if (left <= 0f) plate?.SetActive(false);
+        if (left > 0f) return;
+        if (next is { } waiting && captions)
+        {
+            next = null;
+            Show(waiting);
+            return;
+        }
+        next = null;
+        plate?.SetActive(false);
     }
 
     public void Show(string caption)
