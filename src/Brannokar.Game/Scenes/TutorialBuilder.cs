@@ -246,10 +246,16 @@ public static class TutorialBuilder
             rings = [.. rings],
             ringImages = [.. images],
             tags = [.. tags],
-            avoid = [card.GetComponent<RectTransform>()],
+            // The card, and the heads-up display's plates on show in the tutorial (the treasury, the boosts, the unit
+            // counters and the match strip), whose figures a name plate would hide.
+            avoid = [card.GetComponent<RectTransform>(), .. HudPlates(overlay.Transform.Parent)],
             canvas = overlay.Transform.Parent?.SceneObject.GetComponent<Canvas>(),
         });
     }
+
+    private static RectTransform?[] HudPlates(Transform? canvas) =>
+        Array.ConvertAll(new[] { "Money", EconomyBuilder.PlayerPanelName, HudBuilder.CountersName, MatchStatusBuilder.StripName },
+            name => canvas?.Find(name)?.SceneObject.GetComponent<RectTransform>());
 
     /// <summary>The camera's two corner zones, the top-right one with a hand pressing toward its corner.</summary>
     private static void FingerHint(SceneObject hints, TutorialHints drawn)

@@ -67,28 +67,24 @@ public sealed class TutorialBuildingPointers : Component
     }
 
     /// <summary>
-    /// Puts the plate over its ring, or under it where over it would overlap one of the first
-    /// <paramref name="before"/> plates placed or a widget to avoid and under it would not; where neither is clear,
-    /// the plate slides sideways, inside the screen, just off the widgets to avoid (over the ring if that is clear of
-    /// the plates before it, under it otherwise).
+    /// Puts the plate over its ring, or under it, or either of those slid sideways off the widgets to avoid: the
+    /// first of the four that overlaps neither one of the first <paramref name="before"/> plates placed nor a widget
+    /// to avoid, else the first that keeps off the widgets to avoid, else over the ring.
     /// </summary>
     private Rect PlaceTag(RectTransform tag, Vector2 centre, Vector2 ringSize, int before, Vector2 screen, float scale)
     {
         var t = tag.SizeDelta;
         var over = new Rect(centre.X - t.X / 2f, centre.Y + ringSize.Y / 2f + tagGap, t.X, t.Y);
         var under = new Rect(over.X, centre.Y - ringSize.Y / 2f - tagGap - t.Y, t.X, t.Y);
-        var below = false;
-        var rect = over;
-        if (Overlaps(over, before, screen))
-        {
-            if (!Overlaps(under, before, screen)) (below, rect) = (true, under);
-            else
-            {
-                var overSlid = SlidOff(over, screen, scale);
-                below = Overlaps(overSlid, before, screen) && !Overlaps(SlidOff(under, screen, scale), before, screen);
-                rect = below ? SlidOff(under, screen, scale) : overSlid;
-            }
-        }
+        Span<Rect> candidates = [over, under, SlidOff(over, screen, scale), SlidOff(under, screen, scale)];
+        var chosen = -1;
+        for (var i = 0; i < candidates.Length && chosen < 0; i++)
+            if (!Overlaps(candidates[i], before, screen)) chosen = i;
+        for (var i = 0; i < candidates.Length && chosen < 0; i++)
+            if (!Overlaps(candidates[i], 0, screen)) chosen = i;
+        if (chosen < 0) chosen = 0;
+        var rect = candidates[chosen];
+        var below = chosen % 2 == 1;
         tag.AnchorMin = tag.AnchorMax = below ? Bottom : Top;
         tag.Pivot = below ? Top : Bottom;
         tag.AnchoredPosition = new Vector2(rect.X - over.X, below ? -tagGap : tagGap);
@@ -96,22 +92,29 @@ public sealed class TutorialBuildingPointers : Component
     }
 
     /// <summary>
-    /// The plate moved sideways by the least that clears every widget to avoid it meets, to the left or the right
-    /// as far as the screen (in canvas units) allows; unmoved where no such move keeps it on the screen.
+    /// The plate moved sideways by the least that clears each widget to avoid it meets, to the left or the right
+    /// as far as the screen (in canvas units) allows, again while a move lands it on another such widget.
     /// </summary>
     private Rect SlidOff(Rect rect, Vector2 screen, float scale)
     {
         var width = screen.X / scale;
-        foreach (var widget in avoid)
+        for (var pass = 0; pass <= avoid.Length; pass++)
         {
-            if (widget is not { } w || !w.SceneObject.ActiveInHierarchy || !w.TryGetCanvasRect(screen, out var other, out _, out _) || !Meet(rect, other))
-                continue;
-            var left = other.X - tagGap - rect.Width;
-            var right = other.X + other.Width + tagGap;
-            var canLeft = left >= 0f;
-            var canRight = right + rect.Width <= width;
-            if (canLeft && (!canRight || rect.X - left <= right - rect.X)) rect = rect with { X = left };
-            else if (canRight) rect = rect with { X = right };
+            var moved = false;
+            foreach (var widget in avoid)
+            {
+                if (widget is not { } w || !w.SceneObject.ActiveInHierarchy || !w.TryGetCanvasRect(screen, out var other, out _, out _) || !Meet(rect, other))
+                    continue;
+                var left = other.X - tagGap - rect.Width;
+                var right = other.X + other.Width + tagGap;
+                var canLeft = left >= 0f;
+                var canRight = right + rect.Width <= width;
+                if (canLeft && (!canRight || rect.X - left <= right - rect.X)) rect = rect with { X = left };
+                else if (canRight) rect = rect with { X = right };
+                else continue;
+                moved = true;
+            }
+            if (!moved) break;
         }
         return rect;
     }

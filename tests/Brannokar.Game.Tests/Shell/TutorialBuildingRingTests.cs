@@ -10,8 +10,8 @@ namespace Brannokar.Game.Tests.Shell;
 /// <summary>
 /// The tutorial's pages that name a building show that building on the battlefield: turned to with NEXT, each
 /// such page rings every building its text names, where the camera shows it (and with the view moved, where it
-/// shows then), with the building's name on the ring, inside the window and off the card, and the building itself
-/// in sight, not under the card; the pages that name none ring nothing.
+/// shows then), with the building's name on the ring, inside the window and off the card and the heads-up display's
+/// plates, and the building itself in sight, not under the card; the pages that name none ring nothing.
 /// </summary>
 public class TutorialBuildingRingTests
 {
@@ -19,6 +19,9 @@ public class TutorialBuildingRingTests
     private const string Card = Overlay + "/" + TutorialBuilder.CardName;
     private const string Rings = Overlay + "/" + TutorialBuilder.RingsName;
     private const string Next = Card + "/" + TutorialBuilder.NextButtonName;
+
+    /// <summary>The heads-up display's plates on show in the tutorial, which the name plates keep off.</summary>
+    private static readonly string[] Hud = ["Money", EconomyBuilder.PlayerPanelName, HudBuilder.CountersName, MatchStatusBuilder.StripName];
 
     [Theory]
     [MemberData(nameof(BattleScreens.ScenesAndScreens), MemberType = typeof(BattleScreens))]
@@ -32,6 +35,7 @@ public class TutorialBuildingRingTests
             var shown = ShownRings(m);
             Assert.Equal(named.Length, shown.Count);
             var card = m.Widget<RectTransform>(Card).GetScreenRect(m.Engine.Input.ScreenSize);
+            var hud = Array.ConvertAll(Hud, name => (name, m.Widget<RectTransform>(ScenePaths.Canvas + "/" + name).GetScreenRect(m.Engine.Input.ScreenSize)));
             foreach (var row in named)
             {
                 var building = BuildingOf(m, row);
@@ -42,6 +46,8 @@ public class TutorialBuildingRingTests
                 var plate = shown.Find(r => r.Name == row.Name).Plate;
                 Assert.False(plate.Intersect(card) is { Width: > 0f, Height: > 0f }, $"page {page}: the name plate of {row.Name} at {plate} lies under the tutorial's card at {card}");
                 Assert.True(plate.X >= 0f && plate.X + plate.Width <= width, $"page {page}: the name plate of {row.Name} at {plate} leaves the window");
+                foreach (var (name, rect) in hud)
+                    Assert.False(plate.Intersect(rect) is { Width: > 0.5f, Height: > 0.5f }, $"page {page}: the name plate of {row.Name} at {plate} lies over the {name} at {rect}");
                 ringsNamed++;
             }
             m.Press(Next);
