@@ -62,7 +62,7 @@ public static class BuildingSelectionBuilder
 
     /// <summary>
     /// The plate that names the building under the pointer, on the canvas (built after everything else on it, so
-    /// it lies over the rest; it keeps off the pause card), driven by a <see cref="BuildingHoverLabel"/> beside the highlight.
+    /// it lies over the rest; it keeps off the pause card and the heads-up display's plates), driven by a <see cref="BuildingHoverLabel"/> beside the highlight.
     /// </summary>
     public static BuildingHoverLabel HoverLabel(SceneObject canvas, Selection selection)
     {
@@ -87,7 +87,9 @@ public static class BuildingSelectionBuilder
             nameText = name,
             lineText = line,
             canvas = canvas.GetComponent<Canvas>(),
-            avoid = [canvas.Transform.Find(PauseControlsBuilder.PausePanelName + "/Card")?.SceneObject.GetComponent<RectTransform>()],
+            avoid = Array.ConvertAll(
+                new[] { PauseControlsBuilder.PausePanelName + "/Card", "Money", EconomyBuilder.PlayerPanelName, HudBuilder.CountersName, MatchStatusBuilder.StripName },
+                path => canvas.Transform.Find(path)?.SceneObject.GetComponent<RectTransform>()),
         });
     }
 }

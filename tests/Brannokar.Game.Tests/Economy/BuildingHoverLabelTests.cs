@@ -56,21 +56,31 @@ public class BuildingHoverLabelTests
         Assert.True(tried > 0, "no building reaches the window's edge zoomed in; move the pointer's spots");
     }
 
-    /// <summary>Paused, the pause card stays readable: wherever the pointer rests on a building, near or far, the name keeps off the card.</summary>
+    /// <summary>
+    /// Paused or not, the pause card and the heads-up display's figures stay readable: wherever the pointer rests on a
+    /// building, near or far, the name keeps off the pause card and the plates of the treasury, the boosts, the unit
+    /// counters and the match strip.
+    /// </summary>
     [Theory]
-    [InlineData(1280, 720, 0)]
-    [InlineData(1280, 720, 30)]
-    [InlineData(1024, 768, 0)]
-    [InlineData(1024, 768, 30)]
-    public void Paused_the_name_keeps_off_the_pause_card(int width, int height, int zoomNotches)
+    [InlineData(1280, 720, 0, true)]
+    [InlineData(1280, 720, 30, true)]
+    [InlineData(1024, 768, 0, true)]
+    [InlineData(1024, 768, 30, true)]
+    [InlineData(1280, 720, 0, false)]
+    [InlineData(1024, 768, 30, false)]
+    public void The_name_keeps_off_the_pause_card_and_the_huds_plates(int width, int height, int zoomNotches, bool paused)
     {
         using var m = new ShippedMatch(SceneNames.Level01, difficulty: "Medium", ads: HeadlessAdMode.Complete, screenSize: new Vector2(width, height));
         m.Play();
         for (var i = 0; i < zoomNotches; i++) m.Host.Scroll(1f);
         m.Host.Advance(1f);
-        m.Press(ShippedMatch.PauseButton);
+        if (paused) m.Press(ShippedMatch.PauseButton);
         var screen = m.Engine.Input.ScreenSize;
-        var card = m.Widget<RectTransform>(ShippedMatch.PausePanel + "/Card").GetScreenRect(screen);
+        var keepOff = new List<(string Name, Rect Rect)>();
+        foreach (var name in new[] { PauseControlsBuilder.PausePanelName + "/Card", "Money", EconomyBuilder.PlayerPanelName, HudBuilder.CountersName, MatchStatusBuilder.StripName })
+            if (m.Shown(ScenePaths.Canvas + "/" + name))
+                keepOff.Add((name, m.Widget<RectTransform>(ScenePaths.Canvas + "/" + name).GetScreenRect(screen)));
+        Assert.Equal(paused ? 5 : 4, keepOff.Count);
 
         var tried = 0;
         for (var x = 4f; x < width; x += 32f)
@@ -82,10 +92,11 @@ public class BuildingHoverLabelTests
                 Point(m, point);
                 AssertNames(m, building, $"the pointer at {point}");
                 var rect = m.Widget<RectTransform>(Plate).GetScreenRect(screen);
-                Assert.False(rect.Intersect(card) is { Width: > 0f, Height: > 0f },
-                    $"the pointer at {point}: the label at {rect} lies over the pause card at {card}");
+                foreach (var (name, other) in keepOff)
+                    Assert.False(rect.Intersect(other) is { Width: > 0.5f, Height: > 0.5f },
+                        $"the pointer at {point}: the label at {rect} lies over the {name} at {other}");
             }
-        Assert.True(tried > 0, "no building in sight while paused");
+        Assert.True(tried > 0, "no building in sight");
     }
 
     [Fact]
