@@ -7,7 +7,7 @@ namespace Brannokar.Game.Economy;
 /// Says what the building under the pointer is: while the mouse rests on a building, or a finger is held on it,
 /// a small plate beside the pointer shows the building's name and one line of what it sells. The plate stands
 /// above and right of the pointer, flips to the other side where that would leave the window or cover a card to
-/// keep clear (the pause card, the heads-up display's plates), and is held inside the window. It takes no presses, so it never stands between the pointer and a building. It lives apart from
+/// keep clear (an open building panel, the pause card, the heads-up display's plates), and is held inside the window. It takes no presses, so it never stands between the pointer and a building. It lives apart from
 /// the plate, which it hides.
 /// </summary>
 public sealed class BuildingHoverLabel : Component
@@ -23,7 +23,7 @@ public sealed class BuildingHoverLabel : Component
     public Label? nameText;
     public Label? lineText;
     public Canvas? canvas;
-    /// <summary>Cards the plate keeps off while they are shown (the pause card, the heads-up display's plates), so that they stay readable.</summary>
+    /// <summary>Cards the plate keeps off while they are shown (the building panels, the pause card, the heads-up display's plates), so that they stay readable.</summary>
     public RectTransform?[] avoid = [];
     /// <summary>How far the plate's corner stands from the pointer, in canvas units.</summary>
     public Vector2 offset = new(28f, 28f);
@@ -80,14 +80,15 @@ public sealed class BuildingHoverLabel : Component
         // sides, the first of the four that keeps off the cards to avoid.
         var x = right + size.X > room.X ? left : right;
         var y = up + size.Y > room.Y ? down : up;
-        // Where all four meet one, the plate moves down, on the pointer's side first, under the cards it meets.
+        // Where all four meet one, the plate moves down under the cards it meets, or up over them, on the pointer's
+        // side first.
         var chosen = Inside(x, y, size, room);
-        for (var turn = 0; turn < 6; turn++)
+        for (var turn = 0; turn < 8; turn++)
         {
             var tryX = (turn & 1) == 0 ? x : (x == right ? left : right);
             var tryY = turn is 2 or 3 ? (y == up ? down : up) : y;
             var candidate = Inside(tryX, tryY, size, room);
-            if (turn >= 4) candidate = Below(candidate, size, screenSize);
+            if (turn >= 4) candidate = Moved(candidate, size, screenSize, room, upward: turn >= 6);
             if (Clear(candidate, size, screenSize))
             {
                 chosen = candidate;
@@ -97,8 +98,8 @@ public sealed class BuildingHoverLabel : Component
         plate.AnchoredPosition = chosen;
     }
 
-    /// <summary>The plate moved down under each card to avoid it meets, as far as the window's bottom.</summary>
-    private Vector2 Below(Vector2 corner, Vector2 size, Vector2 screenSize)
+    /// <summary>The plate moved down under (or up over) each card to avoid it meets, as far as the window's edge.</summary>
+    private Vector2 Moved(Vector2 corner, Vector2 size, Vector2 screenSize, Vector2 room, bool upward)
     {
         for (var pass = 0; pass <= avoid.Length; pass++)
         {
@@ -107,9 +108,9 @@ public sealed class BuildingHoverLabel : Component
             {
                 if (card is null || !card.SceneObject.ActiveInHierarchy || !card.TryGetCanvasRect(screenSize, out var r, out _, out _)) continue;
                 if (!(corner.X < r.X + r.Width && r.X < corner.X + size.X && corner.Y < r.Y + r.Height && r.Y < corner.Y + size.Y)) continue;
-                var under = r.Y - offset.Y / 2f - size.Y;
-                if (under < 0f) return corner;
-                corner = corner with { Y = under };
+                var to = upward ? r.Y + r.Height + offset.Y / 2f : r.Y - offset.Y / 2f - size.Y;
+                if (to < 0f || to + size.Y > room.Y) return corner;
+                corner = corner with { Y = to };
                 moved = true;
             }
             if (!moved) break;

@@ -62,7 +62,7 @@ public static class BuildingSelectionBuilder
 
     /// <summary>
     /// The plate that names the building under the pointer, on the canvas (built after everything else on it, so
-    /// it lies over the rest; it keeps off the pause card and the heads-up display's plates), driven by a <see cref="BuildingHoverLabel"/> beside the highlight.
+    /// it lies over the rest; it keeps off the open building panel, the pause card and the heads-up display's plates), driven by a <see cref="BuildingHoverLabel"/> beside the highlight.
     /// </summary>
     public static BuildingHoverLabel HoverLabel(SceneObject canvas, Selection selection)
     {
@@ -88,7 +88,8 @@ public static class BuildingSelectionBuilder
             lineText = line,
             canvas = canvas.GetComponent<Canvas>(),
             avoid = Array.ConvertAll(
-                new[] { PauseControlsBuilder.PausePanelName + "/Card", "Money", EconomyBuilder.PlayerPanelName, HudBuilder.CountersName, MatchStatusBuilder.StripName },
+                [PauseControlsBuilder.PausePanelName + "/Card", "Money", EconomyBuilder.PlayerPanelName, HudBuilder.CountersName, MatchStatusBuilder.StripName,
+                    .. BuildingTable.PanelNames],
                 path => canvas.Transform.Find(path)?.SceneObject.GetComponent<RectTransform>()),
         });
     }

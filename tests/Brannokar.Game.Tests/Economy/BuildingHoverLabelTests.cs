@@ -99,6 +99,39 @@ public class BuildingHoverLabelTests
         Assert.True(tried > 0, "no building in sight");
     }
 
+    /// <summary>
+    /// A building's panel opened with a click stays readable while the mouse rests on the building: its name keeps
+    /// off the panel (and where the panel covers the building, the building is not named at all).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BattleScreens.ScenesAndScreens), MemberType = typeof(BattleScreens))]
+    public void The_name_keeps_off_the_panel_its_building_opened(string scene, int width, int height)
+    {
+        using var m = new ShippedMatch(scene, difficulty: "Medium", ads: HeadlessAdMode.Complete, screenSize: new Vector2(width, height));
+        m.Play();
+        var screen = m.Engine.Input.ScreenSize;
+        foreach (var building in m.Buildings)
+        {
+            var at = m.ScreenPoint(building);
+            m.Host.Click(at);
+            var panel = building.Panel!.Name;
+            Assert.True(m.PanelOpen(panel), $"{panel} did not open");
+            Point(m, at);
+            if (m.PanelCovers(building))
+            {
+                // The panel lies over its own building: the pointer rests on the panel, which no label covers.
+                Assert.False(m.Shown(Plate), $"{panel} lies over its building, yet the building is named");
+                m.Press(m.CloseButtonOf(panel));
+                continue;
+            }
+            AssertNames(m, building);
+            var rect = m.Widget<RectTransform>(Plate).GetScreenRect(screen);
+            var card = m.Widget<RectTransform>(ScenePaths.Canvas + "/" + panel).GetScreenRect(screen);
+            Assert.False(rect.Intersect(card) is { Width: > 0.5f, Height: > 0.5f }, $"the label at {rect} lies over the {panel} at {card}");
+            m.Press(m.CloseButtonOf(panel));
+        }
+    }
+
     [Fact]
     public void A_finger_held_on_a_building_names_it_until_it_lifts()
     {
