@@ -7,8 +7,9 @@ namespace Brannokar.Game.Economy;
 /// Says what the building under the pointer is: while the mouse rests on a building, or a finger is held on it,
 /// a small plate beside the pointer shows the building's name and one line of what it sells. The plate stands
 /// above and right of the pointer, flips to the other side where that would leave the window or cover a card to
-/// keep clear (an open building panel, the pause card, the heads-up display's plates), and is held inside the window. It takes no presses, so it never stands between the pointer and a building. It lives apart from
-/// the plate, which it hides.
+/// keep clear (an open building panel, the pause card, the heads-up display's plates), and is held inside the
+/// window. It takes no presses, so it never stands between the pointer and a building. It lives apart from the
+/// plate, which it hides.
 /// </summary>
 public sealed class BuildingHoverLabel : Component
 {
@@ -77,7 +78,7 @@ public sealed class BuildingHoverLabel : Component
         var up = at.Y + offset.Y;
         var down = at.Y - offset.Y - size.Y;
         // Right of the pointer and above it first, each flipped where it would leave the window; then the other
-        // sides, the first of the four that keeps off the cards to avoid.
+        // sides: the first place that keeps off the cards to avoid, else the first.
         var x = right + size.X > room.X ? left : right;
         var y = up + size.Y > room.Y ? down : up;
         // Where all four meet one, the plate moves down under the cards it meets, or up over them, on the pointer's
@@ -107,7 +108,7 @@ public sealed class BuildingHoverLabel : Component
             foreach (var card in avoid)
             {
                 if (card is null || !card.SceneObject.ActiveInHierarchy || !card.TryGetCanvasRect(screenSize, out var r, out _, out _)) continue;
-                if (!(corner.X < r.X + r.Width && r.X < corner.X + size.X && corner.Y < r.Y + r.Height && r.Y < corner.Y + size.Y)) continue;
+                if (!Meets(corner, size, r)) continue;
                 var to = upward ? r.Y + r.Height + offset.Y / 2f : r.Y - offset.Y / 2f - size.Y;
                 if (to < 0f || to + size.Y > room.Y) return corner;
                 corner = corner with { Y = to };
@@ -117,6 +118,9 @@ public sealed class BuildingHoverLabel : Component
         }
         return corner;
     }
+
+    private static bool Meets(Vector2 corner, Vector2 size, Rect r) =>
+        corner.X < r.X + r.Width && r.X < corner.X + size.X && corner.Y < r.Y + r.Height && r.Y < corner.Y + size.Y;
 
     private static Vector2 Inside(float x, float y, Vector2 size, Vector2 room) => new(
         Math.Clamp(x, 0f, MathF.Max(0f, room.X - size.X)),
@@ -128,7 +132,7 @@ public sealed class BuildingHoverLabel : Component
         foreach (var card in avoid)
         {
             if (card is null || !card.SceneObject.ActiveInHierarchy || !card.TryGetCanvasRect(screenSize, out var r, out _, out _)) continue;
-            if (corner.X < r.X + r.Width && r.X < corner.X + size.X && corner.Y < r.Y + r.Height && r.Y < corner.Y + size.Y) return false;
+            if (Meets(corner, size, r)) return false;
         }
         return true;
     }
