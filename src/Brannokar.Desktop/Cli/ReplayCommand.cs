@@ -1,12 +1,14 @@
 using System.CommandLine;
 using System.Globalization;
+using Brannokar.Desktop.Hosting;
 using Brannokar.Platform;
 using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>
-/// <c>brannokar replay FILE --verify</c> plays a replay headless and compares the scene's fingerprint with the
+/// <c>brannokar replay FILE</c> plays a replay in the window, in the replay viewer (pause, speeds, a free camera,
+/// a timeline to seek on); <c>--verify</c> plays a replay headless and compares the scene's fingerprint with the
 /// recorded ones (exit 0 when all agree, 1 naming the frames between which the match first diverged);
 /// <c>--summary [--json]</c> plays it and prints the summary of its last battle, as <c>simulate</c> prints one.
 /// A file that is not a whole replay of this game and its content gets one line and exit code 2.
@@ -15,13 +17,17 @@ public sealed class ReplayCommand
 {
     public const int Diverged = 1;
 
-    public ReplayCommand()
+    private readonly CommonOptions common;
+
+    public ReplayCommand(CommonOptions common)
     {
-        Command = new Command("replay", "Check a recorded replay (--verify) or print its match's summary (--summary)");
+        this.common = common;
+        Command = new Command("replay", "Watch a recorded replay in the window, check it (--verify) or print its match's summary (--summary)");
         Command.Add(File);
         Command.Add(Verify);
         Command.Add(Summary);
         Command.Add(Json);
+        common.AddWindowOptionsTo(Command);
         Command.SetAction(Run);
     }
 
@@ -45,9 +51,9 @@ public sealed class ReplayCommand
         var path = result.GetValue(File) ?? "";
         var verify = result.GetValue(Verify);
         var summary = result.GetValue(Summary);
-        if (verify == summary)
+        if (verify && summary)
         {
-            error.WriteLine("brannokar: replay takes --verify or --summary (see brannokar replay --help)");
+            error.WriteLine("brannokar: replay takes --verify or --summary, not both (see brannokar replay --help)");
             return BrannokarCommandLine.UsageError;
         }
         try
@@ -56,6 +62,7 @@ public sealed class ReplayCommand
             if (verify && !file.Finished)
                 throw new ReplayFormatException($"ends at frame {file.LastFrame} without the run's end{(file.CutOff ? ", cut off inside a record" : "")}: the recording was stopped before the run was over, so there is no result to compare (--summary plays it to there)");
             ReplayRunner.CheckPlayable(file);
+            if (!verify && !summary) return ReplayWindow.Run(file, path, common.Read(result), output, error);
             var outcome = ReplayRunner.Play(file, stopAtDivergence: verify);
             if (verify)
             {
