@@ -76,4 +76,24 @@ public static class ReplayRecording
             engine.Log.Warn($"replay: {recorder.Path}, of a run without a match, could not be removed ({e.Message})");
         }
     }
+
+    /// <summary>
+    /// The run's replay as flushed so far, and the frame a viewer starts on to show the latest match from its
+    /// beginning: the state after the frame before the match's first, its battle just loaded. Null when the run
+    /// is not being recorded or its file cannot be read back.
+    /// </summary>
+    public static (ReplayFile File, int StartFrame)? SoFar(ReplayRecorder? recorder, ILog log)
+    {
+        if (recorder is not { Recording: true }) return null;
+        try
+        {
+            var file = ReplayReader.Read(recorder.Path);
+            return (file, Math.Clamp(recorder.MatchStartFrame - 1, 0, file.LastFrame));
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"replay: {recorder.Path} could not be read back to watch it ({e.Message})");
+            return null;
+        }
+    }
 }

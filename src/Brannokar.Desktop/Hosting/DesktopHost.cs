@@ -8,6 +8,7 @@ using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Input;
 using Brannokar.Desktop.Rendering;
 using Brannokar.Desktop.Services;
+using Brannokar.Desktop.Ui;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Vocabulary;
@@ -284,6 +285,27 @@ public static class DesktopHost
         return -1;
     }
 
+    /// <summary>
+    /// Watch replay: the run's replay as flushed so far, in the replay viewer in this window, from the beginning
+    /// of the match that just ended. The run waits meanwhile, its frames not running, and goes on at the end
+    /// panel when the viewer is left.
+    /// </summary>
+    private static void WatchReplay(Engine engine, ReplayRecorder recorder, SceneRenderer renderer, RaylibInput input, DisplayScale scale, Func<bool> quit, Action eachFrame)
+    {
+        if (ReplayRecording.SoFar(recorder, engine.Log) is not { } replay) return;
+        engine.Log.Info($"replay viewer: Watch replay pressed, from frame {replay.StartFrame} of {replay.File.LastFrame}");
+        try
+        {
+            var viewer = new ReplayViewer(replay.File, Path.GetFileName(recorder.Path), renderer, input, engine.Services.Input, () => scale.Current, engine.Log.Info);
+            var exit = viewer.Run(replay.StartFrame, quit, eachFrame);
+            engine.Log.Info(exit == ViewerExit.Left ? "replay viewer: left; back to the end of the match" : "replay viewer: the window was closed");
+        }
+        catch (ReplayFormatException e)
+        {
+            engine.Log.Warn($"replay viewer: the run's replay cannot be shown ({e.Message})");
+        }
+    }
+
     private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex, StartupTrace start, bool windowOpen, string dataDirectory, ulong seed)
     {
         RaylibTraceLog.Install(log);
@@ -339,6 +361,13 @@ public static class DesktopHost
             using var signals = new QuitSignals();
             start.Mark(StartupPhase.Renderer);
             recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex);
+            // Watch replay on the end-of-match panel, while the run is being recorded.
+            var watchButton = recorder is null ? null : new WatchReplayButton(renderer.Font);
+            if (watchButton is not null)
+                renderer.Overlay = () =>
+                {
+                    if (recorder is { Recording: true }) watchButton.Draw(engine);
+                };
             engine.LoadFirstScene(sceneIndex);
             start.Mark(StartupPhase.Scene);
             bool focused = Raylib.IsWindowFocused();
@@ -357,6 +386,8 @@ public static class DesktopHost
 
                 engine.RunFrame(FrameTime);
                 monkeyChecks?.AfterFrame();
+                if (watchButton is not null && recorder is { Recording: true } && watchButton.Clicked(engine))
+                    WatchReplay(engine, recorder, renderer, input, scale, () => signals.Requested, audio.Update);
                 if (Game.Vocabulary.PlayerOptions.Of(engine).Pressed(Game.Vocabulary.KeyAction.Fullscreen)
                     && !Game.Vocabulary.PlayerOptions.Of(engine).CapturingKey)
                     Raylib.ToggleBorderlessWindowed();

@@ -31,7 +31,7 @@ internal sealed class ReplayViewer
     private readonly RaylibInput reader;
     private readonly InputState controls;
     private readonly Func<float> scale;
-    private readonly TextWriter say;
+    private readonly Action<string> say;
     private readonly ReplayOverlay overlay;
     private readonly ViewerCamera camera = new();
     private ReplayScrubber? scrubber;
@@ -40,7 +40,7 @@ internal sealed class ReplayViewer
 
     /// <param name="reader">Reads the window's input into <paramref name="controls"/>, which only the viewer reads.</param>
     /// <param name="say">Where the viewer's lines go (what it opened, each seek and its time, the end's fingerprint).</param>
-    public ReplayViewer(ReplayFile file, string name, SceneRenderer renderer, RaylibInput reader, InputState controls, Func<float> scale, TextWriter say)
+    public ReplayViewer(ReplayFile file, string name, SceneRenderer renderer, RaylibInput reader, InputState controls, Func<float> scale, Action<string> say)
     {
         this.file = file;
         this.name = name;
@@ -70,6 +70,7 @@ internal sealed class ReplayViewer
         var draggingScene = false;
         var lastPointer = Vector2.Zero;
         var deadline = Raylib.GetTime();
+        var hostOverlay = renderer.Overlay;
         renderer.Overlay = DrawOverlay;
         try
         {
@@ -144,7 +145,7 @@ internal sealed class ReplayViewer
         }
         finally
         {
-            renderer.Overlay = null;
+            renderer.Overlay = hostOverlay;
             scrubber = null;
             timeline = null;
         }
@@ -176,9 +177,5 @@ internal sealed class ReplayViewer
         if (scrubber is { } s && timeline is { } t) overlay.Draw(s, t, camera.Free, pointer);
     }
 
-    private void Say(string line)
-    {
-        say.WriteLine(line);
-        say.Flush();
-    }
+    private void Say(string line) => say(line);
 }

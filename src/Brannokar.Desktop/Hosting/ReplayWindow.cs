@@ -41,7 +41,11 @@ internal static class ReplayWindow
             var controls = new InputState();
             var reader = new RaylibInput(controls) { Scale = scale };
             using var signals = new QuitSignals();
-            var viewer = new ReplayViewer(file, Path.GetFileName(path), renderer, reader, controls, () => scale.Current, output);
+            var viewer = new ReplayViewer(file, Path.GetFileName(path), renderer, reader, controls, () => scale.Current, line =>
+            {
+                output.WriteLine(line);
+                output.Flush();
+            });
             var exit = viewer.Run(0, () => signals.Requested);
             output.WriteLine(exit == ViewerExit.Left ? "replay viewer: left" : "replay viewer: the window was closed");
             return 0;

@@ -135,7 +135,14 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
     /// <summary>Matches begun in the run so far.</summary>
     public int MatchesStarted { get; private set; }
 
-    public void MatchStarted() => MatchesStarted++;
+    /// <summary>The frame in which the latest match began (its battle's first frame); 0 before any.</summary>
+    public int MatchStartFrame { get; private set; }
+
+    public void MatchStarted()
+    {
+        MatchesStarted++;
+        MatchStartFrame = frame;
+    }
 
     public void MatchEnded(string winner) => pendingWinner = winner;
 
