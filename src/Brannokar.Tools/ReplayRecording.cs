@@ -87,7 +87,7 @@ public static class ReplayRecording
         if (recorder is not { Recording: true }) return null;
         try
         {
-            var file = ReplayReader.Read(recorder.Path);
+            var file = ReplayReader.Read(recorder.Path).RunningTo(recorder.Frames);
             return (file, Math.Clamp(recorder.MatchStartFrame - 1, 0, file.LastFrame));
         }
         catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)

@@ -38,6 +38,13 @@ public sealed class ReplayFile
     /// <summary>The frames in which a rewarded video was closed before its end.</summary>
     public IEnumerable<int> AdsClosed => Events.Where(e => e.Kind == ReplayEventKind.AdSkipped).Select(e => e.Frame);
 
+    /// <summary>
+    /// This replay known to run on to <paramref name="frames"/>: a recording still being written has no record for
+    /// its latest frames while their input stays as it was, and its recorder knows how many it has heard.
+    /// </summary>
+    public ReplayFile RunningTo(int frames) =>
+        frames <= LastFrame ? this : new ReplayFile(Header, [.. Frames], [.. Events], frames, CutOff, Length);
+
     /// <summary>A service that plays this replay's rewarded videos as they were played.</summary>
     public ReplayAdvertising Advertising() =>
         new(Header.AdNetwork, Header.AdLoadSeconds, Header.AdLengthSeconds, Header.AdsAvailable, AdsClosed);
