@@ -7,8 +7,10 @@ namespace Brannokar.Tools;
 /// The replay viewer's playback, without a window: pause and play, 1x to 3x (that many recorded frames each
 /// drawn frame), and seeking to any frame. A seek forward plays the frames between without drawing them; a seek
 /// backward plays the replay again from its start in a fresh engine set up as the recorded run's
-/// (<see cref="ReplayPlayback.Open"/>), since a frame's state is given only by every frame before it. A seek runs
-/// a slice at a time (<see cref="ContinueSeek"/>), so that the window can show its progress between slices.
+/// (<see cref="ReplayPlayback.Open"/>), since a frame's state is given only by every frame before it. With spare
+/// engines parked over the replay (<see cref="ReplayParking"/>) a seek either way starts instead from the latest
+/// spare at or before its target when that is nearer. A seek runs a slice at a time (<see cref="ContinueSeek"/>),
+/// so that the window can show its progress between slices.
 /// </summary>
 public sealed class ReplayScrubber : IDisposable
 {
@@ -16,10 +18,14 @@ public sealed class ReplayScrubber : IDisposable
     private int target = -1;
     private int seekFrom;
 
-    public ReplayScrubber(ReplayFile file, int startFrame = 0)
+    private readonly ReplayParking? parking;
+
+    /// <param name="spares">Spare engines to park over the replay for seeks (none: every backward seek starts again from the start).</param>
+    public ReplayScrubber(ReplayFile file, int startFrame = 0, int spares = 0)
     {
         File = file;
         Playback = ReplayPlayback.Open(file);
+        if (spares > 0) parking = new ReplayParking(file, spares);
         if (startFrame > 0)
         {
             SeekTo(startFrame);
@@ -51,6 +57,15 @@ public sealed class ReplayScrubber : IDisposable
     /// <summary>Fresh engines made for backward seeks, for the log.</summary>
     public int Restarts { get; private set; }
 
+    /// <summary>Seeks that started from a parked spare engine.</summary>
+    public int SparesTaken { get; private set; }
+
+    /// <summary>Where the seek under way plays from: "frame N on" (forward), "a spare engine parked at frame N" or "the start".</summary>
+    public string SeekStart { get; private set; } = "";
+
+    /// <summary>Waits at most <paramref name="timeout"/> for the spare engines to be parked (none: at once).</summary>
+    public bool WaitForSpares(TimeSpan timeout) => parking?.WaitAll(timeout) ?? true;
+
     public void SetSpeed(int speed) => Speed = Math.Clamp(speed, 1, MaxSpeed);
 
     /// <summary>Plays one drawn frame's worth (<see cref="Speed"/> recorded frames) unless paused, seeking, or at the end; the frames played.</summary>
@@ -68,12 +83,22 @@ public sealed class ReplayScrubber : IDisposable
         frame = Math.Clamp(frame, 0, LastFrame);
         if (frame == Frame && !Seeking) return;
         target = frame;
-        if (frame < Frame)
+        var backward = frame < Frame;
+        if (parking?.Take(frame, backward ? 0 : Frame) is { } spare)
+        {
+            Playback.Dispose();
+            Playback = spare;
+            SparesTaken++;
+            SeekStart = $"a spare engine parked at frame {spare.Frame}";
+        }
+        else if (backward)
         {
             Playback.Dispose();
             Playback = ReplayPlayback.Open(File);
             Restarts++;
+            SeekStart = "the start";
         }
+        else SeekStart = $"frame {Frame} on";
         seekFrom = Frame;
     }
 
@@ -89,5 +114,9 @@ public sealed class ReplayScrubber : IDisposable
         return true;
     }
 
-    public void Dispose() => Playback.Dispose();
+    public void Dispose()
+    {
+        parking?.Dispose();
+        Playback.Dispose();
+    }
 }

@@ -30,7 +30,7 @@ public partial class ReplayViewerWindowTests
         var overlay = new ReplayOverlay(default);
         overlay.Layout(Width, Height, 1f);
         var y = (int)(overlay.Track.Y + overlay.Track.Height / 2f);
-        foreach (var (share, fresh) in new[] { (0.8f, false), (0.3f, true) })
+        foreach (var (share, back) in new[] { (0.8f, false), (0.3f, true) })
         {
             var target = (int)MathF.Round(share * file.LastFrame);
             var x = (int)MathF.Round(overlay.XOf(target, file.LastFrame));
@@ -39,12 +39,15 @@ public partial class ReplayViewerWindowTests
             Xdotool(display, "mousedown", "1");
             Thread.Sleep(60);
             Xdotool(display, "mouseup", "1");
-            var landed = WaitFor(game, "a seek landing", output => Seeks().Matches(output).Count >= (fresh ? 2 : 1));
-            var seek = Seeks().Matches(landed)[fresh ? 1 : 0];
+            var landed = WaitFor(game, "a seek landing", output => Seeks().Matches(output).Count >= (back ? 2 : 1));
+            var seek = Seeks().Matches(landed)[back ? 1 : 0];
             var to = int.Parse(seek.Groups["to"].Value, CultureInfo.InvariantCulture);
             // A pixel of the timeline is a few frames of the replay.
             Assert.InRange(to, target - file.LastFrame / 200, target + file.LastFrame / 200);
-            Assert.Equal(fresh, seek.Groups["fresh"].Success);
+            // Back it plays from the start or from a spare engine parked before the target, never on from where it was.
+            var start = seek.Groups["start"].Value;
+            if (back) Assert.False(start.StartsWith("frame ", StringComparison.Ordinal), start);
+            else Assert.NotEqual("the start", start);
         }
 
         Xdotool(display, "key", "--window", window, "Escape");
@@ -66,6 +69,6 @@ public partial class ReplayViewerWindowTests
         }
     }
 
-    [GeneratedRegex(@"seek from frame (?<from>\d+) to frame (?<to>\d+) took [0-9.]+ s(?<fresh>, played again from the start)?")]
+    [GeneratedRegex(@"seek from frame (?<from>\d+) to frame (?<to>\d+) took [0-9.]+ s, played from (?<start>[^\n]+)")]
     private static partial Regex Seeks();
 }

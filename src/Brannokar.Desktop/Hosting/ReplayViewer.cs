@@ -25,6 +25,9 @@ internal sealed class ReplayViewer
     public static readonly TimeSpan SeekSlice = TimeSpan.FromMilliseconds(30);
     private const double FramePeriod = 1.0 / 60.0;
 
+    /// <summary>Spare engines parked over the replay for seeks (see <see cref="ReplayParking"/>).</summary>
+    public const int Spares = 3;
+
     private readonly ReplayFile file;
     private readonly string name;
     private readonly SceneRenderer renderer;
@@ -59,7 +62,7 @@ internal sealed class ReplayViewer
     /// </summary>
     public ViewerExit Run(int startFrame, Func<bool> quit, Action? eachFrame = null)
     {
-        using var s = scrubber = new ReplayScrubber(file);
+        using var s = scrubber = new ReplayScrubber(file, spares: Spares);
         using var t = timeline = ReplayTimeline.Start(file);
         Say($"replay viewer: {name}, {file.LastFrame} frames from \"{file.Header.Scene}\" with seed {file.Header.Seed}");
         var seekClock = new Stopwatch();
@@ -124,7 +127,7 @@ internal sealed class ReplayViewer
                 {
                     if (s.ContinueSeek(SeekSlice))
                         Say(string.Create(CultureInfo.InvariantCulture,
-                            $"replay viewer: seek from frame {seekFrom} to frame {s.Frame} took {seekClock.Elapsed.TotalSeconds:0.000} s{(s.Frame < seekFrom ? ", played again from the start" : "")}"));
+                            $"replay viewer: seek from frame {seekFrom} to frame {s.Frame} took {seekClock.Elapsed.TotalSeconds:0.000} s, played from {s.SeekStart}"));
                 }
                 else s.Tick();
                 if (s.Playback.AtEnd && !s.Seeking && !saidEnd)

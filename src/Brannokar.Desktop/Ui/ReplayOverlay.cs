@@ -189,7 +189,7 @@ internal sealed class ReplayOverlay
     private void DrawSeek(ReplayScrubber scrubber)
     {
         var width = MathF.Min(420f * u, bar.Width * 0.6f);
-        var box = new Rectangle(bar.X + (bar.Width - width) / 2f, bar.Y - 74f * u, width, 58f * u);
+        var box = new Rectangle(bar.X + (bar.Width - width) / 2f, bar.Y - 112f * u, width, 58f * u);
         Raylib.DrawRectangleRounded(box, 0.25f, 8, Panel);
         var label = "Seeking to " + ClockText(scrubber.SeekTarget);
         Raylib.DrawTextEx(font, label, new Vector2(box.X + 14f * u, box.Y + 8f * u), 17f * u, 0f, Ink);

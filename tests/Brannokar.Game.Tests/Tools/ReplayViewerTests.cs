@@ -34,13 +34,15 @@ public class ReplayViewerTests
     }
 
     [Theory]
-    [InlineData(ShippedReplays.SpenderVideosWatched, new[] { 4000, 1500, 4001, 0, 2999 })]
-    [InlineData(ShippedReplays.FromTheMenu, new[] { 2500, 700, 1900, 3300 })]
-    public void A_seek_backward_or_forward_lands_on_the_state_straight_play_reaches_there(string name, int[] seeks)
+    [InlineData(ShippedReplays.SpenderVideosWatched, 0, new[] { 4000, 1500, 4001, 0, 2999 })]
+    [InlineData(ShippedReplays.FromTheMenu, 0, new[] { 2500, 700, 1900, 3300 })]
+    [InlineData(ShippedReplays.SpenderVideosWatched, 3, new[] { 5000, 1600, 3100, 3000, 4600 })]
+    public void A_seek_backward_or_forward_lands_on_the_state_straight_play_reaches_there(string name, int spares, int[] seeks)
     {
         var file = ShippedReplays.Read(name);
         var straight = StraightPlay(file, seeks);
-        using var scrubber = new ReplayScrubber(file);
+        using var scrubber = new ReplayScrubber(file, spares: spares);
+        Assert.True(scrubber.WaitForSpares(TimeSpan.FromMinutes(2)), "the spare engines were not parked");
         var restarts = 0;
         var at = 0;
         foreach (var frame in seeks)
@@ -54,7 +56,9 @@ public class ReplayViewerTests
             scrubber.Tick();
             at = scrubber.Frame;
         }
-        Assert.Equal(restarts, scrubber.Restarts);
+        // Without spares every seek back starts again from the start; with them, seeks start from the spares.
+        if (spares == 0) Assert.Equal(restarts, scrubber.Restarts);
+        else Assert.True(scrubber.SparesTaken >= 3, $"{scrubber.SparesTaken} seeks started from a spare");
         Assert.Null(scrubber.Playback.Divergence);
     }
 
