@@ -6,10 +6,10 @@ using Brannokar.Platform;
 namespace Brannokar.Tools;
 
 /// <summary>
-/// Plays a replay headless: an engine set up as the recorded run's (the seed, the preferences from the header,
-/// rewarded videos with the recorded network's timing, closed where they were closed, web requests answered in
-/// the frames they were answered), the header's scene loaded, then every frame with the recorded input written
-/// into it as the window or the host wrote it. After each frame the replay noted a fingerprint for (every
+/// Plays a replay headless: an engine set up as the recorded run's by <see cref="ReplayHandOver.Headless"/> (the
+/// seed, the preferences from the header, rewarded videos with the recorded network's timing, closed where they
+/// were closed, web requests answered in the frames they were answered), the header's scene loaded, then every
+/// frame with the recorded input written into it as the window or the host wrote it. After each frame the replay noted a fingerprint for (every
 /// checkpoint, a match won, the run's end) the scene's fingerprint is compared with it. The summary is the
 /// simulate summary of the run's last battle.
 /// </summary>
@@ -35,28 +35,19 @@ public static class ReplayRunner
         Directory.CreateDirectory(scratch);
         try
         {
-            using var host = new HeadlessHost(GameSetup.Configure, header.Seed, scratch, header.ToPreferences(), ads: file.Advertising());
+            // The player's own store is not the replay's: the run reads the header's values and keeps what it writes.
+            var (host, run) = ReplayHandOver.Headless(file, new MemoryPreferences(), scratch);
+            using var owned = host;
             host.FailOnFault = false;
-            host.Http.Holding = true;
-            if (header.SceneIndex >= host.Engine.Scenes.BuildOrder.Count || host.Engine.Scenes.BuildOrder[header.SceneIndex].Name != header.Scene)
-                throw new ReplayFormatException($"begins on the scene \"{header.Scene}\", which this game does not have at build index {header.SceneIndex}");
-            host.Load(header.SceneIndex);
 
             var last = file.LastFrame;
-            var input = new InputFrame();
-            var apply = (Action<InputState>)(state => input.ApplyTo(state));
-            var frames = file.Frames;
             var events = file.Events;
-            int nextFrame = 0, nextEvent = 0, agreed = 0, lastAgreed = 0;
+            int nextEvent = 0, agreed = 0, lastAgreed = 0;
             ReplayDivergence? divergence = null;
             var battle = new ReplayBattleWatch();
             for (var f = 1; f <= last; f++)
             {
-                while (nextFrame < frames.Count && frames[nextFrame].Frame <= f) input = frames[nextFrame++].Input;
-                // Answers of this frame are posted before it runs, so they land in its posted work as they did.
-                for (var e = nextEvent; e < events.Count && events[e].Frame == f; e++)
-                    if (events[e].Kind == ReplayEventKind.HttpAnswer) host.Http.AnswerRequest(events[e].Request, events[e].Status, events[e].Error);
-                host.QueueInput(apply).Step();
+                run.Step();
                 battle.AfterFrame(host);
                 for (; nextEvent < events.Count && events[nextEvent].Frame <= f; nextEvent++)
                 {
