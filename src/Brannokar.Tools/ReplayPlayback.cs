@@ -1,4 +1,3 @@
-using Brannokar.Game;
 using Brannokar.Platform;
 
 namespace Brannokar.Tools;
@@ -14,29 +13,27 @@ namespace Brannokar.Tools;
 public sealed class ReplayPlayback : IDisposable
 {
     private readonly string scratch;
-    private readonly IReadOnlyList<ReplayFrame> frames;
     private readonly IReadOnlyList<ReplayEvent> events;
-    private readonly Action<InputState> apply;
-    private InputFrame input = new();
-    private int nextFrame;
     private int nextEvent;
 
-    private ReplayPlayback(ReplayFile file, HeadlessHost host, string scratch)
+    private ReplayPlayback(ReplayFile file, HeadlessHost host, ReplayHandOver handOver, string scratch)
     {
         File = file;
         Host = host;
+        HandOver = handOver;
         this.scratch = scratch;
-        frames = file.Frames;
         events = file.Events;
-        apply = state => input.ApplyTo(state);
     }
 
     public ReplayFile File { get; }
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
 
+    /// <summary>The run made again in <see cref="Engine"/>, as the hand-over to live play builds it.</summary>
+    public ReplayHandOver HandOver { get; }
+
     /// <summary>Frames played so far (0: the header's scene loaded, before its first frame).</summary>
-    public int Frame { get; private set; }
+    public int Frame => HandOver.Frame;
 
     /// <summary>The last frame the replay holds.</summary>
     public int LastFrame => File.LastFrame;
@@ -53,30 +50,24 @@ public sealed class ReplayPlayback : IDisposable
     public ReplayDivergence? Divergence { get; private set; }
 
     /// <summary>
-    /// Sets up an engine as the recorded run's and loads the header's scene; refuses a replay of another game
-    /// version or content, or of a scene this game lacks, in one line (<see cref="ReplayFormatException"/>). The
-    /// preferences live in memory and a scratch folder takes what the engine writes, deleted on dispose.
+    /// Sets up an engine as the recorded run's (<see cref="ReplayHandOver.Headless"/>) and loads the header's
+    /// scene; refuses a replay of another game version or content, or of a scene this game lacks, in one line
+    /// (<see cref="ReplayFormatException"/>). The preferences live in memory and a scratch folder takes what the
+    /// engine writes, deleted on dispose.
     /// </summary>
     public static ReplayPlayback Open(ReplayFile file)
     {
-        ReplayRunner.CheckPlayable(file);
-        var header = file.Header;
         var scratch = Path.Combine(Path.GetTempPath(), "brannokar-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
-        HeadlessHost? host = null;
         try
         {
-            host = new HeadlessHost(GameSetup.Configure, header.Seed, scratch, header.ToPreferences(), ads: file.Advertising());
+            // The player's own store is not the replay's: the run reads the header's values and keeps what it writes.
+            var (host, handOver) = ReplayHandOver.Headless(file, new MemoryPreferences(), scratch);
             host.FailOnFault = false;
-            host.Http.Holding = true;
-            if (header.SceneIndex >= host.Engine.Scenes.BuildOrder.Count || host.Engine.Scenes.BuildOrder[header.SceneIndex].Name != header.Scene)
-                throw new ReplayFormatException($"begins on the scene \"{header.Scene}\", which this game does not have at build index {header.SceneIndex}");
-            host.Load(header.SceneIndex);
-            return new ReplayPlayback(file, host, scratch);
+            return new ReplayPlayback(file, host, handOver, scratch);
         }
         catch
         {
-            host?.Dispose();
             DeleteScratch(scratch);
             throw;
         }
@@ -85,13 +76,8 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>Plays the next frame as recorded; false (and nothing played) at the replay's end.</summary>
     public bool Advance()
     {
-        if (Frame >= File.LastFrame) return false;
-        var f = ++Frame;
-        while (nextFrame < frames.Count && frames[nextFrame].Frame <= f) input = frames[nextFrame++].Input;
-        // Answers of this frame are posted before it runs, so they land in its posted work as they did.
-        for (var e = nextEvent; e < events.Count && events[e].Frame == f; e++)
-            if (events[e].Kind == ReplayEventKind.HttpAnswer) Host.Http.AnswerRequest(events[e].Request, events[e].Status, events[e].Error);
-        Host.QueueInput(apply).Step();
+        if (!HandOver.Step()) return false;
+        var f = Frame;
         for (; nextEvent < events.Count && events[nextEvent].Frame <= f; nextEvent++)
         {
             var e = events[nextEvent];

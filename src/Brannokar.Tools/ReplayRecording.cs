@@ -22,8 +22,11 @@ public static class ReplayRecording
             PreferenceKeys.MusicVolume, PreferenceKeys.EffectsVolume, PreferenceKeys.ReducedMotion, PreferenceKeys.SoundCaptions,
             .. Enum.GetValues<KeyAction>().Select(PreferenceKeys.KeyBinding)];
 
-    /// <summary>Records <paramref name="engine"/>'s run from its next frame; null when the replays folder cannot be used.</summary>
-    public static ReplayRecorder? Start(Engine engine, string replaysFolder, ulong seed, int sceneIndex, string origin)
+    /// <summary>
+    /// Records <paramref name="engine"/>'s run from its next frame; null when the replays folder cannot be used.
+    /// <paramref name="continueOffered"/>: the run's menu offers to continue an unfinished match, which its scene shows.
+    /// </summary>
+    public static ReplayRecorder? Start(Engine engine, string replaysFolder, ulong seed, int sceneIndex, string origin, bool continueOffered = false)
     {
         var ads = engine.Services.Get<IAdvertising>() as RewardedVideoService
             ?? throw new InvalidOperationException("A recorded run needs the advertising service installed first.");
@@ -43,6 +46,7 @@ public static class ReplayRecording
             AdLoadSeconds = ads.LoadSeconds,
             AdLengthSeconds = ads.LengthSeconds,
             AdsAvailable = ads.Available,
+            ContinueOffered = continueOffered,
             Origin = origin,
             Recorded = now.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture),
         };

@@ -75,7 +75,7 @@ public static class DesktopHost
             }
             // What the window library said while the log was being made goes to the log now, in order.
             foreach (var entry in windowLog.Entries) Repeat(setUp.Log, entry);
-            return RunWindow(settings, setUp.Engine, setUp.Ads, setUp.Log, setUp.SceneIndex, start, windowOpen: early, setUp.DataDirectory, setUp.Seed);
+            return RunWindow(settings, setUp, start, windowOpen: early);
         }
     }
 
@@ -168,7 +168,7 @@ public static class DesktopHost
         // A skirmish and a panel shown from the command line need the match running, not the first-match tutorial.
         if (settings.Skirmish is not null || settings.LineUp || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
 
-        return HostSetUp.Ready(log, engine, ads, sceneIndex, dataDirectory, seed, log, http, desktopServices);
+        return HostSetUp.Ready(log, engine, ads, sceneIndex, dataDirectory, seed, http, desktopServices);
     }
 
     private static void Repeat(ILog log, LogEntry entry)
@@ -212,7 +212,7 @@ public static class DesktopHost
     /// Starts the run's replay in the data folder's replays folder, unless the command line changes the match
     /// other than through its input (a skirmish, a panel shown, a video put on show, a test's scenes).
     /// </summary>
-    private static ReplayRecorder? StartRecording(HostSettings settings, Engine engine, string dataDirectory, ulong seed, int sceneIndex)
+    private static ReplayRecorder? StartRecording(HostSettings settings, Engine engine, string dataDirectory, ulong seed, int sceneIndex, bool continueOffered)
     {
         var outside = settings.Fixture is not null ? "--fixture" : settings.Skirmish is not null ? "--skirmish" : settings.ShowPanel is not null ? "--show"
             : settings.VideoAtFrame is not null ? "--video-at" : null;
@@ -221,8 +221,11 @@ public static class DesktopHost
             engine.Log.Info($"replay: not recorded, since {outside} changes the match outside its input");
             return null;
         }
-        return ReplayRecording.Start(engine, ReplayFolder.Of(dataDirectory), seed, sceneIndex, "window");
+        return ReplayRecording.Start(engine, ReplayFolder.Of(dataDirectory), seed, sceneIndex, "window", continueOffered);
     }
+
+    /// <summary>How long each turn of the window spends bringing a match back before it draws the menu's sign again.</summary>
+    private static readonly TimeSpan ResumeSlice = TimeSpan.FromMilliseconds(100);
 
     /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
     public static string SkirmishNeedsABattle =>
@@ -306,8 +309,9 @@ public static class DesktopHost
         }
     }
 
-    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex, StartupTrace start, bool windowOpen, string dataDirectory, ulong seed)
+    private static int RunWindow(HostSettings settings, HostSetUp setUp, StartupTrace start, bool windowOpen)
     {
+        var (engine, ads, log, sceneIndex, dataDirectory, seed) = (setUp.Engine, setUp.Ads, setUp.Log, setUp.SceneIndex, setUp.DataDirectory, setUp.Seed);
         RaylibTraceLog.Install(log);
         if (!windowOpen)
         {
@@ -360,14 +364,18 @@ public static class DesktopHost
         {
             using var signals = new QuitSignals();
             start.Mark(StartupPhase.Renderer);
-            recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex);
+            // The menu of a run that starts on it offers the last match when it was left unfinished; the offer is
+            // read before this run's own replay becomes the newest.
+            var offer = sceneIndex == 0 && settings.Fixture is null ? LastMatchOffer.Find(ReplayFolder.Of(dataDirectory), SceneNames.BuildOrder, log) : null;
+            if (offer is not null) engine.Services.Register<IMatchResume>(offer);
+            WindowResume? resume = null;
+            recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex, offer is not null);
             // Watch replay on the end-of-match panel, while the run is being recorded.
-            var watchButton = recorder is null ? null : new WatchReplayButton(renderer.Font);
-            if (watchButton is not null)
-                renderer.Overlay = () =>
-                {
-                    if (recorder is { Recording: true }) watchButton.Draw(engine);
-                };
+            var watchButton = new WatchReplayButton(renderer.Font);
+            renderer.Overlay = () =>
+            {
+                if (recorder is { Recording: true }) watchButton.Draw(engine);
+            };
             engine.LoadFirstScene(sceneIndex);
             start.Mark(StartupPhase.Scene);
             bool focused = Raylib.IsWindowFocused();
@@ -386,8 +394,30 @@ public static class DesktopHost
 
                 engine.RunFrame(FrameTime);
                 monkeyChecks?.AfterFrame();
-                if (watchButton is not null && recorder is { Recording: true } && watchButton.Clicked(engine))
+                if (recorder is { Recording: true } && watchButton.Clicked(engine))
                     WatchReplay(engine, recorder, renderer, input, scale, () => signals.Requested, audio.Update);
+                if (offer is { Requested: true } && resume is null)
+                {
+                    resume = WindowResume.Begin(offer, setUp, renderer);
+                    if (resume is null) offer = null;
+                }
+                if (resume is not null && offer is not null && resume.Work(ResumeSlice, offer))
+                {
+                    // The menu's run ends here (a run without a match keeps no replay) and the match's goes on in the window.
+                    ReplayRecording.Finish(engine, recorder);
+                    audio.StopMusic();
+                    engine.Renderer = null;
+                    engine = resume.Engine;
+                    ads = resume.Ads;
+                    engine.Renderer = renderer;
+                    recorder = resume.GoLive(ReplayFolder.Of(dataDirectory), audio);
+                    input.Retarget(engine.Services.Input);
+                    pacer = new FramePacer(engine.Display);
+                    monkey = null;
+                    monkeyChecks = null;
+                    resume = null;
+                    offer = null;
+                }
                 if (Game.Vocabulary.PlayerOptions.Of(engine).Pressed(Game.Vocabulary.KeyAction.Fullscreen)
                     && !Game.Vocabulary.PlayerOptions.Of(engine).CapturingKey)
                     Raylib.ToggleBorderlessWindowed();
