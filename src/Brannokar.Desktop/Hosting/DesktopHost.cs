@@ -291,21 +291,30 @@ public static class DesktopHost
     /// <summary>
     /// Watch replay: the run's replay as flushed so far, in the replay viewer in this window, from the beginning
     /// of the match that just ended. The run waits meanwhile, its frames not running, and goes on at the end
-    /// panel when the viewer is left.
+    /// panel when the viewer is left; Take over in the viewer returns the match brought back to the frame on
+    /// screen, to be handed to the player.
     /// </summary>
-    private static void WatchReplay(Engine engine, ReplayRecorder recorder, SceneRenderer renderer, RaylibInput input, DisplayScale scale, Func<bool> quit, Action eachFrame)
+    private static WindowResume? WatchReplay(HostSetUp setUp, Engine engine, ReplayRecorder recorder, SceneRenderer renderer, RaylibInput input, DisplayScale scale, Func<bool> quit, Action eachFrame)
     {
-        if (ReplayRecording.SoFar(recorder, engine.Log) is not { } replay) return;
+        if (ReplayRecording.SoFar(recorder, engine.Log) is not { } replay) return null;
         engine.Log.Info($"replay viewer: Watch replay pressed, from frame {replay.StartFrame} of {replay.File.LastFrame}");
         try
         {
             var viewer = new ReplayViewer(replay.File, Path.GetFileName(recorder.Path), renderer, input, engine.Services.Input, () => scale.Current, engine.Log.Info);
-            var exit = viewer.Run(replay.StartFrame, quit, eachFrame);
-            engine.Log.Info(exit == ViewerExit.Left ? "replay viewer: left; back to the end of the match" : "replay viewer: the window was closed");
+            var exit = viewer.Run(replay.StartFrame, quit, eachFrame,
+                frame => WindowResume.Begin(replay.File, recorder.Path, frame, setUp, renderer, "the match cannot be taken over"));
+            engine.Log.Info(exit switch
+            {
+                ViewerExit.Left => "replay viewer: left; back to the end of the match",
+                ViewerExit.TakenOver => "replay viewer: the match taken over goes on live",
+                _ => "replay viewer: the window was closed",
+            });
+            return exit == ViewerExit.TakenOver ? viewer.TakenOver : null;
         }
         catch (ReplayFormatException e)
         {
             engine.Log.Warn($"replay viewer: the run's replay cannot be shown ({e.Message})");
+            return null;
         }
     }
 
@@ -394,8 +403,9 @@ public static class DesktopHost
 
                 engine.RunFrame(FrameTime);
                 monkeyChecks?.AfterFrame();
+                WindowResume? handOver = null;
                 if (recorder is { Recording: true } && watchButton.Clicked(engine))
-                    WatchReplay(engine, recorder, renderer, input, scale, () => signals.Requested, audio.Update);
+                    handOver = WatchReplay(setUp, engine, recorder, renderer, input, scale, () => signals.Requested, audio.Update);
                 if (offer is { Requested: true } && resume is null)
                 {
                     resume = WindowResume.Begin(offer, setUp, renderer);
@@ -403,20 +413,25 @@ public static class DesktopHost
                 }
                 if (resume is not null && offer is not null && resume.Work(ResumeSlice, offer))
                 {
-                    // The menu's run ends here (a run without a match keeps no replay) and the match's goes on in the window.
+                    handOver = resume;
+                    resume = null;
+                    offer = null;
+                }
+                if (handOver is not null)
+                {
+                    // This run ends here (one without a match keeps no replay: the menu's) and the match brought back
+                    // (the last one left unfinished, or one taken over in the replay viewer) goes on in the window.
                     ReplayRecording.Finish(engine, recorder);
                     audio.StopMusic();
                     engine.Renderer = null;
-                    engine = resume.Engine;
-                    ads = resume.Ads;
+                    engine = handOver.Engine;
+                    ads = handOver.Ads;
                     engine.Renderer = renderer;
-                    recorder = resume.GoLive(ReplayFolder.Of(dataDirectory), audio);
+                    recorder = handOver.GoLive(ReplayFolder.Of(dataDirectory), audio);
                     input.Retarget(engine.Services.Input);
                     pacer = new FramePacer(engine.Display);
                     monkey = null;
                     monkeyChecks = null;
-                    resume = null;
-                    offer = null;
                 }
                 if (Game.Vocabulary.PlayerOptions.Of(engine).Pressed(Game.Vocabulary.KeyAction.Fullscreen)
                     && !Game.Vocabulary.PlayerOptions.Of(engine).CapturingKey)

@@ -18,7 +18,10 @@ namespace Brannokar.Desktop.Hosting;
 /// the viewer's own camera and C (or the Camera button) goes back to the recorded one, a press or a drag on the
 /// timeline seeks, and Escape or Leave ends the viewer. A seek runs in slices of at most
 /// <see cref="SeekSlice"/> between drawn frames, with its progress on screen, so the window never freezes. The
-/// timeline's marks come from a pre-pass on a worker thread (<see cref="ReplayTimeline"/>).
+/// timeline's marks come from a pre-pass on a worker thread (<see cref="ReplayTimeline"/>). Where the host can
+/// hand the match over (Watch replay in a running game), Take over brings the match back in an engine of the
+/// window's to the frame on screen, a slice at a time with its progress shown, and ends the viewer with it
+/// (<see cref="TakenOver"/>).
 /// </summary>
 internal sealed class ReplayViewer
 {
@@ -40,6 +43,7 @@ internal sealed class ReplayViewer
     private ReplayScrubber? scrubber;
     private ReplayTimeline? timeline;
     private Vector2 pointer;
+    private float? takingProgress;
 
     /// <param name="reader">Reads the window's input into <paramref name="controls"/>, which only the viewer reads.</param>
     /// <param name="say">Where the viewer's lines go (what it opened, each seek and its time, the end's fingerprint).</param>
@@ -55,13 +59,18 @@ internal sealed class ReplayViewer
         overlay = new ReplayOverlay(renderer.Font);
     }
 
+    /// <summary>The match brought back to the frame on screen, once the viewer ended with <see cref="ViewerExit.TakenOver"/>.</summary>
+    public WindowResume? TakenOver { get; private set; }
+
     /// <summary>
-    /// Shows the replay from <paramref name="startFrame"/> until it is left or the window closes;
+    /// Shows the replay from <paramref name="startFrame"/> until it is left, taken over or the window closes;
     /// <paramref name="quit"/> is asked each frame (a quit signal), <paramref name="eachFrame"/> runs after each
-    /// drawn frame (the live run's music).
+    /// drawn frame (the live run's music); <paramref name="takeOver"/>, when given, builds the engine that brings
+    /// the match back to a frame (null when it cannot).
     /// </summary>
-    public ViewerExit Run(int startFrame, Func<bool> quit, Action? eachFrame = null)
+    public ViewerExit Run(int startFrame, Func<bool> quit, Action? eachFrame = null, Func<int, WindowResume?>? takeOver = null)
     {
+        WindowResume? taking = null;
         using var s = scrubber = new ReplayScrubber(file, spares: Spares);
         using var t = timeline = ReplayTimeline.Start(file);
         Say($"replay viewer: {name}, {file.LastFrame} frames from \"{file.Header.Scene}\" with seed {file.Header.Seed}");
@@ -83,10 +92,23 @@ internal sealed class ReplayViewer
                 reader.Read();
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
-                overlay.Layout(width, height, scale());
+                overlay.Layout(width, height, scale(), withTakeOver: takeOver is not null);
                 pointer = new Vector2(controls.PointerPosition.X, height - controls.PointerPosition.Y);
                 var engine = s.Playback.Engine;
 
+                takingProgress = taking?.Progress;
+                if (taking is not null)
+                {
+                    // Bringing the match back: the viewer stands still on the frame being taken over.
+                    if (taking.Work(SeekSlice))
+                    {
+                        TakenOver = taking;
+                        Say($"replay viewer: taken over at frame {s.Frame}");
+                        return ViewerExit.TakenOver;
+                    }
+                    Draw(s, eachFrame, ref deadline);
+                    continue;
+                }
                 if (controls.GetKeyDown(Key.Escape)) return ViewerExit.Left;
                 if (controls.GetKeyDown(Key.Space)) s.Paused = !s.Paused;
                 if (controls.GetKeyDown(Key.Digit1)) s.SetSpeed(1);
@@ -109,6 +131,11 @@ internal sealed class ReplayViewer
                         case ViewerControl.Speed3: s.SetSpeed(3); break;
                         case ViewerControl.RecordedCamera: camera.Follow(); break;
                         case ViewerControl.Leave: return ViewerExit.Left;
+                        case ViewerControl.TakeOver when takeOver is not null && !s.Seeking:
+                            s.Paused = true;
+                            Say($"replay viewer: taking over at frame {s.Frame}");
+                            taking = takeOver(s.Frame);
+                            break;
                         case ViewerControl.Timeline: draggingTimeline = true; break;
                         default: draggingScene = !overBar; break;
                     }
@@ -137,13 +164,7 @@ internal sealed class ReplayViewer
                 }
                 else if (!s.Playback.AtEnd) saidEnd = false;
 
-                renderer.BeginFrame();
-                camera.Draw(s.Playback.Engine, renderer.Render);
-                eachFrame?.Invoke();
-                deadline += FramePeriod;
-                var now = Raylib.GetTime();
-                if (deadline > now) Raylib.WaitTime(deadline - now);
-                else if (now - deadline > FramePeriod) deadline = now;
+                Draw(s, eachFrame, ref deadline);
             }
         }
         finally
@@ -152,6 +173,17 @@ internal sealed class ReplayViewer
             scrubber = null;
             timeline = null;
         }
+    }
+
+    private void Draw(ReplayScrubber s, Action? eachFrame, ref double deadline)
+    {
+        renderer.BeginFrame();
+        camera.Draw(s.Playback.Engine, renderer.Render);
+        eachFrame?.Invoke();
+        deadline += FramePeriod;
+        var now = Raylib.GetTime();
+        if (deadline > now) Raylib.WaitTime(deadline - now);
+        else if (now - deadline > FramePeriod) deadline = now;
     }
 
     private bool Held(Key a, Key b) => controls.GetKey(a) || controls.GetKey(b);
@@ -177,7 +209,7 @@ internal sealed class ReplayViewer
 
     private void DrawOverlay()
     {
-        if (scrubber is { } s && timeline is { } t) overlay.Draw(s, t, camera.Free, pointer);
+        if (scrubber is { } s && timeline is { } t) overlay.Draw(s, t, camera.Free, pointer, takingProgress);
     }
 
     private void Say(string line) => say(line);

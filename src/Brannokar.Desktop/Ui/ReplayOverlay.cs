@@ -40,6 +40,8 @@ internal sealed class ReplayOverlay
     private Rectangle speed3;
     private Rectangle camera;
     private Rectangle leave;
+    private Rectangle takeOver;
+    private bool takeOverShown;
     private Rectangle track;
     private Rectangle timeArea;
 
@@ -55,9 +57,16 @@ internal sealed class ReplayOverlay
     /// <summary>The bar's whole rectangle: a press on it never reaches the scene.</summary>
     public Rectangle Bar => bar;
 
-    /// <summary>Lays the bar out for a window of <paramref name="width"/> by <paramref name="height"/> at the interface's <paramref name="scale"/>.</summary>
-    public void Layout(int width, int height, float scale)
+    /// <summary>"Take over" (a new text of ours), shown when the viewer can hand the match to the player.</summary>
+    public const string TakeOverCaption = "Take over";
+
+    /// <summary>
+    /// Lays the bar out for a window of <paramref name="width"/> by <paramref name="height"/> at the interface's
+    /// <paramref name="scale"/>, with Take over when <paramref name="withTakeOver"/>.
+    /// </summary>
+    public void Layout(int width, int height, float scale, bool withTakeOver = false)
     {
+        takeOverShown = withTakeOver;
         var fit = MathF.Min(width / 1280f, height / 720f);
         u = Math.Clamp(MathF.Max(0.8f, fit) * MathF.Max(1f, scale), 0.75f, MathF.Max(0.75f, width / 1100f));
         var h = 64f * u;
@@ -79,7 +88,9 @@ internal sealed class ReplayOverlay
         x += timeArea.Width + 10f * u;
         var leaveWidth = 86f * u;
         leave = new Rectangle(bar.X + bar.Width - leaveWidth - 10f * u, y, leaveWidth, size);
-        track = new Rectangle(x, y, leave.X - 16f * u - x, size);
+        var takeOverWidth = withTakeOver ? 112f * u : 0f;
+        takeOver = new Rectangle(leave.X - takeOverWidth - (withTakeOver ? 8f * u : 0f), y, takeOverWidth, size);
+        track = new Rectangle(x, y, takeOver.X - 16f * u - x, size);
     }
 
     /// <summary>The control under <paramref name="point"/> (window pixels), or none.</summary>
@@ -91,6 +102,7 @@ internal sealed class ReplayOverlay
         if (Raylib.CheckCollisionPointRec(point, speed3)) return ViewerControl.Speed3;
         if (Raylib.CheckCollisionPointRec(point, camera)) return ViewerControl.RecordedCamera;
         if (Raylib.CheckCollisionPointRec(point, leave)) return ViewerControl.Leave;
+        if (takeOverShown && Raylib.CheckCollisionPointRec(point, takeOver)) return ViewerControl.TakeOver;
         if (Raylib.CheckCollisionPointRec(point, track)) return ViewerControl.Timeline;
         return ViewerControl.None;
     }
@@ -110,7 +122,8 @@ internal sealed class ReplayOverlay
         return inner.X + inner.Width * (lastFrame <= 0 ? 0f : Math.Clamp(frame / (float)lastFrame, 0f, 1f));
     }
 
-    public void Draw(ReplayScrubber scrubber, ReplayTimeline timeline, bool freeCamera, Vector2 pointer)
+    /// <param name="takingOver">How far the take-over has brought the match back (0 to 1), or null when none is under way.</param>
+    public void Draw(ReplayScrubber scrubber, ReplayTimeline timeline, bool freeCamera, Vector2 pointer, float? takingOver = null)
     {
         var hover = At(pointer);
         Raylib.DrawRectangleRounded(bar, 0.25f, 8, Panel);
@@ -124,6 +137,11 @@ internal sealed class ReplayOverlay
         Text(camera, "Camera", freeCamera ? Ink : Dim, 17f);
         Button(leave, hover == ViewerControl.Leave, false);
         Text(leave, "Leave", Ink, 17f);
+        if (takeOverShown)
+        {
+            Button(takeOver, hover == ViewerControl.TakeOver && !scrubber.Seeking, takingOver is not null);
+            Text(takeOver, TakeOverCaption, takingOver is not null ? new Color(20, 20, 24, 255) : scrubber.Seeking ? Dim : Ink, 17f);
+        }
 
         var shown = scrubber.Seeking ? scrubber.SeekTarget : scrubber.Frame;
         var now = Clock(0, shown);
@@ -134,7 +152,8 @@ internal sealed class ReplayOverlay
         Raylib.DrawTextEx(font, all, new Vector2(timeArea.X, timeArea.Y + timeArea.Height / 2f), fontSize * 0.9f, 0f, Dim);
 
         DrawTimeline(scrubber, timeline, hover == ViewerControl.Timeline, pointer);
-        if (scrubber.Seeking) DrawSeek(scrubber);
+        if (takingOver is { } share) DrawProgress("Taking over at " + ClockText(scrubber.Frame), share);
+        else if (scrubber.Seeking) DrawProgress("Seeking to " + ClockText(scrubber.SeekTarget), scrubber.SeekProgress);
     }
 
     private void DrawTimeline(ReplayScrubber scrubber, ReplayTimeline timeline, bool hover, Vector2 pointer)
@@ -186,16 +205,15 @@ internal sealed class ReplayOverlay
         }
     }
 
-    private void DrawSeek(ReplayScrubber scrubber)
+    private void DrawProgress(string label, float share)
     {
         var width = MathF.Min(420f * u, bar.Width * 0.6f);
         var box = new Rectangle(bar.X + (bar.Width - width) / 2f, bar.Y - 112f * u, width, 58f * u);
         Raylib.DrawRectangleRounded(box, 0.25f, 8, Panel);
-        var label = "Seeking to " + ClockText(scrubber.SeekTarget);
         Raylib.DrawTextEx(font, label, new Vector2(box.X + 14f * u, box.Y + 8f * u), 17f * u, 0f, Ink);
         var line = new Rectangle(box.X + 14f * u, box.Y + 36f * u, box.Width - 28f * u, 10f * u);
         Raylib.DrawRectangleRounded(line, 1f, 6, TrackColour);
-        Raylib.DrawRectangleRounded(new Rectangle(line.X, line.Y, MathF.Max(line.Height, line.Width * scrubber.SeekProgress), line.Height), 1f, 6, FaceOn);
+        Raylib.DrawRectangleRounded(new Rectangle(line.X, line.Y, MathF.Max(line.Height, line.Width * share), line.Height), 1f, 6, FaceOn);
     }
 
     private void SpeedButton(Rectangle r, string label, bool on, bool hover)

@@ -9,6 +9,7 @@ internal enum ViewerControl
     Speed2,
     Speed3,
     RecordedCamera,
+    TakeOver,
     Leave,
     Timeline,
 }
