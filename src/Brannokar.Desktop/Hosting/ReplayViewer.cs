@@ -44,6 +44,7 @@ internal sealed class ReplayViewer
     private ReplayTimeline? timeline;
     private Vector2 pointer;
     private float? takingProgress;
+    private readonly Action<Engine> render;
 
     /// <param name="reader">Reads the window's input into <paramref name="controls"/>, which only the viewer reads.</param>
     /// <param name="say">Where the viewer's lines go (what it opened, each seek and its time, the end's fingerprint).</param>
@@ -57,6 +58,7 @@ internal sealed class ReplayViewer
         this.scale = scale;
         this.say = say;
         overlay = new ReplayOverlay(renderer.Font);
+        render = renderer.Render;
     }
 
     /// <summary>The match brought back to the frame on screen, once the viewer ended with <see cref="ViewerExit.TakenOver"/>.</summary>
@@ -143,8 +145,11 @@ internal sealed class ReplayViewer
                 }
                 if (draggingTimeline && (controls.MouseHeld || controls.MouseDown || controls.MouseUp))
                 {
+                    // Forward the seek follows the drag; back it waits for the release, since each seek back
+                    // starts again from a spare or the start.
                     var target = overlay.FrameAt(pointer.X, file.LastFrame);
-                    if (target != (s.Seeking ? s.SeekTarget : s.Frame)) BeginSeek(target, seekClock, ref seekFrom);
+                    var released = controls.MouseUp || !controls.MouseHeld;
+                    if (target != (s.Seeking ? s.SeekTarget : s.Frame) && (target > s.Frame || released)) BeginSeek(target, seekClock, ref seekFrom);
                 }
                 if (draggingScene && controls.MouseHeld) camera.Drag(engine, pointer - lastPointer, height);
                 lastPointer = pointer;
@@ -178,7 +183,7 @@ internal sealed class ReplayViewer
     private void Draw(ReplayScrubber s, Action? eachFrame, ref double deadline)
     {
         renderer.BeginFrame();
-        camera.Draw(s.Playback.Engine, renderer.Render);
+        camera.Draw(s.Playback.Engine, render);
         eachFrame?.Invoke();
         deadline += FramePeriod;
         var now = Raylib.GetTime();
