@@ -29,7 +29,7 @@ internal sealed class ReplayViewer
     private const double FramePeriod = 1.0 / 60.0;
 
     /// <summary>Spare engines parked over the replay for seeks (see <see cref="ReplayParking"/>).</summary>
-    public const int Spares = 3;
+    public const int Spares = 5;
 
     private readonly ReplayFile file;
     private readonly string name;
