@@ -311,8 +311,9 @@ public static class DesktopHost
             });
             return exit == ViewerExit.TakenOver ? viewer.TakenOver : null;
         }
-        catch (ReplayFormatException e)
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
         {
+            // The viewer's engine keeps its writes in a scratch folder of the temporary folder, which may be unusable.
             engine.Log.Warn($"replay viewer: the run's replay cannot be shown ({e.Message})");
             return null;
         }

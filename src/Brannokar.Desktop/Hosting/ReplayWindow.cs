@@ -50,6 +50,12 @@ internal static class ReplayWindow
             output.WriteLine(exit == ViewerExit.Left ? "replay viewer: left" : "replay viewer: the window was closed");
             return 0;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The replay's engine keeps its writes in a scratch folder of the temporary folder.
+            error.WriteLine($"brannokar: the replay cannot be played here: {e.Message}");
+            return DesktopHost.Failure;
+        }
         finally
         {
             foreach (var entry in log.Entries)
