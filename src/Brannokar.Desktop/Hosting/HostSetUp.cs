@@ -39,8 +39,16 @@ internal sealed class HostSetUp : IDisposable
     public static HostSetUp Ready(FileLog log, Engine engine, RewardedVideoService ads, int sceneIndex, string dataDirectory, ulong seed, SystemHttpClient http, DesktopServices desktop) =>
         new(null, [log, http, desktop])
         {
-            Log = log, Engine = engine, Ads = ads, SceneIndex = sceneIndex, DataDirectory = dataDirectory, Seed = seed,
-            Preferences = engine.Preferences, Http = http, Desktop = desktop, InternetCheck = engine.Services.Get<Game.Scenes.InternetCheckSettings>(),
+            Log = log,
+            Engine = engine,
+            Ads = ads,
+            SceneIndex = sceneIndex,
+            DataDirectory = dataDirectory,
+            Seed = seed,
+            Preferences = engine.Preferences,
+            Http = http,
+            Desktop = desktop,
+            InternetCheck = engine.Services.Get<Game.Scenes.InternetCheckSettings>(),
         };
 
     public void Dispose()
