@@ -223,10 +223,20 @@ public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposa
         var path = ReplayFolder.List(replays).Single();
         Assert.Null(LastMatchOffer.Unfinished(path, SceneNames.BuildOrder, out var killed));
         var frame = killed!.LastWholeFrame;
+        // The same match played straight here, unkilled: the scene's fingerprint at its last checkpoint before the kill.
+        using var straight = new TempFolder();
+        MatchRunner.Run(new MatchOptions
+        {
+            Scene = SceneNames.Level02Small, Difficulty = "Medium", Bot = PlayerBots.Planner, Watch = 1, Ads = HeadlessAdMode.Skip, Seed = 6,
+            MaxSeconds = frame / 60f + 5f, DataDirectory = straight.Path, Replays = ReplayFolder.Of(straight.Path),
+        });
+        var checkpoint = ReplayReader.Read(ReplayFolder.List(ReplayFolder.Of(straight.Path)).Single()).Events.Last(e => e.Kind == ReplayEventKind.Checkpoint && e.Frame <= frame);
         using var resumed = new TempFolder();
         var (host, handOver) = ReplayHandOver.Headless(killed, new MemoryPreferences(), resumed.Path);
         using (host)
         {
+            Assert.True(handOver.PlayTo(checkpoint.Frame));
+            Assert.True(checkpoint.Fingerprint == StateFingerprint.Of(host.Engine), $"killed at frame {frame}: the state at frame {checkpoint.Frame} is not the straight match's");
             Assert.True(handOver.PlayTo(frame), $"killed {delay} ms after the first 600 bytes");
             Assert.Equal(frame, host.Clock.FrameCount);
             var recorder = handOver.GoLive(ReplayFolder.Of(resumed.Path));

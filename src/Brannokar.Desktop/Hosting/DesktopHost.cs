@@ -368,10 +368,12 @@ public static class DesktopHost
                 monkeyChecks?.AfterFrame();
                 if (offer is { Requested: true } && resume is null)
                 {
-                    resume = WindowResume.Begin(offer, setUp, renderer);
+                    resume = WindowResume.Begin(offer.File, offer.Path, offer.Frame, setUp, renderer);
                     if (resume is null) offer = null;
                 }
-                if (resume is not null && offer is not null && resume.Work(ResumeSlice, offer))
+                var resumed = resume?.Work(ResumeSlice);
+                if (offer is not null && resume is not null) offer.Progress = resume.Progress;
+                if (resumed == true && resume is not null)
                 {
                     // The menu's run ends here (a run without a match keeps no replay) and the match's goes on in the window.
                     ReplayRecording.Finish(engine, recorder);

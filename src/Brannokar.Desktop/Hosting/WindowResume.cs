@@ -34,13 +34,19 @@ internal sealed class WindowResume
     public Engine Engine { get; }
     public RewardedVideoService Ads { get; }
 
-    /// <summary>Builds the engine of the offered match; null, with one line in the log, when the replay cannot be played.</summary>
-    public static WindowResume? Begin(LastMatchOffer offer, HostSetUp setUp, SceneRenderer renderer)
+    /// <summary>How far the re-simulation has come, 0 to 1.</summary>
+    public float Progress => target == 0 ? 1f : handOver.Frame / (float)target;
+
+    /// <summary>
+    /// Builds the engine of the replay at <paramref name="path"/>, to be brought to its frame <paramref name="frame"/>; null,
+    /// with one line in the log, when the replay cannot be played.
+    /// </summary>
+    public static WindowResume? Begin(ReplayFile file, string path, int frame, HostSetUp setUp, SceneRenderer renderer)
     {
         var log = setUp.Log;
         try
         {
-            var handOver = ReplayHandOver.Prepare(offer.File, setUp.Preferences);
+            var handOver = ReplayHandOver.Prepare(file, setUp.Preferences);
             var header = handOver.Header;
             var services = new PlatformServices(log, handOver.Preferences, handOver.Random());
             services.Register<IHttpClient>(setUp.Http);
@@ -54,23 +60,18 @@ internal sealed class WindowResume
             var ads = RewardedVideoService.Install(engine, new LocalAdvertising(header.AdNetwork, header.AdLoadSeconds, header.AdLengthSeconds, header.AdsAvailable));
             GameSetup.Configure(engine);
             handOver.Attach(engine);
-            log.Info($"replay: bringing back the match of {offer.Path} to frame {offer.Frame}");
-            return new WindowResume(handOver, analytics, engine, ads, offer.Frame);
+            log.Info($"replay: bringing back the match of {path} to frame {frame}");
+            return new WindowResume(handOver, analytics, engine, ads, frame);
         }
         catch (ReplayFormatException e)
         {
-            log.Warn($"replay: the last match cannot be continued: {offer.Path} {e.Message}");
+            log.Warn($"replay: the match cannot be brought back: {path} {e.Message}");
             return null;
         }
     }
 
-    /// <summary>Re-simulates for at most <paramref name="slice"/>; true once the match stands at its last recorded frame.</summary>
-    public bool Work(TimeSpan slice, LastMatchOffer offer)
-    {
-        var done = handOver.PlayTo(target, slice);
-        offer.Progress = target == 0 ? 1f : handOver.Frame / (float)target;
-        return done;
-    }
+    /// <summary>Re-simulates for at most <paramref name="slice"/>; true once the match stands at the frame asked for.</summary>
+    public bool Work(TimeSpan slice) => handOver.PlayTo(target, slice);
 
     /// <summary>Hands the match to the window: its sound, its analytics, and a new replay in <paramref name="replaysFolder"/>.</summary>
     public ReplayRecorder? GoLive(string replaysFolder, IAudioOutput audio)
