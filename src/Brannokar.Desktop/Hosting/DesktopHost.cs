@@ -436,7 +436,8 @@ public static class DesktopHost
                 }
                 if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last || engine.QuitRequested) break;
-                pacer.WaitForNextFrame();
+                // While a match is brought back the menu's frames only show the sign: they wait for nothing.
+                if (resume is null) pacer.WaitForNextFrame();
             }
             if (monkey is not null && monkeyChecks is not null)
             {
