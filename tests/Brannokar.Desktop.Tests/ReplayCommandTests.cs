@@ -227,8 +227,15 @@ public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposa
         using var straight = new TempFolder();
         MatchRunner.Run(new MatchOptions
         {
-            Scene = SceneNames.Level02Small, Difficulty = "Medium", Bot = PlayerBots.Planner, Watch = 1, Ads = HeadlessAdMode.Skip, Seed = 6,
-            MaxSeconds = frame / 60f + 5f, DataDirectory = straight.Path, Replays = ReplayFolder.Of(straight.Path),
+            Scene = SceneNames.Level02Small,
+            Difficulty = "Medium",
+            Bot = PlayerBots.Planner,
+            Watch = 1,
+            Ads = HeadlessAdMode.Skip,
+            Seed = 6,
+            MaxSeconds = frame / 60f + 5f,
+            DataDirectory = straight.Path,
+            Replays = ReplayFolder.Of(straight.Path),
         });
         var checkpoint = ReplayReader.Read(ReplayFolder.List(ReplayFolder.Of(straight.Path)).Single()).Events.Last(e => e.Kind == ReplayEventKind.Checkpoint && e.Frame <= frame);
         using var resumed = new TempFolder();
