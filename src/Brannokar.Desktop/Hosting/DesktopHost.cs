@@ -302,7 +302,7 @@ public static class DesktopHost
         {
             var viewer = new ReplayViewer(replay.File, Path.GetFileName(recorder.Path), renderer, input, engine.Services.Input, () => scale.Current, engine.Log.Info);
             var exit = viewer.Run(replay.StartFrame, quit, eachFrame,
-                frame => WindowResume.Begin(replay.File, recorder.Path, frame, setUp, renderer, "the match cannot be taken over"));
+                frame => WindowResume.Begin(replay.File, recorder.Path, frame, setUp, renderer));
             engine.Log.Info(exit switch
             {
                 ViewerExit.Left => "replay viewer: left; back to the end of the match",
@@ -409,10 +409,12 @@ public static class DesktopHost
                     handOver = WatchReplay(setUp, engine, recorder, renderer, input, scale, () => signals.Requested, audio.Update);
                 if (offer is { Requested: true } && resume is null)
                 {
-                    resume = WindowResume.Begin(offer, setUp, renderer);
+                    resume = WindowResume.Begin(offer.File, offer.Path, offer.Frame, setUp, renderer);
                     if (resume is null) offer = null;
                 }
-                if (resume is not null && offer is not null && resume.Work(ResumeSlice, offer))
+                var resumed = resume?.Work(ResumeSlice);
+                if (offer is not null && resume is not null) offer.Progress = resume.Progress;
+                if (resumed == true && resume is not null)
                 {
                     handOver = resume;
                     resume = null;
@@ -480,7 +482,8 @@ public static class DesktopHost
                 }
                 if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last || engine.QuitRequested) break;
-                pacer.WaitForNextFrame();
+                // While a match is brought back the menu's frames only show the sign: they wait for nothing.
+                if (resume is null) pacer.WaitForNextFrame();
             }
             if (monkey is not null && monkeyChecks is not null)
             {

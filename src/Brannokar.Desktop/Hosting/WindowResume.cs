@@ -13,8 +13,7 @@ namespace Brannokar.Desktop.Hosting;
 /// reminders, the text metrics of its font, a video drawn as the window draws its own) but as the recorded run's
 /// (its seed, its preferences over the player's store, the videos' timing of the recording; silent, and its
 /// analytics held back, while it re-simulates), played to the replay's last whole frame a slice at a time so that
-/// the menu can show how far it has come, then handed over. The replay viewer's Take over brings a replay back the
-/// same way to the frame on screen.
+/// the menu can show how far it has come, then handed over.
 /// </summary>
 internal sealed class WindowResume
 {
@@ -35,15 +34,14 @@ internal sealed class WindowResume
     public Engine Engine { get; }
     public RewardedVideoService Ads { get; }
 
-    /// <summary>Builds the engine of the offered match; null, with one line in the log, when the replay cannot be played.</summary>
-    public static WindowResume? Begin(LastMatchOffer offer, HostSetUp setUp, SceneRenderer renderer) =>
-        Begin(offer.File, offer.Path, offer.Frame, setUp, renderer, "the last match cannot be continued");
+    /// <summary>How far the re-simulation has come, 0 to 1.</summary>
+    public float Progress => target == 0 ? 1f : handOver.Frame / (float)target;
 
     /// <summary>
-    /// Builds the engine of <paramref name="file"/>'s run, to be brought to <paramref name="frame"/>; null, with one
-    /// line in the log that begins with <paramref name="refusal"/>, when the replay cannot be played.
+    /// Builds the engine of the replay at <paramref name="path"/>, to be brought to its frame <paramref name="frame"/>; null,
+    /// with one line in the log, when the replay cannot be played.
     /// </summary>
-    public static WindowResume? Begin(ReplayFile file, string path, int frame, HostSetUp setUp, SceneRenderer renderer, string refusal)
+    public static WindowResume? Begin(ReplayFile file, string path, int frame, HostSetUp setUp, SceneRenderer renderer)
     {
         var log = setUp.Log;
         try
@@ -67,23 +65,12 @@ internal sealed class WindowResume
         }
         catch (ReplayFormatException e)
         {
-            log.Warn($"replay: {refusal}: {path} {e.Message}");
+            log.Warn($"replay: the match cannot be brought back: {path} {e.Message}");
             return null;
         }
     }
 
-    /// <summary>How far the match has been brought back, 0 to 1.</summary>
-    public float Progress => target == 0 ? 1f : handOver.Frame / (float)target;
-
-    /// <summary>Re-simulates for at most <paramref name="slice"/>; true once the match stands at its last recorded frame.</summary>
-    public bool Work(TimeSpan slice, LastMatchOffer offer)
-    {
-        var done = Work(slice);
-        offer.Progress = Progress;
-        return done;
-    }
-
-    /// <summary>Re-simulates for at most <paramref name="slice"/>; true once the match stands at its target frame.</summary>
+    /// <summary>Re-simulates for at most <paramref name="slice"/>; true once the match stands at the frame asked for.</summary>
     public bool Work(TimeSpan slice) => handOver.PlayTo(target, slice);
 
     /// <summary>Hands the match to the window: its sound, its analytics, and a new replay in <paramref name="replaysFolder"/>.</summary>
@@ -94,7 +81,7 @@ internal sealed class WindowResume
         var recorder = handOver.GoLive(replaysFolder);
         var seconds = clock.Elapsed.TotalSeconds;
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"replay: the match was brought back to frame {handOver.Frame} in {seconds:0.00} s ({handOver.Frame / Math.Max(seconds, 1e-9):0} frames a second); it is the player's again"));
+            $"replay: the last match was brought back to frame {handOver.Frame} in {seconds:0.00} s ({handOver.Frame / Math.Max(seconds, 1e-9):0} frames a second); it is the player's again"));
         return recorder;
     }
 }
