@@ -28,7 +28,7 @@ public class ReplayViewerPlaybackTests
         {
             tick++;
             var engine = scrubber.Playback.Engine;
-            // A viewer's session in turns: pause a moment, change speed, look around, skip ahead once.
+            // A viewer in turns: pauses a moment, changes speed, looks around, skips ahead once.
             scrubber.Paused = tick % 200 is >= 190;
             scrubber.SetSpeed(1 + tick / 150 % 3);
             if (tick % 97 == 0) camera.Follow();
