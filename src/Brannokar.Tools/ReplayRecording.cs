@@ -22,8 +22,11 @@ public static class ReplayRecording
             PreferenceKeys.MusicVolume, PreferenceKeys.EffectsVolume, PreferenceKeys.ReducedMotion, PreferenceKeys.SoundCaptions,
             .. Enum.GetValues<KeyAction>().Select(PreferenceKeys.KeyBinding)];
 
-    /// <summary>Records <paramref name="engine"/>'s run from its next frame; null when the replays folder cannot be used.</summary>
-    public static ReplayRecorder? Start(Engine engine, string replaysFolder, ulong seed, int sceneIndex, string origin)
+    /// <summary>
+    /// Records <paramref name="engine"/>'s run from its next frame; null when the replays folder cannot be used.
+    /// <paramref name="continueOffered"/>: the run's menu offers to continue an unfinished match, which its scene shows.
+    /// </summary>
+    public static ReplayRecorder? Start(Engine engine, string replaysFolder, ulong seed, int sceneIndex, string origin, bool continueOffered = false)
     {
         var ads = engine.Services.Get<IAdvertising>() as RewardedVideoService
             ?? throw new InvalidOperationException("A recorded run needs the advertising service installed first.");
@@ -43,6 +46,7 @@ public static class ReplayRecording
             AdLoadSeconds = ads.LoadSeconds,
             AdLengthSeconds = ads.LengthSeconds,
             AdsAvailable = ads.Available,
+            ContinueOffered = continueOffered,
             Origin = origin,
             Recorded = now.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture),
         };
@@ -74,6 +78,26 @@ public static class ReplayRecording
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             engine.Log.Warn($"replay: {recorder.Path}, of a run without a match, could not be removed ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// The run's replay as flushed so far, and the frame a viewer starts on to show the latest match from its
+    /// beginning: the state after the frame before the match's first, its battle just loaded. Null when the run
+    /// is not being recorded or its file cannot be read back.
+    /// </summary>
+    public static (ReplayFile File, int StartFrame)? SoFar(ReplayRecorder? recorder, ILog log)
+    {
+        if (recorder is not { Recording: true }) return null;
+        try
+        {
+            var file = ReplayReader.Read(recorder.Path).RunningTo(recorder.Frames);
+            return (file, Math.Clamp(recorder.MatchStartFrame - 1, 0, file.LastFrame));
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"replay: {recorder.Path} could not be read back to watch it ({e.Message})");
+            return null;
         }
     }
 }

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Brannokar.Game;
-using Brannokar.Game.Economy;
 using Brannokar.Platform;
 
 namespace Brannokar.Tools;
@@ -28,62 +26,15 @@ public static class ReplayRunner
     /// <param name="stopAtDivergence">End at the first fingerprint that differs (verify) instead of playing on.</param>
     public static ReplayOutcome Play(ReplayFile file, bool stopAtDivergence = true)
     {
-        CheckPlayable(file);
         var watch = Stopwatch.StartNew();
-        var header = file.Header;
-        var scratch = Path.Combine(Path.GetTempPath(), "brannokar-replay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(scratch);
-        try
+        using var playback = ReplayPlayback.Open(file);
+        var battle = new ReplayBattleWatch();
+        while (playback.Advance())
         {
-            using var host = new HeadlessHost(GameSetup.Configure, header.Seed, scratch, header.ToPreferences(), ads: file.Advertising());
-            host.FailOnFault = false;
-            host.Http.Holding = true;
-            if (header.SceneIndex >= host.Engine.Scenes.BuildOrder.Count || host.Engine.Scenes.BuildOrder[header.SceneIndex].Name != header.Scene)
-                throw new ReplayFormatException($"begins on the scene \"{header.Scene}\", which this game does not have at build index {header.SceneIndex}");
-            host.Load(header.SceneIndex);
-
-            var last = file.LastFrame;
-            var input = new InputFrame();
-            var apply = (Action<InputState>)(state => input.ApplyTo(state));
-            var frames = file.Frames;
-            var events = file.Events;
-            int nextFrame = 0, nextEvent = 0, agreed = 0, lastAgreed = 0;
-            ReplayDivergence? divergence = null;
-            var battle = new ReplayBattleWatch();
-            for (var f = 1; f <= last; f++)
-            {
-                while (nextFrame < frames.Count && frames[nextFrame].Frame <= f) input = frames[nextFrame++].Input;
-                // Answers of this frame are posted before it runs, so they land in its posted work as they did.
-                for (var e = nextEvent; e < events.Count && events[e].Frame == f; e++)
-                    if (events[e].Kind == ReplayEventKind.HttpAnswer) host.Http.AnswerRequest(events[e].Request, events[e].Status, events[e].Error);
-                host.QueueInput(apply).Step();
-                battle.AfterFrame(host);
-                for (; nextEvent < events.Count && events[nextEvent].Frame <= f; nextEvent++)
-                {
-                    var e = events[nextEvent];
-                    if (e.Kind is not (ReplayEventKind.Checkpoint or ReplayEventKind.Result or ReplayEventKind.End)) continue;
-                    var now = StateFingerprint.Of(host.Engine);
-                    if (now == e.Fingerprint)
-                    {
-                        agreed++;
-                        lastAgreed = f;
-                    }
-                    else divergence ??= new ReplayDivergence(lastAgreed, f, e.Fingerprint, now);
-                }
-                if (divergence is not null && stopAtDivergence)
-                {
-                    last = f;
-                    break;
-                }
-            }
-            var summary = battle.Summary(host, header.Seed, last, watch.Elapsed.TotalSeconds);
-            return new ReplayOutcome(last, agreed, divergence, summary, watch.Elapsed.TotalSeconds);
+            battle.AfterFrame(playback.Host);
+            if (playback.Divergence is not null && stopAtDivergence) break;
         }
-        finally
-        {
-            try { Directory.Delete(scratch, recursive: true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
+        var summary = battle.Summary(playback.Host, file.Header.Seed, playback.Frame, watch.Elapsed.TotalSeconds);
+        return new ReplayOutcome(playback.Frame, playback.FingerprintsAgreed, playback.Divergence, summary, watch.Elapsed.TotalSeconds);
     }
 }

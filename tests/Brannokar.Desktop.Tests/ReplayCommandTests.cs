@@ -69,6 +69,58 @@ public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposa
     [MemberData(nameof(BadFiles))]
     public void A_file_that_is_not_a_whole_replay_of_this_game_gets_one_line_and_exit_code_2(string kind, string said)
     {
+        var file = WriteBad(kind);
+
+        using var run = GameRun.Run(null, "replay", file, "--verify");
+
+        AssertOneLine(run, file, said);
+    }
+
+    /// <summary>The chart and the summary refuse what verify refuses, in the same one line.</summary>
+    [Theory]
+    [InlineData("noise", "is not a replay", "--chart")]
+    [InlineData("game version", "recorded by brannokar 0.0.9", "--chart")]
+    [InlineData("damaged record", "is damaged at byte", "--chart")]
+    [InlineData("missing", "does not exist", "--chart")]
+    [InlineData("empty", "is empty", "--summary")]
+    public void Every_option_gives_a_bad_file_the_same_one_line_and_exit_code_2(string kind, string said, string option)
+    {
+        var file = WriteBad(kind);
+        string[] args = option == "--chart" ? ["replay", file, "--chart", work.File("chart.png")] : ["replay", file, option];
+
+        using var run = GameRun.Run(null, args);
+
+        AssertOneLine(run, file, said);
+        Assert.False(File.Exists(work.File("chart.png")));
+    }
+
+    [Fact]
+    public void The_chart_of_a_replay_is_a_PNG_of_the_match()
+    {
+        var chart = work.File("match.png");
+
+        using var run = GameRun.Run(null, "replay", recorded.Path, "--chart", chart);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"the chart of its last battle is in {chart}", run.Output);
+        var png = File.ReadAllBytes(chart);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0d, 0x0a, 0x1a, 0x0a], png[..8]);
+        // The picture's width and height, big-endian in its header chunk.
+        Assert.Equal(Desktop.Tools.MatchChart.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal(Desktop.Tools.MatchChart.Height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+    }
+
+    private static void AssertOneLine(GameRun run, string file, string said)
+    {
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"brannokar: the file {file} ", line);
+        Assert.Contains(said, line);
+        Assert.Equal("", run.Output);
+    }
+
+    private string WriteBad(string kind)
+    {
         var file = work.File("bad.replay");
         var r = recorded;
         switch (kind)
@@ -98,14 +150,7 @@ public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposa
             case "folder": file = work.Path; break;
             case "missing": file = work.File("never-recorded.replay"); break;
         }
-
-        using var run = GameRun.Run(null, "replay", file, "--verify");
-
-        Assert.True(run.ExitCode == 2, run.ToString());
-        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"brannokar: the file {file} ", line);
-        Assert.Contains(said, line);
-        Assert.Equal("", run.Output);
+        return file;
     }
 
     /// <summary>
@@ -147,5 +192,72 @@ public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposa
         using var verify = GameRun.Run(null, "replay", path, "--verify");
         Assert.Equal(2, verify.ExitCode);
         Assert.Contains($"ends at frame {replay.LastFrame} without the run's end", verify.Error);
+    }
+
+    /// <summary>
+    /// simulate killed at a moment drawn at random: the match is offered to continue, is made again to the
+    /// replay's last whole frame, where every fingerprint the killed run wrote agrees, and played on; the new
+    /// replay begins with the killed one's records and plays the whole match again.
+    /// </summary>
+    [Fact]
+    public void A_recording_killed_at_a_random_moment_is_continued_where_it_was_left_and_its_new_replay_verifies()
+    {
+        var delay = Random.Shared.Next(0, 2000);
+        var replays = ReplayFolder.Of(work.Path);
+        using (var run = GameRun.Start(null, "simulate", "--data-dir", work.Path, "--scene", SceneNames.Level02Small, "--difficulty", "Medium",
+            "--bot", PlayerBots.Planner, "--watch", "1", "--ads", "skip", "--seed", "6"))
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(90);
+            while (!(ReplayFolder.List(replays) is [var f] && new FileInfo(f).Length > 600))
+            {
+                Assert.False(run.HasExited, run.ToString());
+                Assert.True(DateTime.UtcNow < deadline, "no replay of 600 bytes was written within 90 s");
+                Thread.Sleep(20);
+            }
+            Thread.Sleep(delay);
+            Assert.False(run.HasExited, $"the match ended before the kill {delay} ms later");
+            System.Diagnostics.Process.GetProcessById(run.Id).Kill();
+            run.WaitForExit();
+        }
+
+        var path = ReplayFolder.List(replays).Single();
+        Assert.Null(LastMatchOffer.Unfinished(path, SceneNames.BuildOrder, out var killed));
+        var frame = killed!.LastWholeFrame;
+        // The same match played straight here, unkilled: the scene's fingerprint at its last checkpoint before the kill.
+        using var straight = new TempFolder();
+        MatchRunner.Run(new MatchOptions
+        {
+            Scene = SceneNames.Level02Small,
+            Difficulty = "Medium",
+            Bot = PlayerBots.Planner,
+            Watch = 1,
+            Ads = HeadlessAdMode.Skip,
+            Seed = 6,
+            MaxSeconds = frame / 60f + 5f,
+            DataDirectory = straight.Path,
+            Replays = ReplayFolder.Of(straight.Path),
+        });
+        var checkpoint = ReplayReader.Read(ReplayFolder.List(ReplayFolder.Of(straight.Path)).Single()).Events.Last(e => e.Kind == ReplayEventKind.Checkpoint && e.Frame <= frame);
+        using var resumed = new TempFolder();
+        var (host, handOver) = ReplayHandOver.Headless(killed, new MemoryPreferences(), resumed.Path);
+        using (host)
+        {
+            Assert.True(handOver.PlayTo(checkpoint.Frame));
+            Assert.True(checkpoint.Fingerprint == StateFingerprint.Of(host.Engine), $"killed at frame {frame}: the state at frame {checkpoint.Frame} is not the straight match's");
+            Assert.True(handOver.PlayTo(frame), $"killed {delay} ms after the first 600 bytes");
+            Assert.Equal(frame, host.Clock.FrameCount);
+            var recorder = handOver.GoLive(ReplayFolder.Of(resumed.Path));
+            host.Step(300);
+            ReplayRecording.Finish(host.Engine, recorder);
+        }
+
+        var newPath = Assert.Single(ReplayFolder.List(ReplayFolder.Of(resumed.Path)));
+        var bytes = File.ReadAllBytes(newPath);
+        Assert.Equal(killed.BytesThrough(frame).ToArray(), bytes[..killed.BytesThrough(frame).Length]);
+        var again = ReplayReader.Parse(bytes);
+        Assert.Equal(frame + 300, again.LastFrame);
+        var outcome = ReplayRunner.Play(again);
+        Assert.True(outcome.Divergence is null, $"killed at frame {frame}: {outcome.Divergence}");
+        Assert.Equal(again.Events.Count(e => e.Kind is ReplayEventKind.Checkpoint or ReplayEventKind.Result or ReplayEventKind.End), outcome.FingerprintsAgreed);
     }
 }

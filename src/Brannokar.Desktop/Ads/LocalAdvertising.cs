@@ -22,6 +22,9 @@ public sealed class LocalAdvertising : RewardedVideoService
 
     public LocalAdvertising(bool available = true) : base(NetworkName, LoadTime, VideoLength) => Available = available;
 
+    /// <summary>A video of another network's timing, as a replay recorded elsewhere played it, drawn and closed as the window's own.</summary>
+    public LocalAdvertising(string network, float loadSeconds, float lengthSeconds, bool available) : base(network, loadSeconds, lengthSeconds) => Available = available;
+
     /// <summary>Whether the environment asks for no adverts.</summary>
     public static bool SwitchedOffByEnvironment() =>
         Environment.GetEnvironmentVariable(NoAdsVariable) is { Length: > 0 } value && value.Trim() != "0";

@@ -74,7 +74,7 @@ public static class BrannokarCommandLine
         root.Add(new SoundsCommand().Command);
         root.Add(new LayoutCommand(common).Command);
         root.Add(new FontsCommand().Command);
-        root.Add(new ReplayCommand().Command);
+        root.Add(new ReplayCommand(common).Command);
         return root;
     }
 

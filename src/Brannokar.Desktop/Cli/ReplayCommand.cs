@@ -1,27 +1,35 @@
 using System.CommandLine;
 using System.Globalization;
+using Brannokar.Desktop.Hosting;
+using Brannokar.Desktop.Tools;
 using Brannokar.Platform;
 using Brannokar.Tools;
 
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>
-/// <c>brannokar replay FILE --verify</c> plays a replay headless and compares the scene's fingerprint with the
+/// <c>brannokar replay FILE</c> plays a replay in the window, in the replay viewer (pause, speeds, a free camera,
+/// a timeline to seek on); <c>--verify</c> plays a replay headless and compares the scene's fingerprint with the
 /// recorded ones (exit 0 when all agree, 1 naming the frames between which the match first diverged);
-/// <c>--summary [--json]</c> plays it and prints the summary of its last battle, as <c>simulate</c> prints one.
-/// A file that is not a whole replay of this game and its content gets one line and exit code 2.
+/// <c>--summary [--json]</c> plays it and prints the summary of its last battle, as <c>simulate</c> prints one;
+/// <c>--chart OUT.png</c> plays it and draws that battle's chart as <c>simulate --chart</c> draws one. A file that is not a whole replay of this game and its content gets one line and exit code 2.
 /// </summary>
 public sealed class ReplayCommand
 {
     public const int Diverged = 1;
 
-    public ReplayCommand()
+    private readonly CommonOptions common;
+
+    public ReplayCommand(CommonOptions common)
     {
-        Command = new Command("replay", "Check a recorded replay (--verify) or print its match's summary (--summary)");
+        this.common = common;
+        Command = new Command("replay", "Watch a recorded replay in the window, check it (--verify), print its match's summary (--summary) or draw its chart (--chart)");
         Command.Add(File);
         Command.Add(Verify);
         Command.Add(Summary);
         Command.Add(Json);
+        Command.Add(Chart);
+        common.AddWindowOptionsTo(Command);
         Command.SetAction(Run);
     }
 
@@ -38,6 +46,13 @@ public sealed class ReplayCommand
 
     public Option<bool> Json { get; } = new("--json") { Description = "Print the summary as one JSON object" };
 
+    public Option<string?> Chart { get; } = new("--chart")
+    {
+        Description = "Play the replay headless and draw its match's army value and gold over the match into a PNG picture",
+        HelpName = "OUT.png",
+        CustomParser = static r => SimulateCommand.ParseChart(r),
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -45,9 +60,11 @@ public sealed class ReplayCommand
         var path = result.GetValue(File) ?? "";
         var verify = result.GetValue(Verify);
         var summary = result.GetValue(Summary);
-        if (verify == summary)
+        var chart = result.GetValue(Chart);
+        // None of them opens the replay in the window's viewer.
+        if ((verify ? 1 : 0) + (summary ? 1 : 0) + (chart is null ? 0 : 1) > 1)
         {
-            error.WriteLine("brannokar: replay takes --verify or --summary (see brannokar replay --help)");
+            error.WriteLine("brannokar: replay takes at most one of --verify, --summary and --chart OUT.png (see brannokar replay --help)");
             return BrannokarCommandLine.UsageError;
         }
         try
@@ -56,6 +73,7 @@ public sealed class ReplayCommand
             if (verify && !file.Finished)
                 throw new ReplayFormatException($"ends at frame {file.LastFrame} without the run's end{(file.CutOff ? ", cut off inside a record" : "")}: the recording was stopped before the run was over, so there is no result to compare (--summary plays it to there)");
             ReplayRunner.CheckPlayable(file);
+            if (!verify && !summary && chart is null) return ReplayWindow.Run(file, path, common.Read(result), output, error);
             var outcome = ReplayRunner.Play(file, stopAtDivergence: verify);
             if (verify)
             {
@@ -73,6 +91,17 @@ public sealed class ReplayCommand
             {
                 output.WriteLine($"{path}: no battle was played in its {outcome.Frames} frames");
                 return Diverged;
+            }
+            if (chart is not null)
+            {
+                if (s is not { Player.Figures: { } player, Enemy.Figures: { } enemy })
+                {
+                    output.WriteLine($"{path}: its battle has no figures to draw");
+                    return Diverged;
+                }
+                MatchChart.Save(player, enemy, $"{file.Header.Scene}, seed {s.Seed}: " + (s.Winner is null ? "no winner" : s.Winner + " wins"), chart);
+                output.WriteLine($"{path}: the chart of its last battle is in {chart}");
+                return 0;
             }
             output.WriteLine(result.GetValue(Json) ? s.ToJson() : s.ToText());
             return 0;

@@ -284,7 +284,7 @@ public sealed class SimulateCommand
     }
 
     /// <summary>A picture's name ending in .png, not a folder; refused before the match plays.</summary>
-    private static string? ParseChart(ArgumentResult r)
+    internal static string? ParseChart(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (string.IsNullOrWhiteSpace(text) || text.EndsWith('/') || Directory.Exists(text) || !text.EndsWith(".png", StringComparison.OrdinalIgnoreCase))

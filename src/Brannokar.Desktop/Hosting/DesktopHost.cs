@@ -8,6 +8,7 @@ using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Input;
 using Brannokar.Desktop.Rendering;
 using Brannokar.Desktop.Services;
+using Brannokar.Desktop.Ui;
 using Brannokar.Game;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Vocabulary;
@@ -74,7 +75,7 @@ public static class DesktopHost
             }
             // What the window library said while the log was being made goes to the log now, in order.
             foreach (var entry in windowLog.Entries) Repeat(setUp.Log, entry);
-            return RunWindow(settings, setUp.Engine, setUp.Ads, setUp.Log, setUp.SceneIndex, start, windowOpen: early, setUp.DataDirectory, setUp.Seed);
+            return RunWindow(settings, setUp, start, windowOpen: early);
         }
     }
 
@@ -167,7 +168,7 @@ public static class DesktopHost
         // A skirmish and a panel shown from the command line need the match running, not the first-match tutorial.
         if (settings.Skirmish is not null || settings.LineUp || settings.ShowPanel is not null) MatchStart.SkipTutorial(preferences);
 
-        return HostSetUp.Ready(log, engine, ads, sceneIndex, dataDirectory, seed, log, http, desktopServices);
+        return HostSetUp.Ready(log, engine, ads, sceneIndex, dataDirectory, seed, http, desktopServices);
     }
 
     private static void Repeat(ILog log, LogEntry entry)
@@ -211,7 +212,7 @@ public static class DesktopHost
     /// Starts the run's replay in the data folder's replays folder, unless the command line changes the match
     /// other than through its input (a skirmish, a panel shown, a video put on show, a test's scenes).
     /// </summary>
-    private static ReplayRecorder? StartRecording(HostSettings settings, Engine engine, string dataDirectory, ulong seed, int sceneIndex)
+    private static ReplayRecorder? StartRecording(HostSettings settings, Engine engine, string dataDirectory, ulong seed, int sceneIndex, bool continueOffered)
     {
         var outside = settings.Fixture is not null ? "--fixture" : settings.Skirmish is not null ? "--skirmish" : settings.ShowPanel is not null ? "--show"
             : settings.VideoAtFrame is not null ? "--video-at" : null;
@@ -220,8 +221,11 @@ public static class DesktopHost
             engine.Log.Info($"replay: not recorded, since {outside} changes the match outside its input");
             return null;
         }
-        return ReplayRecording.Start(engine, ReplayFolder.Of(dataDirectory), seed, sceneIndex, "window");
+        return ReplayRecording.Start(engine, ReplayFolder.Of(dataDirectory), seed, sceneIndex, "window", continueOffered);
     }
+
+    /// <summary>How long each turn of the window spends bringing a match back before it draws the menu's sign again.</summary>
+    private static readonly TimeSpan ResumeSlice = TimeSpan.FromMilliseconds(100);
 
     /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
     public static string SkirmishNeedsABattle =>
@@ -284,8 +288,40 @@ public static class DesktopHost
         return -1;
     }
 
-    private static int RunWindow(HostSettings settings, Engine engine, RewardedVideoService ads, FileLog log, int sceneIndex, StartupTrace start, bool windowOpen, string dataDirectory, ulong seed)
+    /// <summary>
+    /// Watch replay: the run's replay as flushed so far, in the replay viewer in this window, from the beginning
+    /// of the match that just ended. The run waits meanwhile, its frames not running, and goes on at the end
+    /// panel when the viewer is left; Take over in the viewer returns the match brought back to the frame on
+    /// screen, to be handed to the player.
+    /// </summary>
+    private static WindowResume? WatchReplay(HostSetUp setUp, Engine engine, ReplayRecorder recorder, SceneRenderer renderer, RaylibInput input, DisplayScale scale, Func<bool> quit, Action eachFrame)
     {
+        if (ReplayRecording.SoFar(recorder, engine.Log) is not { } replay) return null;
+        engine.Log.Info($"replay viewer: Watch replay pressed, from frame {replay.StartFrame} of {replay.File.LastFrame}");
+        try
+        {
+            var viewer = new ReplayViewer(replay.File, Path.GetFileName(recorder.Path), renderer, input, engine.Services.Input, () => scale.Current, engine.Log.Info);
+            var exit = viewer.Run(replay.StartFrame, quit, eachFrame,
+                frame => WindowResume.Begin(replay.File, recorder.Path, frame, setUp, renderer));
+            engine.Log.Info(exit switch
+            {
+                ViewerExit.Left => "replay viewer: left; back to the end of the match",
+                ViewerExit.TakenOver => "replay viewer: the match taken over goes on live",
+                _ => "replay viewer: the window was closed",
+            });
+            return exit == ViewerExit.TakenOver ? viewer.TakenOver : null;
+        }
+        catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            // The viewer's engine keeps its writes in a scratch folder of the temporary folder, which may be unusable.
+            engine.Log.Warn($"replay viewer: the run's replay cannot be shown ({e.Message})");
+            return null;
+        }
+    }
+
+    private static int RunWindow(HostSettings settings, HostSetUp setUp, StartupTrace start, bool windowOpen)
+    {
+        var (engine, ads, log, sceneIndex, dataDirectory, seed) = (setUp.Engine, setUp.Ads, setUp.Log, setUp.SceneIndex, setUp.DataDirectory, setUp.Seed);
         RaylibTraceLog.Install(log);
         if (!windowOpen)
         {
@@ -338,7 +374,18 @@ public static class DesktopHost
         {
             using var signals = new QuitSignals();
             start.Mark(StartupPhase.Renderer);
-            recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex);
+            // The menu of a run that starts on it offers the last match when it was left unfinished; the offer is
+            // read before this run's own replay becomes the newest.
+            var offer = sceneIndex == 0 && settings.Fixture is null ? LastMatchOffer.Find(ReplayFolder.Of(dataDirectory), SceneNames.BuildOrder, log) : null;
+            if (offer is not null) engine.Services.Register<IMatchResume>(offer);
+            WindowResume? resume = null;
+            recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex, offer is not null);
+            // Watch replay on the end-of-match panel, while the run is being recorded.
+            var watchButton = new WatchReplayButton(renderer.Font);
+            renderer.Overlay = () =>
+            {
+                if (recorder is { Recording: true }) watchButton.Draw(engine);
+            };
             engine.LoadFirstScene(sceneIndex);
             start.Mark(StartupPhase.Scene);
             bool focused = Raylib.IsWindowFocused();
@@ -357,6 +404,38 @@ public static class DesktopHost
 
                 engine.RunFrame(FrameTime);
                 monkeyChecks?.AfterFrame();
+                WindowResume? handOver = null;
+                if (recorder is { Recording: true } && watchButton.Clicked(engine))
+                    handOver = WatchReplay(setUp, engine, recorder, renderer, input, scale, () => signals.Requested, audio.Update);
+                if (offer is { Requested: true } && resume is null)
+                {
+                    resume = WindowResume.Begin(offer.File, offer.Path, offer.Frame, setUp, renderer);
+                    if (resume is null) offer = null;
+                }
+                var resumed = resume?.Work(ResumeSlice);
+                if (offer is not null && resume is not null) offer.Progress = resume.Progress;
+                if (resumed == true && resume is not null)
+                {
+                    handOver = resume;
+                    resume = null;
+                    offer = null;
+                }
+                if (handOver is not null)
+                {
+                    // This run ends here (one without a match keeps no replay: the menu's) and the match brought back
+                    // (the last one left unfinished, or one taken over in the replay viewer) goes on in the window.
+                    ReplayRecording.Finish(engine, recorder);
+                    audio.StopMusic();
+                    engine.Renderer = null;
+                    engine = handOver.Engine;
+                    ads = handOver.Ads;
+                    engine.Renderer = renderer;
+                    recorder = handOver.GoLive(ReplayFolder.Of(dataDirectory), audio);
+                    input.Retarget(engine.Services.Input);
+                    pacer = new FramePacer(engine.Display);
+                    monkey = null;
+                    monkeyChecks = null;
+                }
                 if (Game.Vocabulary.PlayerOptions.Of(engine).Pressed(Game.Vocabulary.KeyAction.Fullscreen)
                     && !Game.Vocabulary.PlayerOptions.Of(engine).CapturingKey)
                     Raylib.ToggleBorderlessWindowed();
@@ -403,7 +482,8 @@ public static class DesktopHost
                 }
                 if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last || engine.QuitRequested) break;
-                pacer.WaitForNextFrame();
+                // While a match is brought back the menu's frames only show the sign: they wait for nothing.
+                if (resume is null) pacer.WaitForNextFrame();
             }
             if (monkey is not null && monkeyChecks is not null)
             {

@@ -28,10 +28,28 @@ internal sealed class HostSetUp : IDisposable
     public string DataDirectory { get; private init; } = "";
     public ulong Seed { get; private init; }
 
+    /// <summary>What an engine of a match brought back from a replay is built with as well (see <see cref="WindowResume"/>).</summary>
+    public IPreferences Preferences { get; private init; } = null!;
+    public IHttpClient Http { get; private init; } = null!;
+    public DesktopServices Desktop { get; private init; } = null!;
+    public Game.Scenes.InternetCheckSettings? InternetCheck { get; private init; }
+
     public static HostSetUp Refused(int exitCode, params IDisposable[] owned) => new(exitCode, owned);
 
-    public static HostSetUp Ready(FileLog log, Engine engine, RewardedVideoService ads, int sceneIndex, string dataDirectory, ulong seed, params IDisposable[] owned) =>
-        new(null, owned) { Log = log, Engine = engine, Ads = ads, SceneIndex = sceneIndex, DataDirectory = dataDirectory, Seed = seed };
+    public static HostSetUp Ready(FileLog log, Engine engine, RewardedVideoService ads, int sceneIndex, string dataDirectory, ulong seed, SystemHttpClient http, DesktopServices desktop) =>
+        new(null, [log, http, desktop])
+        {
+            Log = log,
+            Engine = engine,
+            Ads = ads,
+            SceneIndex = sceneIndex,
+            DataDirectory = dataDirectory,
+            Seed = seed,
+            Preferences = engine.Preferences,
+            Http = http,
+            Desktop = desktop,
+            InternetCheck = engine.Services.Get<Game.Scenes.InternetCheckSettings>(),
+        };
 
     public void Dispose()
     {

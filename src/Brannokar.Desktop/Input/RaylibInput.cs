@@ -26,7 +26,7 @@ namespace Brannokar.Desktop.Input;
 internal sealed class RaylibInput
 {
     private const int MaxTouches = 10;
-    private readonly InputState input;
+    private InputState input;
     private readonly int[] lastIds = new int[MaxTouches];
     private readonly Vector2[] lastPositions = new Vector2[MaxTouches];
     private int lastCount;
@@ -52,6 +52,9 @@ internal sealed class RaylibInput
     /// <summary>Why every press and release could not be heard (short clicks may then be missed); null when they are.</summary>
     public string? HookFailure { get; }
 
+
+    /// <summary>Writes into another engine's input from the next frame: the window's run goes on in an engine of a match brought back.</summary>
+    public void Retarget(InputState next) => input = next;
 
     /// <summary>The interface's scale, written into the input each frame; 1 when none is set.</summary>
     public Hosting.DisplayScale? Scale { get; set; }

@@ -67,6 +67,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Saves the next drawn frame to <paramref name="path"/> (PNG) just before it is shown.</summary>
     public void RequestCapture(string path) => capturePath = path;
 
+    /// <summary>Drawn over everything else in each frame (the replay viewer's controls); none in a match.</summary>
+    public Action? Overlay { get; set; }
+
     public void Render(Engine engine)
     {
         DrewThisFrame = true;
@@ -78,6 +81,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (camera is not null) DrawScene(engine, camera);
             ui.DrawScreen(engine);
         }
+        Overlay?.Invoke();
         if (capturePath is not null) Capture();
         Raylib.EndDrawing();
     }

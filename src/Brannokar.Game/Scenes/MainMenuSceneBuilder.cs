@@ -31,6 +31,8 @@ public static class MainMenuSceneBuilder
     public const string PlayButtonName = "Play Button";
     public const string ContinueButtonName = "Continue Button";
     public const string QuitButtonName = "Quit Button";
+    public const string ResumeButtonName = "Resume Button";
+    public const string ResumeCaption = "Continue last match";
     public const string DifficultyGroupName = "Difficulty";
     public const string MapGroupName = "Map";
     public const string ModeGroupName = "Mode";
@@ -75,6 +77,15 @@ public static class MainMenuSceneBuilder
         var quit = Button(canvas, QuitButtonName, "Quit", new Vector2(1f, 0f), new Vector2(-150f, 70f), new Vector2(220f, 86f));
         Paint(quit, Color.FromHex("#7a3434"), 38f);
 
+        // Made only when offered: the menu of every other run is the same scene as before, object for object.
+        var resume = scene.Engine.Services.Get<IMatchResume>();
+        Button? resumeButton = null;
+        if (resume is { Offered: true })
+        {
+            resumeButton = Button(canvas, ResumeButtonName, ResumeCaption, new Vector2(0f, 0f), new Vector2(270f, 70f), new Vector2(460f, 86f));
+            Paint(resumeButton, Color.FromHex("#2f6fa8"), 38f);
+        }
+
         var events = scene.Create("Events Logger").AddComponent(new EventsLogger());
         var address = scene.Engine.Services.Get<InternetCheckSettings>() ?? InternetCheckSettings.Default;
         var menu = scene.Create("Main Menu").AddComponent(new MainMenu
@@ -86,6 +97,8 @@ public static class MainMenuSceneBuilder
             internetPanel = notice,
             gamePanel = panel,
             continueButton = continueButton,
+            resumeButton = resumeButton,
+            resume = resume,
             EventsLogger = events,
             internetCheckUrl = address.Address,
         });

@@ -24,20 +24,49 @@ public sealed class MainMenu : Component, IInternetCheck
     public Button continueButton = null!;
     public EventsLogger EventsLogger = null!;
 
+    /// <summary>"Continue last match", present only when the host offers one (see <see cref="IMatchResume"/>).</summary>
+    public Button? resumeButton;
+    public IMatchResume? resume;
+
     /// <summary>The well-known page the internet check fetches (authored).</summary>
     public string internetCheckUrl = "";
 
     private Action<bool>? internetChecked;
+    private int shownPercent = -1;
 
     protected override void OnCreate()
     {
         playButton.OnClick.AddListener(this, static m => m.LoadGame());
         continueButton.OnClick.AddListener(this, static m => m.ContinueButtonClicked());
+        resumeButton?.OnClick.AddListener(this, static m => m.ContinueLastMatch());
+    }
+
+    /// <summary>Asks the host to bring the unfinished match back; the button shows the work until the match takes the window.</summary>
+    public void ContinueLastMatch()
+    {
+        if (resume is not { Offered: true } || resumeButton is null) return;
+        resume.Continue();
+        resumeButton.Interactable = false;
+        ShowProgress();
+    }
+
+    protected override void OnTick()
+    {
+        if (resumeButton is not null && resume is { Progress: >= 0f }) ShowProgress();
+    }
+
+    private void ShowProgress()
+    {
+        var percent = (int)(Math.Clamp(resume!.Progress, 0f, 1f) * 100f);
+        if (percent == shownPercent || resumeButton!.GetComponentInChildren<Label>() is not { } label) return;
+        shownPercent = percent;
+        label.Text = $"Continuing... {percent} %";
     }
 
     /// <summary>Stores the three choices, goes to the loading scene and starts the game clock again.</summary>
     public void LoadGame()
     {
+        resume?.Withdraw();
         var prefs = Engine.Preferences;
         prefs.SetString(PreferenceKeys.ChosenDifficulty, FirstOn(difficulty));
         prefs.SetString(PreferenceKeys.Map, FirstOn(map));

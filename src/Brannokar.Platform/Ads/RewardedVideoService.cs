@@ -53,6 +53,18 @@ public abstract class RewardedVideoService : EngineSystem, IAdvertising
     /// <summary>Whole seconds left of the video on show, counted up (8 at its start, 1 in its last second).</summary>
     public int SecondsLeft => State == RewardedVideoState.Showing ? Math.Max(0, (int)Math.Ceiling(LengthSeconds - watched - Slack)) : 0;
 
+    /// <summary>
+    /// Closes a video on show before its end in exactly these frames (by the clock's frame count), instead of by
+    /// the viewer's own controls, until <see cref="PlayLive"/>: a run re-simulated from a replay before the
+    /// player takes it over. Esc still closes a video, as it did when the run was recorded.
+    /// </summary>
+    public void ReplayCloses(IEnumerable<int> frames) => replayedCloses = [.. frames];
+
+    /// <summary>From now on the viewer's own controls close a video again.</summary>
+    public void PlayLive() => replayedCloses = null;
+
+    private HashSet<int>? replayedCloses;
+
     /// <summary>Videos shown in this run.</summary>
     public int VideosShown { get; private set; }
 
@@ -138,6 +150,10 @@ public abstract class RewardedVideoService : EngineSystem, IAdvertising
                 watched += dt;
                 var input = Engine.Input;
                 if (input.GetKeyDown(Key.Escape)) Close();
+                else if (replayedCloses is { } closes)
+                {
+                    if (closes.Contains(Engine.Clock.FrameCount)) Close();
+                }
                 else ReadViewerInput(input);
                 input.Withhold();
                 if (State == RewardedVideoState.Showing && watched + Slack >= LengthSeconds) Finish(completed: true);

@@ -19,11 +19,15 @@ public sealed class HttpGetRequest
     /// <summary>The answer's HTTP status; 0 when no answer came.</summary>
     public int StatusCode { get; private set; }
 
+    /// <summary>A request asked again elsewhere on this one's behalf: this one's answer is its answer too.</summary>
+    internal HttpGetRequest? AnswerAlso { get; set; }
+
     internal void Finish(int statusCode, string? error)
     {
         if (IsDone) return;
         StatusCode = statusCode;
         Error = error;
         IsDone = true;
+        AnswerAlso?.Finish(statusCode, error);
     }
 }

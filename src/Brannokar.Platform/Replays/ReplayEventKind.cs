@@ -8,4 +8,5 @@ public enum ReplayEventKind
     Checkpoint,
     Result,
     End,
+    SceneLoaded,
 }

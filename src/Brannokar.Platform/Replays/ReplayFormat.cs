@@ -5,7 +5,7 @@ namespace Brannokar.Platform;
 /// header, then records. A frame record is a byte of what changed (the frame right after the previous record's),
 /// or <see cref="Gap"/>, the frames since the previous record and that byte, followed by the changes; a pointer
 /// that moved at most 7 pixels each way in the frame right after the previous record's, and nothing else, is the
-/// two bytes of <see cref="ShortStep"/>. An event record is its kind alone (0x81 to 0x86) and what it carries,
+/// two bytes of <see cref="ShortStep"/>. An event record is its kind alone (0x81 to 0x87) and what it carries,
 /// and belongs to the latest frame.
 /// </summary>
 public static class ReplayFormat
@@ -43,6 +43,7 @@ public static class ReplayFormat
     internal const byte Checkpoint = 0x84;
     internal const byte Result = 0x85;
     internal const byte End = 0x86;
+    internal const byte SceneLoaded = 0x87;
 
     internal const int MaxTouches = 64;
 

@@ -31,6 +31,12 @@ public sealed record ReplayHeader
 
     public int CheckpointFrames { get; init; } = ReplayFormat.CheckpointFrames;
 
+    /// <summary>
+    /// The run's main menu offered to continue a match left unfinished (its button is part of the scene); written
+    /// only when true.
+    /// </summary>
+    public bool ContinueOffered { get; init; }
+
     /// <summary>Where the match was played ("window", "simulate") and when (UTC, ISO 8601); neither affects the match.</summary>
     public string Origin { get; init; } = "";
     public string Recorded { get; init; } = "";
@@ -60,6 +66,7 @@ public sealed record ReplayHeader
             w.WriteBoolean("available", AdsAvailable);
             w.WriteEndObject();
             w.WriteNumber("checkpointFrames", CheckpointFrames);
+            if (ContinueOffered) w.WriteBoolean("continueOffered", true);
             w.WriteString("origin", Origin);
             w.WriteString("recorded", Recorded);
             w.WriteEndObject();
@@ -91,6 +98,7 @@ public sealed record ReplayHeader
                 AdLengthSeconds = ads.GetProperty("lengthSeconds").GetSingle(),
                 AdsAvailable = ads.GetProperty("available").GetBoolean(),
                 CheckpointFrames = root.GetProperty("checkpointFrames").GetInt32(),
+                ContinueOffered = root.TryGetProperty("continueOffered", out var offered) && offered.GetBoolean(),
                 Origin = root.TryGetProperty("origin", out var o) ? o.GetString() ?? "" : "",
                 Recorded = root.TryGetProperty("recorded", out var r) ? r.GetString() ?? "" : "",
             };

@@ -55,6 +55,7 @@ public static class ReplayReader
         var frame = 0;
         var cutOff = false;
         var ended = false;
+        var wholeEnd = cursor.Position;
         while (!cursor.AtEnd)
         {
             var recordStart = cursor.Position;
@@ -62,12 +63,13 @@ public static class ReplayReader
             {
                 if (ended) throw new ReplayFormatException($"is damaged at byte {recordStart}: records after the end of the run");
                 var first = cursor.Byte();
-                if (first is > ReplayFormat.Gap and <= ReplayFormat.End)
+                if (first is > ReplayFormat.Gap and <= ReplayFormat.SceneLoaded)
                 {
                     if (frame == 0 && first != ReplayFormat.End) throw new ReplayFormatException($"is damaged at byte {recordStart}: an event before the first frame");
                     var e = ReadEvent(cursor, first, frame, recordStart);
                     events.Add(e);
                     if (e.Kind == ReplayEventKind.End) ended = true;
+                    else wholeEnd = cursor.Position;
                     continue;
                 }
                 ulong gap = 1;
@@ -84,10 +86,13 @@ public static class ReplayReader
                         flags = cursor.Byte();
                     }
                     ReplayFormat.ReadFrame(cursor, flags, next);
+                    // A frame record that changes nothing is written only to carry the frame's events.
+                    if (flags == 0 && cursor.AtEnd) throw new ReplayCutOffException();
                 }
                 frame += (int)gap;
                 input = next;
                 frames.Add(new ReplayFrame(frame, next, recordStart));
+                wholeEnd = cursor.Position;
             }
             catch (ReplayCutOffException)
             {
@@ -96,7 +101,7 @@ public static class ReplayReader
             }
         }
         // A frame's events are written with it; a frame cut off among its events is kept, its missing events are not.
-        return new ReplayFile(header, frames, events, frame, cutOff, bytes.Length);
+        return new ReplayFile(header, frames, events, frame, cutOff, bytes, wholeEnd);
     }
 
     private static ReplayEvent ReadEvent(ReplayCursor cursor, byte kind, int frame, int at) => kind switch
@@ -107,6 +112,7 @@ public static class ReplayReader
         ReplayFormat.Checkpoint => new ReplayEvent(frame, ReplayEventKind.Checkpoint, cursor.Word()),
         ReplayFormat.Result => ResultOf(cursor, frame, ReplayEventKind.Result),
         ReplayFormat.End => ResultOf(cursor, frame, ReplayEventKind.End),
+        ReplayFormat.SceneLoaded => new ReplayEvent(frame, ReplayEventKind.SceneLoaded, SceneIndex: cursor.Count(1 << 16)),
         _ => throw new ReplayFormatException($"is damaged at byte {at}: an event of unknown kind {kind:x2}"),
     };
 

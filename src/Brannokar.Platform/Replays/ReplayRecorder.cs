@@ -5,7 +5,8 @@ namespace Brannokar.Platform;
 /// <summary>
 /// Writes a run to a replay file as it is played: the header first, then, at the end of every frame whose input
 /// differs from the frame before's (see <see cref="InputFrame"/>), that frame's record with the events it saw
-/// (a rewarded video closed or watched to its end, a web request answered, the match won, and every
+/// (a rewarded video closed or watched to its end, a web request answered, the match won, another scene become
+/// the active one, and every
 /// <see cref="ReplayFormat.CheckpointFrames"/> frames a fingerprint of the scene). Each frame's bytes go to the
 /// file in one write before the next frame begins, so a crash or a SIGKILL leaves every whole frame written.
 /// <see cref="Close"/> ends the file with the run's result and the scene's fingerprint.
@@ -30,6 +31,8 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
     private string? pendingWinner;
     private string lastWinner = "";
     private IAdvertising? ads;
+    private Scene? scene;
+    private bool sceneKnown;
 
     private ReplayRecorder(string path, ReplayHeader header, ILog log)
     {
@@ -76,6 +79,38 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
         return recorder;
     }
 
+    /// <summary>
+    /// Goes on with a run re-simulated from <paramref name="from"/> to its frame <paramref name="frame"/>: the new file
+    /// at <paramref name="path"/> begins with the old one's bytes up to the end of that frame (its header and
+    /// records, without the run's end), and the next frame recorded is the one after it. The run counts as a
+    /// match begun, since only a run that played one is worth going on with.
+    /// </summary>
+    public static ReplayRecorder Resume(string path, ReplayFile from, int frame, Engine engine, ILog log)
+    {
+        var recorder = new ReplayRecorder(path, from.Header, log);
+        try
+        {
+            recorder.file = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            recorder.Write(from.BytesThrough(frame));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            recorder.Fail(e);
+        }
+        recorder.frame = frame;
+        if (from.RecordAtOrBefore(frame) is { } last)
+        {
+            recorder.lastRecordedFrame = last.Frame;
+            recorder.previous.CopyFrom(last.Input);
+        }
+        foreach (var e in from.Events)
+            if (e.Frame <= frame && e.Kind == ReplayEventKind.Result) recorder.lastWinner = e.Winner ?? "";
+        recorder.scene = engine.ActiveScene;
+        recorder.sceneKnown = true;
+        recorder.MatchesStarted = 1;
+        return recorder;
+    }
+
     /// <summary>Records the outcome of every rewarded video <paramref name="service"/> shows, since a video's end decides a bonus.</summary>
     public void Watch(IAdvertising service)
     {
@@ -85,16 +120,22 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
     }
 
     /// <summary>Records when <paramref name="request"/> is answered and how (see <see cref="RecordedHttpClient"/>).</summary>
-    internal void Track(HttpGetRequest request)
+    internal void Track(HttpGetRequest request, bool alreadyAnswered = false)
     {
         requests.Add(request);
-        answered.Add(false);
+        answered.Add(alreadyAnswered);
     }
 
     public void BeforeFrame(Engine engine)
     {
         if (file is null) return;
         frame++;
+        if (!sceneKnown)
+        {
+            // The run's first scene is the header's; only the scenes after it are events.
+            scene = engine.ActiveScene;
+            sceneKnown = true;
+        }
         current.Capture(engine.Input);
         if (frame == 1 || Differs(previous, current))
         {
@@ -124,6 +165,12 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
             pending.Text(winner);
             pending.Word(StateFingerprint.Of(engine));
         }
+        if (engine.ActiveScene != scene && engine.ActiveScene is { } now)
+        {
+            scene = now;
+            Event(ReplayFormat.SceneLoaded);
+            pending.Varint((ulong)now.BuildIndex);
+        }
         if (frame % checkpointFrames == 0)
         {
             Event(ReplayFormat.Checkpoint);
@@ -135,7 +182,14 @@ public sealed class ReplayRecorder : IFrameRecorder, IDisposable
     /// <summary>Matches begun in the run so far.</summary>
     public int MatchesStarted { get; private set; }
 
-    public void MatchStarted() => MatchesStarted++;
+    /// <summary>The frame in which the latest match began (its battle's first frame); 0 before any.</summary>
+    public int MatchStartFrame { get; private set; }
+
+    public void MatchStarted()
+    {
+        MatchesStarted++;
+        MatchStartFrame = frame;
+    }
 
     public void MatchEnded(string winner) => pendingWinner = winner;
 
