@@ -73,9 +73,14 @@ internal sealed class WindowResume
     /// <summary>Re-simulates for at most <paramref name="slice"/>; true once the match stands at the frame asked for.</summary>
     public bool Work(TimeSpan slice) => handOver.PlayTo(target, slice);
 
-    /// <summary>Hands the match to the window: its sound, its analytics, and a new replay in <paramref name="replaysFolder"/>.</summary>
+    /// <summary>
+    /// Hands the match to the window: its sound (the music the match had started while it was silent plays on the
+    /// window's device from the hand-over), its analytics, and a new replay in <paramref name="replaysFolder"/>.
+    /// </summary>
     public ReplayRecorder? GoLive(string replaysFolder, IAudioOutput audio)
     {
+        if (Engine.Services.Get<IAudioOutput>() is SilentAudioOutput { IsMusicPlaying: true, MusicClip: { } music } silent)
+            audio.PlayMusic(music, silent.MusicVolume, silent.MusicLoops);
         Engine.Services.Register(audio);
         analytics.GoLive();
         var recorder = handOver.GoLive(replaysFolder);
