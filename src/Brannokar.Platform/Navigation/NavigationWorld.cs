@@ -34,10 +34,10 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
     private NavGrid? stepGrid;
     private float stepDt;
     private WorkShares? workShares;
-    // Each share's neighbour list and marks for the grid's queries.
-    private List<int>[] shareNeighbours = [];
-    private int[][] shareMarks = [];
-    private int[] shareMark = [];
+    // Each worker's neighbour list and marks for the grid's queries.
+    private List<int>[] workerNeighbours = [];
+    private int[][] workerMarks = [];
+    private int[] workerMark = [];
 
     private const byte PlacePosition = 1;
     private const byte PlaceRotation = 2;
@@ -46,7 +46,7 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
     public int ParallelAgentsFrom { get; set; } = 1024;
 
     /// <summary>The fewest agents a share of the steering is given.</summary>
-    public int AgentsPerShare { get; set; } = 256;
+    public int AgentsPerShare { get; set; } = 128;
 
     /// <summary>The surface agents walk on: the last one switched on. Without one they walk straight.</summary>
     public NavSurface? Surface { get; private set; }
@@ -146,17 +146,15 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
         stepDt = dt;
         var shares = n >= Math.Max(ParallelAgentsFrom, 1) && hash.IsDense ? n / Math.Max(AgentsPerShare, 1) : 1;
         workShares ??= new WorkShares();
-        shares = Math.Clamp(shares, 1, workShares.MaxShares);
-        if (shareNeighbours.Length < shares)
+        if (workerNeighbours.Length < workShares.MaxWorkers)
         {
-            var grown = shareNeighbours.Length;
-            Array.Resize(ref shareNeighbours, shares);
-            Array.Resize(ref shareMarks, shares);
-            Array.Resize(ref shareMark, shares);
-            for (var k = grown; k < shares; k++)
+            workerNeighbours = new List<int>[workShares.MaxWorkers];
+            workerMarks = new int[workShares.MaxWorkers][];
+            workerMark = new int[workShares.MaxWorkers];
+            for (var k = 0; k < workerNeighbours.Length; k++)
             {
-                shareNeighbours[k] = [];
-                shareMarks[k] = [];
+                workerNeighbours[k] = [];
+                workerMarks[k] = [];
             }
         }
         workShares.Run(this, n, shares);
@@ -171,14 +169,14 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
         }
     }
 
-    void IShareWork.RunShare(int share, int from, int to)
+    void IShareWork.RunShare(int worker, int from, int to)
     {
         var grid = stepGrid;
         for (var i = from; i < to; i++)
         {
             placing[i] = 0;
             if (!moving[i]) continue;
-            Steer(agents[i]!, i, grid, stepDt, share);
+            Steer(agents[i]!, i, grid, stepDt, worker);
         }
     }
 
@@ -187,7 +185,7 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
     /// next corner are set at once (nothing else reads them meanwhile), its new placement is kept for the
     /// transforms.
     /// </summary>
-    private void Steer(NavMeshAgent a, int index, NavGrid? grid, float dt, int share)
+    private void Steer(NavMeshAgent a, int index, NavGrid? grid, float dt, int worker)
     {
         if (a.isStopped || a.Corners.Count == 0 || !a.HasDestination)
         {
@@ -217,7 +215,7 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
         v = dv.Length() <= maxDv ? desired : v + Vector3.Normalize(dv) * maxDv;
         var step = v * dt;
         if (a.CornerIndex == corners.Count - 1 && step.Length() > toLen) step = to;
-        var next = pos + step + Separation(a, index, pos, share);
+        var next = pos + step + Separation(a, index, pos, worker);
         next.Y = pos.Y;
         next = Constrain(grid, pos, next);
         a.velocity = (next - pos) / dt;
@@ -252,11 +250,11 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
         grid.FindPath(pos, dest, a.Corners);
     }
 
-    private Vector3 Separation(NavMeshAgent a, int index, Vector3 pos, int share)
+    private Vector3 Separation(NavMeshAgent a, int index, Vector3 pos, int worker)
     {
-        var neighbours = shareNeighbours[share];
+        var neighbours = workerNeighbours[worker];
         neighbours.Clear();
-        hash.Query(SpatialHash.Around(pos, a.radius + largestRadius), neighbours, ref shareMarks[share], ref shareMark[share]);
+        hash.Query(SpatialHash.Around(pos, a.radius + largestRadius), neighbours, ref workerMarks[worker], ref workerMark[worker]);
         var push = Vector3.Zero;
         for (var k = 0; k < neighbours.Count; k++)
         {
