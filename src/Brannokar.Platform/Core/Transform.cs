@@ -52,22 +52,26 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    /// <summary>Local-to-world matrix (System.Numerics row-vector convention).</summary>
+    /// <summary>
+    /// Local-to-world matrix (System.Numerics row-vector convention). While nothing moves, it may be read on several
+    /// threads at once (the physics' shared passes): a matrix built twice is built the same, and a reader that
+    /// finds it clean finds it whole.
+    /// </summary>
     public Matrix4x4 WorldMatrix
     {
         get
         {
-            if (worldDirty)
+            if (!Volatile.Read(ref worldDirty)) return world;
+            Matrix4x4 built;
+            if (Parent is null) built = LocalMatrix;
+            else
             {
-                if (Parent is null) world = LocalMatrix;
-                else
-                {
-                    world = LocalMatrix * Parent.WorldMatrix;
-                    Parent.childMayBeClean = true;
-                }
-                worldDirty = false;
+                built = LocalMatrix * Parent.WorldMatrix;
+                Parent.childMayBeClean = true;
             }
-            return world;
+            world = built;
+            Volatile.Write(ref worldDirty, false);
+            return built;
         }
     }
 

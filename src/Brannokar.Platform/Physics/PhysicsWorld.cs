@@ -35,7 +35,7 @@ namespace Brannokar.Platform;
 /// and the reports delivered on the step's thread as before, so the reports do not change.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IShareWork
 {
     private readonly List<Collider?> colliders = [];
     private readonly ColumnGrid hash;
@@ -76,6 +76,7 @@ public sealed class PhysicsWorld : EngineSystem
     private long nextSequence = 1;
     private bool needsCompaction;
     private bool stepShapesValid;
+    private WorkShares? workShares;
 
     /// <param name="cellSize">Edge of a broad-phase column; a unit's body (up to a quarter of it wide) is stored in one column.
     /// 3 measured best for crowds of units with volumes of radius 5.</param>
@@ -98,6 +99,14 @@ public sealed class PhysicsWorld : EngineSystem
     /// and report stays as one search in one go gives them). The reports are always delivered on the step's thread.
     /// </summary>
     public int ParallelContactsFrom { get; set; } = 2048;
+
+    /// <summary>
+    /// From this many colliders, placing them for a step (their shapes in the world) is shared out over the cores,
+    /// in shares of <see cref="CollidersPerShare"/>; the solid ones are hashed in slot order afterwards, as before.
+    /// </summary>
+    public int ParallelPlacementFrom { get; set; } = 2048;
+
+    public int CollidersPerShare { get; set; } = 256;
 
     /// <summary>The fewest volumes a share of the contact search is given: smaller shares cost more to hand out than they save.</summary>
     public int VolumesPerShare { get; set; } = 512;
@@ -177,22 +186,16 @@ public sealed class PhysicsWorld : EngineSystem
             solidSequences = new long[size];
             hashedCount = 0;
         }
+        // Every collider placed for the step (shared out over the cores in a big battle: each placement reads only
+        // its own object's transforms), then the solid ones hashed in slot order from the step's arrays.
+        var placementShares = n >= Math.Max(ParallelPlacementFrom, 1) ? n / Math.Max(CollidersPerShare, 1) : 1;
+        if (placementShares > 1) (workShares ??= new WorkShares()).Run(this, n, placementShares);
+        else Place(0, n);
         for (var i = 0; i < n; i++)
         {
-            var c = colliders[i]!;
-            c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
-            solidColliders[i] = null;
-            solidOwners[i] = null;
-            if (!c.InStep) continue;
-            c.Placed = c.ComputeShape();
-            if (c.isTrigger) continue;
-            // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
-            solidShapes[i] = c.Placed;
-            solidOwners[i] = c.SceneObject;
-            solidColliders[i] = c;
-            solidSequences[i] = c.Sequence;
-            var round = IsPointSphere(c.Placed);
-            hash.Add(i, c.Placed.Bounds, c.Placed.A.X, c.Placed.A.Y, c.Placed.A.Z, round ? c.Placed.Radius : float.NaN);
+            if (solidColliders[i] is null) continue;
+            ref readonly var placed = ref solidShapes[i];
+            hash.Add(i, placed.Bounds, placed.A.X, placed.A.Y, placed.A.Z, IsPointSphere(placed) ? placed.Radius : float.NaN);
         }
         hash.Build();
         // Slots past this step's colliders would keep objects of earlier scenes (and the scenes) alive.
@@ -244,6 +247,31 @@ public sealed class PhysicsWorld : EngineSystem
         (contactBuffer, nextBuffer) = (nextBuffer, contactBuffer);
         ReportsLastStep = reports;
         ContactsLastStep = contacts;
+    }
+
+    void IShareWork.RunShare(int worker, int from, int to) => Place(from, to);
+
+    /// <summary>
+    /// Places the colliders of slots [<paramref name="from"/>, <paramref name="to"/>) for the step: whether each takes
+    /// part, its shape, and for a solid one its entries in the step's arrays (the others' entries are emptied).
+    /// </summary>
+    private void Place(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var c = colliders[i]!;
+            c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
+            solidColliders[i] = null;
+            solidOwners[i] = null;
+            if (!c.InStep) continue;
+            c.Placed = c.ComputeShape();
+            if (c.isTrigger) continue;
+            // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
+            solidShapes[i] = c.Placed;
+            solidOwners[i] = c.SceneObject;
+            solidColliders[i] = c;
+            solidSequences[i] = c.Sequence;
+        }
     }
 
     /// <summary>

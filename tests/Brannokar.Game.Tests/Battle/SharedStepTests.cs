@@ -8,7 +8,7 @@ namespace Brannokar.Game.Tests.Battle;
 /// <summary>
 /// A battle whose steps are shared out over the cores plays exactly as one whose steps run in one go: the same
 /// shipped scene, opponent and skirmish armies, once with every step's work in one pass and once cut into many
-/// small shares (the agents' steering and the trigger volumes' contact search), compared by the whole scene's
+/// small shares (the agents' steering, the colliders' placement and the trigger volumes' contact search), compared by the whole scene's
 /// fingerprint and what is left of the armies.
 /// </summary>
 public class SharedStepTests
@@ -23,6 +23,8 @@ public class SharedStepTests
         navigation.AgentsPerShare = 12;
         physics.ParallelContactsFrom = shared ? 1 : int.MaxValue;
         physics.VolumesPerShare = 12;
+        physics.ParallelPlacementFrom = shared ? 1 : int.MaxValue;
+        physics.CollidersPerShare = 12;
         Skirmish.Start(engine, 120);
         match.Host.Advance(8f);
         var battle = new BattleMatch(engine);
