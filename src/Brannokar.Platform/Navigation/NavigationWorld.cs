@@ -9,9 +9,10 @@ namespace Brannokar.Platform;
 /// <see cref="PhysicsWorld"/> so that trigger volumes see where the agents went in the same step.
 /// <para>
 /// An agent's step reads only its own state and the positions and radii of the start of the step, so in a big
-/// battle the steering is shared out over the cores (<see cref="ParallelAgentsFrom"/>): the plans that are due
-/// are made first, one after another in agent order; each share then works out where its agents go; and the
-/// new placements are written to the transforms in agent order afterwards. Every agent ends where one pass in
+/// battle the step is shared out over the cores (<see cref="ParallelAgentsFrom"/>): the agents' positions and
+/// radii are read side by side and put into the neighbour grid in agent order; the plans that are due are made
+/// one after another in agent order; each share then works out where its agents go; and the new placements are
+/// written to the transforms in agent order afterwards. Every agent ends where one pass in
 /// one go puts it.
 /// </para>
 /// </summary>
@@ -24,6 +25,9 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
     // from these arrays and never visits the neighbouring agents themselves.
     private float[] radii = new float[64];
     private bool[] moving = new bool[64];
+    private bool[] planDue = new bool[64];
+    // Which pass the shares run: the survey of the agents, or their steering.
+    private bool steering;
     // What each agent's steering decided: nothing to place, a new position, or a new position and rotation, the
     // placements as local values under the agent's parent.
     private byte[] placing = new byte[64];
@@ -116,36 +120,35 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
             Array.Resize(ref positions, Math.Max(n, positions.Length * 2));
             Array.Resize(ref radii, positions.Length);
             Array.Resize(ref moving, positions.Length);
+            Array.Resize(ref planDue, positions.Length);
             Array.Resize(ref placing, positions.Length);
             Array.Resize(ref nextPositions, positions.Length);
             Array.Resize(ref nextRotations, positions.Length);
         }
+        var big = n >= Math.Max(ParallelAgentsFrom, 1);
+        workShares ??= new WorkShares();
+        // Which agents move, where they stand and how wide they are: read side by side in a big battle (nothing
+        // moves meanwhile), then put into the grid in agent order. Nothing an agent's step does switches an
+        // agent on or off, so the agents that move are known from here on.
+        steering = false;
+        workShares.Run(this, n, big ? n / Math.Max(AgentsPerShare, 1) : 1);
         hash.Clear();
         largestRadius = 0;
         for (var i = 0; i < n; i++)
         {
-            var a = agents[i]!;
-            moving[i] = a.Started && a.IsActiveAndEnabled && !a.SceneObject.IsRemovalPending;
             if (!moving[i]) continue;
-            positions[i] = a.Transform.Position;
-            radii[i] = a.radius;
-            largestRadius = MathF.Max(largestRadius, a.radius);
-            hash.Insert(i, SpatialHash.Around(positions[i], a.radius));
+            largestRadius = MathF.Max(largestRadius, radii[i]);
+            hash.Insert(i, SpatialHash.Around(positions[i], radii[i]));
         }
         hash.Build();
         var grid = Surface?.Grid;
-        // Nothing an agent's step does switches an agent on or off, so the agents that move are known now. The
-        // path search shares its scratch space: the plans that are due come first, in agent order.
+        // The path search shares its scratch space: the plans that are due come first, in agent order.
         for (var i = 0; i < n; i++)
-        {
-            var a = agents[i];
-            moving[i] = a is not null && moving[i] && a.IsActiveAndEnabled;
-            if (moving[i] && a!.NeedsPlan && a.HasDestination) Plan(a, grid);
-        }
+            if (planDue[i]) Plan(agents[i]!, grid);
         stepGrid = grid;
         stepDt = dt;
-        var shares = n >= Math.Max(ParallelAgentsFrom, 1) && hash.IsDense ? n / Math.Max(AgentsPerShare, 1) : 1;
-        workShares ??= new WorkShares();
+        steering = true;
+        var shares = big && hash.IsDense ? n / Math.Max(AgentsPerShare, 1) : 1;
         if (workerNeighbours.Length < workShares.MaxWorkers)
         {
             workerNeighbours = new List<int>[workShares.MaxWorkers];
@@ -171,12 +174,32 @@ public sealed class NavigationWorld : EngineSystem, IShareWork
 
     void IShareWork.RunShare(int worker, int from, int to)
     {
+        if (!steering)
+        {
+            Survey(from, to);
+            return;
+        }
         var grid = stepGrid;
         for (var i = from; i < to; i++)
         {
             placing[i] = 0;
             if (!moving[i]) continue;
             Steer(agents[i]!, i, grid, stepDt, worker);
+        }
+    }
+
+    /// <summary>The agents [<paramref name="from"/>, <paramref name="to"/>) at the start of the step: moving or not, position, radius, plan due.</summary>
+    private void Survey(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var a = agents[i]!;
+            moving[i] = a.Started && a.IsActiveAndEnabled && !a.SceneObject.IsRemovalPending;
+            planDue[i] = false;
+            if (!moving[i]) continue;
+            positions[i] = a.Transform.Position;
+            radii[i] = a.radius;
+            planDue[i] = a.NeedsPlan && a.HasDestination;
         }
     }
 
