@@ -68,6 +68,10 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
     private SceneObject?[] solidOwners = [];
     private Collider?[] solidColliders = [];
     private long[] solidSequences = [];
+    // Every slot's layer when the step placed it, and the count of layer changes then: while no layer has changed
+    // since, a query can pass over the slots of other layers without visiting their colliders.
+    private int[] slotLayers = [];
+    private long layersAtStep;
     private Collider?[] lastColliders = [];
     private long[] lastSequences = [];
     private int lastHashedCount;
@@ -177,6 +181,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
             var size = Math.Max(n, solidShapes.Length * 2);
             solidShapes = new WorldShape[size];
             solidOwners = new SceneObject?[size];
+            slotLayers = new int[size];
             markWords = (size >> 6) + 1;
         }
         if (solidColliders.Length < n)
@@ -188,6 +193,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         }
         // Every collider placed for the step (shared out over the cores in a big battle: each placement reads only
         // its own object's transforms), then the solid ones hashed in slot order from the step's arrays.
+        layersAtStep = SceneObject.LayerChanges;
         var placementShares = n >= Math.Max(ParallelPlacementFrom, 1) ? n / Math.Max(CollidersPerShare, 1) : 1;
         if (placementShares > 1) (workShares ??= new WorkShares()).Run(this, n, placementShares);
         else Place(0, n);
@@ -260,6 +266,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         for (var i = from; i < to; i++)
         {
             var c = colliders[i]!;
+            slotLayers[i] = c.SceneObject.Layer;
             c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
             solidColliders[i] = null;
             solidOwners[i] = null;
@@ -734,8 +741,17 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         }
         else
         {
+            // A long ray tries every collider on the mask's layers, in slot order; while no layer has changed since
+            // the step, the layers it recorded tell which slots those are.
             queryCandidates.Clear();
-            for (var i = 0; i < colliders.Count; i++) queryCandidates.Add(i);
+            var from = 0;
+            if (stepShapesValid && SceneObject.LayerChanges == layersAtStep)
+            {
+                from = Math.Min(hashedCount, colliders.Count);
+                for (var i = 0; i < from; i++)
+                    if ((layerMask & (1 << slotLayers[i])) != 0) queryCandidates.Add(i);
+            }
+            for (var i = from; i < colliders.Count; i++) queryCandidates.Add(i);
         }
         for (var k = 0; k < queryCandidates.Count; k++)
         {
