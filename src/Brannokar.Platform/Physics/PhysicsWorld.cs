@@ -112,8 +112,10 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
 
     public int CollidersPerShare { get; set; } = 256;
 
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount, 2, 64);
+
     /// <summary>The fewest volumes a share of the contact search is given: smaller shares cost more to hand out than they save.</summary>
-    public int VolumesPerShare { get; set; } = 512;
+    public int VolumesPerShare { get; set; } = 256;
 
     /// <summary>Colliders currently in the world (for measurement).</summary>
     public int ColliderCount { get; private set; }
@@ -288,7 +290,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
     private void FindAllContacts(int volumes)
     {
         var shares = volumes >= Math.Max(ParallelContactsFrom, 1)
-            ? Math.Clamp(volumes / Math.Max(VolumesPerShare, 1), 1, Math.Clamp(Environment.ProcessorCount, 2, 64))
+            ? Math.Clamp(volumes / Math.Max(VolumesPerShare, 1), 1, 4 * Workers)
             : 1;
         if (chunks.Length < shares)
         {
@@ -316,7 +318,9 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
             completedChunks = 0;
             round++;
             Interlocked.Exchange(ref claimState, ((long)round << 32) | ((long)shares << 16));
-            for (var k = 1; k < shares; k++) ThreadPool.UnsafeQueueUserWorkItem(chunks[k], preferLocal: false);
+            // Up to four shares a core, so that a worker the machine leaves waiting holds up little; one pool
+            // worker a core comes to claim them.
+            for (var k = 1; k < Math.Min(shares, Workers); k++) ThreadPool.UnsafeQueueUserWorkItem(chunks[k], preferLocal: false);
             HelpFindContacts();
             var wait = new SpinWait();
             while (Volatile.Read(ref completedChunks) < shares) wait.SpinOnce();
