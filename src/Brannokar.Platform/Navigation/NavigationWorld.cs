@@ -12,8 +12,7 @@ namespace Brannokar.Platform;
 /// battle the step is shared out over the cores (<see cref="ParallelAgentsFrom"/>): the agents' positions and
 /// radii are read side by side and put into the neighbour grid in agent order; the plans that are due are made
 /// one after another in agent order; each share then works out where its agents go; and the new placements are
-/// written to the transforms in agent order afterwards. Every agent ends where one pass in
-/// one go puts it.
+/// written to the transforms in agent order afterwards. Every agent ends where one pass in one go puts it.
 /// </para>
 /// </summary>
 public sealed class NavigationWorld : EngineSystem, IShareWork
