@@ -26,6 +26,9 @@ public sealed record BenchOptions
     /// </summary>
     public bool Record { get; init; }
 
+    /// <summary>Time every phase of the timed frames (each system, each component type's ticks) and report where a frame went.</summary>
+    public bool Phases { get; init; }
+
     /// <summary>Game-clock seconds the armies run before the timing starts, so that they are in action.</summary>
     public float WarmupSeconds { get; init; } = 3f;
 }

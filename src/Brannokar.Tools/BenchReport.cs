@@ -17,6 +17,21 @@ public sealed record BenchReport(IReadOnlyList<BenchSize> Sizes)
         $"{s.Units,7} {s.MeanMs,9:F3} {s.P99Ms,9:F3} {s.PhysicsMs,11:F3} {s.PhysicsShare,14:P0} {s.AllocBytesPerFrame,12:F0} {s.UnitsAlive,13} {s.MicrosecondsPerUnitAlive,14:F3} {s.CollectionsPer1000Frames,15:F1} {s.MaxGcPauseMs,16:F3}")
         + (s.RecordMs is { } r ? string.Create(CultureInfo.InvariantCulture, $" {r * 1000,10:F2} {s.RecordShare,13:P2} {s.ReplayBytesPerFrame,15:F2}") : "");
 
+    /// <summary>With <c>--phases</c>: under a size's row, the phases that took at least 0.5 % of its frame, dearest first, and the rest summed.</summary>
+    public static string PhaseLines(BenchSize s)
+    {
+        var text = new StringBuilder();
+        var rest = 0.0;
+        var restCount = 0;
+        foreach (var (phase, ms) in s.Phases ?? [])
+        {
+            if (ms < s.MeanMs * 0.005) { rest += ms; restCount++; continue; }
+            text.Append(string.Create(CultureInfo.InvariantCulture, $"        {ms,9:F3} ms {(s.MeanMs > 0 ? ms / s.MeanMs : 0),6:P1}  {phase}\n"));
+        }
+        if (restCount > 0) text.Append(string.Create(CultureInfo.InvariantCulture, $"        {rest,9:F3} ms {(s.MeanMs > 0 ? rest / s.MeanMs : 0),6:P1}  {restCount} more\n"));
+        return text.ToString().TrimEnd('\n');
+    }
+
     public string ToText()
     {
         var text = new StringBuilder(Header).Append(Sizes.Count > 0 && Sizes[0].RecordMs is not null ? RecordHeader : "").Append('\n');

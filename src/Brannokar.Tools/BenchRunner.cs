@@ -50,6 +50,8 @@ public static class BenchRunner
         var collectionsBefore = GC.CollectionCount(0);
         var seen = collectionsBefore;
         var longestPause = TimeSpan.Zero;
+        var phases = options.Phases ? new FramePhases() : null;
+        host.Engine.Phases = phases;
         var recordTicks = timed?.Ticks ?? 0;
         var replayBytes = recorder?.Bytes ?? 0;
         // With a recording the pointer sweeps a circle of whole pixels, a few pixels a frame, so every frame changes.
@@ -71,6 +73,7 @@ public static class BenchRunner
             longestPause = Max(longestPause, LastPause());
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        host.Engine.Phases = null;
         recordTicks = (timed?.Ticks ?? 0) - recordTicks;
         replayBytes = (recorder?.Bytes ?? 0) - replayBytes;
         if (recorder is not null)
@@ -88,7 +91,16 @@ public static class BenchRunner
         {
             RecordMs = recorder is null ? null : Ms(recordTicks) / frames,
             ReplayBytesPerFrame = recorder is null ? null : replayBytes / (double)frames,
+            Phases = phases is null ? null : PerFrame(phases),
         };
+    }
+
+    /// <summary>Every phase's milliseconds a frame, dearest first (equal ones in the order they were met).</summary>
+    private static List<(string Phase, double MsPerFrame)> PerFrame(FramePhases phases)
+    {
+        var lines = new List<(string Phase, double MsPerFrame)>();
+        foreach (var (phase, ms) in phases.Lines) lines.Add((phase, ms / Math.Max(phases.Frames, 1)));
+        return [.. lines.OrderByDescending(static l => l.MsPerFrame)];
     }
 
     /// <summary>The longest pause of the last collection (a background one pauses twice).</summary>

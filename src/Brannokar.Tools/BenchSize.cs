@@ -16,6 +16,9 @@ public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99M
     public double? RecordMs { get; init; }
     public double? ReplayBytesPerFrame { get; init; }
 
+    /// <summary>With <c>--phases</c>: where the timed frames went, milliseconds a frame for every phase, dearest first.</summary>
+    public IReadOnlyList<(string Phase, double MsPerFrame)>? Phases { get; init; }
+
     /// <summary>The recorder's share of the mean frame.</summary>
     public double RecordShare => MeanMs > 0 && RecordMs is { } r ? r / MeanMs : 0;
 
@@ -32,7 +35,9 @@ public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99M
     /// <summary>The physics step's share of the mean frame.</summary>
     public double PhysicsShare => MeanMs > 0 ? PhysicsMs / MeanMs : 0;
 
-    internal void Write(JsonLine json) => json
+    internal void Write(JsonLine json)
+    {
+        json
         .Field("units", Units)
         .Field("meanMs", MeanMs, 3)
         .Field("p99Ms", P99Ms, 3)
@@ -44,4 +49,6 @@ public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99M
         .Field("gcMaxPauseMs", MaxGcPauseMs, 3)
         .FieldIf(RecordMs is not null, "recordMs", RecordMs ?? 0, 4)
         .FieldIf(ReplayBytesPerFrame is not null, "replayBytesPerFrame", ReplayBytesPerFrame ?? 0, 2);
+        if (Phases is not null) json.Array("phases", Phases, static (json, p) => json.Field("phase", p.Phase).Field("ms", p.MsPerFrame, 4));
+    }
 }

@@ -137,6 +137,20 @@ public partial class ToolCommandTests
     }
 
     [Fact]
+    public void Bench_with_phases_lists_under_each_size_where_its_frames_went()
+    {
+        using var run = GameRun.Run(null, "bench", "--units", "20", "--frames", "5", "--phases");
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var row = Array.FindIndex(lines, l => l.TrimStart().StartsWith("20 ", StringComparison.Ordinal));
+        Assert.True(row > 0, run.Output);
+        var phases = lines[(row + 1)..];
+        Assert.Contains(phases, l => l.EndsWith("physics: PhysicsWorld", StringComparison.Ordinal) && l.Contains(" ms ", StringComparison.Ordinal));
+        Assert.All(phases, l => Assert.Matches(@"^\s+[0-9]+\.[0-9]{3} ms +[0-9.]+ %  \S", l));
+    }
+
+    [Fact]
     public void Sounds_writes_each_clip_as_a_16_bit_wave_file_and_names_its_length_and_peak()
     {
         using var data = new TempFolder();

@@ -31,6 +31,7 @@ public sealed class BenchCommand
         Command.Add(Startup);
         Command.Add(Runs);
         Command.Add(Record);
+        Command.Add(Phases);
         Command.Add(common.Size);
         Command.SetAction(Run);
     }
@@ -80,6 +81,11 @@ public sealed class BenchCommand
         Description = "Record each battle as a replay while the pointer moves every frame, and measure what recording costs a frame",
     };
 
+    public Option<bool> Phases { get; } = new("--phases")
+    {
+        Description = "Time every phase of the frames (each system, each component type's ticks) and list where a frame went",
+    };
+
     private int Run(ParseResult result)
     {
         var output = result.InvocationConfiguration.Output;
@@ -95,6 +101,7 @@ public sealed class BenchCommand
             Frames = result.GetValue(Frames),
             Seed = result.GetValue(common.Seed) ?? 1,
             Record = result.GetValue(Record),
+            Phases = result.GetValue(Phases),
         };
         if (IsUnoptimised())
             result.InvocationConfiguration.Error.WriteLine("brannokar: this is a debug build; measure a release build (dotnet run -c Release ...) for figures that mean something");
@@ -109,6 +116,7 @@ public sealed class BenchCommand
             var size = BenchRunner.Measure(units, options);
             sizes.Add(size);
             output.WriteLine(BenchReport.Row(size));
+            if (size.Phases is not null) output.WriteLine(BenchReport.PhaseLines(size));
             output.Flush();
         }
         if (json) output.WriteLine(new BenchReport(sizes).ToJson());

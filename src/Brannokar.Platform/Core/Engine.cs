@@ -96,6 +96,12 @@ public sealed class Engine
     /// <summary>Drawn in phase 8; null in the headless host.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>
+    /// While set, every frame adds the time of each of its phases (and of each system and component type within
+    /// them) to it; null unless something measures. For measurement only: nothing in the game reads it.
+    /// </summary>
+    public FramePhases? Phases { get; set; }
+
     /// <summary>Physics steps taken in the last frame, and the time they took (for measurement only).</summary>
     public int PhysicsStepsLastFrame { get; private set; }
     public long PhysicsTicksLastFrame { get; private set; }
@@ -130,12 +136,16 @@ public sealed class Engine
     {
         Clock.BeginFrame(unscaledDelta);
         Recorder?.BeforeFrame(this);
+        var phases = Phases;
+        var mark = phases is null ? 0 : FramePhases.Now();
 
         // 1. Input.
         foreach (var s in systems) Guarded(s, static s => s.DeliverInput());
+        if (phases is not null) mark = Lap(phases, "input", mark);
 
         // 2. First-frame hooks.
         RunStarts();
+        if (phases is not null) mark = Lap(phases, "first-frame hooks", mark);
 
         // 3. Physics.
         // The processor time of the steps is measured for the benchmarks only; nothing in the game reads it.
@@ -152,6 +162,10 @@ public sealed class Engine
             {
                 try { systems[i].PhysicsStep(FixedDeltaTime); }
                 catch (Exception e) { ReportSystemException(systems[i], e); }
+                if (phases is null) continue;
+                var now = FramePhases.Now();
+                phases.AddStep(systems[i].GetType(), now - mark);
+                mark = now;
             }
         }
         PhysicsStepsLastFrame = steps;
@@ -166,7 +180,12 @@ public sealed class Engine
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnTick(); }
             catch (Exception e) { ReportException(c, "frame tick", e); }
+            if (phases is null) continue;
+            var now = FramePhases.Now();
+            phases.AddTick(c.GetType(), now - mark);
+            mark = now;
         }
+        if (phases is not null) mark = FramePhases.Now();
 
         // 5. Work posted from other threads, routines, delayed calls, delayed removals.
         Services.MainThread.RunPending(Log, reportPostedFault);
@@ -176,6 +195,7 @@ public sealed class Engine
             delayedRemovals.Dequeue();
             Remove(obj);
         }
+        if (phases is not null) mark = Lap(phases, "posted work, routines, timed removals", mark);
 
         // 6. Animation.
         var dt = Clock.DeltaTime;
@@ -183,6 +203,10 @@ public sealed class Engine
         {
             try { systems[i].Animate(dt); }
             catch (Exception e) { ReportSystemException(systems[i], e); }
+            if (phases is null) continue;
+            var now = FramePhases.Now();
+            phases.AddAnimation(systems[i].GetType(), now - mark);
+            mark = now;
         }
 
         // 7. Late ticks.
@@ -192,17 +216,35 @@ public sealed class Engine
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnLateTick(); }
             catch (Exception e) { ReportException(c, "late tick", e); }
+            if (phases is null) continue;
+            var now = FramePhases.Now();
+            phases.AddLateTick(c.GetType(), now - mark);
+            mark = now;
         }
+        if (phases is not null) mark = FramePhases.Now();
 
         // 8. Drawing.
         var interval = Math.Max(1, Display.RenderInterval);
         if (Renderer is not null && Clock.FrameCount % interval == 0) Renderer.Render(this);
+        if (phases is not null) mark = Lap(phases, "drawing", mark);
 
         // 9. Removals, scene load.
         FinishRemovals();
         Scenes.AdvanceBackground();
         Scenes.EndOfFrame();
+        if (phases is not null)
+        {
+            Lap(phases, "removals, scene loads", mark);
+            phases.Frames++;
+        }
         Recorder?.AfterFrame(this);
+    }
+
+    private static long Lap(FramePhases phases, string line, long since)
+    {
+        var now = FramePhases.Now();
+        phases.Add(phases.Line(line), now - since);
+        return now;
     }
 
     /// <summary>

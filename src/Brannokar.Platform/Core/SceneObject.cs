@@ -32,7 +32,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            Interlocked.Increment(ref layerChanges);
         }
     }
 
@@ -157,6 +159,14 @@ public sealed class SceneObject
     internal static long ComponentChanges => Volatile.Read(ref componentChanges);
 
     private static long componentChanges;
+
+    /// <summary>
+    /// Counts every change of any object's layer, in every engine of the process: layers read while this stays the
+    /// same are still the objects' layers.
+    /// </summary>
+    internal static long LayerChanges => Volatile.Read(ref layerChanges);
+
+    private static long layerChanges;
 
     private void Attach(Component c)
     {

@@ -52,41 +52,55 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    /// <summary>Local-to-world matrix (System.Numerics row-vector convention).</summary>
+    /// <summary>
+    /// Local-to-world matrix (System.Numerics row-vector convention). While nothing moves, it may be read on several
+    /// threads at once (the physics' shared passes): a matrix built twice is built the same, and a reader that
+    /// finds it clean finds it whole.
+    /// </summary>
     public Matrix4x4 WorldMatrix
     {
         get
         {
-            if (worldDirty)
+            if (!Volatile.Read(ref worldDirty)) return world;
+            Matrix4x4 built;
+            if (Parent is null) built = LocalMatrix;
+            else
             {
-                if (Parent is null) world = LocalMatrix;
-                else
-                {
-                    world = LocalMatrix * Parent.WorldMatrix;
-                    Parent.childMayBeClean = true;
-                }
-                worldDirty = false;
+                built = LocalMatrix * Parent.WorldMatrix;
+                Parent.childMayBeClean = true;
             }
-            return world;
+            world = built;
+            Volatile.Write(ref worldDirty, false);
+            return built;
         }
     }
 
     public Vector3 Position
     {
         get => WorldMatrix.Translation;
-        set
-        {
-            if (Parent is null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
-        }
+        set => LocalPosition = LocalPositionOf(value);
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = LocalRotationOf(value);
     }
+
+    /// <summary>
+    /// The local position that places this object at <paramref name="world"/> (what setting <see cref="Position"/>
+    /// stores). It only reads, so with the parents' matrices built (any child's world placement read builds them)
+    /// it may be worked out on several threads at once for different objects.
+    /// </summary>
+    internal Vector3 LocalPositionOf(Vector3 world)
+    {
+        if (Parent is null) return world;
+        Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    /// <summary>The local rotation, before normalising, that turns this object to <paramref name="world"/> (what setting <see cref="Rotation"/> stores).</summary>
+    internal Quaternion LocalRotationOf(Quaternion world) => Parent is null ? world : Quaternion.Inverse(Parent.Rotation) * world;
 
     /// <summary>Scale of the object in the world, ignoring any skew from rotated non-uniform parents.</summary>
     public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;

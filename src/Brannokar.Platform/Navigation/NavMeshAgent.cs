@@ -62,20 +62,21 @@ public sealed class NavMeshAgent : Component
     /// <summary>Distance still to walk along the path; 0 without one.</summary>
     public float remainingDistance
     {
-        get
+        get => hasPath ? RemainingFrom(Transform.Position) : 0;
+    }
+
+    /// <summary>The distance along the path from <paramref name="p"/> on (the navigation's step reads it from the step's start).</summary>
+    internal float RemainingFrom(Vector3 p)
+    {
+        var total = 0f;
+        var from = new Vector2(p.X, p.Z);
+        for (var i = CornerIndex; i < Corners.Count; i++)
         {
-            if (!hasPath) return 0;
-            var p = Transform.Position;
-            var total = 0f;
-            var from = new Vector2(p.X, p.Z);
-            for (var i = CornerIndex; i < Corners.Count; i++)
-            {
-                var c = new Vector2(Corners[i].X, Corners[i].Z);
-                total += Vector2.Distance(from, c);
-                from = c;
-            }
-            return total;
+            var c = new Vector2(Corners[i].X, Corners[i].Z);
+            total += Vector2.Distance(from, c);
+            from = c;
         }
+        return total;
     }
 
     /// <summary>The path's corners still ahead, ending at the (walkable) destination.</summary>

@@ -130,24 +130,32 @@ internal sealed class NeighbourGrid
     }
 
     /// <summary>Adds every item whose cells meet <paramref name="bounds"/> to <paramref name="results"/>, each once, in the order described above.</summary>
-    public void Query(in Bounds bounds, List<int> results)
+    public void Query(in Bounds bounds, List<int> results) => Query(bounds, results, ref stamps, ref stamp);
+
+    /// <summary>
+    /// While the grid is dense, a query may run beside others on other threads, each with marks of its own
+    /// (<paramref name="marks"/>, grown as needed, and <paramref name="mark"/>); the results are those of
+    /// <see cref="Query(in Bounds, List{int})"/>, in the same order.
+    /// </summary>
+    public void Query(in Bounds bounds, List<int> results, ref int[] marks, ref int mark)
     {
         if (!dense)
         {
             spread.Query(bounds, results);
             return;
         }
-        if (++stamp == int.MaxValue)
+        if (marks.Length < stamps.Length) Array.Resize(ref marks, stamps.Length);
+        if (++mark == int.MaxValue)
         {
-            Array.Clear(stamps);
-            stamp = 1;
+            Array.Clear(marks);
+            mark = 1;
         }
-        for (var i = 0; i < oversized.Count; i++) Take(oversized[i], results);
+        for (var i = 0; i < oversized.Count; i++) Take(oversized[i], results, marks, mark);
         Cells(bounds, out var x0, out var z0, out var x1, out var z1);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > filledCells * 4L)
         {
             // A query larger than the filled part of the grid: the items in the order inserted.
-            for (var i = 0; i < staged; i++) Take(stageItem[i], results);
+            for (var i = 0; i < staged; i++) Take(stageItem[i], results, marks, mark);
             return;
         }
         var zFrom = Math.Max(z0, minZ) - minZ;
@@ -161,15 +169,18 @@ internal sealed class NeighbourGrid
             for (var z = zFrom; z <= zTo; z++)
             {
                 var id = row + z;
-                for (var e = cellStart[id + 1] - 1; e >= cellStart[id]; e--) Take(entries[e], results);
+                for (var e = cellStart[id + 1] - 1; e >= cellStart[id]; e--) Take(entries[e], results, marks, mark);
             }
         }
     }
 
-    private void Take(int item, List<int> results)
+    /// <summary>Whether queries may run side by side (see <see cref="Query(in Bounds, List{int}, ref int[], ref int)"/>).</summary>
+    public bool IsDense => dense;
+
+    private static void Take(int item, List<int> results, int[] marks, int mark)
     {
-        if (stamps[item] == stamp) return;
-        stamps[item] = stamp;
+        if (marks[item] == mark) return;
+        marks[item] = mark;
         results.Add(item);
     }
 

@@ -35,7 +35,7 @@ namespace Brannokar.Platform;
 /// and the reports delivered on the step's thread as before, so the reports do not change.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IShareWork
 {
     private readonly List<Collider?> colliders = [];
     private readonly ColumnGrid hash;
@@ -68,6 +68,10 @@ public sealed class PhysicsWorld : EngineSystem
     private SceneObject?[] solidOwners = [];
     private Collider?[] solidColliders = [];
     private long[] solidSequences = [];
+    // Every slot's layer when the step placed it, and the count of layer changes then: while no layer has changed
+    // since, a query can pass over the slots of other layers without visiting their colliders.
+    private int[] slotLayers = [];
+    private long layersAtStep;
     private Collider?[] lastColliders = [];
     private long[] lastSequences = [];
     private int lastHashedCount;
@@ -76,6 +80,7 @@ public sealed class PhysicsWorld : EngineSystem
     private long nextSequence = 1;
     private bool needsCompaction;
     private bool stepShapesValid;
+    private WorkShares? workShares;
 
     /// <param name="cellSize">Edge of a broad-phase column; a unit's body (up to a quarter of it wide) is stored in one column.
     /// 3 measured best for crowds of units with volumes of radius 5.</param>
@@ -99,8 +104,18 @@ public sealed class PhysicsWorld : EngineSystem
     /// </summary>
     public int ParallelContactsFrom { get; set; } = 2048;
 
+    /// <summary>
+    /// From this many colliders, placing them for a step (their shapes in the world) is shared out over the cores,
+    /// in shares of <see cref="CollidersPerShare"/>; the solid ones are hashed in slot order afterwards, as before.
+    /// </summary>
+    public int ParallelPlacementFrom { get; set; } = 2048;
+
+    public int CollidersPerShare { get; set; } = 256;
+
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount, 2, 64);
+
     /// <summary>The fewest volumes a share of the contact search is given: smaller shares cost more to hand out than they save.</summary>
-    public int VolumesPerShare { get; set; } = 512;
+    public int VolumesPerShare { get; set; } = 256;
 
     /// <summary>Colliders currently in the world (for measurement).</summary>
     public int ColliderCount { get; private set; }
@@ -168,6 +183,7 @@ public sealed class PhysicsWorld : EngineSystem
             var size = Math.Max(n, solidShapes.Length * 2);
             solidShapes = new WorldShape[size];
             solidOwners = new SceneObject?[size];
+            slotLayers = new int[size];
             markWords = (size >> 6) + 1;
         }
         if (solidColliders.Length < n)
@@ -177,22 +193,17 @@ public sealed class PhysicsWorld : EngineSystem
             solidSequences = new long[size];
             hashedCount = 0;
         }
+        // Every collider placed for the step (shared out over the cores in a big battle: each placement reads only
+        // its own object's transforms), then the solid ones hashed in slot order from the step's arrays.
+        layersAtStep = SceneObject.LayerChanges;
+        var placementShares = n >= Math.Max(ParallelPlacementFrom, 1) ? n / Math.Max(CollidersPerShare, 1) : 1;
+        if (placementShares > 1) (workShares ??= new WorkShares()).Run(this, n, placementShares);
+        else Place(0, n);
         for (var i = 0; i < n; i++)
         {
-            var c = colliders[i]!;
-            c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
-            solidColliders[i] = null;
-            solidOwners[i] = null;
-            if (!c.InStep) continue;
-            c.Placed = c.ComputeShape();
-            if (c.isTrigger) continue;
-            // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
-            solidShapes[i] = c.Placed;
-            solidOwners[i] = c.SceneObject;
-            solidColliders[i] = c;
-            solidSequences[i] = c.Sequence;
-            var round = IsPointSphere(c.Placed);
-            hash.Add(i, c.Placed.Bounds, c.Placed.A.X, c.Placed.A.Y, c.Placed.A.Z, round ? c.Placed.Radius : float.NaN);
+            if (solidColliders[i] is null) continue;
+            ref readonly var placed = ref solidShapes[i];
+            hash.Add(i, placed.Bounds, placed.A.X, placed.A.Y, placed.A.Z, IsPointSphere(placed) ? placed.Radius : float.NaN);
         }
         hash.Build();
         // Slots past this step's colliders would keep objects of earlier scenes (and the scenes) alive.
@@ -246,6 +257,32 @@ public sealed class PhysicsWorld : EngineSystem
         ContactsLastStep = contacts;
     }
 
+    void IShareWork.RunShare(int worker, int from, int to) => Place(from, to);
+
+    /// <summary>
+    /// Places the colliders of slots [<paramref name="from"/>, <paramref name="to"/>) for the step: whether each takes
+    /// part, its shape, and for a solid one its entries in the step's arrays (the others' entries are emptied).
+    /// </summary>
+    private void Place(int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            var c = colliders[i]!;
+            slotLayers[i] = c.SceneObject.Layer;
+            c.InStep = c.Started && c.IsActiveAndEnabled && !c.SceneObject.IsRemovalPending;
+            solidColliders[i] = null;
+            solidOwners[i] = null;
+            if (!c.InStep) continue;
+            c.Placed = c.ComputeShape();
+            if (c.isTrigger) continue;
+            // Only solid colliders taking part in this step are hashed; the volumes read them from these arrays.
+            solidShapes[i] = c.Placed;
+            solidOwners[i] = c.SceneObject;
+            solidColliders[i] = c;
+            solidSequences[i] = c.Sequence;
+        }
+    }
+
     /// <summary>
     /// Every volume's contacts into the next buffer, in the order of the volumes: in one go on this thread, or in
     /// shares of the volume list, searched on the thread pool and on this thread alike and joined in share order.
@@ -253,7 +290,7 @@ public sealed class PhysicsWorld : EngineSystem
     private void FindAllContacts(int volumes)
     {
         var shares = volumes >= Math.Max(ParallelContactsFrom, 1)
-            ? Math.Clamp(volumes / Math.Max(VolumesPerShare, 1), 1, Math.Clamp(Environment.ProcessorCount, 2, 64))
+            ? Math.Clamp(volumes / Math.Max(VolumesPerShare, 1), 1, 4 * Workers)
             : 1;
         if (chunks.Length < shares)
         {
@@ -281,7 +318,9 @@ public sealed class PhysicsWorld : EngineSystem
             completedChunks = 0;
             round++;
             Interlocked.Exchange(ref claimState, ((long)round << 32) | ((long)shares << 16));
-            for (var k = 1; k < shares; k++) ThreadPool.UnsafeQueueUserWorkItem(chunks[k], preferLocal: false);
+            // Up to four shares a core, so that a worker the machine leaves waiting holds up little; one pool
+            // worker a core comes to claim them.
+            for (var k = 1; k < Math.Min(shares, Workers); k++) ThreadPool.UnsafeQueueUserWorkItem(chunks[k], preferLocal: false);
             HelpFindContacts();
             var wait = new SpinWait();
             while (Volatile.Read(ref completedChunks) < shares) wait.SpinOnce();
@@ -706,8 +745,17 @@ public sealed class PhysicsWorld : EngineSystem
         }
         else
         {
+            // A long ray tries every collider on the mask's layers, in slot order; while no layer has changed since
+            // the step, the layers it recorded tell which slots those are.
             queryCandidates.Clear();
-            for (var i = 0; i < colliders.Count; i++) queryCandidates.Add(i);
+            var from = 0;
+            if (stepShapesValid && SceneObject.LayerChanges == layersAtStep)
+            {
+                from = Math.Min(hashedCount, colliders.Count);
+                for (var i = 0; i < from; i++)
+                    if ((layerMask & (1 << slotLayers[i])) != 0) queryCandidates.Add(i);
+            }
+            for (var i = from; i < colliders.Count; i++) queryCandidates.Add(i);
         }
         for (var k = 0; k < queryCandidates.Count; k++)
         {

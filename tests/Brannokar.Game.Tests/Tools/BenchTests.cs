@@ -32,6 +32,23 @@ public class BenchTests
     }
 
     [Fact]
+    public void With_phases_a_size_says_where_its_frames_went_by_system_and_component_type()
+    {
+        var plain = BenchRunner.Measure(24, new BenchOptions { Frames = 20, WarmupSeconds = 0.5f });
+        var size = BenchRunner.Measure(24, new BenchOptions { Frames = 20, WarmupSeconds = 0.5f, Phases = true });
+
+        Assert.Null(plain.Phases);
+        var phases = size.Phases!.ToDictionary(p => p.Phase, p => p.MsPerFrame);
+        foreach (var line in new[] { "physics: NavigationWorld", "physics: PhysicsWorld", "ticks: SoldierMovement", "late ticks: UnitPose", "animation: AnimationSystem", "input" })
+            Assert.True(phases.TryGetValue(line, out var ms) && ms > 0, $"{line} missing or without time: {string.Join(", ", phases.Keys)}");
+        // Dearest first, each line once.
+        Assert.Equal(size.Phases!.OrderByDescending(p => p.MsPerFrame).Select(p => p.Phase), size.Phases!.Select(p => p.Phase));
+        Assert.Equal(phases.Count, size.Phases!.Count);
+        Assert.Contains("physics: PhysicsWorld", BenchReport.PhaseLines(size));
+        Assert.Contains("\"phases\": [{\"phase\": ", new BenchReport([size]).ToJson());
+    }
+
+    [Fact]
     public void The_report_is_one_JSON_object_with_the_sizes_in_order()
     {
         var report = new BenchReport([new BenchSize(1000, 300, 4.25, 6.5, 1.125, 0, 1000), new BenchSize(2000, 300, 9.5, 12, 3, 48.5, 1900, 3, 1.25)]);

@@ -61,6 +61,45 @@ public class QueryTests
         Assert.Equal(["Enemy volume", "Enemy edge"], found.Select(c => c.Name));
     }
 
+    /// <summary>
+    /// A long ray keeps to the layers objects have when it is cast: one that changed its layer since the last step
+    /// is met on its new layer and no longer on its old one, and one that joined since is met too.
+    /// </summary>
+    [Fact]
+    public void A_long_ray_meets_the_layers_as_they_are_now_not_as_the_step_saw_them()
+    {
+        SceneObject near = null!, far = null!;
+        using var host = BattleHost.Create(scene =>
+        {
+            near = scene.Create("Near");
+            near.Layer = 3;
+            near.Transform.Position = new Vector3(0, 0, 10);
+            near.AddComponent(new SphereCollider { radius = 1 });
+            far = scene.Create("Far");
+            far.Layer = 4;
+            far.Transform.Position = new Vector3(0, 0, 20);
+            far.AddComponent(new SphereCollider { radius = 1 });
+        });
+        host.Step(2);
+        var physics = host.Engine.GetSystem<PhysicsWorld>()!;
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        string? Hit(int layer) => physics.Raycast(ray, float.PositiveInfinity, 1 << layer, out var hit) ? hit.Collider.SceneObject.Name : null;
+        Assert.Equal(("Near", "Far"), (Hit(3), Hit(4)));
+
+        near.Layer = 4;
+        Assert.Equal((null, "Near"), (Hit(3), Hit(4)));
+        host.Step();
+        Assert.Equal((null, "Near"), (Hit(3), Hit(4)));
+
+        far.Layer = 3;
+        var late = host.Scene.Create("Late");
+        late.Layer = 5;
+        late.Transform.Position = new Vector3(0, 0, 30);
+        late.AddComponent(new SphereCollider { radius = 1 });
+        host.Step();
+        Assert.Equal(("Far", "Near", "Late"), (Hit(3), Hit(4), Hit(5)));
+    }
+
     [Fact]
     public void A_click_on_a_building_taps_it_and_not_when_over_the_ui()
     {

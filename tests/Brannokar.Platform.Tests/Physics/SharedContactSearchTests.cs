@@ -4,9 +4,9 @@ using Brannokar.Platform;
 namespace Brannokar.Platform.Tests;
 
 /// <summary>
-/// The contact search shared out over the cores gives every volume the same reports, in the same order, as the
-/// search in one go: two crowds of units with volumes walk through each other while some are removed and some
-/// switched off and on again. Every other volume hears stays too; the others hear only enters and leaves.
+/// The colliders' placement and the contact search shared out over the cores give every volume the same reports,
+/// in the same order, as the search in one go: two crowds of units with volumes walk through each other while some
+/// are removed and some switched off and on again. Every other volume hears stays too; the others hear only enters and leaves.
 /// </summary>
 public class SharedContactSearchTests
 {
@@ -31,6 +31,8 @@ public class SharedContactSearchTests
             var physics = e.GetSystem<PhysicsWorld>()!;
             physics.ParallelContactsFrom = parallelFrom;
             physics.VolumesPerShare = volumesPerShare;
+            physics.ParallelPlacementFrom = parallelFrom;
+            physics.CollidersPerShare = volumesPerShare;
         });
         for (var f = 0; f < 60; f++)
         {
