@@ -148,8 +148,11 @@ internal sealed class PlainShapes : IDisposable
         return group;
     }
 
-    /// <summary>Draws what was taken down, as one frame of the window, in the order the scene renderer draws.</summary>
-    public void Draw()
+    /// <summary>
+    /// Draws what was taken down, as one frame of the window, in the order the scene renderer draws; with
+    /// <paramref name="capturePath"/>, saves the picture there (PNG) before showing it, as the renderer does.
+    /// </summary>
+    public void Draw(string? capturePath = null)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(background);
@@ -168,6 +171,12 @@ internal sealed class PlainShapes : IDisposable
             Raylib.EndMode3D();
         }
         ui.DrawScreen(screen);
+        if (capturePath is not null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, capturePath);
+            Raylib.UnloadImage(image);
+        }
         Raylib.EndDrawing();
     }
 

@@ -97,6 +97,7 @@ internal static class RenderBench
             plain.Draw();
         }
 
+        var apart = PixelsApart(host, input, renderer, plain);
         var frames = options.Frames;
         var ticks = new long[frames];
         var ratios = new double[frames];
@@ -126,7 +127,53 @@ internal static class RenderBench
         Array.Sort(ticks);
         Array.Sort(ratios);
         return new RenderBenchSize(sent, run, frames, Ms(total) / frames, Ms(BenchRunner.Percentile(ticks, 0.99)), Ms(physics) / frames,
-            bytes / (double)frames, Ms(draw) / frames, Ms(plainDraw) / frames, plain.ShapeCount, ratios[frames / 2]);
+            bytes / (double)frames, Ms(draw) / frames, Ms(plainDraw) / frames, plain.ShapeCount, ratios[frames / 2], apart);
+    }
+
+    /// <summary>
+    /// One more frame drawn both ways and each picture saved: the pixels where the plain calls' picture differs
+    /// from the renderer's, which says whether the two sides draw the same frame.
+    /// </summary>
+    private static int PixelsApart(HeadlessHost host, RaylibInput input, SceneRenderer renderer, PlainShapes plain)
+    {
+        var folder = Directory.CreateTempSubdirectory("brannokar-render-bench-");
+        try
+        {
+            var drawn = Path.Combine(folder.FullName, "renderer.png");
+            var baseline = Path.Combine(folder.FullName, "plain.png");
+            renderer.RequestCapture(drawn);
+            Frame(host, input, renderer);
+            plain.TakeDown(host.Engine);
+            plain.Draw(baseline);
+            return PixelsApart(drawn, baseline);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static unsafe int PixelsApart(string first, string second)
+    {
+        var a = Raylib.LoadImage(first);
+        var b = Raylib.LoadImage(second);
+        try
+        {
+            if (a.Width != b.Width || a.Height != b.Height) return Math.Max(a.Width * a.Height, b.Width * b.Height);
+            var ca = Raylib.LoadImageColors(a);
+            var cb = Raylib.LoadImageColors(b);
+            var apart = 0;
+            for (var i = 0; i < a.Width * a.Height; i++)
+                if (ca[i].R != cb[i].R || ca[i].G != cb[i].G || ca[i].B != cb[i].B || ca[i].A != cb[i].A) apart++;
+            Raylib.UnloadImageColors(ca);
+            Raylib.UnloadImageColors(cb);
+            return apart;
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
     }
 
     /// <summary>One frame: the window's input, the engine's frame, then the scene drawn; returns the drawing's ticks.</summary>

@@ -12,8 +12,9 @@ namespace Brannokar.Desktop.Tools;
 /// <param name="PlainDrawMs">The plain Raylib calls drawing the same frame, mean.</param>
 /// <param name="Shapes">Shapes and bar quads on screen in the last frame.</param>
 /// <param name="FrameRatio">The median over the frames of each frame's drawing over its plain calls'.</param>
+/// <param name="PixelsApart">Pixels where the plain calls' picture of a frame differs from the renderer's (0: the same picture).</param>
 public sealed record RenderBenchSize(int Units, int Run, int Frames, double MeanMs, double P99Ms, double PhysicsMs, double AllocBytesPerFrame,
-    double DrawMs, double PlainDrawMs, int Shapes, double FrameRatio)
+    double DrawMs, double PlainDrawMs, int Shapes, double FrameRatio, int PixelsApart)
 {
     /// <summary>Frames a second when every frame is simulated and drawn.</summary>
     public double Fps => MeanMs > 0 ? 1000 / MeanMs : 0;
@@ -24,12 +25,12 @@ public sealed record RenderBenchSize(int Units, int Run, int Frames, double Mean
     /// <summary>The renderer's drawing over the plain calls': its overhead as a ratio.</summary>
     public double Ratio => PlainDrawMs > 0 ? DrawMs / PlainDrawMs : 0;
 
-    public const string Header = "  units    run  shapes   mean ms    p99 ms  physics ms  bytes/frame    fps   draw ms  plain ms  plain fps  draw/plain  frame median";
+    public const string Header = "  units    run  shapes   mean ms    p99 ms  physics ms  bytes/frame    fps   draw ms  plain ms  plain fps  draw/plain  frame median  pixels apart";
 
     public string Row() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{Units,7} {(Run == 0 ? "median" : Run.ToString(System.Globalization.CultureInfo.InvariantCulture)),6} {Shapes,7} {MeanMs,9:F3} {P99Ms,9:F3} {PhysicsMs,11:F3} {AllocBytesPerFrame,12:F0} {Fps,6:F0} {DrawMs,9:F3} {PlainDrawMs,9:F3} {PlainFps,10:F0} {Ratio,11:F3} {FrameRatio,13:F3}");
+        $"{Units,7} {(Run == 0 ? "median" : Run.ToString(System.Globalization.CultureInfo.InvariantCulture)),6} {Shapes,7} {MeanMs,9:F3} {P99Ms,9:F3} {PhysicsMs,11:F3} {AllocBytesPerFrame,12:F0} {Fps,6:F0} {DrawMs,9:F3} {PlainDrawMs,9:F3} {PlainFps,10:F0} {Ratio,11:F3} {FrameRatio,13:F3} {PixelsApart,13}");
 
-    /// <summary>Each figure's median over the runs of one size (the ratio of the median run by drawing over plain).</summary>
+    /// <summary>Each figure's median over the runs of one size (the ratio of the median run by drawing over plain), and the most pixels apart.</summary>
     public static RenderBenchSize MedianOf(IReadOnlyList<RenderBenchSize> runs)
     {
         static double Median(IEnumerable<double> values)
@@ -41,7 +42,7 @@ public sealed record RenderBenchSize(int Units, int Run, int Frames, double Mean
         var middle = byRatio[(byRatio.Length - 1) / 2];
         return new RenderBenchSize(runs[0].Units, 0, runs[0].Frames, Median(runs.Select(r => r.MeanMs)), Median(runs.Select(r => r.P99Ms)),
             Median(runs.Select(r => r.PhysicsMs)), Median(runs.Select(r => r.AllocBytesPerFrame)), middle.DrawMs, middle.PlainDrawMs,
-            runs[0].Shapes, Median(runs.Select(r => r.FrameRatio)));
+            runs[0].Shapes, Median(runs.Select(r => r.FrameRatio)), runs.Max(r => r.PixelsApart));
     }
 
     internal static string ToJson(IReadOnlyList<RenderBenchSize> sizes, IReadOnlyList<RenderBenchSize> medians) => new JsonLine()
@@ -60,5 +61,6 @@ public sealed record RenderBenchSize(int Units, int Run, int Frames, double Mean
         .Field("plainDrawMs", s.PlainDrawMs, 3)
         .Field("plainFps", s.PlainFps, 1)
         .Field("ratio", s.Ratio, 3)
-        .Field("frameRatio", s.FrameRatio, 3);
+        .Field("frameRatio", s.FrameRatio, 3)
+        .Field("pixelsApart", s.PixelsApart);
 }
