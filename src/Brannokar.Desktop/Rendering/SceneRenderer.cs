@@ -5,6 +5,7 @@ using Brannokar.Platform;
 using Raylib_cs;
 using Camera = Brannokar.Platform.Camera;
 using Material = Brannokar.Platform.Material;
+using Transform = Brannokar.Platform.Transform;
 
 namespace Brannokar.Desktop.Rendering;
 
@@ -165,13 +166,33 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         foreach (var b in drawOrder) b.Count = 0;
         meshRenderers.Clear();
-        engine.FindObjectsOfType(meshRenderers);
+        // Inactive ones too: the test below passes over them, and asking once per renderer is enough.
+        engine.FindObjectsOfType(meshRenderers, includeInactive: true);
+        // The parts of one unit or building follow each other: most share the batch of the part before, and
+        // the parts that wear their body's material share its parent, so its material is looked up once.
+        Batch? last = null;
+        Transform? lastParent = null;
+        Material? inherited = null;
         foreach (var r in meshRenderers)
         {
             if (!r.IsActiveAndEnabled) continue;
-            var material = r.ResolveMaterial();
-            var batch = BatchFor(r.shape, material, material?.lit ?? true);
-            batch.Add(Mirror.ToLibrary(meshes.Local(r.shape), r.Transform.WorldMatrix));
+            var material = r.material;
+            var transform = r.Transform;
+            if (material is null)
+            {
+                var parent = transform.Parent;
+                if (!ReferenceEquals(parent, lastParent))
+                {
+                    inherited = r.ResolveMaterial();
+                    lastParent = parent;
+                }
+                material = inherited;
+            }
+            var shape = r.shape;
+            var lit = material?.lit ?? true;
+            if (last is null || last.Shape != shape || !ReferenceEquals(last.Material, material) || last.Lit != lit)
+                last = BatchFor(shape, material, lit);
+            last.Add(ShapeTransform(meshes, shape, transform.WorldMatrix));
         }
     }
 
