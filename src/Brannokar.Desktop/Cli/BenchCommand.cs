@@ -70,7 +70,7 @@ public sealed class BenchCommand
 
     public Option<int> Runs { get; } = new("--runs")
     {
-        Description = $"Starts timed by --startup (default {StartupBench.DefaultRuns})",
+        Description = $"Starts timed by --startup (default {StartupBench.DefaultRuns}), or runs of each size with --render (default {RenderBench.DefaultRuns})",
         HelpName = "N",
         DefaultValueFactory = static _ => StartupBench.DefaultRuns,
         CustomParser = static r => CommonOptions.ParsePositive(r, "--runs"),
@@ -106,7 +106,11 @@ public sealed class BenchCommand
         if (IsUnoptimised())
             result.InvocationConfiguration.Error.WriteLine("brannokar: this is a debug build; measure a release build (dotnet run -c Release ...) for figures that mean something");
         if (result.GetValue(Startup)) return StartupBench.Run(result.GetValue(Runs), output, result.InvocationConfiguration.Error, json);
-        if (render) return RenderBench.Run(options, common.Read(result), output, json);
+        if (render)
+        {
+            var runs = result.GetResult(Runs) is { Implicit: false } ? result.GetValue(Runs) : RenderBench.DefaultRuns;
+            return RenderBench.Run(options, runs, common.Read(result), output, json);
+        }
 
         output.WriteLine($"# {options.Frames} frames per size after {options.WarmupSeconds.ToString(CultureInfo.InvariantCulture)} s of game clock, \"{options.Scene}\", headless, seed {options.Seed}");
         output.WriteLine(BenchReport.Header + (options.Record ? BenchReport.RecordHeader : ""));

@@ -18,6 +18,23 @@ internal static class Mirror
     public static Matrix4x4 ToLibrary(in Matrix4x4 localInLibrarySpace, in Matrix4x4 world) =>
         Matrix4x4.Transpose(localInLibrarySpace * S * world * S);
 
+    /// <summary>
+    /// The library's form of <paramref name="world"/> alone, as <see cref="ToLibrary(in Matrix4x4, in Matrix4x4)"/>
+    /// with an identity local gives it but without multiplying: S·W·S is W with the signs of its Z row and Z
+    /// column changed, their shared element kept.
+    /// </summary>
+    public static Matrix4x4 ToLibrary(in Matrix4x4 world)
+    {
+        var m = world;
+        m.M13 = -m.M13;
+        m.M23 = -m.M23;
+        m.M43 = -m.M43;
+        m.M31 = -m.M31;
+        m.M32 = -m.M32;
+        m.M34 = -m.M34;
+        return Matrix4x4.Transpose(m);
+    }
+
     public static Raylib_cs.Color Color(Brannokar.Platform.Color c)
     {
         var (r, g, b, a) = c.ToBytes();

@@ -29,36 +29,52 @@ internal sealed class ParticlePainter
             if (!effect.IsActiveAndEnabled || effect.ParticleCount == 0) continue;
             foreach (ref readonly var p in effect.Particles)
             {
-                var color = Mirror.Color(p.Color);
-                if (color.A == 0) continue;
-                var half = MathF.Max(p.Size, 0.01f) * 0.5f;
-                var trail = p.Velocity * StreakTime;
-                if (trail.LengthSquared() > 4f * half * half)
-                {
-                    // Width across the streak, perpendicular to it and to the line of sight.
-                    var across = Vector3.Cross(trail, p.Position - cameraPosition);
-                    across = across.LengthSquared() > 1e-12f ? Vector3.Normalize(across) * half : right * half;
-                    Quad(p.Position + across, p.Position - across, p.Position - trail - across, p.Position - trail + across, color);
-                }
-                else
-                {
-                    var r = right * half;
-                    var u = up * half;
-                    Quad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, color);
-                }
+                if (Corners(p, cameraPosition, right, up, out var q)) Quad(q);
             }
         }
     }
 
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    /// <summary>
+    /// The corners and colour of the square or streak that shows <paramref name="p"/> to a camera at
+    /// <paramref name="cameraPosition"/> with <paramref name="right"/> and <paramref name="up"/> its axes; false
+    /// for a particle faded out.
+    /// </summary>
+    internal static bool Corners(in Particle p, Vector3 cameraPosition, Vector3 right, Vector3 up, out ParticleQuad quad)
+    {
+        var color = Mirror.Color(p.Color);
+        if (color.A == 0)
+        {
+            quad = default;
+            return false;
+        }
+        var half = MathF.Max(p.Size, 0.01f) * 0.5f;
+        var trail = p.Velocity * StreakTime;
+        if (trail.LengthSquared() > 4f * half * half)
+        {
+            // Width across the streak, perpendicular to it and to the line of sight.
+            var across = Vector3.Cross(trail, p.Position - cameraPosition);
+            across = across.LengthSquared() > 1e-12f ? Vector3.Normalize(across) * half : right * half;
+            quad = new ParticleQuad(p.Position + across, p.Position - across, p.Position - trail - across, p.Position - trail + across, color);
+        }
+        else
+        {
+            var r = right * half;
+            var u = up * half;
+            quad = new ParticleQuad(p.Position - r - u, p.Position + r - u, p.Position + r + u, p.Position - r + u, color);
+        }
+        return true;
+    }
+
+    /// <summary>Puts one particle's quad into the library's batch.</summary>
+    internal static void Quad(in ParticleQuad q)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vertex(a);
-        Vertex(b);
-        Vertex(c);
-        Vertex(d);
+        Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+        Vertex(q.A);
+        Vertex(q.B);
+        Vertex(q.C);
+        Vertex(q.D);
         Rlgl.End();
     }
 

@@ -5,6 +5,7 @@ using Brannokar.Platform;
 using Raylib_cs;
 using Camera = Brannokar.Platform.Camera;
 using Material = Brannokar.Platform.Material;
+using Transform = Brannokar.Platform.Transform;
 
 namespace Brannokar.Desktop.Rendering;
 
@@ -100,6 +101,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         cameras.Clear();
         engine.FindObjectsOfType(cameras);
+        return MainCamera(cameras);
+    }
+
+    /// <summary>The camera of <paramref name="cameras"/> a frame is drawn through, if any.</summary>
+    internal static Camera? MainCamera(List<Camera> cameras)
+    {
         foreach (var c in cameras)
             if (c.IsMain && c.IsActiveAndEnabled) return c;
         return null;
@@ -110,10 +117,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var ct = camera.Transform;
         var camPos = ct.Position;
         var camRot = ct.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, camRot);
-        var up = Vector3.Transform(Vector3.UnitY, camRot);
-        var view = new Camera3D(Mirror.Point(camPos), Mirror.Point(camPos + forward), Mirror.Point(up),
-            camera.VerticalFieldOfView((float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight())), CameraProjection.Perspective);
+        var view = View(camera, camPos, camRot);
 
         SetLight(engine);
         GatherShapes(engine);
@@ -134,32 +138,71 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>The library's camera for <paramref name="camera"/>, placed at <paramref name="position"/> and turned by <paramref name="rotation"/>, in the window as it is now.</summary>
+    internal static Camera3D View(Camera camera, Vector3 position, Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        return new Camera3D(Mirror.Point(position), Mirror.Point(position + forward), Mirror.Point(up),
+            camera.VerticalFieldOfView((float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight())), CameraProjection.Perspective);
+    }
+
     private void SetLight(Engine engine)
     {
         lights.Clear();
         engine.FindObjectsOfType(lights);
+        LightOf(lights, out var direction, out var color, out var ambient);
+        shader.SetLight(direction, color, ambient);
+    }
+
+    /// <summary>The first enabled light of <paramref name="lights"/> (or the default one), its direction in the library's space.</summary>
+    internal static void LightOf(List<Light> lights, out Vector3 direction, out Vector3 color, out Vector3 ambient)
+    {
         Light? light = null;
         foreach (var l in lights)
             if (l.IsActiveAndEnabled) { light = l; break; }
-        var direction = light?.Direction ?? DefaultLightDirection;
-        var color = light is null ? new Vector3(0.75f) : new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
-        var ambient = light is null ? new Vector3(0.4f, 0.4f, 0.45f) : new Vector3(light.ambient.R, light.ambient.G, light.ambient.B);
-        shader.SetLight(Mirror.Point(direction), color, ambient);
+        direction = Mirror.Point(light?.Direction ?? DefaultLightDirection);
+        color = light is null ? new Vector3(0.75f) : new Vector3(light.color.R, light.color.G, light.color.B) * light.intensity;
+        ambient = light is null ? new Vector3(0.4f, 0.4f, 0.45f) : new Vector3(light.ambient.R, light.ambient.G, light.ambient.B);
     }
 
     private void GatherShapes(Engine engine)
     {
         foreach (var b in drawOrder) b.Count = 0;
         meshRenderers.Clear();
-        engine.FindObjectsOfType(meshRenderers);
+        // Inactive ones too: the test below passes over them, and asking once per renderer is enough.
+        engine.FindObjectsOfType(meshRenderers, includeInactive: true);
+        // The parts of one unit or building follow each other: most share the batch of the part before, and
+        // the parts that wear their body's material share its parent, so its material is looked up once.
+        Batch? last = null;
+        Transform? lastParent = null;
+        Material? inherited = null;
         foreach (var r in meshRenderers)
         {
             if (!r.IsActiveAndEnabled) continue;
-            var material = r.ResolveMaterial();
-            var batch = BatchFor(r.shape, material, material?.lit ?? true);
-            batch.Add(Mirror.ToLibrary(meshes.Local(r.shape), r.Transform.WorldMatrix));
+            var material = r.material;
+            var transform = r.Transform;
+            if (material is null)
+            {
+                var parent = transform.Parent;
+                if (!ReferenceEquals(parent, lastParent))
+                {
+                    inherited = r.ResolveMaterial();
+                    lastParent = parent;
+                }
+                material = inherited;
+            }
+            var shape = r.shape;
+            var lit = material?.lit ?? true;
+            if (last is null || last.Shape != shape || !ReferenceEquals(last.Material, material) || last.Lit != lit)
+                last = BatchFor(shape, material, lit);
+            last.Add(ShapeTransform(meshes, shape, transform.WorldMatrix));
         }
     }
+
+    /// <summary>The instance transform the library draws <paramref name="shape"/> with, placed by <paramref name="world"/>.</summary>
+    internal static Matrix4x4 ShapeTransform(ShapeMeshes meshes, Shape shape, in Matrix4x4 world) =>
+        meshes.HasLocal(shape) ? Mirror.ToLibrary(meshes.Local(shape), world) : Mirror.ToLibrary(world);
 
     private void GatherQuads(Engine engine, Vector3 camPos, Quaternion camRot)
     {
@@ -168,28 +211,39 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var towardCamera = -Vector3.Transform(Vector3.UnitZ, camRot);
         foreach (var q in quads)
         {
-            if (!q.IsActiveAndEnabled) continue;
-            var fill = Math.Clamp(q.fill, 0f, 1f);
-            if (fill <= 0f) continue;
-            var t = q.Transform;
-            var position = t.Position;
-            var world = q.faceCamera
-                ? Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(position)
-                : t.WorldMatrix;
-            if (q.sortingOrder != 0)
-            {
-                // Quads at one place (a bar's fill over its background) are told apart by a small step toward
-                // the camera, growing with distance as depth precision falls.
-                var distance = Vector3.Distance(position, camPos);
-                world *= Matrix4x4.CreateTranslation(towardCamera * (0.0005f * distance * q.sortingOrder));
-            }
-            var width = q.size.X * fill;
-            var local = Matrix4x4.CreateScale(width, q.size.Y, 1f) *
-                        Matrix4x4.CreateTranslation((fill * 0.5f - q.pivot.X) * q.size.X, (0.5f - q.pivot.Y) * q.size.Y, 0f);
-            var batch = BatchFor(Shape.Quad, q.material, lit: false);
-            // The quad mesh is generated in the library's space: stand it up there, then size it in game space.
-            batch.Add(Matrix4x4.Transpose(meshes.Local(Shape.Quad) * Mirror.S * local * world * Mirror.S));
+            if (QuadTransform(q, meshes, camPos, camRot, towardCamera, out var transform))
+                BatchFor(Shape.Quad, q.material, lit: false).Add(transform);
         }
+    }
+
+    /// <summary>
+    /// The instance transform of the quad mesh that draws <paramref name="q"/> seen from a camera at
+    /// <paramref name="camPos"/> turned by <paramref name="camRot"/>; false when nothing of it shows.
+    /// </summary>
+    internal static bool QuadTransform(QuadRenderer q, ShapeMeshes meshes, Vector3 camPos, Quaternion camRot, Vector3 towardCamera, out Matrix4x4 transform)
+    {
+        transform = default;
+        if (!q.IsActiveAndEnabled) return false;
+        var fill = Math.Clamp(q.fill, 0f, 1f);
+        if (fill <= 0f) return false;
+        var t = q.Transform;
+        var position = t.Position;
+        var world = q.faceCamera
+            ? Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(camRot) * Matrix4x4.CreateTranslation(position)
+            : t.WorldMatrix;
+        if (q.sortingOrder != 0)
+        {
+            // Quads at one place (a bar's fill over its background) are told apart by a small step toward
+            // the camera, growing with distance as depth precision falls.
+            var distance = Vector3.Distance(position, camPos);
+            world *= Matrix4x4.CreateTranslation(towardCamera * (0.0005f * distance * q.sortingOrder));
+        }
+        var width = q.size.X * fill;
+        var local = Matrix4x4.CreateScale(width, q.size.Y, 1f) *
+                    Matrix4x4.CreateTranslation((fill * 0.5f - q.pivot.X) * q.size.X, (0.5f - q.pivot.Y) * q.size.Y, 0f);
+        // The quad mesh is generated in the library's space: stand it up there, then size it in game space.
+        transform = Matrix4x4.Transpose(meshes.Local(Shape.Quad) * Mirror.S * local * world * Mirror.S);
+        return true;
     }
 
     private Batch BatchFor(Shape shape, Material? material, bool lit)

@@ -14,6 +14,7 @@ internal sealed class ShapeMeshes : IDisposable
 
     private readonly Mesh[] meshes = new Mesh[Count];
     private readonly Matrix4x4[] locals = new Matrix4x4[Count];
+    private readonly bool[] hasLocal = new bool[Count];
 
     public ShapeMeshes()
     {
@@ -31,6 +32,9 @@ internal sealed class ShapeMeshes : IDisposable
     /// <summary>Generated mesh → unit shape, then into the game's mirrored local space.</summary>
     public ref readonly Matrix4x4 Local(Shape shape) => ref locals[(int)shape];
 
+    /// <summary>False where <see cref="Local"/> is the identity, so the mesh is drawn by its world matrix alone.</summary>
+    public bool HasLocal(Shape shape) => hasLocal[(int)shape];
+
     /// <summary>Flat shapes are seen from both sides.</summary>
     public static bool IsDoubleSided(Shape shape) => shape is Shape.Plane or Shape.Quad;
 
@@ -38,6 +42,7 @@ internal sealed class ShapeMeshes : IDisposable
     {
         meshes[(int)shape] = mesh;
         locals[(int)shape] = local;
+        hasLocal[(int)shape] = !local.IsIdentity;
     }
 
     public void Dispose()

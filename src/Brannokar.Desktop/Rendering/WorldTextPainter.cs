@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brannokar.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Brannokar.Desktop.Rendering;
 
@@ -38,12 +39,23 @@ internal sealed class WorldTextPainter : IDisposable
 
     public void Draw(WorldLabel label, Quaternion cameraRotation)
     {
+        var placement = Placement(label, cameraRotation, out var pixels, out var spacing);
+        DrawPlaced(placement, label.text, pixels, spacing, label.outline * pixels, Mirror.Color(label.outlineColor), Mirror.Color(label.color));
+    }
+
+    /// <summary>
+    /// The matrix that carries <paramref name="label"/>'s text, laid out in font pixels, to its place in the
+    /// library's space as a camera turned by <paramref name="cameraRotation"/> sees it, with the font size and
+    /// the spacing between letters in pixels.
+    /// </summary>
+    public Matrix4x4 Placement(WorldLabel label, Quaternion cameraRotation, out float pixels, out float spacing)
+    {
         var t = label.Transform;
         var world = label.faceCamera
             ? Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(cameraRotation) * Matrix4x4.CreateTranslation(t.Position)
             : t.WorldMatrix;
-        float pixels = font.BaseSize;
-        var spacing = pixels / 20f;
+        pixels = font.BaseSize;
+        spacing = pixels / 20f;
         var extent = Raylib.MeasureTextEx(font, label.text, pixels, spacing);
         var k = label.size / pixels;
         var ox = label.alignment switch
@@ -53,16 +65,20 @@ internal sealed class WorldTextPainter : IDisposable
             _ => -extent.X / 2f,
         };
         var local = Matrix4x4.CreateTranslation(ox, -extent.Y / 2f, 0f) * Matrix4x4.CreateScale(k, -k, 1f);
+        return Matrix4x4.Transpose(local * world * Mirror.S);
+    }
+
+    /// <summary>Draws <paramref name="text"/> where <paramref name="placement"/> puts it, ringed by its outline <paramref name="outline"/> pixels wide unless that is 0.</summary>
+    public void DrawPlaced(in Matrix4x4 placement, string text, float pixels, float spacing, float outline, Color outlineColor, Color color)
+    {
         Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(local * world * Mirror.S));
-        if (label.outline > 0f)
+        Rlgl.MultMatrixf(placement);
+        if (outline > 0f)
         {
-            var outlineColor = Mirror.Color(label.outlineColor);
-            var d = label.outline * pixels;
             foreach (var o in OutlineOffsets)
-                Raylib.DrawTextEx(font, label.text, o * d, pixels, spacing, outlineColor);
+                Raylib.DrawTextEx(font, text, o * outline, pixels, spacing, outlineColor);
         }
-        Raylib.DrawTextEx(font, label.text, Vector2.Zero, pixels, spacing, Mirror.Color(label.color));
+        Raylib.DrawTextEx(font, text, Vector2.Zero, pixels, spacing, color);
         Rlgl.PopMatrix();
     }
 

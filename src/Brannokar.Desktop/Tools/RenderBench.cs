@@ -15,11 +15,17 @@ namespace Brannokar.Desktop.Tools;
 /// <summary>
 /// <c>bench --render</c>: for each army size the skirmish of the headless bench, in a window of the chosen size
 /// with no frame cap, every frame simulated and drawn by the scene renderer, and in the same frame the plain
-/// Raylib calls drawing the same shapes (<see cref="PlainShapes"/>), each timed on its own.
+/// Raylib calls drawing the same frame (<see cref="PlainShapes"/>), each timed on its own. The window is set up
+/// as the game's is (the library's messages go to the log through the same callback, the labels are laid out
+/// by the font they are drawn with); both sides draw through the warm-up before the timed frames, and each
+/// size is measured <c>--runs</c> times, each run on a fresh battle.
 /// </summary>
 internal static class RenderBench
 {
-    public static int Run(BenchOptions options, HostSettings settings, TextWriter output, bool json)
+    /// <summary>Runs of each size when <c>--runs</c> is not given.</summary>
+    public const int DefaultRuns = 3;
+
+    public static int Run(BenchOptions options, int runs, HostSettings settings, TextWriter output, bool json)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null)
@@ -27,6 +33,8 @@ internal static class RenderBench
             Console.Error.WriteLine($"brannokar: {problem}");
             return DesktopHost.Failure;
         }
+        var log = new MemoryLog();
+        RaylibTraceLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(settings.Size.Width, settings.Size.Height, "Brannokar bench");
         if (!Raylib.IsWindowReady())
@@ -35,33 +43,45 @@ internal static class RenderBench
             return DesktopHost.Failure;
         }
         Raylib.SetTargetFPS(0);
-        var log = new MemoryLog();
         var sizes = new List<RenderBenchSize>();
+        var medians = new List<RenderBenchSize>();
         try
         {
             using var renderer = new SceneRenderer(log);
-            using var plain = new PlainShapes();
-            output.WriteLine($"# {options.Frames} frames per size after {options.WarmupSeconds.ToString(CultureInfo.InvariantCulture)} s of game clock, \"{options.Scene}\", window {settings.Size}, every frame drawn, seed {options.Seed}");
+            using var plain = new PlainShapes(renderer.Font, renderer.TextMetrics);
+            output.WriteLine($"# {options.Frames} frames per size after {options.WarmupSeconds.ToString(CultureInfo.InvariantCulture)} s of game clock, \"{options.Scene}\", window {settings.Size}, every frame drawn, seed {options.Seed}, {runs} run(s) a size");
             output.WriteLine(RenderBenchSize.Header);
             foreach (var units in options.Units)
             {
-                var size = Measure(units, options, renderer, plain);
-                sizes.Add(size);
-                output.WriteLine(size.Row());
-                output.Flush();
+                var these = new List<RenderBenchSize>();
+                for (var run = 1; run <= runs; run++)
+                {
+                    var size = Measure(units, run, options, renderer, plain);
+                    these.Add(size);
+                    output.WriteLine(size.Row());
+                    output.Flush();
+                }
+                sizes.AddRange(these);
+                if (runs > 1)
+                {
+                    var median = RenderBenchSize.MedianOf(these);
+                    medians.Add(median);
+                    output.WriteLine(median.Row());
+                }
             }
         }
         finally
         {
             Raylib.CloseWindow();
         }
-        if (json) output.WriteLine(RenderBenchSize.ToJson(sizes));
+        if (json) output.WriteLine(RenderBenchSize.ToJson(sizes, medians));
         return 0;
     }
 
-    private static RenderBenchSize Measure(int units, BenchOptions options, SceneRenderer renderer, PlainShapes plain)
+    private static RenderBenchSize Measure(int units, int run, BenchOptions options, SceneRenderer renderer, PlainShapes plain)
     {
         using var host = new HeadlessHost(GameSetup.Configure, options.Seed);
+        host.Services.TextMetrics = renderer.TextMetrics;
         var input = new RaylibInput(host.Services.Input);
         MainMenuChoices.Write(host.Engine, options.Scene, "");
         MatchStart.SkipTutorial(host.Services.Preferences);
@@ -77,8 +97,10 @@ internal static class RenderBench
             plain.Draw();
         }
 
+        var apart = PixelsApart(host, input, renderer, plain);
         var frames = options.Frames;
         var ticks = new long[frames];
+        var ratios = new double[frames];
         long physics = 0, draw = 0, plainDraw = 0, bytes = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -95,13 +117,63 @@ internal static class RenderBench
             plain.TakeDown(host.Engine);
             var plainStart = Stopwatch.GetTimestamp();
             plain.Draw();
-            plainDraw += Stopwatch.GetTimestamp() - plainStart;
+            var plainTicks = Stopwatch.GetTimestamp() - plainStart;
+            plainDraw += plainTicks;
+            // The two drawings of one frame, side by side under the same load.
+            ratios[f] = drawTicks / (double)Math.Max(1, plainTicks);
         }
         long total = 0;
         foreach (var t in ticks) total += t;
         Array.Sort(ticks);
-        return new RenderBenchSize(sent, frames, Ms(total) / frames, Ms(BenchRunner.Percentile(ticks, 0.99)), Ms(physics) / frames,
-            bytes / (double)frames, Ms(draw) / frames, Ms(plainDraw) / frames, plain.ShapeCount);
+        Array.Sort(ratios);
+        return new RenderBenchSize(sent, run, frames, Ms(total) / frames, Ms(BenchRunner.Percentile(ticks, 0.99)), Ms(physics) / frames,
+            bytes / (double)frames, Ms(draw) / frames, Ms(plainDraw) / frames, plain.ShapeCount, ratios[frames / 2], apart);
+    }
+
+    /// <summary>
+    /// One more frame drawn both ways and each picture saved: the pixels where the plain calls' picture differs
+    /// from the renderer's, which says whether the two sides draw the same frame.
+    /// </summary>
+    private static int PixelsApart(HeadlessHost host, RaylibInput input, SceneRenderer renderer, PlainShapes plain)
+    {
+        var folder = Directory.CreateTempSubdirectory("brannokar-render-bench-");
+        try
+        {
+            var drawn = Path.Combine(folder.FullName, "renderer.png");
+            var baseline = Path.Combine(folder.FullName, "plain.png");
+            renderer.RequestCapture(drawn);
+            Frame(host, input, renderer);
+            plain.TakeDown(host.Engine);
+            plain.Draw(baseline);
+            return PixelsApart(drawn, baseline);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static unsafe int PixelsApart(string first, string second)
+    {
+        var a = Raylib.LoadImage(first);
+        var b = Raylib.LoadImage(second);
+        try
+        {
+            if (a.Width != b.Width || a.Height != b.Height) return Math.Max(a.Width * a.Height, b.Width * b.Height);
+            var ca = Raylib.LoadImageColors(a);
+            var cb = Raylib.LoadImageColors(b);
+            var apart = 0;
+            for (var i = 0; i < a.Width * a.Height; i++)
+                if (ca[i].R != cb[i].R || ca[i].G != cb[i].G || ca[i].B != cb[i].B || ca[i].A != cb[i].A) apart++;
+            Raylib.UnloadImageColors(ca);
+            Raylib.UnloadImageColors(cb);
+            return apart;
+        }
+        finally
+        {
+            Raylib.UnloadImage(a);
+            Raylib.UnloadImage(b);
+        }
     }
 
     /// <summary>One frame: the window's input, the engine's frame, then the scene drawn; returns the drawing's ticks.</summary>

@@ -34,14 +34,19 @@ internal sealed class UiPainter
     /// <summary>Screen-space canvases, in screen pixels; call outside the 3D mode.</summary>
     public void DrawScreen(Engine engine)
     {
+        screen.BuildScreen(engine, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        DrawScreen(screen);
+    }
+
+    /// <summary>The screen-space canvases laid out beforehand into <paramref name="items"/>; call outside the 3D mode.</summary>
+    public void DrawScreen(UIDrawList items)
+    {
+        if (items.Count == 0) return;
         var height = Raylib.GetScreenHeight();
-        var size = new Vector2(Raylib.GetScreenWidth(), height);
-        screen.BuildScreen(engine, size);
-        if (screen.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         onScreen = true;
-        foreach (ref readonly var item in screen.Items) Draw(item, height);
+        foreach (ref readonly var item in items.Items) Draw(item, height);
         onScreen = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -55,16 +60,29 @@ internal sealed class UiPainter
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (var canvas in canvases)
         {
-            if (!canvas.IsActiveAndEnabled || canvas.RenderMode != CanvasRenderMode.WorldSpace || !canvas.IsRoot) continue;
+            if (!IsDrawnInWorld(canvas)) continue;
             world.BuildCanvas(canvas, size);
-            if (world.Count == 0) continue;
-            // The painter works with Y down; the canvas's units grow upward.
-            var m = Matrix4x4.CreateScale(1f, -1f, 1f) * canvas.Transform.WorldMatrix * Mirror.S;
-            Rlgl.PushMatrix();
-            Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
-            foreach (ref readonly var item in world.Items) Draw(item, 0f);
-            Rlgl.PopMatrix();
+            DrawWorld(world, WorldTransform(canvas));
         }
+    }
+
+    /// <summary>True for a canvas drawn in the scene by <see cref="DrawWorld(Engine)"/>.</summary>
+    public static bool IsDrawnInWorld(Canvas canvas) =>
+        canvas.IsActiveAndEnabled && canvas.RenderMode == CanvasRenderMode.WorldSpace && canvas.IsRoot;
+
+    /// <summary>The matrix, in the library's form, that carries a world-space canvas's items (Y down) to its place.</summary>
+    public static Matrix4x4 WorldTransform(Canvas canvas) =>
+        // The painter works with Y down; the canvas's units grow upward.
+        Matrix4x4.Transpose(Matrix4x4.CreateScale(1f, -1f, 1f) * canvas.Transform.WorldMatrix * Mirror.S);
+
+    /// <summary>One world-space canvas laid out beforehand into <paramref name="items"/>, placed by <paramref name="transform"/>; call in the 3D mode.</summary>
+    public void DrawWorld(UIDrawList items, in Matrix4x4 transform)
+    {
+        if (items.Count == 0) return;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(transform);
+        foreach (ref readonly var item in items.Items) Draw(item, 0f);
+        Rlgl.PopMatrix();
     }
 
     /// <summary>Draws one item; <paramref name="top"/> is the Y (in the item's units) that becomes the painter's 0.</summary>
