@@ -16,8 +16,8 @@ public sealed class BattleMatch
 {
     private readonly UnitTally playerTally = new();
     private readonly UnitTally enemyTally = new();
-    private readonly List<Tower> towers = [];
-    private readonly List<Tower> playerStructures = [];
+    private readonly List<Fortification> towers = [];
+    private readonly List<Fortification> playerStructures = [];
 
     public BattleMatch(Engine engine)
     {
@@ -25,20 +25,20 @@ public sealed class BattleMatch
         Spawner = engine.FindObjectOfType<UnitSpawner>() ?? throw Missing(nameof(UnitSpawner));
         Money = engine.FindObjectOfType<Money>() ?? throw Missing(nameof(Game.Economy.Money));
         Opponent = engine.FindObjectOfType<AIController>() ?? throw Missing(nameof(AIController));
-        GoldMine = engine.FindObjectOfType<GoldMine>() ?? throw Missing(nameof(Game.Economy.GoldMine));
-        Boosts = engine.FindObjectOfType<Boosts>() ?? throw Missing(nameof(Game.Economy.Boosts));
-        Defence = engine.FindObjectOfType<Defence>() ?? throw Missing(nameof(Game.Economy.Defence));
+        GoldMine = engine.FindObjectOfType<GoldMineIncome>() ?? throw Missing(nameof(Game.Economy.GoldMineIncome));
+        Boosts = engine.FindObjectOfType<PlayerBoosts>() ?? throw Missing(nameof(Game.Economy.PlayerBoosts));
+        Defence = engine.FindObjectOfType<DefenceUpgrades>() ?? throw Missing(nameof(Game.Economy.DefenceUpgrades));
         TroopUnlocks = engine.FindObjectOfType<TroopUnlocks>() ?? throw Missing(nameof(Game.Economy.TroopUnlocks));
         StartingBonus = engine.FindObjectOfType<StartingBonus>() ?? throw Missing(nameof(Game.Economy.StartingBonus));
         Statistics = engine.FindObjectOfType<MatchStatistics>();
         Buildings = FindBuildings(engine);
         Camp = Building<MercenaryBuilding>(BuildingKind.MercenaryCamp);
-        Hut = Building<EngineerHut>(BuildingKind.EngineerHut);
+        Hut = Building<EngineerHutBuilding>(BuildingKind.EngineerHut);
         MineBuilding = Building<GoldMineBuilding>(BuildingKind.GoldMine);
         BoostBuilding = Building<BoostBuilding>(BuildingKind.Boosts);
         DefenceBuilding = Building<DefenceBuilding>(BuildingKind.Defences);
         TypesBuilding = Building<TroopUnlocksBuilding>(BuildingKind.UnitTypes);
-        var castles = new List<Castle>();
+        var castles = new List<SideCastle>();
         engine.FindObjectsOfType(castles);
         foreach (var castle in castles)
         {
@@ -57,12 +57,12 @@ public sealed class BattleMatch
     public UnitSpawner Spawner { get; }
     public Money Money { get; }
     public AIController Opponent { get; }
-    public GoldMine GoldMine { get; }
-    public Boosts Boosts { get; }
-    public Defence Defence { get; }
+    public GoldMineIncome GoldMine { get; }
+    public PlayerBoosts Boosts { get; }
+    public DefenceUpgrades Defence { get; }
     public TroopUnlocks TroopUnlocks { get; }
     public MercenaryBuilding Camp { get; }
-    public EngineerHut Hut { get; }
+    public EngineerHutBuilding Hut { get; }
     public StartingBonus StartingBonus { get; }
 
     /// <summary>The figures the scene keeps for the end-of-match summary; null in a scene that keeps none.</summary>
@@ -74,8 +74,8 @@ public sealed class BattleMatch
 
     /// <summary>The building of each row of <see cref="BuildingTable.ByKind"/>, at the same index: the one whose panel bears the row's name.</summary>
     public IReadOnlyList<PanelBuilding> Buildings { get; }
-    public Castle PlayerCastle { get; } = null!;
-    public Castle EnemyCastle { get; } = null!;
+    public SideCastle PlayerCastle { get; } = null!;
+    public SideCastle EnemyCastle { get; } = null!;
 
     /// <summary>"player" or "enemy" once a castle has fallen, else null.</summary>
     public string? Winner => PlayerCastle.isDestroyed ? "enemy" : EnemyCastle.isDestroyed ? "player" : null;
@@ -139,7 +139,7 @@ public sealed class BattleMatch
     }
 
     /// <summary>The side's towers, gates and barricades that have not fallen, into <paramref name="results"/>.</summary>
-    public void StandingStructures(bool friendly, List<Tower> results)
+    public void StandingStructures(bool friendly, List<Fortification> results)
     {
         results.Clear();
         towers.Clear();

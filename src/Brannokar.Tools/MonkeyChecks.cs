@@ -79,11 +79,11 @@ public sealed class MonkeyChecks
         // one that stays wrong for longer is a broken promise.
         var treasuryWrong = money?.text is { } label && label.SceneObject.ActiveInHierarchy && label.Text != "x " + money.gold.ToString(CultureInfo.InvariantCulture);
         Persisting("treasury", treasuryWrong, () => $"the treasury shows \"{money!.text!.Text}\" for {money.gold} gold");
-        var mine = engine.FindObjectOfType<GoldMine>();
+        var mine = engine.FindObjectOfType<GoldMineIncome>();
         var mineWrong = mine?.costOfUpgradeText is { } cost && cost.SceneObject.ActiveInHierarchy
             && cost.Text != mine.price.ToString(CultureInfo.InvariantCulture) && !cost.Text.Any(char.IsLetter);
         Persisting("mine", mineWrong, () => $"the gold mine panel shows the price \"{mine!.costOfUpgradeText!.Text}\" for {mine.price}");
-        CheckBoosts(engine.FindObjectOfType<Boosts>());
+        CheckBoosts(engine.FindObjectOfType<PlayerBoosts>());
         CheckPanels();
         // A condition not looked at this frame (its panel closed) starts counting afresh.
         foreach (var key in persisting.Keys)
@@ -98,7 +98,7 @@ public sealed class MonkeyChecks
     }
 
     /// <summary>The player panel's three percentages, always on show, and the boosts panel's while it is open.</summary>
-    private void CheckBoosts(Boosts? boosts)
+    private void CheckBoosts(PlayerBoosts? boosts)
     {
         if (boosts is null) return;
         float[] values = [boosts.armor, boosts.health, boosts.damage];
@@ -107,11 +107,11 @@ public sealed class MonkeyChecks
         {
             var value = values[i];
             var player = shown[i];
-            Persisting("boost " + i, player is not null && player.SceneObject.ActiveInHierarchy && player.Text != Boosts.Percent(value),
-                () => $"the player panel shows \"{player!.Text}\" for a boost of {Boosts.Percent(value)}");
+            Persisting("boost " + i, player is not null && player.SceneObject.ActiveInHierarchy && player.Text != PlayerBoosts.Percent(value),
+                () => $"the player panel shows \"{player!.Text}\" for a boost of {PlayerBoosts.Percent(value)}");
             var inPanel = i < boosts.boostPanelValuesText.Length ? boosts.boostPanelValuesText[i] : null;
-            Persisting("boost panel " + i, inPanel is not null && inPanel.SceneObject.ActiveInHierarchy && inPanel.Text != Boosts.Percent(value),
-                () => $"the boosts panel shows \"{inPanel!.Text}\" for a boost of {Boosts.Percent(value)}");
+            Persisting("boost panel " + i, inPanel is not null && inPanel.SceneObject.ActiveInHierarchy && inPanel.Text != PlayerBoosts.Percent(value),
+                () => $"the boosts panel shows \"{inPanel!.Text}\" for a boost of {PlayerBoosts.Percent(value)}");
         }
     }
 

@@ -5,7 +5,7 @@ namespace Brannokar.Tools;
 public sealed record PlayerPurchases(int MineLevel, float Armor, float Health, float Damage, int ShieldLevel, int DamageLevel, int Unlocked)
 {
     /// <summary>How many purchases these levels took: each mine upgrade, boost step, defence level and unlock is one.</summary>
-    public int Count => Math.Max(0, MineLevel - 1) + (int)((Armor + Health + Damage) / Game.Economy.Boosts.Step) + ShieldLevel + DamageLevel + Unlocked;
+    public int Count => Math.Max(0, MineLevel - 1) + (int)((Armor + Health + Damage) / Game.Economy.PlayerBoosts.Step) + ShieldLevel + DamageLevel + Unlocked;
 
     internal void Write(JsonLine json) => json
         .Field("mineLevel", MineLevel)

@@ -52,7 +52,7 @@ public sealed class SpenderBot : IPlayerBot, IPacedBot
 
     private readonly List<int> fighting = [];
     private readonly List<int> engineers = [];
-    private readonly List<Tower> structures = [];
+    private readonly List<Fortification> structures = [];
     private readonly PressPace pace = new();
 
     public void Act(BattleMatch match) => pace.Act(match, this);
@@ -183,7 +183,7 @@ public sealed class SpenderBot : IPlayerBot, IPacedBot
     private static Platform.Button?[] UnlockButtons(BattleMatch match) =>
         match.TroopUnlocks.unlockedButtons.Length > 0 ? match.TroopUnlocks.unlockedButtons : match.TroopUnlocks.unlockedButtonsMap2;
 
-    private static bool AnyListedTowerStands(Defence defence)
+    private static bool AnyListedTowerStands(DefenceUpgrades defence)
     {
         foreach (var tower in defence.towers)
             if (Platform.ObjectExtensions.IsAlive(tower) && !tower.isDestroyed) return true;

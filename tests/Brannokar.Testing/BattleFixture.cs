@@ -75,7 +75,7 @@ public sealed class BattleFixture : IDisposable
     public Money Money => built.Managers.Money;
     public UnitCounter Counter => built.Managers.Counter;
     public AIController AI => built.Managers.Opponent;
-    public Boosts Boosts => built.Managers.Boosts;
+    public PlayerBoosts Boosts => built.Managers.Boosts;
     public UnitSpawner Spawner => built.Managers.Spawner;
     public Dust Dust => built.Managers.Dust;
     public RuinedTower Ruins => built.Managers.Ruins;
@@ -90,10 +90,10 @@ public sealed class BattleFixture : IDisposable
     public IReadOnlyList<Material> EnemyMaterials => enemyMaterials;
 
     /// <summary>A side's castle, as the map or <see cref="AddCastle"/> placed it.</summary>
-    public Castle? Castle(bool friendly) => (friendly ? Friendly : Enemy).GetComponentInChildren<Castle>(includeInactive: true);
+    public SideCastle? Castle(bool friendly) => (friendly ? Friendly : Enemy).GetComponentInChildren<SideCastle>(includeInactive: true);
 
     /// <summary>A structure of one side at <paramref name="x"/>, 3 × 6 × 3 unless sized, in scene order after those added before it.</summary>
-    public Tower AddTower(bool friendly, float x, float health = 1000f, float armor = 70f, int shield = 0,
+    public Fortification AddTower(bool friendly, float x, float health = 1000f, float armor = 70f, int shield = 0,
         bool isGate = false, bool isBarricade = false, float z = 0f, Vector3? size = null)
     {
         var kind = isGate ? StructureKind.Gate : isBarricade ? StructureKind.Barricade : StructureKind.Tower;
@@ -103,15 +103,15 @@ public sealed class BattleFixture : IDisposable
     }
 
     /// <summary>An archer on <paramref name="tower"/>, shooting from <paramref name="height"/> above its foot.</summary>
-    public TowerArcher AddArcher(Tower tower, float triggerRadius = 20f, float hitRadius = 13f, float height = 6f, float arrowSpeed = 40f) =>
+    public TowerArcher AddArcher(Fortification tower, float triggerRadius = 20f, float hitRadius = 13f, float height = 6f, float arrowSpeed = 40f) =>
         TerritoryBuilder.AddArcher(tower, new TowerArcherPlacement(new Vector3(0f, height, 0f), triggerRadius, hitRadius, ArrowCooldown: 1f, arrowSpeed),
             Palette, Effects);
 
-    public SpikeTrap AddSpikes(Tower tower, float hitRadius = 5f) =>
+    public SpikeTrap AddSpikes(Fortification tower, float hitRadius = 5f) =>
         TerritoryBuilder.AddSpikes(tower, new SpikesPlacement(Vector3.Zero, hitRadius, DamageCooldown: 1f), new Vector3(3f, 6f, 3f), Palette);
 
     /// <summary>A side's castle at <paramref name="x"/>, 6 × 10 × 6 unless sized.</summary>
-    public Castle AddCastle(bool friendly, float x, float health = 10000f, float armor = 80f, Vector3? size = null) =>
+    public SideCastle AddCastle(bool friendly, float x, float health = 10000f, float armor = 80f, Vector3? size = null) =>
         TerritoryBuilder.AddCastle(friendly ? Friendly : Enemy,
             new CastlePlacement("Castle", new Vector3(x, 0f, 0f), 0f, size ?? new Vector3(6f, 10f, 6f), health, armor),
             friendly, Palette, built.Panel);

@@ -75,12 +75,12 @@ public sealed class ShippedMatch : IDisposable
 
     // The economy's parts, found as the scene holds them, active or not.
     public Money Money => Find<Money>();
-    public GoldMine Mine => Find<GoldMine>();
-    public Boosts Boosts => Find<Boosts>();
-    public Defence Defence => Find<Defence>();
+    public GoldMineIncome Mine => Find<GoldMineIncome>();
+    public PlayerBoosts Boosts => Find<PlayerBoosts>();
+    public DefenceUpgrades Defence => Find<DefenceUpgrades>();
     public TroopUnlocks Types => Find<TroopUnlocks>();
     public MercenaryBuilding Camp => Find<MercenaryBuilding>();
-    public EngineerHut Hut => Find<EngineerHut>();
+    public EngineerHutBuilding Hut => Find<EngineerHutBuilding>();
     public UnitSpawner Spawner => Find<UnitSpawner>();
 
     public int FriendlyUnitCount => Spawner.friendlyUnits!.Transform.ChildCount;
@@ -257,7 +257,7 @@ public sealed class ShippedMatch : IDisposable
 
     public int Count(AudioEventKind kind) => Audio.Events.Count(e => e.Kind == kind);
 
-    public Castle Castle(bool player) => Engine.Find(player ? "/Territory/Friendly" : "/Territory/Enemy")!.GetComponentInChildren<Castle>()!;
+    public SideCastle Castle(bool player) => Engine.Find(player ? "/Territory/Friendly" : "/Territory/Enemy")!.GetComponentInChildren<SideCastle>()!;
 
     /// <summary>Brings a castle down with one blow and waits until the end-of-match panel stops the clock.</summary>
     public ShippedMatch FellCastle(bool player)

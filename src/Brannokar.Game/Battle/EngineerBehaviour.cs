@@ -7,16 +7,16 @@ namespace Brannokar.Game.Battle;
 public sealed class EngineerBehaviour : Component
 {
     // Scratch for scene searches, kept per component so that engines on other threads never share it.
-    private readonly List<Tower> found = [];
+    private readonly List<Fortification> found = [];
 
     public SceneObject? parentObj;
-    public Castle? castle;
+    public SideCastle? castle;
 
     /// <summary>Always the player's territory, whichever side the engineer fights for.</summary>
     public Transform? FindTowersToHeal()
     {
         parentObj = Engine.Find(ScenePaths.FriendlyTerritory);
-        castle = parentObj?.GetComponentInChildren<Castle>();
+        castle = parentObj?.GetComponentInChildren<SideCastle>();
         if (parentObj is not null)
         {
             found.Clear();

@@ -16,8 +16,8 @@ public sealed class MatchStatistics : Component
     private static readonly WaitSeconds OneSecond = new(1f);
 
     public UnitSpawner? spawner;
-    public Castle? friendlyCastle;
-    public Castle? enemyCastle;
+    public SideCastle? friendlyCastle;
+    public SideCastle? enemyCastle;
     public MatchSummaryPanel? panel;
 
     private float startTime;

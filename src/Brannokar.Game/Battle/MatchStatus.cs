@@ -11,8 +11,8 @@ namespace Brannokar.Game.Battle;
 /// </summary>
 public sealed class MatchStatus : Component
 {
-    public Castle? friendlyCastle;
-    public Castle? enemyCastle;
+    public SideCastle? friendlyCastle;
+    public SideCastle? enemyCastle;
     public Label? friendlyHealthText;
     public Label? enemyHealthText;
     public Image? friendlyHealthFill;
@@ -61,7 +61,7 @@ public sealed class MatchStatus : Component
         timeText.Text = FormatTime(seconds);
     }
 
-    private static void Show(Castle? castle, Label? text, Image? fill, ref int shown)
+    private static void Show(SideCastle? castle, Label? text, Image? fill, ref int shown)
     {
         if (castle is null) return;
         var health = (int)MathF.Ceiling(MathF.Max(0f, castle.Health));

@@ -72,7 +72,7 @@ public sealed class MatchSummaryPanel : Component
     }
 
     /// <summary>"4321 / 5000": the health left, a fallen castle at 0, of its full health.</summary>
-    public static string CastleText(Castle? castle) => castle is null
+    public static string CastleText(SideCastle? castle) => castle is null
         ? "-"
         : Number((int)MathF.Ceiling(MathF.Max(0f, castle.Health))) + " / " + Number((int)MathF.Ceiling(castle.MaxHealth));
 

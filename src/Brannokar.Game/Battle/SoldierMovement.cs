@@ -12,17 +12,17 @@ namespace Brannokar.Game.Battle;
 public sealed class SoldierMovement : Component
 {
     // Scratch for scene searches, kept per component so that engines on other threads never share it.
-    private readonly List<Tower> found = [];
+    private readonly List<Fortification> found = [];
 
     // Looked up once rather than every frame: the unit's own Attack, and the collider of the current target.
-    private Attack? attack;
+    private AttackRelay? attack;
     private Transform? measuredTarget;
     private Collider? targetCollider;
 
     public NavMeshAgent? navMeshAgent;
-    public List<Tower> towers = [];
+    public List<Fortification> towers = [];
     public Transform? target;
-    public Castle? castle;
+    public SideCastle? castle;
     public float turnSpeed = 5f;
     public float distanceToTarget = float.PositiveInfinity;
     public SceneObject? friendly;
@@ -87,7 +87,7 @@ public sealed class SoldierMovement : Component
             StopAttack();
             RunToTarget();
         }
-        if (IsDeadSoldier(target) || (target.SceneObject.CompareTag(Tags.CastleTag) && target.SceneObject.GetComponent<Castle>() is { isDestroyed: true }))
+        if (IsDeadSoldier(target) || (target.SceneObject.CompareTag(Tags.CastleTag) && target.SceneObject.GetComponent<SideCastle>() is { isDestroyed: true }))
         {
             StopAttack();
             return;
@@ -129,7 +129,7 @@ public sealed class SoldierMovement : Component
 
     public void StopAttack() => FirstAttack()?.SetAttack(false);
 
-    private Attack? FirstAttack() => attack.IsAlive() ? attack : attack = GetComponentInChildren<Attack>();
+    private AttackRelay? FirstAttack() => attack.IsAlive() ? attack : attack = GetComponentInChildren<AttackRelay>();
 
     public void StopAgent()
     {
@@ -191,7 +191,7 @@ public sealed class SoldierMovement : Component
             castle = null;
             return;
         }
-        castle = side.GetComponentInChildren<Castle>();
+        castle = side.GetComponentInChildren<SideCastle>();
         found.Clear();
         side.GetComponentsInChildren(found);
         for (var i = 0; i < found.Count; i++)
@@ -221,12 +221,12 @@ public sealed class SoldierMovement : Component
 
         if (!isEngineer) return;
         // An engineer leaves a structure or castle at full health for the next one that needs it.
-        if (obj.GetComponent<Tower>() is { } towerTarget && !towerTarget.IsDamaged)
+        if (obj.GetComponent<Fortification>() is { } towerTarget && !towerTarget.IsDamaged)
         {
             FindTarget();
             return;
         }
-        if (obj.GetComponent<Castle>() is { } castleTarget && !castleTarget.IsDamaged) FindTarget();
+        if (obj.GetComponent<SideCastle>() is { } castleTarget && !castleTarget.IsDamaged) FindTarget();
     }
 
     /// <summary>The blow's spark on the face of what it struck that looks toward this unit.</summary>

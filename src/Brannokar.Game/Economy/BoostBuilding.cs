@@ -9,5 +9,5 @@ public sealed class BoostBuilding : PanelBuilding
 
     public override SceneObject? Panel => boostPanel;
 
-    protected override void AfterToggle() => FindObjectOfType<Boosts>()?.LoadBoostPanel();
+    protected override void AfterToggle() => FindObjectOfType<PlayerBoosts>()?.LoadBoostPanel();
 }

@@ -9,5 +9,5 @@ public sealed class DefenceBuilding : PanelBuilding
 
     public override SceneObject? Panel => defencesPanel;
 
-    protected override void AfterToggle() => FindObjectOfType<Defence>()?.ButtonsInteractable();
+    protected override void AfterToggle() => FindObjectOfType<DefenceUpgrades>()?.ButtonsInteractable();
 }

@@ -9,5 +9,5 @@ public sealed class GoldMineBuilding : PanelBuilding
 
     public override SceneObject? Panel => bonusPanel;
 
-    protected override void BeforeToggle() => FindObjectOfType<GoldMine>()?.RefreshUpgradeButton();
+    protected override void BeforeToggle() => FindObjectOfType<GoldMineIncome>()?.RefreshUpgradeButton();
 }

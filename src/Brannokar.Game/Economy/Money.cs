@@ -81,7 +81,7 @@ public sealed class Money : Component, IPlayerTreasury
         if (bountyCanvas is null) return;
         var position = tower.Position + new Vector3(0f, 7f, 0f);
         var label = Engine.Instantiate(bountyCanvas, position, Quaternion.Identity);
-        var enemyEarned = tower.SceneObject.GetComponent<Tower>() is { friendly: true };
+        var enemyEarned = tower.SceneObject.GetComponent<Fortification>() is { friendly: true };
         var colour = enemyEarned ? enemyBountyColour : friendlyBountyColour;
         if (label.GetComponent<WorldLabel>() is { } text) text.color = colour;
         // Beside the amount, the shape the earning side's units carry over their heads, so that colour is not the

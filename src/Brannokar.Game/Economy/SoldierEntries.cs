@@ -22,7 +22,7 @@ public static class SoldierEntries
 
     [ThreadStatic] private static List<Label>? labels;
 
-    public static void Fill(SceneObject?[] panels, TroopType?[] troopTypes, Boosts? boost)
+    public static void Fill(SceneObject?[] panels, TroopType?[] troopTypes, PlayerBoosts? boost)
     {
         var found = labels ??= [];
         for (var i = 0; i < panels.Length; i++)
@@ -36,7 +36,7 @@ public static class SoldierEntries
     }
 
     /// <summary>Writes the number the label's tag asks for; a label with any other tag keeps its text.</summary>
-    public static void ShowStat(Label txt, TroopType type, Boosts? boost)
+    public static void ShowStat(Label txt, TroopType type, PlayerBoosts? boost)
     {
         var tag = txt.Tag;
         if (tag == CostTag) txt.Text = type.cost.ToString(CultureInfo.InvariantCulture);

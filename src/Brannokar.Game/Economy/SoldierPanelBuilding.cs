@@ -16,11 +16,11 @@ public abstract class SoldierPanelBuilding : PanelBuilding
     public SceneObject?[] panels = [];
     /// <summary>The unit type of each entry, parallel to <see cref="panels"/>.</summary>
     public TroopType?[] troopTypes = [];
-    public Boosts? boost;
+    public PlayerBoosts? boost;
 
     protected override void OnStart()
     {
-        boost = FindObjectOfType<Boosts>();
+        boost = FindObjectOfType<PlayerBoosts>();
         FillEntries();
         base.OnStart();
     }

@@ -40,7 +40,7 @@ public sealed class StartingBonus : Component, IMatchStart
     public Button? playButton;
     public SceneObject? bonusPanel;
     public Money? money;
-    public GoldMine? goldMine;
+    public GoldMineIncome? goldMine;
     public CanvasGroup? gameSpeedPanel;
     public IBonusVideos? adManager;
     public IOpponent? opponent;

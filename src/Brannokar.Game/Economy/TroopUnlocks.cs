@@ -44,7 +44,7 @@ public sealed class TroopUnlocks : Component
     {
         if (!Buy(unlockedButtonsMap2, index)) return;
         if (index < EngineerUnlock) FindObjectOfType<MercenaryBuilding>()?.EnableSoldier(index + 1);
-        else FindObjectOfType<EngineerHut>()?.EnableSoldier(1);
+        else FindObjectOfType<EngineerHutBuilding>()?.EnableSoldier(1);
     }
 
     /// <summary>Makes every unlock button from index 2 on interactable; a switched-off (unlocked) one stays off.</summary>

@@ -85,7 +85,7 @@ public static class BattleSceneBuilder
         var panels = EconomyBuilder.Build(scene, map, content, hud.Canvas, managers, territories);
         var managersObject = managers.Money.SceneObject.Transform.Parent!.SceneObject;
         var bonus = StartingBonusBuilder.Attach(scene, managersObject, bonusPanel, managers.Money,
-            managersObject.GetComponentInChildren<Economy.GoldMine>()!, pauseControls.Pause.gameSpeedPanel,
+            managersObject.GetComponentInChildren<Economy.GoldMineIncome>()!, pauseControls.Pause.gameSpeedPanel,
             managersObject.GetComponentInChildren<Services.AdManager>()!, managers.Opponent);
         var selection = BuildingSelectionBuilder.Build(scene, map, hud.Canvas, buildings, panels, bonus, managersObject.GetComponentInChildren<Economy.PanelCloser>()!);
         TutorialBuilder.Build(hud.Canvas, managersObject, managers.Opponent.SceneObject,
@@ -148,7 +148,7 @@ public static class BattleSceneBuilder
         plate.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.75f), CornerRadius = 16f, RaycastTarget = false });
         var text = UiParts.Text(plate, "Text", "", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero,
             new System.Numerics.Vector2(860f, 60f), 38f, TextAlignment.Center, Color.White, bold: true);
-        var structures = new List<Battle.Tower>();
+        var structures = new List<Battle.Fortification>();
         territories.FriendlyStructures.GetComponentsInChildren(structures, includeInactive: true);
         plate.SetActive(false);
         canvas.AddComponent(new Looks.SoundCaptionLook

@@ -31,7 +31,7 @@ public static class BuildingTable
         new(BuildingKind.MercenaryCamp, "Mercenary Camp", "Hire soldiers to march on the enemy", "sword", MercenaryPanelName, EconomyBuilder.MercenaryPanel,
             built => new MercenaryBuilding { buildingPanel = built.Panel, panels = built.Entries, troopTypes = built.Types }, BuildingModels.MercenaryCamp),
         new(BuildingKind.EngineerHut, "Engineer Hut", "Hire engineers to repair your walls", "hammer", EngineerHutPanelName, EconomyBuilder.EngineerHutPanel,
-            built => new EngineerHut { engineerHutBuilding = built.Panel, panels = built.Entries, troopTypes = built.Types }, BuildingModels.EngineerHut),
+            built => new EngineerHutBuilding { engineerHutBuilding = built.Panel, panels = built.Entries, troopTypes = built.Types }, BuildingModels.EngineerHut),
         // Built last: its cards show the camp's and the hut's unit types.
         new(BuildingKind.UnitTypes, "Unit Types", "Unlock new kinds of soldiers to hire", "lock", TroopUnlocksPanelName, EconomyBuilder.SoldierTypePanel,
             built => new TroopUnlocksBuilding { soldierTypePanel = built.Panel }, BuildingModels.UnitTypes),

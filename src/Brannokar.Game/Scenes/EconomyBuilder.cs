@@ -55,7 +55,7 @@ public static class EconomyBuilder
         for (var i = 0; i < panels.Length; i++) panels[i] = built[BuildingTable.ByKind[i].Kind].Panel;
         scene.Create("Close Panels", managersObject).AddComponent(new PanelCloser { panels = panels });
         // The exit report counts what the player bought.
-        managers.Events.goldMine = managersObject.GetComponentInChildren<GoldMine>(includeInactive: true);
+        managers.Events.goldMine = managersObject.GetComponentInChildren<GoldMineIncome>(includeInactive: true);
         managers.Events.soldierType = managersObject.GetComponentInChildren<TroopUnlocks>(includeInactive: true);
         // Every panel starts hidden; its building opens it.
         foreach (var panel in panels) panel.SetActive(false);
@@ -97,7 +97,7 @@ public static class EconomyBuilder
         return ([.. camp], [.. hut]);
     }
 
-    private static void PlayerPanel(SceneObject canvas, Boosts boosts)
+    private static void PlayerPanel(SceneObject canvas, PlayerBoosts boosts)
     {
         var topLeft = new Vector2(0f, 1f);
         var panel = Widget(canvas, PlayerPanelName, topLeft, topLeft, new Vector2(24f, -120f), new Vector2(450f, 72f));
@@ -117,7 +117,7 @@ public static class EconomyBuilder
         boosts.playerDamageText = labels[2];
     }
 
-    /// <summary>The gold mine's panel, with the <see cref="GoldMine"/> under "/Managers".</summary>
+    /// <summary>The gold mine's panel, with the <see cref="GoldMineIncome"/> under "/Managers".</summary>
     public static BuildingPanel GoldMinePanel(BuildingPanelParts parts)
     {
         var panel = Frame(parts.Canvas, BuildingTable.GoldMinePanelName, "Gold Mine", new Vector2(1100f, 470f));
@@ -126,11 +126,11 @@ public static class EconomyBuilder
         var rate = Text(panel, "Rate Text", "", Centre, leftMiddle, new Vector2(-280f, 78f), new Vector2(300f, 100f), 84f, TextAlignment.Left, Color.White, bold: true);
         Text(panel, "Rate Caption", "gold per second", Centre, leftMiddle, new Vector2(-280f, 10f), new Vector2(320f, 46f), 32f, TextAlignment.Left, CaptionColour);
         Text(panel, "Level Caption", "Upgrades", Centre, Centre, new Vector2(270f, 110f), new Vector2(420f, 46f), 32f, TextAlignment.Center, CaptionColour);
-        var pips = Pips(panel, "Upgrade Image", GoldMine.TopLevel - 1, new Vector2(270f, 40f), 66f, 84f);
+        var pips = Pips(panel, "Upgrade Image", GoldMineIncome.TopLevel - 1, new Vector2(270f, 40f), 66f, 84f);
         var price = Price(panel, "Cost Text", new Vector2(-300f, -150f), 52f);
         var button = Action(panel, "Upgrade Button", "Upgrade", new Vector2(280f, -150f), new Vector2(340f, 104f));
         ShowAffordable(price, button);
-        var mine = parts.Scene.Create("Gold Mine", parts.ManagersObject).AddComponent(new GoldMine
+        var mine = parts.Scene.Create("Gold Mine", parts.ManagersObject).AddComponent(new GoldMineIncome
         {
             upgradeImages = pips,
             costOfUpgradeText = price,
@@ -141,7 +141,7 @@ public static class EconomyBuilder
         return new BuildingPanel(panel);
     }
 
-    /// <summary>The boosts' panel, bound to the scene's <see cref="Boosts"/>.</summary>
+    /// <summary>The boosts' panel, bound to the scene's <see cref="PlayerBoosts"/>.</summary>
     public static BuildingPanel BoostPanel(BuildingPanelParts parts)
     {
         var boosts = parts.Managers.Boosts;
@@ -169,7 +169,7 @@ public static class EconomyBuilder
         return new BuildingPanel(panel);
     }
 
-    /// <summary>The defences' panel, with the <see cref="Defence"/> under "/Managers" over the towers the map lists.</summary>
+    /// <summary>The defences' panel, with the <see cref="DefenceUpgrades"/> under "/Managers" over the towers the map lists.</summary>
     public static BuildingPanel DefencePanel(BuildingPanelParts parts)
     {
         var map = parts.Map;
@@ -187,20 +187,20 @@ public static class EconomyBuilder
             Icon(row, "Icon", icons[i], new Vector2(-510f, 0f), 84f, Color.White);
             var leftMiddle = new Vector2(0f, 0.5f);
             Text(row, "Name", names[i], Centre, leftMiddle, new Vector2(-450f, 0f), new Vector2(290f, 60f), 38f, TextAlignment.Left, Color.White, bold: true);
-            images[i] = Pips(row, "Level Image", Defence.MaxUpgradeLevels, new Vector2(-5f, 0f), 56f, 66f);
+            images[i] = Pips(row, "Level Image", DefenceUpgrades.MaxUpgradeLevels, new Vector2(-5f, 0f), 56f, 66f);
             prices[i] = Price(row, "Cost Text", new Vector2(170f, 0f), 44f);
             buttons[i] = Action(row, "Upgrade Button", "Upgrade", new Vector2(460f, 0f), new Vector2(210f, 96f), 38f);
             ShowAffordable(prices[i], buttons[i]);
         }
 
         // The listed towers, in the side's scene order: the structures the map marks for the upgrades.
-        var structures = new List<Tower>();
+        var structures = new List<Fortification>();
         parts.Territories.FriendlyStructures.GetComponentsInChildren(structures, includeInactive: true);
-        var listed = new List<Tower?>();
+        var listed = new List<Fortification?>();
         for (var i = 0; i < structures.Count && i < map.Friendly.Structures.Count; i++)
             if (map.Friendly.Structures[i].Upgrades) listed.Add(structures[i]);
 
-        parts.Scene.Create("Defence", parts.ManagersObject).AddComponent(new Defence
+        parts.Scene.Create("Defence", parts.ManagersObject).AddComponent(new DefenceUpgrades
         {
             money = parts.Managers.Money,
             closeButton = close,

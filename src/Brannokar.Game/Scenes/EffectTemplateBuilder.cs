@@ -179,7 +179,7 @@ public static class EffectTemplateBuilder
             var bounty = new SceneObject("Bounty Label");
             var label = bounty.AddComponent(new WorldLabel
             {
-                text = "+" + new Tower().bounty,
+                text = "+" + new Fortification().bounty,
                 color = Color.FromHex("#ffd54a"),
                 size = 1.8f,
                 faceCamera = true,

@@ -20,7 +20,7 @@ public static class ManagersBuilder
     public const string ManagersName = ScenePaths.ManagersName;
     public const string BountiesName = "Bounties";
 
-    public sealed record BattleManagers(UnitSpawner Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, Boosts Boosts, AIController Opponent, EventsLogger Events);
+    public sealed record BattleManagers(UnitSpawner Spawner, Money Money, UnitCounter Counter, Dust Dust, RuinedTower Ruins, PlayerBoosts Boosts, AIController Opponent, EventsLogger Events);
 
     public static BattleManagers Build(Scene scene, BattleMap map, GameContent content, UnitTemplateBuilder.UnitTypeTemplates types,
         EffectTemplateBuilder.EffectTemplates effects, HudBuilder.Hud hud, UnitGroups groups, TerritoryBuilder.Territories territories,
@@ -59,7 +59,7 @@ public static class ManagersBuilder
         var dust = scene.Create("Dust", managers).AddComponent(new Dust { particleSystem = effects.Dust });
         scene.Create("Hit Sparks", managers).AddComponent(new HitSparks { spark = effects.HitSpark });
         var ruins = scene.Create("Ruined Tower", managers).AddComponent(new RuinedTower { ruinedTower = effects.Ruin });
-        var boosts = scene.Create("Boosts", managers).AddComponent(new Boosts());
+        var boosts = scene.Create("Boosts", managers).AddComponent(new PlayerBoosts());
         // The opponent paces its waves by its own standing structures (not its castle) and weighs the two armies
         // by the spawner's unit groups.
         var opponent = scene.Create("AI Controller", managers).AddComponent(new AIController

@@ -100,7 +100,7 @@ public static class StartingBonusBuilder
     }
 
     /// <summary>Puts the component behind the panel under the managers, with its authored references.</summary>
-    public static StartingBonus Attach(Scene scene, SceneObject managers, BonusPanel panel, Money money, GoldMine mine, CanvasGroup? speeds,
+    public static StartingBonus Attach(Scene scene, SceneObject managers, BonusPanel panel, Money money, GoldMineIncome mine, CanvasGroup? speeds,
         AdManager ads, AIController opponent)
     {
         var t = panel.Tiers;

@@ -21,7 +21,7 @@ public static class TerritoryBuilder
     public const string EnemyName = ScenePaths.EnemyName;
     public const string StructuresName = ScenePaths.StructuresName;
 
-    public sealed record Territories(SceneObject Friendly, SceneObject Enemy, SceneObject FriendlyStructures, SceneObject EnemyStructures, Castle? FriendlyCastle, Castle? EnemyCastle);
+    public sealed record Territories(SceneObject Friendly, SceneObject Enemy, SceneObject FriendlyStructures, SceneObject EnemyStructures, SideCastle? FriendlyCastle, SideCastle? EnemyCastle);
 
     public static Territories Build(Scene scene, BattleMap map, Palette palette, EffectTemplateBuilder.EffectTemplates effects, EndOfMatchPanelBuilder.EndOfMatchPanel panel)
     {
@@ -31,7 +31,7 @@ public static class TerritoryBuilder
         return new Territories(friendly, enemy, friendlyStructures, enemyStructures, friendlyCastle, enemyCastle);
     }
 
-    private static (SceneObject, SceneObject, Castle?) Side(Scene scene, SceneObject territory, string name, BattleMap map, bool friendly,
+    private static (SceneObject, SceneObject, SideCastle?) Side(Scene scene, SceneObject territory, string name, BattleMap map, bool friendly,
         Palette palette, EffectTemplateBuilder.EffectTemplates effects, EndOfMatchPanelBuilder.EndOfMatchPanel panel)
     {
         var side = map.Side(friendly);
@@ -47,7 +47,7 @@ public static class TerritoryBuilder
     private static float Front(bool friendly) => friendly ? -1f : 1f;
 
     /// <summary>One tower, gate or barricade, last in its side's <paramref name="container"/> of structures.</summary>
-    public static Tower AddStructure(SceneObject container, StructurePlacement s, bool friendly, Palette palette, EffectTemplateBuilder.EffectTemplates effects)
+    public static Fortification AddStructure(SceneObject container, StructurePlacement s, bool friendly, Palette palette, EffectTemplateBuilder.EffectTemplates effects)
     {
         var colours = palette.Side(friendly);
         var front = Front(friendly);
@@ -60,7 +60,7 @@ public static class TerritoryBuilder
         obj.Layer = SceneLayers.Structures(friendly);
         obj.AddComponent(new BoxCollider { size = s.Size, center = new Vector3(0f, s.Size.Y / 2f, 0f) });
 
-        var tower = obj.AddComponent(new Tower
+        var tower = obj.AddComponent(new Fortification
         {
             Health = s.Health,
             MaxHealth = s.Health,
@@ -91,7 +91,7 @@ public static class TerritoryBuilder
     }
 
     /// <summary>An archer on the structure, which it shoots for.</summary>
-    public static TowerArcher AddArcher(Tower tower, TowerArcherPlacement a, Palette palette, EffectTemplateBuilder.EffectTemplates effects)
+    public static TowerArcher AddArcher(Fortification tower, TowerArcherPlacement a, Palette palette, EffectTemplateBuilder.EffectTemplates effects)
     {
         var structure = tower.SceneObject;
         var colours = palette.Side(!structure.CompareTag(Tags.Enemy));
@@ -116,7 +116,7 @@ public static class TerritoryBuilder
     }
 
     /// <summary>The spikes at the foot of the structure, of its <paramref name="size"/>.</summary>
-    public static SpikeTrap AddSpikes(Tower tower, SpikesPlacement sp, Vector3 size, Palette palette)
+    public static SpikeTrap AddSpikes(Fortification tower, SpikesPlacement sp, Vector3 size, Palette palette)
     {
         var holder = Pivot(tower.SceneObject, "Spikes", sp.Offset);
         var visible = StructureModels.Spikes(holder, palette, size);
@@ -124,7 +124,7 @@ public static class TerritoryBuilder
     }
 
     /// <summary>A side's castle, after its structures in the side's <paramref name="territory"/>.</summary>
-    public static Castle AddCastle(SceneObject territory, CastlePlacement c, bool friendly, Palette palette, EndOfMatchPanelBuilder.EndOfMatchPanel panel)
+    public static SideCastle AddCastle(SceneObject territory, CastlePlacement c, bool friendly, Palette palette, EndOfMatchPanelBuilder.EndOfMatchPanel panel)
     {
         var colours = palette.Side(friendly);
         var front = Front(friendly);
@@ -133,7 +133,7 @@ public static class TerritoryBuilder
         obj.Tag = Tags.CastleOf(friendly);
         obj.Layer = SceneLayers.Structures(friendly);
         obj.AddComponent(new BoxCollider { size = c.Size, center = new Vector3(0f, c.Size.Y / 2f, 0f) });
-        var castle = obj.AddComponent(new Castle
+        var castle = obj.AddComponent(new SideCastle
         {
             Health = c.Health,
             MaxHealth = c.Health,

@@ -77,7 +77,7 @@ public static class UnitTemplateBuilder
         var model = parts.Model;
         SideMark(model, palette, friendly, (catapult ? 2.1f : 2.35f) * scale);
         var animator = model.AddComponent(new Animator { controller = controller });
-        var attack = model.AddComponent<Attack>();
+        var attack = model.AddComponent<AttackRelay>();
         var hitAt = type.Attack.HitAtSeconds;
         switch (type.Attack.Kind)
         {

@@ -18,8 +18,8 @@ public sealed class EventsLogger : Component, IMatchResultLog
 
     public float timeWhenPaused;
     public TroopUnlocks? soldierType;
-    public Boosts? boosts;
-    public GoldMine? goldMine;
+    public PlayerBoosts? boosts;
+    public GoldMineIncome? goldMine;
     public UnitCounter? unitCounter;
     public Transform? friendlyStructures;
     public Transform? enemyStructures;

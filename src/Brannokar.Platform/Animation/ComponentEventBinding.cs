@@ -1,7 +1,7 @@
 namespace Brannokar.Platform;
 
 /// <summary>An event bound to an operation of a component of type <typeparamref name="T"/>, such as
-/// <c>static (Attack a) =&gt; a.AttackEnemy()</c>. The operation takes the component, so copies rebind by mapping it.</summary>
+/// <c>static (AttackRelay a) =&gt; a.AttackEnemy()</c>. The operation takes the component, so copies rebind by mapping it.</summary>
 public sealed class ComponentEventBinding<T> : AnimationEventBinding where T : Component
 {
     private readonly T target;

@@ -26,9 +26,9 @@ public static class BountyFixture
     }
 
     /// <summary>The watch tower of each side, found by name in the scene.</summary>
-    public static Tower WatchTower(Engine engine, bool friendly)
+    public static Fortification WatchTower(Engine engine, bool friendly)
     {
-        var towers = new List<Tower>();
+        var towers = new List<Fortification>();
         engine.Find(ScenePaths.TerritoryOf(friendly))!.GetComponentsInChildren(towers);
         return towers.First(t => t.Name == TowerName);
     }

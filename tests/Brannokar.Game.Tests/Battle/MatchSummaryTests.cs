@@ -216,7 +216,7 @@ public class MatchSummaryTests
     {
         var parts = new List<string>();
         Add(parts, "Mine", p.MineLevel - 1);
-        Add(parts, "Boosts", (int)((p.Armor + p.Health + p.Damage) / Game.Economy.Boosts.Step));
+        Add(parts, "Boosts", (int)((p.Armor + p.Health + p.Damage) / Game.Economy.PlayerBoosts.Step));
         Add(parts, "Towers", p.ShieldLevel + p.DamageLevel);
         Add(parts, "Types", p.Unlocked);
         return parts.Count == 0 ? "None" : string.Join(", ", parts);

@@ -11,9 +11,9 @@ public class DefenceTests
     private const string Shield = Panel + "/Tower Shield Row";
     private const string Damage = Panel + "/Tower Damage Row";
 
-    private static List<Tower> PlayerStructures(ShippedMatch s)
+    private static List<Fortification> PlayerStructures(ShippedMatch s)
     {
-        var towers = new List<Tower>();
+        var towers = new List<Fortification>();
         s.Engine.Find("/Territory/Friendly/Structures")!.GetComponentsInChildren(towers);
         return towers;
     }

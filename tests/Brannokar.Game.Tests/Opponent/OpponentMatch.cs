@@ -14,7 +14,7 @@ namespace Brannokar.Game.Tests.Opponent;
 /// </summary>
 internal sealed class OpponentMatch : IDisposable
 {
-    private readonly List<Tower> structures = [];
+    private readonly List<Fortification> structures = [];
     private double playedAt;
 
     public OpponentMatch(string diff, IEnumerable<Difficulty> profiles, string mapSize = "Classic_Mode", int unitCost = 100,
@@ -34,7 +34,7 @@ internal sealed class OpponentMatch : IDisposable
     public BattleFixture Fixture { get; }
     public HeadlessHost Host => Fixture.Host;
     public AIController AI => Fixture.AI;
-    public IReadOnlyList<Tower> Structures => structures;
+    public IReadOnlyList<Fortification> Structures => structures;
     public int EnemyUnitCount => Fixture.EnemyUnits.Transform.ChildCount;
     public int PlayerUnitCount => Fixture.FriendlyUnits.Transform.ChildCount;
     public int RunningRoutines => Host.Engine.Routines.RunningCount;

@@ -10,9 +10,9 @@ public class BattleLooksTests
     /// <summary>A fresh data folder's match (the tutorial on show) after two frames; the host is the caller's to dispose, and with it the match.</summary>
     private static HeadlessHost Start() => new ShippedMatch(SceneNames.Level01Small, tutorial: true, frames: 2).Host;
 
-    private static Tower FrontTower(HeadlessHost host, bool friendly)
+    private static Fortification FrontTower(HeadlessHost host, bool friendly)
     {
-        var towers = new List<Tower>();
+        var towers = new List<Fortification>();
         host.Engine.Find(ScenePaths.TerritoryOf(friendly))!.GetComponentsInChildren(towers);
         return towers.First(t => !t.isBarricade && !t.isGate);
     }
@@ -46,7 +46,7 @@ public class BattleLooksTests
     public void A_fallen_castle_shows_its_smoking_ruin_instead_of_its_walls(bool friendly)
     {
         using var host = Start();
-        var castle = host.Engine.Find(ScenePaths.TerritoryOf(friendly))!.GetComponentInChildren<Castle>()!;
+        var castle = host.Engine.Find(ScenePaths.TerritoryOf(friendly))!.GetComponentInChildren<SideCastle>()!;
         var ruin = castle.Transform.Find("Castle Ruin")!.SceneObject;
         var standing = castle.Transform.Find("Model")!.SceneObject;
         Assert.Equal((true, false), (standing.ActiveSelf, ruin.ActiveSelf));

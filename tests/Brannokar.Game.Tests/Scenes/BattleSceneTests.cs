@@ -28,7 +28,7 @@ public class BattleSceneTests
             var side = map.Side(friendly);
             var territory = engine.Find(ScenePaths.TerritoryOf(friendly));
             Assert.NotNull(territory);
-            var towers = new List<Tower>();
+            var towers = new List<Fortification>();
             territory.GetComponentsInChildren(towers);
             Assert.Equal(side.Structures.Select(s => s.Name), towers.Select(t => t.isBarricade ? t.Transform.Parent!.SceneObject.Name : t.Name));
             for (var i = 0; i < towers.Count; i++)
@@ -51,7 +51,7 @@ public class BattleSceneTests
             foreach (var tower in towers)
                 if (tower.spikes is { } spikes) Assert.False(spikes.spikesObject!.ActiveSelf);
 
-            var castles = new List<Castle>();
+            var castles = new List<SideCastle>();
             territory.GetComponentsInChildren(castles);
             var castle = Assert.Single(castles);
             Assert.Equal(side.Castle!.Name, castle.Name);
@@ -77,7 +77,7 @@ public class BattleSceneTests
         Assert.Equal(map.Enemy.Structures.Count, opponent.towers!.ChildCount);
         Assert.Same(spawner.friendlyUnits.Transform, opponent.playerSoldiers);
         Assert.Same(spawner.enemyUnits.Transform, opponent.aiSoldiers);
-        Assert.NotNull(engine.FindObjectOfType<Boosts>());
+        Assert.NotNull(engine.FindObjectOfType<PlayerBoosts>());
         Assert.NotNull(engine.FindObjectOfType<Dust>()!.particleSystem);
         Assert.NotNull(engine.FindObjectOfType<RuinedTower>()!.ruinedTower);
 

@@ -61,9 +61,9 @@ public class CatapultHaltTests
             foreach (var piece in own)
                 if (piece.Meets(footprint)) faults.Add($"shooting at the {target.SceneObject.Name} from ({at.X:0.0}, {at.Z:0.0}) it stands in its {piece.Name}");
 
-            atTheCastle = target.SceneObject.GetComponent<Castle>() is not null;
+            atTheCastle = target.SceneObject.GetComponent<SideCastle>() is not null;
             if (atTheCastle) break;
-            var tower = target.SceneObject.GetComponent<Tower>()!;
+            var tower = target.SceneObject.GetComponent<Fortification>()!;
             tower.TakeDamage(1_000_000f, false);
             Assert.True(f.Host.RunUntil(() => catapult.target != target, 60 * 5));
             // Its next frame measures the new target and sets it walking, unless that is within reach already.

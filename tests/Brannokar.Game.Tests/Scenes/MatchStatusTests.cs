@@ -36,7 +36,7 @@ public class MatchStatusTests
 
         // A blow through the armor shows at once as a lower number and a shorter bar, on that side only.
         var enemy = engine.Find(ScenePaths.TerritoryOf(false))!;
-        var castle = enemy.GetComponentInChildren<Castle>()!;
+        var castle = enemy.GetComponentInChildren<SideCastle>()!;
         castle.TakeDamage(1000f, heal: false);
         host.Step();
         var left = (int)MathF.Ceiling(castle.Health);

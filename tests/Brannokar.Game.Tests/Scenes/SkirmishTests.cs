@@ -42,9 +42,9 @@ public class SkirmishTests
 
         host.Advance(17f);
         Assert.True(host.Clock.Time >= 20f);
-        var structures = new List<Tower>();
+        var structures = new List<Fortification>();
         engine.Find(ScenePaths.Territory)!.GetComponentsInChildren(structures);
-        var castles = new List<Castle>();
+        var castles = new List<SideCastle>();
         engine.Find(ScenePaths.Territory)!.GetComponentsInChildren(castles);
         var units = Units(spawner.friendlyUnits).Concat(Units(spawner.enemyUnits)).ToList();
         var fought = units.Count < 24

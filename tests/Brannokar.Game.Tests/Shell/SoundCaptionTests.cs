@@ -26,7 +26,7 @@ public class SoundCaptionTests
         switch (what)
         {
             case "structure":
-                var structures = new List<Tower>();
+                var structures = new List<Fortification>();
                 m.Engine.Find(ScenePaths.TerritoryOf(true))!.GetComponentsInChildren(structures);
                 structures.First(t => !t.isDestroyed).TakeDamage(1e7f, false);
                 m.Host.Step(2);

@@ -51,7 +51,7 @@ public class MonkeyTests
             ,
             "label" => e => { if (e.FindObjectOfType<Money>()?.text is { } l) l.Text = "x 999999"; }
             ,
-            "boost" => e => { if (e.FindObjectOfType<Boosts>() is { armor: 0f, playerArmorText: { } l }) l.Text = "55%"; }
+            "boost" => e => { if (e.FindObjectOfType<PlayerBoosts>() is { armor: 0f, playerArmorText: { } l }) l.Text = "55%"; }
             ,
             _ => e => e.Clock.TimeScale = 0.5f,
         };

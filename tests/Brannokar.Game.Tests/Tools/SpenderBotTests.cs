@@ -100,7 +100,7 @@ public class SpenderBotTests
 
     private static bool Damaged(BattleMatch match)
     {
-        var structures = new List<Tower>();
+        var structures = new List<Fortification>();
         match.StandingStructures(friendly: true, structures);
         return match.PlayerCastle.Health < match.PlayerCastle.MaxHealth || structures.Exists(t => t.Health < t.MaxHealth);
     }

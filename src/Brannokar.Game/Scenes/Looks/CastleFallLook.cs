@@ -6,7 +6,7 @@ namespace Brannokar.Game.Scenes.Looks;
 /// <summary>Swaps a castle's standing model for its smoking ruin in the frame the castle falls.</summary>
 public sealed class CastleFallLook : Component
 {
-    public Castle? castle;
+    public SideCastle? castle;
     public SceneObject? standing;
     public SceneObject? ruin;
 

@@ -25,9 +25,9 @@ public sealed class SoundCaptionLook : Component
 
     public SceneObject? plate;
     public Label? text;
-    public Tower[] friendlyStructures = [];
-    public Castle? friendlyCastle;
-    public Castle? enemyCastle;
+    public Fortification[] friendlyStructures = [];
+    public SideCastle? friendlyCastle;
+    public SideCastle? enemyCastle;
 
     private bool[] fallen = [];
     private float castleHealth;

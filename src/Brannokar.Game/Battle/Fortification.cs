@@ -9,7 +9,7 @@ namespace Brannokar.Game.Battle;
 /// barricades), the 400-gold bounty to the other side, then a ruin, the barricade's fall, or nothing for a gate.
 /// The side is the tag: "Enemy" for the opponent's structures, "Player" for the player's.
 /// </summary>
-public sealed class Tower : Component, IDamageable
+public sealed class Fortification : Component, IDamageable
 {
     public bool isDestroyed;
     public float Health = 1000f;

@@ -7,7 +7,7 @@ namespace Brannokar.Game.Battle;
 /// A side's castle. Its fall decides the match: the winner line is written at once, and 1.4 s of game clock
 /// later the end-of-match panel shows and the game clock stops. The player's castle is tagged "Player".
 /// </summary>
-public sealed class Castle : Component, IDamageable
+public sealed class SideCastle : Component, IDamageable
 {
     public float Health = 10000f;
     public float MaxHealth = 1000f;

@@ -9,7 +9,7 @@ namespace Brannokar.Game.Economy;
 /// <see cref="maxShield"/> per level on every listed tower) and damage (a quarter of <see cref="maxDamage"/> per
 /// level on each listed tower's archer and spikes). Each level costs 750 gold more than the last, from 1000.
 /// </summary>
-public sealed class Defence : Component
+public sealed class DefenceUpgrades : Component
 {
     public const int MaxUpgradeLevels = 4;
 
@@ -19,7 +19,7 @@ public sealed class Defence : Component
     public Button? upgradeDamage;
     public Label? shieldCostText;
     public Label? damageCostText;
-    public Tower?[] towers = [];
+    public Fortification?[] towers = [];
     public int maxShield = 1500;
     public int maxDamage = 20;
     public Image?[] shieldImages = new Image?[4];

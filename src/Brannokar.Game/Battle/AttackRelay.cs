@@ -4,7 +4,7 @@ using Brannokar.Platform;
 namespace Brannokar.Game.Battle;
 
 /// <summary>On a unit's model, beside its animator: relays the melee blow event and sets "isAttacking".</summary>
-public sealed class Attack : Component
+public sealed class AttackRelay : Component
 {
     public SoldierMovement? parent;
 

@@ -6,7 +6,7 @@ namespace Brannokar.Game.Economy;
 /// The engineer hut: its panel's entries offer the engineers, who repair the player's structures and castle. It
 /// fills its entries before its panel is flipped.
 /// </summary>
-public sealed class EngineerHut : SoldierPanelBuilding
+public sealed class EngineerHutBuilding : SoldierPanelBuilding
 {
     public SceneObject? engineerHutBuilding;
 

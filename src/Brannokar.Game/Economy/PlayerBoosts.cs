@@ -9,7 +9,7 @@ namespace Brannokar.Game.Economy;
 /// in the boosts panel (500 gold for the first step, 500 more for each next). The spawner raises every friendly
 /// unit it makes by the percentages as they stand then (<see cref="IArmyBoosts"/>); units already made keep theirs.
 /// </summary>
-public sealed class Boosts : Component, IArmyBoosts
+public sealed class PlayerBoosts : Component, IArmyBoosts
 {
     public const int Step = 20;
     public const int MaxPercent = 100;

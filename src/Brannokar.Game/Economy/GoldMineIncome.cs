@@ -10,7 +10,7 @@ namespace Brannokar.Game.Economy;
 /// treasury every game-clock second. Five upgrades raise the rate by the base rate each (20 in quick mode, 15 in
 /// classic), each 750 gold dearer than the last. The level is never stored: it is <c>ratePerSec / ratePerLevel</c>.
 /// </summary>
-public sealed class GoldMine : Component
+public sealed class GoldMineIncome : Component
 {
     public const string QuickMode = "Quick_Mode";
     public const int TopLevel = 6;
