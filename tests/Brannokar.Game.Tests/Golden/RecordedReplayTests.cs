@@ -6,7 +6,8 @@ namespace Brannokar.Game.Tests.Golden;
 
 /// <summary>
 /// Replays kept in tests/replays, recorded by simulate: every battle scene, every difficulty, videos watched and
-/// skipped, and a match reached from the menu through the tutorial. Each must play again to the fingerprints it
+/// skipped, a match reached from the menu through the tutorial, and a match taken over part way (its first part
+/// the recorded one's, the rest played by a player who then leaves the field alone). Each must play again to the fingerprints it
 /// recorded, so a change that alters matches fails here on purpose. A change meant to alter them (or the content,
 /// or the game's version) records them again:
 /// <c>BRANNOKAR_REPLAYS_RECORD=1 dotnet test tests/Brannokar.Game.Tests --filter RecordedReplayTests</c>.
@@ -15,7 +16,9 @@ public class RecordedReplayTests
 {
     private const float Seconds = 90f;
 
-    public static TheoryData<string> Names => [.. Cases.Keys];
+    private const string TakenOver = "level-02-small-medium-taken-over";
+
+    public static TheoryData<string> Names => [.. Cases.Keys, TakenOver];
 
     private static readonly Dictionary<string, MatchOptions> Cases = new()
     {
@@ -46,10 +49,41 @@ public class RecordedReplayTests
 
     private static void Record(string name, string file)
     {
+        if (name == TakenOver)
+        {
+            RecordTakeOver(file);
+            return;
+        }
         using var data = new TempFolder();
         var folder = ReplayFolder.Of(data.Path);
         MatchRunner.Run(Cases[name] with { Seed = 1, MaxSeconds = Seconds, DataDirectory = data.Path, Replays = folder });
         File.Copy(Assert.Single(ReplayFolder.List(folder)), file, overwrite: true);
+    }
+
+    /// <summary>
+    /// The spender's match, taken over two thirds of the way in: re-simulated to there, handed over, and played on
+    /// live for as long again with the pointer left where it was and nothing pressed.
+    /// </summary>
+    private static void RecordTakeOver(string file)
+    {
+        using var data = new TempFolder();
+        var folder = ReplayFolder.Of(data.Path);
+        MatchRunner.Run(new MatchOptions { Scene = SceneNames.Level02Small, Difficulty = "Medium", Bot = PlayerBots.Spender, Seed = 1, MaxSeconds = Seconds, DataDirectory = data.Path, Replays = folder });
+        var whole = ReplayReader.Read(Assert.Single(ReplayFolder.List(folder)));
+        var at = whole.LastFrame * 2 / 3;
+        using var taken = new TempFolder();
+        var (host, handOver) = ReplayHandOver.Headless(whole, new MemoryPreferences(), taken.Path);
+        using (host)
+        {
+            Assert.True(handOver.PlayTo(at));
+            var recorder = handOver.GoLive(ReplayFolder.Of(taken.Path));
+            Assert.NotNull(recorder);
+            var held = whole.RecordAtOrBefore(at)!.Input;
+            var pointer = held.Pointer;
+            for (var f = 0; f < whole.LastFrame - at; f++) host.QueueInput(state => state.SetPointer(pointer)).Step();
+            ReplayRecording.Finish(host.Engine, recorder);
+        }
+        File.Copy(Assert.Single(ReplayFolder.List(ReplayFolder.Of(taken.Path))), file, overwrite: true);
     }
 
     private static string Folder()
