@@ -302,7 +302,7 @@ public static class DesktopHost
         {
             var viewer = new ReplayViewer(replay.File, Path.GetFileName(recorder.Path), renderer, input, engine.Services.Input, () => scale.Current, engine.Log.Info);
             var exit = viewer.Run(replay.StartFrame, quit, eachFrame,
-                frame => WindowResume.Begin(replay.File, recorder.Path, frame, setUp, renderer));
+                frame => WindowResume.Begin(replay.File, recorder.Path, frame, setUp, renderer, "the match taken over"));
             engine.Log.Info(exit switch
             {
                 ViewerExit.Left => "replay viewer: left; back to the end of the match",
@@ -409,7 +409,7 @@ public static class DesktopHost
                     handOver = WatchReplay(setUp, engine, recorder, renderer, input, scale, () => signals.Requested, audio.Update);
                 if (offer is { Requested: true } && resume is null)
                 {
-                    resume = WindowResume.Begin(offer.File, offer.Path, offer.Frame, setUp, renderer);
+                    resume = WindowResume.Begin(offer.File, offer.Path, offer.Frame, setUp, renderer, "the last match");
                     if (resume is null) offer = null;
                 }
                 var resumed = resume?.Work(ResumeSlice);

@@ -20,15 +20,17 @@ internal sealed class WindowResume
     private readonly ReplayHandOver handOver;
     private readonly HandOverAnalytics analytics;
     private readonly int target;
+    private readonly string what;
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
-    private WindowResume(ReplayHandOver handOver, HandOverAnalytics analytics, Engine engine, RewardedVideoService ads, int target)
+    private WindowResume(ReplayHandOver handOver, HandOverAnalytics analytics, Engine engine, RewardedVideoService ads, int target, string what)
     {
         this.handOver = handOver;
         this.analytics = analytics;
         Engine = engine;
         Ads = ads;
         this.target = target;
+        this.what = what;
     }
 
     public Engine Engine { get; }
@@ -39,9 +41,10 @@ internal sealed class WindowResume
 
     /// <summary>
     /// Builds the engine of the replay at <paramref name="path"/>, to be brought to its frame <paramref name="frame"/>; null,
-    /// with one line in the log, when the replay cannot be played.
+    /// with one line in the log, when the replay cannot be played. <paramref name="what"/> names the match in the
+    /// log ("the last match" continued from the menu, "the match taken over" in the replay viewer).
     /// </summary>
-    public static WindowResume? Begin(ReplayFile file, string path, int frame, HostSetUp setUp, SceneRenderer renderer)
+    public static WindowResume? Begin(ReplayFile file, string path, int frame, HostSetUp setUp, SceneRenderer renderer, string what)
     {
         var log = setUp.Log;
         try
@@ -61,7 +64,7 @@ internal sealed class WindowResume
             GameSetup.Configure(engine);
             handOver.Attach(engine);
             log.Info($"replay: bringing back the match of {path} to frame {frame}");
-            return new WindowResume(handOver, analytics, engine, ads, frame);
+            return new WindowResume(handOver, analytics, engine, ads, frame, what);
         }
         catch (ReplayFormatException e)
         {
@@ -86,7 +89,7 @@ internal sealed class WindowResume
         var recorder = handOver.GoLive(replaysFolder);
         var seconds = clock.Elapsed.TotalSeconds;
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"replay: the last match was brought back to frame {handOver.Frame} in {seconds:0.00} s ({handOver.Frame / Math.Max(seconds, 1e-9):0} frames a second); it is the player's again"));
+            $"replay: {what} was brought back to frame {handOver.Frame} in {seconds:0.00} s ({handOver.Frame / Math.Max(seconds, 1e-9):0} frames a second); it is the player's again"));
         return recorder;
     }
 }
