@@ -1,6 +1,5 @@
 using System.Numerics;
-using Brannokar.Game.Scenes;
-using Brannokar.Game.Vocabulary;
+using Brannokar.Game.Battle;
 using Brannokar.Platform;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -21,16 +20,19 @@ internal sealed class WatchReplayButton
     private const float CanvasFontSize = 40f;
     private static readonly Color Face = new(59, 91, 140, 255);
     private static readonly Color FaceHover = new(82, 120, 178, 255);
-    private static readonly string MenuButtonPath = $"{ScenePaths.Canvas}/{EndOfMatchPanelBuilder.PanelName}/Card/Menu Button";
     private readonly Font font;
     private bool armed;
+    // The end panel's Main Menu button, looked up once a scene (the panel is built inactive) rather than by its
+    // path every frame.
+    private Scene? scene;
+    private RectTransform? menuButton;
 
     public WatchReplayButton(Font font) => this.font = font;
 
     /// <summary>The button's rectangle in window pixels (Y down), or null while the end panel is not up.</summary>
     public Rectangle? Rect(Engine engine)
     {
-        if (engine.Find(MenuButtonPath) is not { } menu || menu.GetComponent<RectTransform>() is not { } rt) return null;
+        if (MenuButton(engine) is not { } rt) return null;
         var screen = engine.Input.ScreenSize;
         if (!rt.TryGetScreenRect(screen, out var r)) return null;
         var k = r.Width / CanvasWidth;
@@ -67,6 +69,17 @@ internal sealed class WatchReplayButton
         Raylib.DrawTextEx(font, Caption, at, size, 0f, Color.White);
         // The game's bold captions are drawn twice, a hair apart.
         Raylib.DrawTextEx(font, Caption, at with { X = at.X + MathF.Max(1f, size * FontMetrics.BoldOffsetPerSize) }, size, 0f, Color.White);
+    }
+
+    /// <summary>The end panel's Main Menu button while the panel is up; null otherwise.</summary>
+    private RectTransform? MenuButton(Engine engine)
+    {
+        if (engine.ActiveScene != scene)
+        {
+            scene = engine.ActiveScene;
+            menuButton = engine.FindObjectOfType<MatchSummaryPanel>(includeInactive: true)?.Transform.Find("Card/Menu Button")?.SceneObject.GetComponent<RectTransform>();
+        }
+        return menuButton is { IsRemoved: false, SceneObject.ActiveInHierarchy: true } ? menuButton : null;
     }
 
     private static Vector2 Pointer(InputState input) => new(input.PointerPosition.X, Raylib.GetScreenHeight() - input.PointerPosition.Y);
