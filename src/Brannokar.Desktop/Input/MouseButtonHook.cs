@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -25,6 +26,8 @@ internal static unsafe class MouseButtonHook
 
     // The left button's transitions since they were last taken, oldest first: true for a press.
     private static readonly bool[] transitions = new bool[Capacity];
+    // Where the pointer was, in window pixels from the top-left, when each transition came.
+    private static readonly Vector2[] positions = new Vector2[Capacity];
     private static int first;
     private static int count;
     private static bool overflowed;
@@ -38,6 +41,12 @@ internal static unsafe class MouseButtonHook
 
     /// <summary>The oldest waiting transition: true for a press, false for a release.</summary>
     public static bool Peek() => transitions[first];
+
+    /// <summary>
+    /// Where the pointer was when the oldest waiting transition came, in window pixels from the top-left: the
+    /// library takes pointer moves in the order they came, so its pointer then is the one the button changed at.
+    /// </summary>
+    public static Vector2 PeekPosition() => positions[first];
 
     public static void Take()
     {
@@ -115,7 +124,9 @@ internal static unsafe class MouseButtonHook
             overflowed = true;
             return;
         }
-        transitions[(first + count) % Capacity] = action == Press;
+        var slot = (first + count) % Capacity;
+        transitions[slot] = action == Press;
+        positions[slot] = Raylib.GetMousePosition();
         count++;
     }
 

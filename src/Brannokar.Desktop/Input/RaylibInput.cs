@@ -67,8 +67,11 @@ internal sealed class RaylibInput
         input.UiScale = Scale?.Current ?? 1f;
 
         var mouse = script.HeldPointer is { } p ? new Vector2(p.X, p.Y) : Raylib.GetMousePosition();
-        input.SetPointer(new Vector2(mouse.X, height - mouse.Y));
-        ReadMouseButton();
+        var pointer = new Vector2(mouse.X, height - mouse.Y);
+        input.SetPointer(pointer);
+        ReadMouseButton(script.HeldPointer is null ? height : null);
+        // After a press or release the pointer's later move waits for the next frame (see InputState.SetPointer).
+        input.SetPointer(pointer);
         if (script.HeldPointer is not null && !input.MouseHeld) input.PressMouse();
         frame++;
         PlayClicks(height);
@@ -104,11 +107,15 @@ internal sealed class RaylibInput
         }
     }
 
-    private void ReadMouseButton()
+    /// <summary>
+    /// Reads the button; with <paramref name="height"/> given, each press and release heard by the hook puts the
+    /// pointer where it came first, so the frame's press or release happens where the player made it.
+    /// </summary>
+    private void ReadMouseButton(int? height)
     {
         if (hooked)
         {
-            ReadMouseTransitions();
+            ReadMouseTransitions(height);
             return;
         }
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -131,7 +138,7 @@ internal sealed class RaylibInput
         }
     }
 
-    private void ReadMouseTransitions()
+    private void ReadMouseTransitions(int? height)
     {
         var released = false;
         while (MouseButtonHook.Count > 0)
@@ -143,12 +150,14 @@ internal sealed class RaylibInput
                 if (released) return;
                 if (!held)
                 {
+                    PointerAtTransition(height);
                     input.PressMouse();
                     held = true;
                 }
             }
             else if (held)
             {
+                PointerAtTransition(height);
                 input.ReleaseMouse();
                 held = false;
                 released = true;
@@ -164,6 +173,13 @@ internal sealed class RaylibInput
             else if (!down && held) input.ReleaseMouse();
             held = down;
         }
+    }
+
+    private void PointerAtTransition(int? height)
+    {
+        if (height is not { } h) return;
+        var at = MouseButtonHook.PeekPosition();
+        input.SetPointer(new Vector2(at.X, h - at.Y));
     }
 
     private void ReadTouches(int height)

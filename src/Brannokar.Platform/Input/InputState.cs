@@ -15,6 +15,9 @@ public sealed class InputState
     private readonly bool[] held = new bool[(int)Key.Count];
     private readonly bool[] pressed = new bool[(int)Key.Count];
     private readonly bool[] released = new bool[(int)Key.Count];
+    private bool pointerPinned;
+    private bool movedAfterButton;
+    private Vector2 pointerAfterButton;
 
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
@@ -42,6 +45,11 @@ public sealed class InputState
     /// <summary>
     /// Where the pointer is, in pixels from the bottom-left corner. On a touch screen it follows the first finger
     /// down (see <see cref="AddTouch"/>), so what reads the pointer works by touch as well as by mouse.
+    /// <para>
+    /// In a frame where the button goes down or up it is where the button did so: a move written after the
+    /// press or release waits for the next frame (see <see cref="SetPointer"/>), so a release over a button
+    /// clicks it even when the pointer had already left by the end of the frame.
+    /// </para>
     /// </summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -54,8 +62,18 @@ public sealed class InputState
 
     // ---- Writing (hosts) ----------------------------------------------------------------------------
 
-    /// <summary>Forgets the previous frame's events; held state carries over.</summary>
+    /// <summary>
+    /// Forgets the previous frame's events; held state carries over. A move that came after the previous frame's
+    /// press or release takes the pointer there now.
+    /// </summary>
     public void BeginFrame()
+    {
+        if (movedAfterButton) PointerPosition = pointerAfterButton;
+        movedAfterButton = pointerPinned = false;
+        ClearEvents();
+    }
+
+    private void ClearEvents()
     {
         touches.Clear();
         MouseDown = MouseUp = false;
@@ -71,29 +89,48 @@ public sealed class InputState
     /// </summary>
     public void Withhold()
     {
-        BeginFrame();
+        ClearEvents();
         MouseHeld = false;
         Array.Clear(held);
     }
 
-    public void SetPointer(Vector2 position) => PointerPosition = position;
+    /// <summary>
+    /// Moves the pointer. After a press or release in this frame the move is kept for the next frame, so that the
+    /// frame's pointer stays where the button changed.
+    /// </summary>
+    public void SetPointer(Vector2 position)
+    {
+        if (pointerPinned)
+        {
+            pointerAfterButton = position;
+            movedAfterButton = true;
+        }
+        else
+        {
+            PointerPosition = position;
+        }
+    }
 
+    /// <summary>Presses the left button where the pointer is.</summary>
     public void PressMouse()
     {
         MouseDown = true;
         MouseHeld = true;
+        pointerPinned = true;
     }
 
+    /// <summary>Lets the left button go where the pointer is.</summary>
     public void ReleaseMouse()
     {
         MouseUp = true;
         MouseHeld = false;
+        pointerPinned = true;
     }
 
     /// <summary>Adds a finger to this frame; the frame's first finger also moves the pointer to where it is.</summary>
     public void AddTouch(Touch touch)
     {
-        if (touches.Count == 0) PointerPosition = touch.Position;
+        if (touches.Count == 0) SetPointer(touch.Position);
         touches.Add(touch);
     }
 
@@ -119,6 +156,7 @@ public sealed class InputState
     internal void Restore(Vector2 pointer, bool mouseDown, bool mouseUp, bool mouseHeld, float wheel, ulong heldKeys, ulong pressedKeys, ulong releasedKeys, IReadOnlyList<Touch> frameTouches)
     {
         PointerPosition = pointer;
+        movedAfterButton = pointerPinned = false;
         MouseDown = mouseDown;
         MouseUp = mouseUp;
         MouseHeld = mouseHeld;

@@ -59,6 +59,36 @@ public class ButtonPressTests
         Assert.Equal((0, 0), (a.Count, b.Count));
     }
 
+    /// <summary>
+    /// The release's own position decides the click, not where the pointer has moved by the end of its frame: a
+    /// release over the button followed by a quick move off it in the same frame clicks, a release off it followed
+    /// by a move back onto it does not. The move is not lost: the next frame's pointer is where it went.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 300f, 1)]
+    [InlineData(300f, 0f, 0)]
+    [InlineData(0f, 0f, 1)]
+    [InlineData(300f, 400f, 0)]
+    public void The_release_clicks_where_it_came_even_when_the_pointer_moves_on_in_its_frame(float releaseAbove, float thenAbove, int clicks)
+    {
+        Counter counter = null!;
+        using var host = Host(scene =>
+        {
+            counter = scene.Create("Counter").AddComponent<Counter>();
+            Button(Canvas(scene), "Play", Vector2.Zero, new(200, 80), counter);
+        });
+        var releaseAt = Centre + new Vector2(0, releaseAbove);
+        var then = Centre + new Vector2(0, thenAbove);
+        host.QueueInput(i => { i.SetPointer(Centre); i.PressMouse(); });
+        host.QueueInput(i => { i.SetPointer(releaseAt); i.ReleaseMouse(); i.SetPointer(then); });
+        host.Step(2);
+        Assert.Equal(clicks, counter.Count);
+
+        host.Step();
+        Assert.Equal(then, host.Services.Input.PointerPosition);
+        Assert.Equal(clicks, counter.Count);
+    }
+
     public enum Blocker { Inactive, ParentInactive, NotInteractable, ComponentOff, GroupNotInteractable }
 
     [Theory]
