@@ -167,16 +167,19 @@ public static class BattleSceneBuilder
     /// </summary>
     private static void FitPanels(SceneObject canvas)
     {
-        // The control strip is drawn over the panels before it on the canvas (the starting bonus): they keep under it.
+        // The control strip is drawn over the panels before it on the canvas (the starting bonus): they keep under it
+        // and under the match strip below it, which they would otherwise cover.
         var strip = canvas.Transform.Find(PauseControlsBuilder.ControlsName);
         var stripIndex = strip?.SiblingIndex ?? -1;
+        RectTransform[] strips = [.. new[] { strip, canvas.Transform.Find(MatchStatusBuilder.StripName) }
+            .Select(t => t?.SceneObject.GetComponent<RectTransform>()).OfType<RectTransform>()];
         for (var i = 0; i < canvas.Transform.ChildCount; i++)
         {
             var panel = canvas.Transform.GetChild(i).SceneObject;
             if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != MoreSettingsBuilder.PageName) continue;
             var box = panel.Transform.Find("Card")?.SceneObject ?? panel;
             if (box.GetComponent<RectTransform>() is not { } rect || rect.AnchorMin != rect.AnchorMax) continue;
-            box.AddComponent(new FitInParent { under = i < stripIndex ? strip!.SceneObject.GetComponent<RectTransform>() : null });
+            box.AddComponent(new FitInParent { under = i < stripIndex ? strips : [] });
         }
     }
 }

@@ -7,24 +7,25 @@ namespace Brannokar.Platform;
 /// small for it, as a large interface size leaves a small window, the widget and everything in it shrink together,
 /// towards its anchor, just enough to fit; positions, sizes, font sizes and corner radii alike, so the panel looks
 /// the same, only smaller, and every button of it stays within reach. It looks again only when the parent's size
-/// changes. The widget's own anchors must be one point (a widget stretched over its parent always fits). Given a
-/// widget drawn over it from the top (a strip of controls), it also keeps its top under that widget's lower edge
-/// where they share columns, moving down and shrinking into the room below.
+/// changes. The widget's own anchors must be one point (a widget stretched over its parent always fits). Given
+/// widgets along the top that it must not cover or lie under (strips of controls and read-outs), it also keeps its
+/// top under the lowest lower edge of those shown that share columns with it, shrinking about its own lower edge
+/// into the room between.
 /// </summary>
 public sealed class FitInParent : Component
 {
     /// <summary>Canvas units kept free between the widget and each edge of its parent.</summary>
     public float margin = 16f;
 
-    /// <summary>A widget along the parent's top whose lower edge the widget keeps under while it is shown, or none.</summary>
-    public RectTransform? under;
+    /// <summary>Widgets along the parent's top whose lower edges the widget keeps under while they are shown.</summary>
+    public RectTransform[] under = [];
 
     private ShrinkableWidgets? widgets;
     private RectTransform? own;
     private Vector2 builtAt;
     private Vector2 builtSize;
     private Vector2 laidOutFor = new(-1f, -1f);
-    private Rect underAt;
+    private float topAt = float.NaN;
 
     /// <summary>The share of its built size the widget is drawn at (1: as built).</summary>
     public float Share { get; private set; } = 1f;
@@ -53,22 +54,29 @@ public sealed class FitInParent : Component
         if (Transform.Parent?.SceneObject.GetComponent<RectTransform>() is not { } parent) return;
         var screen = Engine.Input.ScreenSize;
         if (!parent.TryGetCanvasRect(screen, out var room, out _, out _)) return;
-        var above = default(Rect);
-        if (under is { } u && u.SceneObject.ActiveInHierarchy && u.TryGetCanvasRect(screen, out var r, out _, out _)) above = r;
-        if (room.Size == laidOutFor && above == underAt) return;
-        laidOutFor = room.Size;
-        underAt = above;
         var share = LargestShare(own, builtAt, builtSize, room);
-        var drop = 0f;
         var anchor = room.Min + own.AnchorMin * room.Size;
         var lowerLeft = builtAt - own.Pivot * builtSize;
         var upperRight = lowerLeft + builtSize;
-        var top = above.Height > 0f ? above.Y - margin : float.MaxValue;
-        // Only a widget that shares columns with the one above keeps under it.
-        if (above.Height > 0f && anchor.X + lowerLeft.X * share < above.X + above.Width && above.X < anchor.X + upperRight.X * share
-            && anchor.Y + upperRight.Y * share > top)
+        // The lowest edge of those shown above that share columns with the widget (shrinking only narrows it).
+        var top = float.MaxValue;
+        for (var i = 0; i < under.Length; i++)
         {
-            share = MathF.Max(MathF.Min(share, (top - room.Min.Y - margin) / builtSize.Y), 0.1f);
+            var u = under[i];
+            if (!u.IsAlive() || !u.SceneObject.ActiveInHierarchy || !u.TryGetCanvasRect(screen, out var above, out _, out _) || above.Height <= 0f) continue;
+            if (anchor.X + lowerLeft.X * share < above.X + above.Width && above.X < anchor.X + upperRight.X * share)
+                top = MathF.Min(top, above.Y - margin);
+        }
+        if (room.Size == laidOutFor && top == topAt) return;
+        laidOutFor = room.Size;
+        topAt = top;
+        var drop = 0f;
+        if (anchor.Y + upperRight.Y * share > top)
+        {
+            // Shrunk about its lower edge, which stays where it was (what lies below it, a notice along the
+            // bottom, stays clear), just enough for its top to come under the widgets above.
+            var bottom = MathF.Max(anchor.Y + lowerLeft.Y * share, room.Min.Y + margin);
+            share = MathF.Max(MathF.Min(share, (top - bottom) / builtSize.Y), 0.1f);
             drop = MathF.Min(0f, top - (anchor.Y + upperRight.Y * share));
         }
         if (share == Share && drop == Drop) return;

@@ -49,9 +49,10 @@ public class HudLayoutTests
 
     /// <summary>
     /// However large the interface and however small the window, every panel and its card (the starting bonus with
-    /// its Play button, the building panels, the end of the match, the settings) lies inside the window and under
-    /// the speed strip, so no button of theirs goes out of reach or under the strip; where the room is short the card
-    /// shrinks to fit.
+    /// its Play button, the building panels, the end of the match, the settings) lies inside the window, and a card
+    /// the speed strip is drawn over lies under both the speed strip and the match strip below it, so no button of
+    /// theirs goes out of reach or under the strip and the card hides neither the clock nor the castles' health;
+    /// where the room is short the card shrinks to fit.
     /// </summary>
     [Theory]
     [MemberData(nameof(WindowsAndSizes))]
@@ -67,6 +68,7 @@ public class HudLayoutTests
         var stripObject = m.Engine.Find(ScenePaths.Canvas + "/" + PauseControlsBuilder.ControlsName)!;
         var strip = stripObject.GetComponent<RectTransform>()!.GetScreenRect(screen);
         var stripIndex = stripObject.Transform.SiblingIndex;
+        var matchStrip = m.Engine.Find(ScenePaths.Canvas + "/" + MatchStatusBuilder.StripName)!.GetComponent<RectTransform>()!.GetScreenRect(screen);
         var faults = new List<string>();
         for (var i = 0; i < canvas.ChildCount; i++)
         {
@@ -86,6 +88,8 @@ public class HudLayoutTests
                 var card = part != panel || rect.AnchorMin == rect.AnchorMax;
                 if (card && i < stripIndex && r.Intersect(strip) is { Width: > 0.5f, Height: > 0.5f })
                     faults.Add($"{part.Path} {r} lies under the speed strip {strip} in the {width}x{height} window");
+                if (card && i < stripIndex && r.Intersect(matchStrip) is { Width: > 0.5f, Height: > 0.5f })
+                    faults.Add($"{part.Path} {r} covers the match strip {matchStrip} in the {width}x{height} window");
             }
             panel.SetActive(wasActive);
         }
