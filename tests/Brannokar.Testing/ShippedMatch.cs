@@ -37,6 +37,7 @@ public sealed class ShippedMatch : IDisposable
     public const string MusicToggle = SettingsPanel + "/Card/Music Toggle";
     public const string SoundToggle = SettingsPanel + "/Card/Sound Toggle";
     public const string Back = SettingsPanel + "/Card/Back Button";
+    public const string MoreSettingsButton = SettingsPanel + "/Card/" + MoreSettingsBuilder.OpenButtonName;
     public const string EndPanel = "/Canvas/" + EndOfMatchPanelBuilder.PanelName;
     public const string EndRestart = EndPanel + "/Card/Restart Button";
     public const string EndMenu = EndPanel + "/Card/Menu Button";

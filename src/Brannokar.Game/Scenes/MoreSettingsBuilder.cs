@@ -7,7 +7,7 @@ using static Brannokar.Game.Scenes.UiParts;
 namespace Brannokar.Game.Scenes;
 
 /// <summary>
-/// The "More settings" button at the settings panel's top right and the page it opens over the panel:
+/// The "More settings" button on the settings panel's card, under its switches, and the page it opens over the panel:
 /// <code>
 /// More Settings Page (hidden)   a dimmed screen with a card of <see cref="CardSize"/> canvas units:
 ///   Interface size, Side colours, Music volume, Effects volume, Reduced motion, Sound captions (left)
@@ -28,9 +28,10 @@ public static class MoreSettingsBuilder
     private static readonly Color ButtonBlue = Color.FromHex("#3b5b8c");
     private const float Font = 28f;
 
-    public static MoreSettings Build(SceneObject canvas, SceneObject settingsPanel)
+    /// <summary>The page on <paramref name="canvas"/>, opened by a button on the settings panel's card, under its switches.</summary>
+    public static MoreSettings Build(SceneObject canvas, SceneObject settingsPanel, SceneObject settingsCard)
     {
-        var openButton = Button(settingsPanel, OpenButtonName, "More settings", new Vector2(1f, 1f), new Vector2(-200f, -75f), new Vector2(340f, 90f));
+        var openButton = Button(settingsCard, OpenButtonName, "More settings", Centre, new Vector2(0f, -130f), new Vector2(360f, 90f));
 
         var page = Stretched(canvas, PageName);
         page.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.6f) });

@@ -11,8 +11,8 @@ namespace Brannokar.Game.Scenes;
 /// <code>
 /// Pause Controls          Pause; the strip at the top centre: pause, the speed panel (1x, 2x, 3x), settings
 /// Pause Panel (hidden)    a small card at the top right with "Paused" and Resume, Restart and Main Menu; the field stays in view
-/// Settings Panel (hidden) a dimmed screen with Settings, its music and sound-effect switches and Back, and the
-///                         "More settings" button at its top right
+/// Settings Panel (hidden) a dimmed screen with a card: Settings, its music and sound-effect switches, the
+///                         "More settings" button under them (Card/More Settings Button) and Back
 /// More Settings Page      (hidden) the page that button opens (<see cref="MoreSettingsBuilder"/>)
 /// </code>
 /// Built before the end-of-match panel, which lies over all of it. The keyboard shortcuts sit on the canvas.
@@ -68,12 +68,13 @@ public static class PauseControlsBuilder
 
         var settingsPanel = Stretched(canvas, SettingsPanelName);
         settingsPanel.AddComponent(new Image { Color = new Color(0f, 0f, 0f, 0.55f) });
-        var settingsCard = Card(settingsPanel, "Settings", new Vector2(700f, 660f));
-        var music = Switch(settingsCard, "Music Toggle", "music", "Music", 90f);
-        var sfx = Switch(settingsCard, "Sound Toggle", "sound", "Sound effects", -50f);
+        // The card holds the switches, the "More settings" button under them and Back at the bottom.
+        var settingsCard = Card(settingsPanel, "Settings", new Vector2(700f, 800f));
+        var music = Switch(settingsCard, "Music Toggle", "music", "Music", 160f);
+        var sfx = Switch(settingsCard, "Sound Toggle", "sound", "Sound effects", 20f);
         var back = Button(settingsCard, "Back Button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(360f, 110f));
         var settings = settingsPanel.AddComponent(new Settings { music = music, sfx = sfx, backButton = back, settingsPanel = settingsPanel });
-        var more = MoreSettingsBuilder.Build(canvas, settingsPanel);
+        var more = MoreSettingsBuilder.Build(canvas, settingsPanel, settingsCard);
         settingsPanel.SetActive(false);
 
         var pause = strip.AddComponent(new Pause

@@ -96,6 +96,47 @@ public class HudLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// Every control of a panel that has a card (the settings, the pause menu, the building panels, the settings
+    /// page, the end of the match) lies on that card, so none floats over the dimmed read-outs around it as if
+    /// it belonged to them, and no two of them share any of the screen.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WindowsAndSizes))]
+    public void Every_control_of_a_panel_lies_on_its_card_apart_from_the_others(int width, int height, int percent)
+    {
+        using var folder = new TempFolder().ReturningPlayer();
+        var stored = new FilePreferences(folder.Path, new MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
+        stored.Save();
+        var screen = new Vector2(width, height);
+        using var m = new ShippedMatch(dataFolder: folder.Path, frames: 3, screenSize: screen);
+        var canvas = m.Engine.Find(ScenePaths.Canvas)!.Transform;
+        var faults = new List<string>();
+        for (var i = 0; i < canvas.ChildCount; i++)
+        {
+            var panel = canvas.GetChild(i).SceneObject;
+            if (panel.Transform.Find("Card")?.SceneObject is not { } card) continue;
+            var wasActive = panel.ActiveSelf;
+            panel.SetActive(true);
+            m.Host.Step();
+            var cardRect = card.GetComponent<RectTransform>()!.GetScreenRect(screen);
+            var controls = new List<Selectable>();
+            panel.GetComponentsInChildren(controls);
+            var rects = controls.ConvertAll(c => (c.SceneObject.Path, Rect: c.GetComponent<RectTransform>()!.GetScreenRect(screen)));
+            for (var a = 0; a < rects.Count; a++)
+            {
+                var r = rects[a].Rect;
+                if (r.X < cardRect.X - 0.5f || r.Y < cardRect.Y - 0.5f || r.X + r.Width > cardRect.X + cardRect.Width + 0.5f || r.Y + r.Height > cardRect.Y + cardRect.Height + 0.5f)
+                    faults.Add($"{rects[a].Path} {r} leaves its card {cardRect}");
+                for (var b = a + 1; b < rects.Count; b++)
+                    if (r.Intersect(rects[b].Rect) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"{rects[a].Path} {r} overlaps {rects[b].Path} {rects[b].Rect}");
+            }
+            panel.SetActive(wasActive);
+        }
+        Assert.True(faults.Count == 0, $"in the {width}x{height} window at {percent} %:\n" + string.Join("\n", faults.Distinct()));
+    }
+
     /// <summary>The groups' screen rectangles in a match started with the interface size stored in the preferences.</summary>
     private static Rect[] ScreenRects(int width, int height, int percent)
     {

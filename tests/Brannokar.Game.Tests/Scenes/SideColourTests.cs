@@ -91,7 +91,7 @@ public class SideColourTests
             var enemyUnit = m.Spawner.enemyMaterials![0]!;
             var bar = m.Find<Game.Battle.MatchStatus>().enemyHealthFill!;
             Assert.Equal(Color.FromHex("#c8402f"), bar.Color);
-            m.Press(ShippedMatch.SettingsButton).Press(ShippedMatch.SettingsPanel + "/" + MoreSettingsBuilder.OpenButtonName)
+            m.Press(ShippedMatch.SettingsButton).Press(ShippedMatch.MoreSettingsButton)
                 .Press("/Canvas/" + MoreSettingsBuilder.PageName + "/Card/Side Colours/Scheme Button");
             m.Host.Step();
             Assert.Equal("Blue and amber", m.Find<MoreSettings>().schemeText!.Text);

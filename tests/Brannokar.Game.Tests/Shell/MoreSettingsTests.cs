@@ -11,7 +11,7 @@ namespace Brannokar.Game.Tests.Shell;
 public class MoreSettingsTests
 {
     private const string Page = "/Canvas/" + MoreSettingsBuilder.PageName;
-    private const string OpenButton = ShippedMatch.SettingsPanel + "/" + MoreSettingsBuilder.OpenButtonName;
+    private const string OpenButton = ShippedMatch.MoreSettingsButton;
     private const string Card = Page + "/Card";
     private const string Larger = Card + "/Interface Size/Larger Button";
     private const string Smaller = Card + "/Interface Size/Smaller Button";

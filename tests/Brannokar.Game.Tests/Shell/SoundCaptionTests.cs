@@ -57,7 +57,7 @@ public class SoundCaptionTests
             Assert.False(off.Shown(Caption));
         }
         using var m = new ShippedMatch(dataFolder: folder.Path, frames: 2, play: true);
-        m.Press(ShippedMatch.SettingsButton).Press(ShippedMatch.SettingsPanel + "/" + MoreSettingsBuilder.OpenButtonName).Press(CaptionsBox);
+        m.Press(ShippedMatch.SettingsButton).Press(ShippedMatch.MoreSettingsButton).Press(CaptionsBox);
         Assert.True(PlayerOptions.Of(m.Engine).SoundCaptions);
         m.Press("/Canvas/" + MoreSettingsBuilder.PageName + "/Card/Back Button").Press(ShippedMatch.Back);
         // The next video's caption comes and goes first, so that only what happens next is on show.
