@@ -20,7 +20,7 @@ public sealed class TutorialBuildingPointers : Component
     public Collider?[] targets = [];
     public RectTransform?[] rings = [];
     public Image?[] ringImages = [];
-    /// <summary>Each ring's name plate, a child of the ring: over it, or under it where it would cover an earlier plate of the page.</summary>
+    /// <summary>Each ring's name plate, a child of the ring: over it, or under it (a row further out) where it would cover an earlier plate of the page.</summary>
     public RectTransform?[] tags = [];
 
     public Canvas? canvas;
@@ -67,29 +67,53 @@ public sealed class TutorialBuildingPointers : Component
     }
 
     /// <summary>
-    /// Puts the plate over its ring, or under it, or either of those slid sideways off the widgets to avoid: the
-    /// first of the four that overlaps neither one of the first <paramref name="before"/> plates placed nor a widget
-    /// to avoid, else the first that keeps off the widgets to avoid, else over the ring.
+    /// Puts the plate over its ring, or under it, or either of those slid sideways off the widgets to avoid; where
+    /// the rings stand so close that each of those meets a plate placed before, one row further out, then two (so
+    /// the names of a row of buildings take turns, staggered, each still centred on its own ring, with no widget
+    /// to avoid between the two): the first that overlaps neither one of the first <paramref name="before"/> plates
+    /// placed nor a widget to avoid and stays on the screen, else the first that keeps off the widgets to avoid,
+    /// else over the ring.
     /// </summary>
     private Rect PlaceTag(RectTransform tag, Vector2 centre, Vector2 ringSize, int before, Vector2 screen, float scale)
     {
         var t = tag.SizeDelta;
-        var over = new Rect(centre.X - t.X / 2f, centre.Y + ringSize.Y / 2f + tagGap, t.X, t.Y);
-        var under = new Rect(over.X, centre.Y - ringSize.Y / 2f - tagGap - t.Y, t.X, t.Y);
-        Span<Rect> candidates = [over, under, SlidOff(over, screen, scale), SlidOff(under, screen, scale)];
+        var ringTop = centre.Y + ringSize.Y / 2f;
+        var ringBottom = centre.Y - ringSize.Y / 2f;
+        Span<Rect> candidates = stackalloc Rect[4 * Rows];
+        for (var row = 0; row < Rows; row++)
+        {
+            var step = row * (t.Y + tagGap);
+            var over = new Rect(centre.X - t.X / 2f, ringTop + tagGap + step, t.X, t.Y);
+            var under = new Rect(over.X, ringBottom - tagGap - t.Y - step, t.X, t.Y);
+            candidates[4 * row] = over;
+            candidates[4 * row + 1] = under;
+            candidates[4 * row + 2] = SlidOff(over, screen, scale);
+            candidates[4 * row + 3] = SlidOff(under, screen, scale);
+        }
+        var height = screen.Y / scale;
         var chosen = -1;
         for (var i = 0; i < candidates.Length && chosen < 0; i++)
-            if (!Overlaps(candidates[i], before, screen)) chosen = i;
-        for (var i = 0; i < candidates.Length && chosen < 0; i++)
+        {
+            var c = candidates[i];
+            if (c.Y < 0f || c.Y + c.Height > height || Overlaps(c, before, screen)) continue;
+            // A plate further out stays in sight of its ring: no widget to avoid lies between them.
+            var gap = i % 2 == 1 ? new Rect(c.X, c.Y + c.Height, c.Width, ringBottom - c.Y - c.Height) : new Rect(c.X, ringTop, c.Width, c.Y - ringTop);
+            if (i >= 4 && Overlaps(gap, 0, screen)) continue;
+            chosen = i;
+        }
+        for (var i = 0; i < 4 && chosen < 0; i++)
             if (!Overlaps(candidates[i], 0, screen)) chosen = i;
         if (chosen < 0) chosen = 0;
         var rect = candidates[chosen];
         var below = chosen % 2 == 1;
         tag.AnchorMin = tag.AnchorMax = below ? Bottom : Top;
         tag.Pivot = below ? Top : Bottom;
-        tag.AnchoredPosition = new Vector2(rect.X - over.X, below ? -tagGap : tagGap);
+        tag.AnchoredPosition = new Vector2(rect.X - (centre.X - t.X / 2f), below ? rect.Y + rect.Height - ringBottom : rect.Y - ringTop);
         return rect;
     }
+
+    /// <summary>How many rows out from its ring a name plate may go to keep off the names placed before it.</summary>
+    private const int Rows = 3;
 
     /// <summary>
     /// The plate moved sideways by the least that clears each widget to avoid it meets, to the left or the right

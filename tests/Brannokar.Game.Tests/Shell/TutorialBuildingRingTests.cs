@@ -10,8 +10,9 @@ namespace Brannokar.Game.Tests.Shell;
 /// <summary>
 /// The tutorial's pages that name a building show that building on the battlefield: turned to with NEXT, each
 /// such page rings every building its text names, where the camera shows it (and with the view moved, where it
-/// shows then), with the building's name on the ring, inside the window and off the card and the heads-up display's
-/// plates, and the building itself in sight, not under the card; the pages that name none ring nothing.
+/// shows then), with the building's name on the ring, inside the window and off the card, the heads-up display's
+/// plates and the other names of the page, and the building itself in sight, not under the card; the pages that
+/// name none ring nothing.
 /// </summary>
 public class TutorialBuildingRingTests
 {
@@ -48,6 +49,9 @@ public class TutorialBuildingRingTests
                 Assert.True(plate.X >= 0f && plate.X + plate.Width <= width, $"page {page}: the name plate of {row.Name} at {plate} leaves the window");
                 foreach (var (name, rect) in hud)
                     Assert.False(plate.Intersect(rect) is { Width: > 0.5f, Height: > 0.5f }, $"page {page}: the name plate of {row.Name} at {plate} lies over the {name} at {rect}");
+                foreach (var other in shown)
+                    if (other.Name != row.Name && plate.Intersect(other.Plate) is { Width: > 0.5f, Height: > 0.5f })
+                        Assert.Fail($"page {page}: the name plate of {row.Name} at {plate} overlaps that of {other.Name} at {other.Plate} on a {width} x {height} screen");
                 ringsNamed++;
             }
             m.Press(Next);
