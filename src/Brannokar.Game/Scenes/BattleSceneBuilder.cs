@@ -162,13 +162,15 @@ public static class BattleSceneBuilder
     }
 
     /// <summary>
-    /// Each panel's card (or the panel itself, where it is the card) shrinks to fit the window when a large
-    /// interface size leaves too little room for it, so that no button of a panel goes out of reach.
+    /// Each panel's card (or the panel itself, where it is the card), the tutorial's card among them, shrinks to fit
+    /// the window when a large interface size leaves too little room for it, so that no button of a panel goes out
+    /// of reach.
     /// </summary>
     private static void FitPanels(SceneObject canvas)
     {
         // The control strip is drawn over the panels before it on the canvas (the starting bonus): they keep under it
-        // and under the match strip below it, which they would otherwise cover.
+        // and under the match strip below it, which they would otherwise cover. So does the tutorial's card, which
+        // speaks of what the strips show.
         var strip = canvas.Transform.Find(PauseControlsBuilder.ControlsName);
         var stripIndex = strip?.SiblingIndex ?? -1;
         RectTransform[] strips = [.. new[] { strip, canvas.Transform.Find(MatchStatusBuilder.StripName) }
@@ -176,10 +178,10 @@ public static class BattleSceneBuilder
         for (var i = 0; i < canvas.Transform.ChildCount; i++)
         {
             var panel = canvas.Transform.GetChild(i).SceneObject;
-            if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != MoreSettingsBuilder.PageName) continue;
+            if (!panel.Name.EndsWith(" Panel", StringComparison.Ordinal) && panel.Name != MoreSettingsBuilder.PageName && panel.Name != TutorialBuilder.OverlayName) continue;
             var box = panel.Transform.Find("Card")?.SceneObject ?? panel;
             if (box.GetComponent<RectTransform>() is not { } rect || rect.AnchorMin != rect.AnchorMax) continue;
-            box.AddComponent(new FitInParent { under = i < stripIndex ? strips : [] });
+            box.AddComponent(new FitInParent { under = i < stripIndex || panel.Name == TutorialBuilder.OverlayName ? strips : [] });
         }
     }
 }

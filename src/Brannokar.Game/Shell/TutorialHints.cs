@@ -39,6 +39,7 @@ public sealed class TutorialHints : Component
     public Image? nextGlow;
     public RectTransform? nextGlowRect;
     public Vector2 nextGlowSize;
+    private FitInParent? cardFit;
 
     protected override void OnLateTick()
     {
@@ -85,7 +86,12 @@ public sealed class TutorialHints : Component
             var on = next.Name == Tutorial.NextPulsingState;
             var t1 = Fraction(next.NormalizedTime);
             nextGlow.Color = nextGlow.Color with { A = on ? 1f - 0.8f * t1 : 0f };
-            if (nextGlowRect is not null) nextGlowRect.SizeDelta = nextGlowSize + new Vector2(60f, 50f) * (on ? t1 : 0f);
+            if (nextGlowRect is not null)
+            {
+                // On a card shrunk to fit the window the glow shrinks with it.
+                cardFit ??= nextGlowRect.SceneObject.Transform.Parent?.SceneObject.GetComponent<FitInParent>();
+                nextGlowRect.SizeDelta = (nextGlowSize + new Vector2(60f, 50f) * (on ? t1 : 0f)) * (cardFit?.Share ?? 1f);
+            }
         }
     }
 

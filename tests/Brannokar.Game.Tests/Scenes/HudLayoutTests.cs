@@ -137,6 +137,49 @@ public class HudLayoutTests
         Assert.True(faults.Count == 0, $"in the {width}x{height} window at {percent} %:\n" + string.Join("\n", faults.Distinct()));
     }
 
+    /// <summary>
+    /// A newcomer's first match opens on the tutorial's card: at every interface size it, its BACK and NEXT (the
+    /// glow behind NEXT at its largest too) and every line of its pages lie inside the window and on the card, and
+    /// the card keeps off the two strips at the top it speaks of, so the tutorial can be read and left at any size.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WindowsAndSizes))]
+    public void The_tutorials_card_lies_inside_the_window_at_every_interface_size(int width, int height, int percent)
+    {
+        using var folder = new TempFolder();
+        var stored = new FilePreferences(folder.Path, new MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
+        stored.Save();
+        var screen = new Vector2(width, height);
+        using var m = new ShippedMatch(dataFolder: folder.Path, tutorial: true, frames: 3, screenSize: screen);
+        var card = ScenePaths.Canvas + "/" + TutorialBuilder.OverlayName + "/" + TutorialBuilder.CardName;
+        Assert.True(m.Shown(card), "the tutorial is not on show");
+        var parts = new List<RectTransform>();
+        m.Engine.Find(card)!.GetComponentsInChildren(parts, includeInactive: true);
+        var faults = new List<string>();
+        // Over two seconds, so that the glow behind NEXT is seen at its largest.
+        for (var frame = 0; frame < 120; frame += 5)
+        {
+            var cardRect = parts[0].GetScreenRect(screen);
+            foreach (var part in parts)
+            {
+                var r = part.GetScreenRect(screen);
+                if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > width + 0.5f || r.Y + r.Height > height + 0.5f)
+                    faults.Add($"{part.SceneObject.Path} {r} leaves the {width}x{height} window at {percent} %");
+                if (r.X < cardRect.X - 0.5f || r.Y < cardRect.Y - 0.5f || r.X + r.Width > cardRect.X + cardRect.Width + 0.5f || r.Y + r.Height > cardRect.Y + cardRect.Height + 0.5f)
+                    faults.Add($"{part.SceneObject.Path} {r} leaves the card {cardRect} at {percent} %");
+            }
+            foreach (var strip in new[] { PauseControlsBuilder.ControlsName, MatchStatusBuilder.StripName })
+            {
+                if (m.Engine.Find(ScenePaths.Canvas + "/" + strip) is not { } shown) continue;
+                var s = shown.GetComponent<RectTransform>()!.GetScreenRect(screen);
+                if (cardRect.Intersect(s) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"the card {cardRect} covers the {strip} {s} at {percent} %");
+            }
+            m.Host.Step(5);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(20)));
+    }
+
     /// <summary>The groups' screen rectangles in a match started with the interface size stored in the preferences.</summary>
     private static Rect[] ScreenRects(int width, int height, int percent)
     {
