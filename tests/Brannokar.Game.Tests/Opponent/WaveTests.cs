@@ -1,7 +1,29 @@
+using Brannokar.Game.Battle;
+using Brannokar.Game.Vocabulary;
+using Brannokar.Testing;
+
 namespace Brannokar.Game.Tests.Opponent;
 
 public class WaveTests
 {
+    /// <summary>
+    /// With the shipped "Easy" profile chosen in the menu the opponent sends a wave at least every 12 s of game
+    /// clock from Play, on every map and size, against a player who sends nothing: by 2:53 of the match it has sent
+    /// more than ten soldiers. (With no difficulty stored at all, as when a battle scene is opened straight from
+    /// the command line on a fresh data folder, it stays idle by design: see <see cref="IdleTests"/>.)
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BattleScenes))]
+    public void The_shipped_easy_opponent_sends_soldiers_from_the_start_of_the_match(string scene)
+    {
+        using var m = new ShippedMatch(scene, "Easy");
+        m.Play();
+        m.Host.Advance(173f);
+        Assert.True(m.Find<MatchStatistics>().Enemy.UnitsSent > 10, $"{scene}: the opponent sent {m.Find<MatchStatistics>().Enemy.UnitsSent} soldiers by 2:53");
+    }
+
+    public static TheoryData<string> BattleScenes() => [.. SceneNames.BuildOrder[2..]];
+
     [Theory]
     [InlineData(45, 15, 1, 100, 3)]
     [InlineData(45, 15, 15, 100, 3)]
