@@ -51,6 +51,9 @@ public static class MainMenuSceneBuilder
     public static void Build(Scene scene, GameContent content)
     {
         var canvas = Canvas(scene);
+        // The title over the cards needs more room than the battle's panels: a large interface size leaves the
+        // menu at least 1280 × 720 canvas units.
+        canvas.GetComponent<Canvas>()!.LeastLayout = new Vector2(1280f, 720f);
         Backdrop(canvas);
         Title(canvas, "Hold your walls. Break theirs.");
 
@@ -85,6 +88,12 @@ public static class MainMenuSceneBuilder
             resumeButton = Button(canvas, ResumeButtonName, ResumeCaption, new Vector2(0f, 0f), new Vector2(270f, 70f), new Vector2(460f, 86f));
             Paint(resumeButton, Color.FromHex("#2f6fa8"), 38f);
         }
+
+        // At a large interface size the two cards shrink to fit between the title's line and the buttons along the
+        // bottom, so that Play and Continue stay in the window and clear of Quit.
+        RectTransform[] bottomRow = [.. new[] { quit, resumeButton }.OfType<Button>().Select(b => b.GetComponent<RectTransform>()!)];
+        RectTransform[] subtitle = [.. new[] { canvas.Transform.Find("Title/Subtitle")?.SceneObject.GetComponent<RectTransform>() }.OfType<RectTransform>()];
+        foreach (var card in new[] { panel, notice }) card.AddComponent(new FitInParent { under = subtitle, over = bottomRow });
 
         var events = scene.Create("Events Logger").AddComponent(new EventsLogger());
         var address = scene.Engine.Services.Get<InternetCheckSettings>() ?? InternetCheckSettings.Default;

@@ -66,14 +66,21 @@ public sealed class Canvas : Component
         var scale = uiScale > 0f ? MathF.Min(fit, uiScale * PixelsPerUnitAtScaleOne) : fit;
         var size = engine?.InterfaceSize ?? 1f;
         if (size == 1f || !float.IsFinite(size) || size <= 0f) return scale;
-        // A larger interface grows until the canvas is down to SmallestLayout units, the least its panels are laid
+        // A larger interface grows until the canvas is down to LeastLayout units, the least its panels are laid
         // out for; a smaller one simply shrinks.
-        var most = MathF.Min(MathF.Max(screenSize.X, 1f) / SmallestLayout.X, MathF.Max(screenSize.Y, 1f) / SmallestLayout.Y);
+        var most = MathF.Min(MathF.Max(screenSize.X, 1f) / LeastLayout.X, MathF.Max(screenSize.Y, 1f) / LeastLayout.Y);
         return size < 1f ? scale * size : MathF.Max(scale, MathF.Min(scale * size, most));
     }
 
     /// <summary>The fewest canvas units across and up that a larger <see cref="Engine.InterfaceSize"/> leaves the screen.</summary>
     public static readonly Vector2 SmallestLayout = new(960f, 540f);
+
+    /// <summary>
+    /// The fewest canvas units across and up that a larger <see cref="Engine.InterfaceSize"/> leaves this canvas:
+    /// <see cref="SmallestLayout"/> unless a canvas whose layout needs more room (a menu with a large title over its
+    /// cards) says so.
+    /// </summary>
+    public Vector2 LeastLayout { get; set; } = SmallestLayout;
 
     /// <summary>The canvas's own rectangle in canvas units (see <see cref="RectTransform.TryGetCanvasRect"/>).</summary>
     public Rect GetRootRect(Vector2 screenSize) => RootRect(screenSize, GetComponent<RectTransform>());

@@ -10,7 +10,8 @@ namespace Brannokar.Platform;
 /// changes. The widget's own anchors must be one point (a widget stretched over its parent always fits). Given
 /// widgets along the top that it must not cover or lie under (strips of controls and read-outs), it also keeps its
 /// top under the lowest lower edge of those shown that share columns with it, shrinking about its own lower edge
-/// into the room between.
+/// into the room between; given widgets along the bottom (a row of buttons), it keeps its lower edge over the
+/// highest of them in the same way.
 /// </summary>
 public sealed class FitInParent : Component
 {
@@ -20,12 +21,16 @@ public sealed class FitInParent : Component
     /// <summary>Widgets along the parent's top whose lower edges the widget keeps under while they are shown.</summary>
     public RectTransform[] under = [];
 
+    /// <summary>Widgets along the parent's bottom whose upper edges the widget keeps over while they are shown.</summary>
+    public RectTransform[] over = [];
+
     private ShrinkableWidgets? widgets;
     private RectTransform? own;
     private Vector2 builtAt;
     private Vector2 builtSize;
     private Vector2 laidOutFor = new(-1f, -1f);
     private float topAt = float.NaN;
+    private float floorAt = float.NaN;
 
     /// <summary>The share of its built size the widget is drawn at (1: as built).</summary>
     public float Share { get; private set; } = 1f;
@@ -58,36 +63,49 @@ public sealed class FitInParent : Component
         var anchor = room.Min + own.AnchorMin * room.Size;
         var lowerLeft = builtAt - own.Pivot * builtSize;
         var upperRight = lowerLeft + builtSize;
-        // The lowest edge of those shown above that share columns with the widget (shrinking only narrows it).
+        // The lowest edge of those shown above, and the highest of those shown below, that share columns with the
+        // widget (shrinking only narrows it).
         var top = float.MaxValue;
         for (var i = 0; i < under.Length; i++)
-        {
-            var u = under[i];
-            if (!u.IsAlive() || !u.SceneObject.ActiveInHierarchy || !u.TryGetCanvasRect(screen, out var above, out _, out _) || above.Height <= 0f) continue;
-            if (anchor.X + lowerLeft.X * share < above.X + above.Width && above.X < anchor.X + upperRight.X * share)
+            if (Beside(under[i], screen, anchor, lowerLeft, upperRight, share, out var above))
                 top = MathF.Min(top, above.Y - margin);
-        }
-        if (room.Size == laidOutFor && top == topAt) return;
+        var floor = float.MinValue;
+        for (var i = 0; i < over.Length; i++)
+            if (Beside(over[i], screen, anchor, lowerLeft, upperRight, share, out var below))
+                floor = MathF.Max(floor, below.Y + below.Height + margin);
+        if (room.Size == laidOutFor && top == topAt && floor == floorAt) return;
         laidOutFor = room.Size;
         topAt = top;
-        var drop = 0f;
-        if (anchor.Y + upperRight.Y * share > top)
+        floorAt = floor;
+        var shift = 0f;
+        var lower = anchor.Y + lowerLeft.Y * share;
+        if (anchor.Y + upperRight.Y * share > top || lower < floor)
         {
             // Shrunk about its lower edge, which stays where it was (what lies below it, a notice along the
-            // bottom, stays clear), just enough for its top to come under the widgets above.
-            var bottom = MathF.Max(anchor.Y + lowerLeft.Y * share, room.Min.Y + margin);
-            share = MathF.Max(MathF.Min(share, (top - bottom) / builtSize.Y), 0.1f);
-            drop = MathF.Min(0f, top - (anchor.Y + upperRight.Y * share));
+            // bottom, stays clear) unless it must rise over the widgets below, just enough for its top to come
+            // under the widgets above.
+            var bottom = MathF.Max(MathF.Max(lower, floor), room.Min.Y + margin);
+            var ceiling = MathF.Min(top, room.Max.Y - margin);
+            share = MathF.Max(MathF.Min(share, (ceiling - bottom) / builtSize.Y), 0.1f);
+            shift = bottom - (anchor.Y + lowerLeft.Y * share);
         }
-        if (share == Share && drop == Drop) return;
+        if (share == Share && shift == Shift) return;
         Share = share;
-        Drop = drop;
+        Shift = shift;
         widgets.Apply(share);
-        own.AnchoredPosition = builtAt * share + new Vector2(0f, drop);
+        own.AnchoredPosition = builtAt * share + new Vector2(0f, shift);
     }
 
-    /// <summary>How far the widget is moved down, in canvas units, to keep under <see cref="under"/> (0 or less).</summary>
-    public float Drop { get; private set; }
+    /// <summary>Whether <paramref name="widget"/> is shown and shares columns with this one at <paramref name="share"/>; its canvas rectangle.</summary>
+    private static bool Beside(RectTransform widget, Vector2 screen, Vector2 anchor, Vector2 lowerLeft, Vector2 upperRight, float share, out Rect rect)
+    {
+        rect = default;
+        if (!widget.IsAlive() || !widget.SceneObject.ActiveInHierarchy || !widget.TryGetCanvasRect(screen, out rect, out _, out _) || rect.Height <= 0f) return false;
+        return anchor.X + lowerLeft.X * share < rect.X + rect.Width && rect.X < anchor.X + upperRight.X * share;
+    }
+
+    /// <summary>How far the widget is moved up (down when negative), in canvas units, to keep between <see cref="under"/> and <see cref="over"/>.</summary>
+    public float Shift { get; private set; }
 
     /// <summary>
     /// The largest share, at most 1, at which the widget, shrunk towards its anchor point, keeps the margin from

@@ -4,12 +4,60 @@ using Brannokar.Game.Services;
 using Brannokar.Game.Shell;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
+using Brannokar.Testing;
 using static Brannokar.Game.Scenes.MainMenuSceneBuilder;
 
 namespace Brannokar.Game.Tests.Shell;
 
 public class MainMenuTests
 {
+    /// <summary>
+    /// At every interface size in the windows a newcomer's game most often has, both of the menu's cards (the
+    /// choices with Play, and the internet notice with its Continue) lie inside the window, under the title's line
+    /// and clear of Quit, and every control of a card lies on it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Scenes.HudLayoutTests.WindowsAndSizes), MemberType = typeof(Scenes.HudLayoutTests))]
+    public void Both_cards_fit_between_the_title_and_quit_at_every_interface_size(int width, int height, int percent)
+    {
+        using var folder = new TempFolder().ReturningPlayer();
+        var stored = new FilePreferences(folder.Path, new MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
+        stored.Save();
+        var screen = new System.Numerics.Vector2(width, height);
+        using var host = new HeadlessHost(GameSetup.Configure, dataDirectory: folder.Path);
+        host.QueueInput(i => i.ScreenSize = screen);
+        host.Load(SceneNames.MainMenuScene).Step(3);
+        Rect On(string path) => host.Engine.Find(path)!.GetComponent<RectTransform>()!.GetScreenRect(screen);
+        var faults = new List<string>();
+        foreach (var (name, other) in new[] { (MenuRun.GamePanel, MenuRun.InternetPanel), (MenuRun.InternetPanel, MenuRun.GamePanel) })
+        {
+            host.Engine.Find(other)?.SetActive(false);
+            var card = host.Engine.Find(name) ?? FindInactive(host, name);
+            card.SetActive(true);
+            host.Step();
+            var r = On(name);
+            if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > width + 0.5f || r.Y + r.Height > height + 0.5f) faults.Add($"{name} {r} leaves the window");
+            foreach (var path in new[] { MenuRun.Quit, "/Canvas/Title/Subtitle" })
+                if (r.Intersect(On(path)) is { Width: > 0.5f, Height: > 0.5f }) faults.Add($"{name} {r} overlaps {path} {On(path)}");
+            var controls = new List<Selectable>();
+            card.GetComponentsInChildren(controls);
+            foreach (var c in controls)
+            {
+                var cr = c.GetComponent<RectTransform>()!.GetScreenRect(screen);
+                if (cr.X < r.X - 0.5f || cr.Y < r.Y - 0.5f || cr.X + cr.Width > r.X + r.Width + 0.5f || cr.Y + cr.Height > r.Y + r.Height + 0.5f)
+                    faults.Add($"{c.SceneObject.Path} {cr} leaves its card {r}");
+            }
+        }
+        Assert.True(faults.Count == 0, $"in the {width}x{height} window at {percent} %:\n" + string.Join("\n", faults));
+    }
+
+    private static SceneObject FindInactive(HeadlessHost host, string path)
+    {
+        var canvas = host.Engine.Find("/Canvas")!.Transform;
+        return canvas.Find(path[(path.LastIndexOf('/') + 1)..])!.SceneObject;
+    }
+
     [Fact]
     public void The_menu_loads_with_its_panel_shown_and_each_choice_captioned_with_one_toggle_on_per_group()
     {
