@@ -39,6 +39,9 @@ public static class StartingBonusBuilder
 
     private const float TierSpacing = 400f;
 
+    /// <summary>The share of the sizes it is laid out with that the panel is built at.</summary>
+    private const float BuiltShare = 0.925f;
+
     public sealed record BonusPanel(SceneObject Root, Tier[] Tiers, Button Play);
 
     public sealed record Tier(Button Button, Label Description, SceneObject Box, Image Icon, Label Amount, Button? Watch, SceneObject? Earned);
@@ -52,6 +55,12 @@ public static class StartingBonusBuilder
         var tiers = new Tier[3];
         for (var i = 0; i < 3; i++) tiers[i] = TierCard(root, i + 1, new Vector2(TierSpacing * (i - 1), 40f));
         var play = Action(root, PlayButtonName, "Play", new Vector2(0f, -300f), new Vector2(420f, 110f), 54f);
+        // Drawn at BuiltShare of the sizes above, its lower edge where it was, so that at the design size its top
+        // stays under the match strip.
+        var rect = root.GetComponent<RectTransform>()!;
+        var bottom = rect.AnchoredPosition.Y - rect.SizeDelta.Y / 2f;
+        new ShrinkableWidgets(root.Transform).Apply(BuiltShare);
+        rect.AnchoredPosition = new Vector2(0f, bottom + rect.SizeDelta.Y / 2f);
         return new BonusPanel(root, tiers, play);
     }
 
