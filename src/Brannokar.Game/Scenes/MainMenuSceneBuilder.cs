@@ -33,6 +33,7 @@ public static class MainMenuSceneBuilder
     public const string QuitButtonName = "Quit Button";
     public const string ResumeButtonName = "Resume Button";
     public const string ResumeCaption = "Continue last match";
+    public const string ResumeNoticeName = "Resume Notice";
     public const string DifficultyGroupName = "Difficulty";
     public const string MapGroupName = "Map";
     public const string ModeGroupName = "Mode";
@@ -80,10 +81,14 @@ public static class MainMenuSceneBuilder
         // Made only when offered: the menu of every other run is the same scene as before, object for object.
         var resume = scene.Engine.Services.Get<IMatchResume>();
         Button? resumeButton = null;
+        Label? resumeNotice = null;
         if (resume is { Offered: true })
         {
             resumeButton = Button(canvas, ResumeButtonName, ResumeCaption, new Vector2(0f, 0f), new Vector2(270f, 70f), new Vector2(460f, 86f));
             Paint(resumeButton, Color.FromHex("#2f6fa8"), 38f);
+            // Empty until the match asked for cannot be brought back.
+            resumeNotice = Text(canvas, ResumeNoticeName, "", new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(40f, 150f), new Vector2(1100f, 50f),
+                34f, TextAlignment.Left, Color.FromHex("#ff9a8a"));
         }
 
         var events = scene.Create("Events Logger").AddComponent(new EventsLogger());
@@ -98,6 +103,7 @@ public static class MainMenuSceneBuilder
             gamePanel = panel,
             continueButton = continueButton,
             resumeButton = resumeButton,
+            resumeNotice = resumeNotice,
             resume = resume,
             EventsLogger = events,
             internetCheckUrl = address.Address,
