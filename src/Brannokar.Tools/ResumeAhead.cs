@@ -86,6 +86,20 @@ public sealed class ResumeAhead<T> : IDisposable
         return null;
     }
 
+    /// <summary>Begins the work now, before the menu's first frame (<see cref="Update"/> begins it otherwise).</summary>
+    public void Begin()
+    {
+        if (worker is null && offer.Offered && !failed) Start();
+    }
+
+    /// <summary>Waits at most <paramref name="timeout"/> for the work to end; true once it has (or none is under way).</summary>
+    public bool Wait(TimeSpan timeout)
+    {
+        if (worker is not { } task) return true;
+        try { return task.Wait(timeout); }
+        catch (AggregateException) { return true; }
+    }
+
     private void Start()
     {
         Starts++;

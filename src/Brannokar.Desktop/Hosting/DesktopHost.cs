@@ -224,6 +224,9 @@ public static class DesktopHost
         return ReplayRecording.Start(engine, ReplayFolder.Of(dataDirectory), seed, sceneIndex, "window", continueOffered);
     }
 
+    /// <summary>How long a frame of the menu waits for the match to be brought back once the player asked for it.</summary>
+    private static readonly TimeSpan WaitingFrameGap = TimeSpan.FromMilliseconds(80);
+
     /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
     public static string SkirmishNeedsABattle =>
         $"--skirmish needs a battle scene: give --scene 2 to 5 or one of {SceneChoice.List(MainMenuChoices.BattleScenes)}";
@@ -380,6 +383,7 @@ public static class DesktopHost
             using var ahead = offer is null ? null : new ResumeAhead<WindowResume>(offer,
                 () => WindowResume.Begin(offer.File, offer.Path, offer.Frame, setUp, renderer, "the last match"),
                 static (r, slice) => r.Work(slice), static r => r.Progress, log);
+            ahead?.Begin();
             Stopwatch? pressed = null;
             recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex, offer is not null);
             // Watch replay on the end-of-match panel, while the run is being recorded.
@@ -394,8 +398,11 @@ public static class DesktopHost
             (int Rate, int Interval)? paced = null;
             var monkey = settings.MonkeySeed is { } monkeySeed ? new Monkey(monkeySeed, engine) : null;
             var monkeyChecks = monkey is null ? null : new MonkeyChecks(engine);
+            // The menu's own frames, while the match is brought back behind them and otherwise, for the log.
+            var menuFrames = new MenuFrameTimes();
             while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
+                var frameStart = Stopwatch.GetTimestamp();
                 var last = settings.Frames is { } limit && frames + 1 >= limit;
                 if (settings.FastFrames is { } fast) FastForward(engine.Display, frames, fast, ref paced);
                 pacer.ApplySettings();
@@ -483,7 +490,12 @@ public static class DesktopHost
                 }
                 if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last || engine.QuitRequested) break;
+                if (engine == setUp.Engine && engine.ActiveScene?.BuildIndex == 0)
+                    menuFrames.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, behind: ahead is { Running: true, Ready: false });
                 pacer.WaitForNextFrame();
+                // While the player waits for the match the menu shows only its sign: a few frames a second leave the
+                // processor to the re-simulation, and the hand-over follows the end of the work at once.
+                if (offer is { Requested: true } && ahead is { Running: true, Ready: false }) ahead.Wait(WaitingFrameGap);
             }
             if (monkey is not null && monkeyChecks is not null)
             {
@@ -491,6 +503,7 @@ public static class DesktopHost
                 foreach (var line in report.ToText().Split('\n')) log.Info(line);
                 if (!report.Passed && exitCode == 0) exitCode = Failure;
             }
+            if (menuFrames.Describe() is { } menuTimes) log.Info(menuTimes);
             if (signals.SignalName is { } signal) log.Info($"window: {signal} received; quitting as when the window is closed");
             // The replay ends with the run's last frame, before the quit is delivered.
             ReplayRecording.Finish(engine, recorder);
