@@ -86,9 +86,9 @@ public static class MainMenuSceneBuilder
         {
             resumeButton = Button(canvas, ResumeButtonName, ResumeCaption, new Vector2(0f, 0f), new Vector2(270f, 70f), new Vector2(460f, 86f));
             Paint(resumeButton, Color.FromHex("#2f6fa8"), 38f);
-            // Empty until the match asked for cannot be brought back.
-            resumeNotice = Text(canvas, ResumeNoticeName, "", new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(40f, 150f), new Vector2(1100f, 50f),
-                34f, TextAlignment.Left, Color.FromHex("#ff9a8a"));
+            // Empty until the match asked for cannot be brought back; beside the button, on the ground strip.
+            resumeNotice = Text(canvas, ResumeNoticeName, "", new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(530f, 70f), new Vector2(1000f, 60f),
+                36f, TextAlignment.Left, Color.FromHex("#ffb4a8"), bold: true);
         }
 
         var events = scene.Create("Events Logger").AddComponent(new EventsLogger());

@@ -64,7 +64,7 @@ public sealed class MainMenu : Component, IInternetCheck
         else if (resume is { Progress: >= 0f }) ShowProgress();
     }
 
-    /// <summary>The button stays disabled with its own caption, and the line above it says why nothing happens.</summary>
+    /// <summary>The button stays disabled with its own caption, and the line beside it says why nothing happens.</summary>
     private void ShowFailure()
     {
         if (resumeNotice is null || resumeNotice.Text.Length > 0) return;

@@ -291,7 +291,7 @@ public class ContinueLastMatchTests
         Assert.Equal(1, ahead.Starts);
     }
 
-    /// <summary>A replay the menu offered that turns out not to play here: pressed, the button stays as it was, disabled, and a line above it says so.</summary>
+    /// <summary>A replay the menu offered that turns out not to play here: pressed, the button stays as it was, disabled, and a line beside it says so.</summary>
     [Fact]
     public void A_match_that_cannot_be_brought_back_is_one_line_on_the_menu()
     {
