@@ -12,6 +12,7 @@ namespace Brannokar.Tools;
 public sealed class LastMatchOffer : IMatchResume
 {
     private bool withdrawn;
+    private bool cannot;
 
     private LastMatchOffer(string path, ReplayFile file)
     {
@@ -32,11 +33,20 @@ public sealed class LastMatchOffer : IMatchResume
 
     public float Progress { get; set; } = -1f;
 
+    public bool Failed => Requested && cannot;
+
+    /// <summary>The match turned out not to be playable here; once the player asks for it the menu says so.</summary>
+    public void CannotBeBroughtBack()
+    {
+        cannot = true;
+        Progress = -1f;
+    }
+
     public void Continue()
     {
         if (!Offered) return;
         Requested = true;
-        Progress = 0f;
+        Progress = cannot ? -1f : 0f;
     }
 
     public void Withdraw() => withdrawn = true;

@@ -14,6 +14,8 @@ public sealed class RecordedOffer(bool offered) : IMatchResume
 
     public float Progress => -1f;
 
+    public bool Failed => false;
+
     public void Continue() { }
 
     public void Withdraw() => offered = false;

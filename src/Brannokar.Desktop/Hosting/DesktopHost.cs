@@ -224,8 +224,8 @@ public static class DesktopHost
         return ReplayRecording.Start(engine, ReplayFolder.Of(dataDirectory), seed, sceneIndex, "window", continueOffered);
     }
 
-    /// <summary>How long each turn of the window spends bringing a match back before it draws the menu's sign again.</summary>
-    private static readonly TimeSpan ResumeSlice = TimeSpan.FromMilliseconds(100);
+    /// <summary>How long a frame of the menu waits for the match to be brought back once the player asked for it.</summary>
+    private static readonly TimeSpan WaitingFrameGap = TimeSpan.FromMilliseconds(80);
 
     /// <summary>What a player reads when <c>--skirmish</c> is given for a scene without a battle.</summary>
     public static string SkirmishNeedsABattle =>
@@ -378,7 +378,13 @@ public static class DesktopHost
             // read before this run's own replay becomes the newest.
             var offer = sceneIndex == 0 && settings.Fixture is null ? LastMatchOffer.Find(ReplayFolder.Of(dataDirectory), SceneNames.BuildOrder, log) : null;
             if (offer is not null) engine.Services.Register<IMatchResume>(offer);
-            WindowResume? resume = null;
+            // The match is re-simulated on a worker while the menu shows the offer, so that a press hands it over
+            // at once, or after only what is left.
+            using var ahead = offer is null ? null : new ResumeAhead<WindowResume>(offer,
+                () => WindowResume.Begin(offer.File, offer.Path, offer.Frame, setUp, renderer, "the last match"),
+                static (r, slice) => r.Work(slice), static r => r.Progress, log);
+            ahead?.Begin();
+            Stopwatch? pressed = null;
             recorder = StartRecording(settings, engine, dataDirectory, seed, sceneIndex, offer is not null);
             // Watch replay on the end-of-match panel, while the run is being recorded.
             var watchButton = new WatchReplayButton(renderer.Font);
@@ -392,8 +398,11 @@ public static class DesktopHost
             (int Rate, int Interval)? paced = null;
             var monkey = settings.MonkeySeed is { } monkeySeed ? new Monkey(monkeySeed, engine) : null;
             var monkeyChecks = monkey is null ? null : new MonkeyChecks(engine);
+            // The menu's own frames, while the match is brought back behind them and otherwise, for the log.
+            var menuFrames = new MenuFrameTimes();
             while (!Raylib.WindowShouldClose() && !signals.Requested)
             {
+                var frameStart = Stopwatch.GetTimestamp();
                 var last = settings.Frames is { } limit && frames + 1 >= limit;
                 if (settings.FastFrames is { } fast) FastForward(engine.Display, frames, fast, ref paced);
                 pacer.ApplySettings();
@@ -407,24 +416,23 @@ public static class DesktopHost
                 WindowResume? handOver = null;
                 if (recorder is { Recording: true } && watchButton.Clicked(engine))
                     handOver = WatchReplay(setUp, engine, recorder, renderer, input, scale, () => signals.Requested, audio.Update);
-                if (offer is { Requested: true } && resume is null)
+                if (handOver is null && ahead is not null && offer is not null)
                 {
-                    resume = WindowResume.Begin(offer.File, offer.Path, offer.Frame, setUp, renderer, "the last match");
-                    if (resume is null) offer = null;
-                }
-                var resumed = resume?.Work(ResumeSlice);
-                if (offer is not null && resume is not null) offer.Progress = resume.Progress;
-                if (resumed == true && resume is not null)
-                {
-                    handOver = resume;
-                    resume = null;
-                    offer = null;
+                    handOver = ahead.Update(engine.ActiveScene?.BuildIndex == 0 && engine == setUp.Engine);
+                    if (pressed is null && offer.Requested) pressed = Stopwatch.StartNew();
+                    if (handOver is not null)
+                    {
+                        offer = null;
+                        log.Info(string.Create(CultureInfo.InvariantCulture, $"replay: {pressed!.Elapsed.TotalSeconds:0.00} s from the press of \"Continue last match\" to the hand-over"));
+                    }
                 }
                 if (handOver is not null)
                 {
                     // This run ends here (one without a match keeps no replay: the menu's) and the match brought back
                     // (the last one left unfinished, or one taken over in the replay viewer) goes on in the window.
+                    // The engine swapped out hears the quit, as the last one does at the window's close.
                     ReplayRecording.Finish(engine, recorder);
+                    engine.NotifyQuit();
                     audio.StopMusic();
                     engine.Renderer = null;
                     engine = handOver.Engine;
@@ -482,8 +490,12 @@ public static class DesktopHost
                 }
                 if (frames == WarmFrames) warmBytes = GC.GetAllocatedBytesForCurrentThread();
                 if (last || engine.QuitRequested) break;
-                // While a match is brought back the menu's frames only show the sign: they wait for nothing.
-                if (resume is null) pacer.WaitForNextFrame();
+                if (engine == setUp.Engine && engine.ActiveScene?.BuildIndex == 0)
+                    menuFrames.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, behind: ahead is { Running: true, Ready: false });
+                pacer.WaitForNextFrame();
+                // While the player waits for the match the menu shows only its sign: a few frames a second leave the
+                // processor to the re-simulation, and the hand-over follows the end of the work at once.
+                if (offer is { Requested: true } && ahead is { Running: true, Ready: false }) ahead.Wait(WaitingFrameGap);
             }
             if (monkey is not null && monkeyChecks is not null)
             {
@@ -491,6 +503,7 @@ public static class DesktopHost
                 foreach (var line in report.ToText().Split('\n')) log.Info(line);
                 if (!report.Passed && exitCode == 0) exitCode = Failure;
             }
+            if (menuFrames.Describe() is { } menuTimes) log.Info(menuTimes);
             if (signals.SignalName is { } signal) log.Info($"window: {signal} received; quitting as when the window is closed");
             // The replay ends with the run's last frame, before the quit is delivered.
             ReplayRecording.Finish(engine, recorder);

@@ -18,7 +18,8 @@ namespace Brannokar.Desktop.Hosting;
 /// the viewer's own camera and C (or the Camera button) goes back to the recorded one, a press or a drag on the
 /// timeline seeks, and Escape or Leave ends the viewer. A seek runs in slices of at most
 /// <see cref="SeekSlice"/> between drawn frames, with its progress on screen, so the window never freezes. The
-/// timeline's marks come from a pre-pass on a worker thread (<see cref="ReplayTimeline"/>). Where the host can
+/// timeline's marks come from a pre-pass on a worker thread (<see cref="ReplayTimeline"/>), the spare engine's on its way to
+/// the replay's end. Where the host can
 /// hand the match over (Watch replay in a running game), Take over brings the match back in an engine of the
 /// window's to the frame on screen, a slice at a time with its progress shown, and ends the viewer with it
 /// (<see cref="TakenOver"/>).
@@ -28,7 +29,7 @@ internal sealed class ReplayViewer
     public static readonly TimeSpan SeekSlice = TimeSpan.FromMilliseconds(30);
     private const double FramePeriod = 1.0 / 60.0;
 
-    /// <summary>Spare engines parked over the replay for seeks (see <see cref="ReplayParking"/>).</summary>
+    /// <summary>Spare engines parked over the replay for seeks, at a fifth, two fifths, ... and the end (see <see cref="ReplayParking"/>).</summary>
     public const int Spares = 5;
 
     private readonly ReplayFile file;
@@ -73,8 +74,9 @@ internal sealed class ReplayViewer
     public ViewerExit Run(int startFrame, Func<bool> quit, Action? eachFrame = null, Func<int, WindowResume?>? takeOver = null)
     {
         WindowResume? taking = null;
-        using var s = scrubber = new ReplayScrubber(file, spares: Spares);
-        using var t = timeline = ReplayTimeline.Start(file);
+        // The spare parked at the end gathers the timeline's marks on its way there.
+        using var s = scrubber = new ReplayScrubber(file, spares: Spares, marks: true);
+        timeline = s.Timeline;
         Say($"replay viewer: {name}, {file.LastFrame} frames from \"{file.Header.Scene}\" with seed {file.Header.Seed}");
         var seekClock = new Stopwatch();
         var seekFrom = 0;

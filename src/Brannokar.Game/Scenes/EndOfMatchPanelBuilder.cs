@@ -47,8 +47,9 @@ public static class EndOfMatchPanelBuilder
             36f, TextAlignment.Center, Color.FromHex("#ffd54a"));
         var (players, enemies) = Table(card);
         var (chart, chartTop) = Chart(card);
-        var restart = Button(card, "Restart Button", "Restart", new Vector2(0.5f, 0f), new Vector2(-200f, 110f), new Vector2(340f, 110f));
-        var menu = Button(card, "Menu Button", "Main Menu", new Vector2(0.5f, 0f), new Vector2(200f, 110f), new Vector2(340f, 110f));
+        // Restart, Main Menu and the window's Watch replay (drawn 400 right of Main Menu) make a row centred on the card.
+        var restart = Button(card, "Restart Button", "Restart", new Vector2(0.5f, 0f), new Vector2(-400f, 110f), new Vector2(340f, 110f));
+        var menu = Button(card, "Menu Button", "Main Menu", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(340f, 110f));
         var summary = root.AddComponent(new MatchSummaryPanel { banner = banner, timeText = time, playerCells = players, enemyCells = enemies, chart = chart, chartTopText = chartTop });
         root.SetActive(false);
         return new EndOfMatchPanel(root, text, restart, menu, summary);

@@ -33,6 +33,7 @@ public static class MainMenuSceneBuilder
     public const string QuitButtonName = "Quit Button";
     public const string ResumeButtonName = "Resume Button";
     public const string ResumeCaption = "Continue last match";
+    public const string ResumeNoticeName = "Resume Notice";
     public const string DifficultyGroupName = "Difficulty";
     public const string MapGroupName = "Map";
     public const string ModeGroupName = "Mode";
@@ -83,10 +84,14 @@ public static class MainMenuSceneBuilder
         // Made only when offered: the menu of every other run is the same scene as before, object for object.
         var resume = scene.Engine.Services.Get<IMatchResume>();
         Button? resumeButton = null;
+        Label? resumeNotice = null;
         if (resume is { Offered: true })
         {
             resumeButton = Button(canvas, ResumeButtonName, ResumeCaption, new Vector2(0f, 0f), new Vector2(270f, 70f), new Vector2(460f, 86f));
             Paint(resumeButton, Color.FromHex("#2f6fa8"), 38f);
+            // Empty until the match asked for cannot be brought back; beside the button, on the ground strip.
+            resumeNotice = Text(canvas, ResumeNoticeName, "", new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(530f, 70f), new Vector2(1000f, 60f),
+                36f, TextAlignment.Left, Color.FromHex("#ffb4a8"), bold: true);
         }
 
         // At a large interface size the two cards shrink to fit between the title's line and the buttons along the
@@ -107,6 +112,7 @@ public static class MainMenuSceneBuilder
             gamePanel = panel,
             continueButton = continueButton,
             resumeButton = resumeButton,
+            resumeNotice = resumeNotice,
             resume = resume,
             EventsLogger = events,
             internetCheckUrl = address.Address,

@@ -11,7 +11,8 @@ namespace Brannokar.Game.Services;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    // One run per engine; tests run several engines at once, each on its own thread.
+    // The latest kept on this thread, for the tests; which one an engine keeps is asked of its own persistent
+    // scene, since an engine may be played on one thread and handed to another.
     [ThreadStatic]
     public static AnalyticsManager? instance;
 
@@ -19,7 +20,7 @@ public sealed class AnalyticsManager : Component
 
     protected override void OnStart()
     {
-        if (instance.IsAlive() && instance.SceneObject.Engine == Engine) return;
+        if (KeptInstance() is not null) return;
         Engine.KeepAcrossLoads(SceneObject);
         instance = this;
 
@@ -39,6 +40,14 @@ public sealed class AnalyticsManager : Component
         pending.ContinueWith(
             check => engine.Post(() => DependenciesChecked(check.IsCompletedSuccessfully ? check.Result : AnalyticsStatus.StoreNotWritable)),
             TaskScheduler.Default);
+    }
+
+    /// <summary>The run's kept manager, or null before one was kept.</summary>
+    private AnalyticsManager? KeptInstance()
+    {
+        foreach (var root in Engine.PersistentScene.Roots)
+            if (root.GetComponent<AnalyticsManager>() is { } kept && kept != this && kept.IsAlive()) return kept;
+        return null;
     }
 
     private void DependenciesChecked(AnalyticsStatus? status)

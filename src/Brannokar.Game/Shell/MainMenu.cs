@@ -15,6 +15,9 @@ public sealed class MainMenu : Component, IInternetCheck
 {
     public const int LoadingSceneIndex = 1;
 
+    /// <summary>Shown under the menu's panel when the last match, asked for, cannot be brought back.</summary>
+    public const string ResumeFailedText = "The last match could not be brought back.";
+
     public ToggleGroup difficulty = null!;
     public ToggleGroup map = null!;
     public ToggleGroup gameMode = null!;
@@ -26,6 +29,7 @@ public sealed class MainMenu : Component, IInternetCheck
 
     /// <summary>"Continue last match", present only when the host offers one (see <see cref="IMatchResume"/>).</summary>
     public Button? resumeButton;
+    public Label? resumeNotice;
     public IMatchResume? resume;
 
     /// <summary>The well-known page the internet check fetches (authored).</summary>
@@ -33,6 +37,7 @@ public sealed class MainMenu : Component, IInternetCheck
 
     private Action<bool>? internetChecked;
     private int shownPercent = -1;
+    private string? caption;
 
     protected override void OnCreate()
     {
@@ -45,14 +50,26 @@ public sealed class MainMenu : Component, IInternetCheck
     public void ContinueLastMatch()
     {
         if (resume is not { Offered: true } || resumeButton is null) return;
+        caption ??= resumeButton.GetComponentInChildren<Label>()?.Text;
         resume.Continue();
         resumeButton.Interactable = false;
-        ShowProgress();
+        if (resume.Failed) ShowFailure();
+        else ShowProgress();
     }
 
     protected override void OnTick()
     {
-        if (resumeButton is not null && resume is { Progress: >= 0f }) ShowProgress();
+        if (resumeButton is null) return;
+        if (resume is { Failed: true }) ShowFailure();
+        else if (resume is { Progress: >= 0f }) ShowProgress();
+    }
+
+    /// <summary>The button stays disabled with its own caption, and the line beside it says why nothing happens.</summary>
+    private void ShowFailure()
+    {
+        if (resumeNotice is null || resumeNotice.Text.Length > 0) return;
+        resumeNotice.Text = ResumeFailedText;
+        if (caption is not null && resumeButton!.GetComponentInChildren<Label>() is { } label) label.Text = caption;
     }
 
     private void ShowProgress()

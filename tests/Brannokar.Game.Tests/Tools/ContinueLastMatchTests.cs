@@ -1,4 +1,6 @@
+using System.Numerics;
 using Brannokar.Game.Scenes;
+using Brannokar.Game.Shell;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 using Brannokar.Tools;
@@ -144,5 +146,175 @@ public class ContinueLastMatchTests
         Assert.Equal(recorded.LastFrame + 120, again.Frame);
         Assert.NotNull(next.Engine.Find(ResumeButton));
         Assert.Null(ReplayRunner.Play(again.File).Divergence);
+    }
+
+    /// <summary>A match brought back headless, as the window brings one back in an engine of its own.</summary>
+    private sealed class Resumed(HeadlessHost host, ReplayHandOver handOver)
+    {
+        public HeadlessHost Host { get; } = host;
+        public ReplayHandOver HandOver { get; } = handOver;
+        public bool Released { get; set; }
+    }
+
+    private static ResumeAhead<Resumed> Ahead(LastMatchOffer offer, string data, IPreferences player, List<Resumed> built, ManualResetEventSlim? gate = null) =>
+        new(offer,
+            () =>
+            {
+                try
+                {
+                    var (host, handOver) = ReplayHandOver.Headless(offer.File, player, data);
+                    var resumed = new Resumed(host, handOver);
+                    lock (built) built.Add(resumed);
+                    return resumed;
+                }
+                catch (ReplayFormatException)
+                {
+                    return null;
+                }
+            },
+            (r, slice) =>
+            {
+                gate?.Wait();
+                return r.HandOver.PlayTo(offer.Frame, slice);
+            },
+            r => r.HandOver.Frame / (float)offer.Frame,
+            new MemoryLog(),
+            r =>
+            {
+                r.Released = true;
+                r.Host.Dispose();
+            });
+
+    /// <summary>Runs the menu a frame at a time, the early resume looked at after each, until <paramref name="done"/> (or a bound).</summary>
+    private static Resumed? RunMenu(HeadlessHost menu, ResumeAhead<Resumed> ahead, Func<Resumed?, bool> done)
+    {
+        for (var i = 0; i < 100_000; i++)
+        {
+            menu.Step();
+            var handed = ahead.Update(menu.Engine.ActiveScene?.BuildIndex == 0);
+            if (done(handed)) return handed;
+            Thread.Yield();
+        }
+        throw new InvalidOperationException("the menu never got there");
+    }
+
+    /// <summary>
+    /// The match re-simulated on a worker while the menu shows the offer: pressed before the work is done (it waits,
+    /// "Continuing... N %" on the button) or after (it is handed over in the frame of the press), it stands where
+    /// the press alone brings it, at the recorded end's fingerprint, and played on from there with the same input
+    /// it goes exactly as the match brought back the old way.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Brought_back_ahead_of_the_press_it_is_the_match_the_press_alone_brings_back(bool doneBeforeThePress)
+    {
+        using var data = new TempFolder().ReturningPlayer();
+        var path = Write(data, "closed in the battle before its result");
+        var recorded = ReplayReader.Read(path);
+        var player = new FilePreferences(data.Path, new MemoryLog());
+        var built = new List<Resumed>();
+        using var gate = new ManualResetEventSlim(doneBeforeThePress);
+        using var menu = Menu(data, out var offer);
+        Assert.NotNull(offer);
+        using var ahead = Ahead(offer, data.Path, player, built, gate);
+
+        Resumed? handed;
+        if (doneBeforeThePress)
+        {
+            RunMenu(menu, ahead, _ => ahead.Ready);
+            menu.Press(ResumeButton);
+            handed = ahead.Update(true);
+            Assert.NotNull(handed);
+        }
+        else
+        {
+            RunMenu(menu, ahead, _ => ahead.Running);
+            menu.Press(ResumeButton);
+            Assert.Null(ahead.Update(true));
+            menu.Step();
+            Assert.StartsWith("Continuing... ", menu.Engine.Find(ResumeButton)!.GetComponentInChildren<Label>()!.Text);
+            gate.Set();
+            handed = RunMenu(menu, ahead, h => h is not null);
+        }
+        Assert.Equal(1, ahead.Starts);
+        using var resumed = handed!.Host;
+        Assert.Equal(recorded.LastFrame, resumed.Clock.FrameCount);
+        Assert.Equal(recorded.End!.Value.Fingerprint, StateFingerprint.Of(resumed.Engine));
+
+        // The old way: built and played to the frame at the press, on the test's thread.
+        using var scratch = new TempFolder().ReturningPlayer();
+        var (host, handOver) = ReplayHandOver.Headless(offer.File, new FilePreferences(scratch.Path, new MemoryLog()), scratch.Path);
+        using (host)
+        {
+            Assert.True(handOver.PlayTo(offer.Frame));
+            var recorder = handed.HandOver.GoLive(ReplayFolder.Of(data.Path));
+            var oldWay = handOver.GoLive(ReplayFolder.Of(scratch.Path));
+            for (var i = 0; i < 4; i++)
+            {
+                resumed.Tap(new Vector2(300 + 100 * i, 400)).Step(60);
+                host.Tap(new Vector2(300 + 100 * i, 400)).Step(60);
+                Assert.Equal(StateFingerprint.Of(host.Engine), StateFingerprint.Of(resumed.Engine));
+            }
+            ReplayRecording.Finish(resumed.Engine, recorder);
+            ReplayRecording.Finish(host.Engine, oldWay);
+            recorder!.Dispose();
+            oldWay!.Dispose();
+        }
+        var kept = recorded.BytesThrough(recorded.LastFrame).ToArray();
+        var newest = File.ReadAllBytes(ReplayFolder.List(ReplayFolder.Of(data.Path))[^1]);
+        Assert.Equal(kept, newest[..kept.Length]);
+        Assert.Null(ReplayRunner.Play(ReplayReader.Parse(newest)).Divergence);
+    }
+
+    /// <summary>Play pressed while the match is being brought back: the work stops and its engine is let go; the run's own match goes on.</summary>
+    [Fact]
+    public void A_match_of_the_menus_own_stops_the_match_being_brought_back_and_frees_its_engine()
+    {
+        using var data = new TempFolder().ReturningPlayer();
+        Write(data, "killed in the battle");
+        var built = new List<Resumed>();
+        using var menu = Menu(data, out var offer);
+        Assert.NotNull(offer);
+        using var ahead = Ahead(offer, data.Path, new FilePreferences(data.Path, new MemoryLog()), built);
+        RunMenu(menu, ahead, _ => ahead.Running);
+        if (menu.RunUntil(() => menu.Engine.Find(MenuRoute.Continue) is not null, MenuRoute.InternetCheckFrames)) menu.Press(MenuRoute.Continue);
+        menu.Press($"{MenuRoute.GamePanel}/{MainMenuSceneBuilder.PlayButtonName}");
+        Assert.Null(ahead.Update(menu.Engine.ActiveScene?.BuildIndex == 0));
+
+        Assert.False(ahead.Running);
+        Assert.False(offer.Requested);
+        var resumed = Assert.Single(built);
+        Assert.True(resumed.Released, "the engine of the match being brought back was not let go");
+        Assert.True(menu.RunUntil(() => menu.Engine.Scenes.ActiveBuildIndex >= 2, 3600), "Play led to no battle");
+        for (var i = 0; i < 30; i++) Assert.Null(ahead.Update(menu.Engine.ActiveScene?.BuildIndex == 0));
+        Assert.Equal(1, ahead.Starts);
+    }
+
+    /// <summary>A replay the menu offered that turns out not to play here: pressed, the button stays as it was, disabled, and a line beside it says so.</summary>
+    [Fact]
+    public void A_match_that_cannot_be_brought_back_is_one_line_on_the_menu()
+    {
+        using var data = new TempFolder().ReturningPlayer();
+        var path = Write(data, "killed in the battle");
+        var file = ReplayReader.Read(path);
+        File.WriteAllBytes(path, WithHeader(file, File.ReadAllBytes(path), file.Header with { Scene = "Another Menu" }));
+        var built = new List<Resumed>();
+        using var menu = Menu(data, out var offer);
+        Assert.NotNull(offer);
+        using var ahead = Ahead(offer, data.Path, new FilePreferences(data.Path, new MemoryLog()), built);
+        RunMenu(menu, ahead, _ => !ahead.Running);
+        Assert.Empty(built);
+
+        menu.Press(ResumeButton);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Null(ahead.Update(true));
+            menu.Step();
+        }
+        var button = menu.Engine.Find(ResumeButton)!;
+        Assert.False(button.GetComponent<Button>()!.Interactable);
+        Assert.Equal(MainMenuSceneBuilder.ResumeCaption, button.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(MainMenu.ResumeFailedText, menu.Engine.Find("/Canvas/" + MainMenuSceneBuilder.ResumeNoticeName)!.GetComponent<Label>()!.Text);
     }
 }

@@ -62,6 +62,52 @@ public class ReplayViewerTests
         Assert.Null(scrubber.Playback.Divergence);
     }
 
+    /// <summary>
+    /// Seeks made in the viewer's first moments, while the spares are still on their way to be parked: the first
+    /// starts from the spare furthest along (its worker plays on to the target), the next ones send it further,
+    /// or stop it and go back; each lands where straight play lands, and played to the end the replay ends on
+    /// its recorded fingerprint, the timeline gathered by the spare parked at the end all there.
+    /// </summary>
+    [Theory]
+    [InlineData(ShippedReplays.SpenderVideosWatched, new[] { 1.0 })]
+    [InlineData(ShippedReplays.SpenderVideosWatched, new[] { 0.75, 1.0 })]
+    [InlineData(ShippedReplays.PlannerVideoSkipped, new[] { 0.9, 0.3, 0.6 })]
+    public void Seeks_while_the_spares_are_parked_start_from_the_one_furthest_along_and_land_as_straight_play(string name, double[] shares)
+    {
+        var file = ShippedReplays.Read(name);
+        var seeks = shares.Select(s => (int)(file.LastFrame * s)).ToArray();
+        var straight = StraightPlay(file, seeks);
+        using var scrubber = new ReplayScrubber(file, spares: 5, marks: true);
+        Assert.True(SpinWait.SpinUntil(() => scrubber.SparesOnTheirWay > ReplayParking.MinClaimGain || scrubber.WaitForSpares(TimeSpan.Zero), TimeSpan.FromMinutes(2)),
+            "no spare went on its way");
+        // Each seek is asked before the one before has landed, as a drag along the timeline asks them.
+        foreach (var frame in seeks)
+        {
+            scrubber.SeekTo(frame);
+            scrubber.ContinueSeek(TimeSpan.FromMilliseconds(1));
+        }
+        while (!scrubber.ContinueSeek(TimeSpan.FromMilliseconds(5))) Assert.True(scrubber.Seeking);
+        var last = seeks[^1];
+        Assert.Equal(last, scrubber.Frame);
+        Assert.True(straight[last] == StateFingerprint.Of(scrubber.Playback.Engine), $"after the seeks the scene at frame {last} is not as straight play left it");
+        Assert.True(scrubber.SparesClaimed + scrubber.SparesTaken >= 1, "no seek started from a spare");
+
+        scrubber.SeekTo(file.LastFrame);
+        while (!scrubber.ContinueSeek(TimeSpan.FromMilliseconds(5))) Assert.True(scrubber.Seeking);
+        Assert.Equal(file.End!.Value.Fingerprint, StateFingerprint.Of(scrubber.Playback.Engine));
+        Assert.Null(scrubber.Playback.Divergence);
+        var timeline = scrubber.Timeline!;
+        Assert.True(timeline.Wait(TimeSpan.FromMinutes(2)), "the spare parked at the end did not gather the timeline");
+        Assert.Equal(file.LastFrame, timeline.GatheredTo);
+        var marks = new List<ReplayMark>();
+        timeline.CopyMarks(marks);
+        using var own = ReplayTimeline.Start(file);
+        Assert.True(own.Wait(TimeSpan.FromMinutes(2)));
+        var alone = new List<ReplayMark>();
+        own.CopyMarks(alone);
+        Assert.Equal(alone, marks);
+    }
+
     [Fact]
     public void Paused_play_runs_no_frame_and_each_speed_runs_that_many_recorded_frames_a_drawn_frame()
     {
