@@ -109,6 +109,24 @@ public class CommandFailureTests
     }
 
     [WindowFact]
+    public void Broken_content_met_with_a_display_closes_the_window_and_says_why_in_one_line()
+    {
+        using var folder = new TempFolder();
+        var content = folder.File("content");
+        CopyShippedContent(content);
+        var units = Path.Combine(content, "units.json");
+        Edit(units, n => n["units"]![0]!.AsObject().Remove("hitPoints"));
+        var environment = new Dictionary<string, string> { ["BRANNOKAR_CONTENT"] = content };
+        using var run = GameRun.Start(WindowEnvironment.Display(), environment, "--frames", "1", "--data-dir", folder.File("data"));
+        run.WaitForExit();
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"brannokar: {units}: $.units[0].hitPoints: required value is missing", line);
+        Assert.DoesNotContain("Exception", run.Error);
+        Assert.Equal("", run.Output);
+    }
+
+    [WindowFact]
     public void A_picture_that_cannot_be_written_is_reported_in_the_log_and_not_on_standard_output()
     {
         using var data = new TempFolder();

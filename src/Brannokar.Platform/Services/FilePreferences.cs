@@ -258,6 +258,8 @@ public sealed class FilePreferences : MemoryPreferences
     private SortedDictionary<string, object> Merged()
     {
         var merged = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        // The first save into a new folder has no file to merge with (asked first: a throw costs more than the save).
+        if (!File.Exists(FilePath)) return Values;
         byte[] current;
         try { current = ReadBounded(); }
         catch (FileNotFoundException) { return Values; }
