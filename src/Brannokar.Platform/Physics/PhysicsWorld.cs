@@ -437,7 +437,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         for (var i = 0; i < oversized.Length; i++)
         {
             var k = oversized[i];
-            if (owners[k] != owner && ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
+            if (owners[k] != owner && (sphere ? ShapeMath.SphereOverlap(t.Placed, solidShapes[k]) : ShapeMath.Overlap(t.Placed, solidShapes[k]))) Mark(bits, k, ref first, ref last);
         }
         hash.Cells(box, out var x0, out var z0, out var x1, out var z1);
         // A sphere skips the columns it cannot reach: nothing stored there comes within its radius.
@@ -545,7 +545,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
                     {
                         var k = items[e + BitOperations.TrailingZeroCount(others)];
                         others &= others - 1;
-                        if (owners[k] != owner && ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                        if (owners[k] != owner && ShapeMath.SphereOverlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
                     }
                 }
             }
@@ -556,7 +556,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
                 var r = rs[e];
                 if (float.IsNaN(r))
                 {
-                    if (ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                    if (ShapeMath.SphereOverlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
                     continue;
                 }
                 var c = new Vector3(xs[e], ys[e], zs[e]);
