@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Brannokar.Platform;
@@ -478,6 +479,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float ZGap(int z, float cell, float centreZ)
     {
         var dz = MathF.Max(MathF.Max(z * cell - centreZ, centreZ - (z + 1) * cell), 0f);
@@ -683,8 +685,8 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         {
             var r = comps[k];
             if (!r.Started || !r.IsActiveAndEnabled) continue;
-            // The base stay hook does nothing: only components that override it are called.
-            if (kind == TriggerReport.Stay && (r.Hooks & HookTable.Hooks.TriggerStay) == 0) continue;
+            // The base hooks do nothing: only components that override the report's hook are called.
+            if ((r.Hooks & HookOf(kind)) == 0) continue;
             try
             {
                 switch (kind)
@@ -700,6 +702,13 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
             }
         }
     }
+
+    private static HookTable.Hooks HookOf(TriggerReport kind) => kind switch
+    {
+        TriggerReport.Enter => HookTable.Hooks.TriggerEnter,
+        TriggerReport.Stay => HookTable.Hooks.TriggerStay,
+        _ => HookTable.Hooks.TriggerLeave,
+    };
 
     // ---- Queries --------------------------------------------------------------------------------------
 
