@@ -204,7 +204,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         {
             if (solidColliders[i] is null) continue;
             ref readonly var placed = ref solidShapes[i];
-            hash.Add(i, placed.Bounds, placed.A.X, placed.A.Y, placed.A.Z, IsPointSphere(placed) ? placed.Radius : float.NaN);
+            hash.Add(i, placed.Bounds, placed.A, placed.B, placed.Kind == ShapeKind.Round ? placed.Radius : float.NaN);
         }
         hash.Build();
         // Slots past this step's colliders would keep objects of earlier scenes (and the scenes) alive.
@@ -488,9 +488,10 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
 
     /// <summary>
     /// Tests trigger <paramref name="t"/> against the entries [<paramref name="start"/>, <paramref name="end"/>) of
-    /// the columns and marks the solid colliders inside it. A sphere meets the stored spheres eight at a time, with
-    /// the arithmetic of the general test lane by lane: boxes first, then the squared distance of the centres,
-    /// (dx² + dy²) + dz², against the summed radii squared. Everything else takes the general test.
+    /// the columns and marks the solid colliders inside it. A sphere meets the stored spheres and capsules eight at a
+    /// time, with the arithmetic of <see cref="ShapeMath.SphereOverlap"/> lane by lane: the boxes first, then the
+    /// squared distance from the centre to the nearest point of the segment, against the summed radii squared (a dot
+    /// product summed as (x + y) + z, as the general test's). Boxes, and the entries left over, take that test itself.
     /// </summary>
     private void TestRun(Collider t, bool sphere, int start, int end, ulong[] bits, ref int first, ref int last)
     {
@@ -500,15 +501,17 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         var e = start;
         if (sphere)
         {
-            var xs = hash.Xs;
-            var ys = hash.Ys;
-            var zs = hash.Zs;
-            var rs = hash.Rs;
-            ref readonly var box = ref t.Placed.Bounds;
-            var centre = t.Placed.A;
-            var radius = t.Placed.Radius;
-            if (Vector256.IsHardwareAccelerated)
+            if (Vector256.IsHardwareAccelerated && e + 8 <= end)
             {
+                var xs = hash.Xs;
+                var ys = hash.Ys;
+                var zs = hash.Zs;
+                var rs = hash.Rs;
+                var bxs = hash.EndXs;
+                var bys = hash.EndYs;
+                var bzs = hash.EndZs;
+                ref readonly var box = ref t.Placed.Bounds;
+                var centre = t.Placed.A;
                 var bMinX = Vector256.Create(box.Min.X);
                 var bMinY = Vector256.Create(box.Min.Y);
                 var bMinZ = Vector256.Create(box.Min.Z);
@@ -518,24 +521,42 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
                 var cX = Vector256.Create(centre.X);
                 var cY = Vector256.Create(centre.Y);
                 var cZ = Vector256.Create(centre.Z);
-                var rad = Vector256.Create(radius);
+                var rad = Vector256.Create(t.Placed.Radius);
+                var tiny = Vector256.Create(1e-12f);
                 for (; e + 8 <= end; e += 8)
                 {
                     var px = Vector256.Create(xs.Slice(e, 8));
                     var py = Vector256.Create(ys.Slice(e, 8));
                     var pz = Vector256.Create(zs.Slice(e, 8));
                     var pr = Vector256.Create(rs.Slice(e, 8));
+                    var qx = Vector256.Create(bxs.Slice(e, 8));
+                    var qy = Vector256.Create(bys.Slice(e, 8));
+                    var qz = Vector256.Create(bzs.Slice(e, 8));
+                    // The capsule's bounds as its placement makes them: the lower end less the radius, the upper plus.
                     var inside =
-                        Vector256.LessThanOrEqual(bMinX, px + pr) & Vector256.GreaterThanOrEqual(bMaxX, px - pr) &
-                        Vector256.LessThanOrEqual(bMinY, py + pr) & Vector256.GreaterThanOrEqual(bMaxY, py - pr) &
-                        Vector256.LessThanOrEqual(bMinZ, pz + pr) & Vector256.GreaterThanOrEqual(bMaxZ, pz - pr);
-                    var dx = cX - px;
-                    var dy = cY - py;
-                    var dz = cZ - pz;
+                        Vector256.LessThanOrEqual(bMinX, Vector256.Max(px, qx) + pr) & Vector256.GreaterThanOrEqual(bMaxX, Vector256.Min(px, qx) - pr) &
+                        Vector256.LessThanOrEqual(bMinY, Vector256.Max(py, qy) + pr) & Vector256.GreaterThanOrEqual(bMaxY, Vector256.Min(py, qy) - pr) &
+                        Vector256.LessThanOrEqual(bMinZ, Vector256.Max(pz, qz) + pr) & Vector256.GreaterThanOrEqual(bMaxZ, Vector256.Min(pz, qz) - pr);
                     var sum = rad + pr;
-                    inside &= Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, sum * sum);
+                    var dx = qx - px;
+                    var dy = qy - py;
+                    var dz = qz - pz;
+                    var wx = cX - px;
+                    var wy = cY - py;
+                    var wz = cZ - pz;
+                    var along = dx * dx + dy * dy + dz * dz;
+                    var tLane = (dx * wx + dy * wy + dz * wz) / along;
+                    tLane = Vector256.ConditionalSelect(Vector256.LessThan(tLane, Vector256<float>.Zero), Vector256<float>.Zero,
+                        Vector256.ConditionalSelect(Vector256.GreaterThan(tLane, Vector256<float>.One), Vector256<float>.One, tLane));
+                    var fx = cX - (px + dx * tLane);
+                    var fy = cY - (py + dy * tLane);
+                    var fz = cZ - (pz + dz * tLane);
+                    var toSegment = fx * fx + fy * fy + fz * fz;
+                    var toEnd = wx * wx + wy * wy + wz * wz;
+                    var distance = Vector256.ConditionalSelect(Vector256.LessThanOrEqual(along, tiny), toEnd, toSegment);
+                    inside &= Vector256.LessThanOrEqual(distance, sum * sum);
                     var hits = inside.ExtractMostSignificantBits();
-                    // Lanes that are not spheres (NaN radius) compare false above and take the general test.
+                    // Boxes (NaN radius) compare false above and take the general test.
                     var others = Vector256.IsNaN(pr).ExtractMostSignificantBits();
                     while (hits != 0)
                     {
@@ -554,23 +575,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
             for (; e < end; e++)
             {
                 var k = items[e];
-                if (owners[k] == owner) continue;
-                var r = rs[e];
-                if (float.IsNaN(r))
-                {
-                    if (ShapeMath.SphereOverlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
-                    continue;
-                }
-                var c = new Vector3(xs[e], ys[e], zs[e]);
-                var min = c - new Vector3(r);
-                var max = c + new Vector3(r);
-                var sum = radius + r;
-                var d = centre - c;
-                if (box.Min.X <= max.X && box.Max.X >= min.X &&
-                    box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
-                    box.Min.Z <= max.Z && box.Max.Z >= min.Z &&
-                    d.X * d.X + d.Y * d.Y + d.Z * d.Z <= sum * sum)
-                    Mark(bits, k, ref first, ref last);
+                if (owners[k] != owner && ShapeMath.SphereOverlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
             }
             return;
         }
