@@ -673,7 +673,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
 
     private static bool HearsStay(SceneObject obj)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var k = 0; k < comps.Count; k++)
             if ((comps[k].Hooks & HookTable.Hooks.TriggerStay) != 0) return true;
         return false;
@@ -685,7 +685,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
 
     private void Deliver(Collider trigger, TriggerReport kind, Collider other)
     {
-        var comps = trigger.SceneObject.Components;
+        var comps = trigger.SceneObject.ComponentList;
         for (var k = 0; k < comps.Count; k++)
         {
             var r = comps[k];

@@ -232,7 +232,7 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
     {
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.SceneObject.Components;
+            var comps = t.SceneObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Selectable s && s.IsActiveAndEnabled) return s;
         }

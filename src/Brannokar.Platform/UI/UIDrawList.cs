@@ -81,7 +81,7 @@ public sealed class UIDrawList
         RectTransform? rt = null;
         Graphic? graphic = null;
         var masks = false;
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -122,7 +122,7 @@ public sealed class UIDrawList
 
     private static Selectable? FindSelectable(SceneObject obj, Graphic g, bool acceptUntargeted)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable { IsRemoved: false } s && (s.TargetGraphic == g || (acceptUntargeted && s.TargetGraphic is null)))
                 return s;
