@@ -20,18 +20,21 @@ internal sealed class ColumnGrid
 {
     private const int CoordinateLimit = (1 << 20) - 1;
 
+    /// <summary>Entries the arrays hold beyond the last one stored: reading a vector of eight from any entry stays inside them.</summary>
+    public const int LanePadding = 8;
+
     private readonly float inverseCell;
     private readonly Dictionary<long, int> cellIds = [];
     private readonly List<int> oversized = [];
     private int[] cellStart = new int[64];
-    private int[] entryItem = new int[256];
-    private float[] entryX = new float[256];
-    private float[] entryY = new float[256];
-    private float[] entryZ = new float[256];
-    private float[] entryR = new float[256];
-    private float[] entryBX = new float[256];
-    private float[] entryBY = new float[256];
-    private float[] entryBZ = new float[256];
+    private int[] entryItem = new int[256 + LanePadding];
+    private float[] entryX = new float[256 + LanePadding];
+    private float[] entryY = new float[256 + LanePadding];
+    private float[] entryZ = new float[256 + LanePadding];
+    private float[] entryR = new float[256 + LanePadding];
+    private float[] entryBX = new float[256 + LanePadding];
+    private float[] entryBY = new float[256 + LanePadding];
+    private float[] entryBZ = new float[256 + LanePadding];
     private int[] stageItem = new int[256];
     private Bounds[] stageBounds = new Bounds[256];
     private float[] stagePoint = new float[2048];
@@ -143,9 +146,10 @@ internal sealed class ColumnGrid
         }
         for (var id = 0; id < cellCount; id++) cellStart[id + 1] += cellStart[id];
         var total = cellStart[cellCount];
-        if (entryItem.Length < total)
+        // Room for a whole vector past the last entry, so that a run's last lanes can be read in one go and left out.
+        if (entryItem.Length < total + LanePadding)
         {
-            var size = Math.Max(total, entryItem.Length * 2);
+            var size = Math.Max(total + LanePadding, entryItem.Length * 2);
             entryItem = new int[size];
             entryX = new float[size];
             entryY = new float[size];
