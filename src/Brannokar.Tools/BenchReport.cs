@@ -18,17 +18,23 @@ public sealed record BenchReport(IReadOnlyList<BenchSize> Sizes)
         + (s.RecordMs is { } r ? string.Create(CultureInfo.InvariantCulture, $" {r * 1000,10:F2} {s.RecordShare,13:P2} {s.ReplayBytesPerFrame,15:F2}") : "");
 
     /// <summary>With <c>--phases</c>: under a size's row, the phases that took at least 0.5 % of its frame, dearest first, and the rest summed.</summary>
-    public static string PhaseLines(BenchSize s)
+    public static string PhaseLines(BenchSize s) => PhaseLines(s.Phases ?? [], s.MeanMs);
+
+    /// <summary>
+    /// The phases (milliseconds a frame, dearest first) that took at least 0.5 % of a frame of <paramref name="frameMs"/>,
+    /// each with its share, and the rest summed on one line.
+    /// </summary>
+    public static string PhaseLines(IEnumerable<(string Phase, double MsPerFrame)> phases, double frameMs)
     {
         var text = new StringBuilder();
         var rest = 0.0;
         var restCount = 0;
-        foreach (var (phase, ms) in s.Phases ?? [])
+        foreach (var (phase, ms) in phases)
         {
-            if (ms < s.MeanMs * 0.005) { rest += ms; restCount++; continue; }
-            text.Append(string.Create(CultureInfo.InvariantCulture, $"        {ms,9:F3} ms {(s.MeanMs > 0 ? ms / s.MeanMs : 0),6:P1}  {phase}\n"));
+            if (ms < frameMs * 0.005) { rest += ms; restCount++; continue; }
+            text.Append(string.Create(CultureInfo.InvariantCulture, $"        {ms,9:F3} ms {(frameMs > 0 ? ms / frameMs : 0),6:P1}  {phase}\n"));
         }
-        if (restCount > 0) text.Append(string.Create(CultureInfo.InvariantCulture, $"        {rest,9:F3} ms {(s.MeanMs > 0 ? rest / s.MeanMs : 0),6:P1}  {restCount} more\n"));
+        if (restCount > 0) text.Append(string.Create(CultureInfo.InvariantCulture, $"        {rest,9:F3} ms {(frameMs > 0 ? rest / frameMs : 0),6:P1}  {restCount} more\n"));
         return text.ToString().TrimEnd('\n');
     }
 

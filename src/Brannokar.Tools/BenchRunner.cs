@@ -96,7 +96,7 @@ public static class BenchRunner
     }
 
     /// <summary>Every phase's milliseconds a frame, dearest first (equal ones in the order they were met).</summary>
-    private static List<(string Phase, double MsPerFrame)> PerFrame(FramePhases phases)
+    public static List<(string Phase, double MsPerFrame)> PerFrame(FramePhases phases)
     {
         var lines = new List<(string Phase, double MsPerFrame)>();
         foreach (var (phase, ms) in phases.Lines) lines.Add((phase, ms / Math.Max(phases.Frames, 1)));

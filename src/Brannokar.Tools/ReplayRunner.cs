@@ -24,10 +24,12 @@ public static class ReplayRunner
     }
 
     /// <param name="stopAtDivergence">End at the first fingerprint that differs (verify) instead of playing on.</param>
-    public static ReplayOutcome Play(ReplayFile file, bool stopAtDivergence = true)
+    /// <param name="phases">When given, every frame's phases are timed into it (<c>replay --phases</c>).</param>
+    public static ReplayOutcome Play(ReplayFile file, bool stopAtDivergence = true, FramePhases? phases = null)
     {
         var watch = Stopwatch.StartNew();
         using var playback = ReplayPlayback.Open(file);
+        playback.Engine.Phases = phases;
         var battle = new ReplayBattleWatch();
         while (playback.Advance())
         {

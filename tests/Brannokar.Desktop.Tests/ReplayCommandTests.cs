@@ -32,6 +32,16 @@ public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposa
     }
 
     [Fact]
+    public void Phases_list_where_the_frames_of_a_verified_replay_went()
+    {
+        using var run = GameRun.Run(null, "replay", recorded.Path, "--verify", "--phases");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"{recorded.Replay.LastFrame} frames timed, ", run.Output);
+        Assert.Contains("physics: PhysicsWorld", run.Output);
+        Assert.Contains($"the same match, {recorded.Replay.LastFrame} frames", run.Output);
+    }
+
+    [Fact]
     public void A_replay_whose_end_differs_exits_1_naming_the_frames()
     {
         var bytes = (byte[])recorded.Bytes.Clone();

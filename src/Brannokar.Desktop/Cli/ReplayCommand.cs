@@ -29,6 +29,7 @@ public sealed class ReplayCommand
         Command.Add(Summary);
         Command.Add(Json);
         Command.Add(Chart);
+        Command.Add(Phases);
         common.AddWindowOptionsTo(Command);
         Command.SetAction(Run);
     }
@@ -45,6 +46,11 @@ public sealed class ReplayCommand
     public Option<bool> Summary { get; } = new("--summary") { Description = "Play the replay headless and print its match's summary" };
 
     public Option<bool> Json { get; } = new("--json") { Description = "Print the summary as one JSON object" };
+
+    public Option<bool> Phases { get; } = new("--phases")
+    {
+        Description = "With --verify or --summary: time every phase of the frames played (each system, each component type's ticks) and list where a frame went",
+    };
 
     public Option<string?> Chart { get; } = new("--chart")
     {
@@ -74,7 +80,12 @@ public sealed class ReplayCommand
                 throw new ReplayFormatException($"ends at frame {file.LastFrame} without the run's end{(file.CutOff ? ", cut off inside a record" : "")}: the recording was stopped before the run was over, so there is no result to compare (--summary plays it to there)");
             ReplayRunner.CheckPlayable(file);
             if (!verify && !summary && chart is null) return ReplayWindow.Run(file, path, common.Read(result), output, error);
-            var outcome = ReplayRunner.Play(file, stopAtDivergence: verify);
+            // Played headless, the replay is silent as simulate's matches are: no clips are synthesised for it (they
+            // were most of the time before its first frame).
+            Game.Scenes.Sounds.SoundBank.Withhold();
+            var phases = result.GetValue(Phases) ? new FramePhases() : null;
+            var outcome = ReplayRunner.Play(file, stopAtDivergence: verify, phases);
+            if (phases is not null) WritePhases(output, phases);
             if (verify)
             {
                 if (outcome.Divergence is { } d)
@@ -111,6 +122,15 @@ public sealed class ReplayCommand
             error.WriteLine($"brannokar: the file {path} {e.Message}");
             return BrannokarCommandLine.UsageError;
         }
+    }
+
+    /// <summary>Where the frames played went: the frame's mean of the phases timed, then its dearest phases.</summary>
+    private static void WritePhases(TextWriter output, FramePhases phases)
+    {
+        var lines = BenchRunner.PerFrame(phases);
+        var frameMs = lines.Sum(static l => l.MsPerFrame);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{phases.Frames} frames timed, {frameMs:F4} ms a frame in its phases:"));
+        output.WriteLine(BenchReport.PhaseLines(lines, frameMs));
     }
 
     private static string Result(ReplayFile file) => file.End?.Winner is { } w ? $"{w} won" : "no winner";

@@ -7,23 +7,30 @@ namespace Brannokar.Platform;
 internal sealed class ComponentRegistry
 {
     private readonly Dictionary<Type, Bucket> buckets = [];
+    // The buckets a component of each type goes into, its own type's and its bases' first, then its interfaces':
+    // found once a type, so that a component coming to life or leaving asks no reflection (nor allocates).
+    private readonly Dictionary<Type, Bucket[]> bucketsOf = [];
 
     internal void Add(Component c)
     {
-        for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
-            Get(t).Items.Add(c);
-        foreach (var i in c.GetType().GetInterfaces())
-            Get(i).Items.Add(c);
+        foreach (var b in BucketsOf(c.GetType())) b.Items.Add(c);
     }
 
     internal void Remove(Component c)
     {
         // Compacted here as well as when searched: a type nobody searches for (Component itself, most interfaces)
         // would otherwise hold every removed component of the run, and with them their objects and scenes.
-        for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
-            Get(t).Forget();
-        foreach (var i in c.GetType().GetInterfaces())
-            Get(i).Forget();
+        foreach (var b in BucketsOf(c.GetType())) b.Forget();
+    }
+
+    private Bucket[] BucketsOf(Type type)
+    {
+        if (bucketsOf.TryGetValue(type, out var known)) return known;
+        var list = new List<Bucket>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType) list.Add(Get(t));
+        foreach (var i in type.GetInterfaces()) list.Add(Get(i));
+        bucketsOf.Add(type, known = [.. list]);
+        return known;
     }
 
     internal T? First<T>(bool includeInactive) where T : class

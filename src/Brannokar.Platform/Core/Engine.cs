@@ -286,7 +286,7 @@ public sealed class Engine
     public T Instantiate<T>(T component, Vector3 position, Quaternion rotation, SceneObject? parent = null) where T : Component
     {
         var index = -1;
-        var comps = component.SceneObject.Components;
+        var comps = component.SceneObject.ComponentList;
         for (var i = 0; i < comps.Count; i++) if (comps[i] == component) index = i;
         var copy = Instantiate(component.SceneObject, position, rotation, parent);
         return (T)copy.Components[index];
@@ -443,7 +443,7 @@ public sealed class Engine
         foreach (var obj in objects)
         {
             if (!obj.ActiveInHierarchy || obj.IsRemoved) continue;
-            var comps = obj.Components;
+            var comps = obj.ComponentList;
             for (var i = 0; i < comps.Count; i++) Create(comps[i]);
         }
         ReturnObjectList(objects);
@@ -472,7 +472,7 @@ public sealed class Engine
 
     internal void OnActiveChanged(SceneObject obj, bool active)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -580,7 +580,7 @@ public sealed class Engine
         foreach (var obj in objects) obj.IsRemovalPending = true;
         foreach (var obj in objects)
         {
-            var comps = obj.Components;
+            var comps = obj.ComponentList;
             for (var i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
         }
         foreach (var obj in objects) obj.MarkRemoved();

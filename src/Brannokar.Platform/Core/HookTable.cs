@@ -13,6 +13,8 @@ internal static class HookTable
         Tick = 1,
         LateTick = 2,
         TriggerStay = 4,
+        TriggerEnter = 8,
+        TriggerLeave = 16,
     }
 
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
@@ -23,6 +25,8 @@ internal static class HookTable
         if (Overrides(t, nameof(Component.OnTick))) h |= Hooks.Tick;
         if (Overrides(t, nameof(Component.OnLateTick))) h |= Hooks.LateTick;
         if (OverridesWithComponent(t, nameof(Component.OnTriggerStay))) h |= Hooks.TriggerStay;
+        if (OverridesWithComponent(t, nameof(Component.OnTriggerEnter))) h |= Hooks.TriggerEnter;
+        if (OverridesWithComponent(t, nameof(Component.OnTriggerLeave))) h |= Hooks.TriggerLeave;
         return h;
     });
 

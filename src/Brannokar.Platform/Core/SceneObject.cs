@@ -48,6 +48,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list as <see cref="Components"/>, for the engine's own loops over it every frame (no calls through the interface).</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>True once the object has left its scene; <see cref="ObjectExtensions.IsAlive(SceneObject?)"/> reads it.</summary>
     public bool IsRemoved { get; private set; }
 

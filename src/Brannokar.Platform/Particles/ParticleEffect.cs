@@ -153,7 +153,7 @@ public sealed class ParticleEffect : Component
 
     private void Deliver(SceneObject receiver, SceneObject other)
     {
-        var comps = receiver.Components;
+        var comps = receiver.ComponentList;
         for (var k = 0; k < comps.Count; k++)
         {
             var r = comps[k];

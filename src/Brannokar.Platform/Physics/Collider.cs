@@ -57,13 +57,19 @@ public abstract class Collider : Component
 
     internal abstract WorldShape ComputeShape();
 
-    /// <summary>World placement shared by the shapes: centre, rotation and the absolute world scale.</summary>
-    private protected void Placement(out Vector3 worldCenter, out Quaternion rotation, out Vector3 scale)
+    /// <summary>World placement of a shape that does not turn with its object (a sphere): centre and the absolute world scale.</summary>
+    private protected void Placement(out Vector3 worldCenter, out Vector3 scale)
     {
         var t = Transform;
         worldCenter = t.TransformPoint(center);
-        rotation = t.Rotation;
         scale = Vector3.Abs(t.LossyScale);
+    }
+
+    /// <summary>World placement shared by the shapes: centre, rotation and the absolute world scale.</summary>
+    private protected void Placement(out Vector3 worldCenter, out Quaternion rotation, out Vector3 scale)
+    {
+        Placement(out worldCenter, out scale);
+        rotation = Transform.Rotation;
     }
 
     protected internal sealed override void OnEnabled()

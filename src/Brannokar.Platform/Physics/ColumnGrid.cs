@@ -1,11 +1,13 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Brannokar.Platform;
 
 /// <summary>
 /// The solid colliders of one physics step sorted into square columns over the ground (world x and z). Each
-/// column's entries are stored one after another, with the collider's slot and its sphere (centre and radius in
-/// separate arrays, NaN radius for other shapes), so that a trigger volume reads its neighbourhood in sequence.
+/// column's entries are stored one after another, with the collider's slot and its round shape (the segment's two
+/// ends and the radius in separate arrays, both ends the same for a sphere, NaN radius for a box), so that a
+/// trigger volume reads its neighbourhood in sequence.
 /// While the filled columns span a modest rectangle the columns are laid out row by row (x, then z), so that the
 /// columns of one row that a query covers are one run of entries; otherwise they are found through a
 /// dictionary. A small collider is stored in the column of its centre only, a larger one in every column it
@@ -18,18 +20,24 @@ internal sealed class ColumnGrid
 {
     private const int CoordinateLimit = (1 << 20) - 1;
 
+    /// <summary>Entries the arrays hold beyond the last one stored: reading a vector of eight from any entry stays inside them.</summary>
+    public const int LanePadding = 8;
+
     private readonly float inverseCell;
     private readonly Dictionary<long, int> cellIds = [];
     private readonly List<int> oversized = [];
     private int[] cellStart = new int[64];
-    private int[] entryItem = new int[256];
-    private float[] entryX = new float[256];
-    private float[] entryY = new float[256];
-    private float[] entryZ = new float[256];
-    private float[] entryR = new float[256];
+    private int[] entryItem = new int[256 + LanePadding];
+    private float[] entryX = new float[256 + LanePadding];
+    private float[] entryY = new float[256 + LanePadding];
+    private float[] entryZ = new float[256 + LanePadding];
+    private float[] entryR = new float[256 + LanePadding];
+    private float[] entryBX = new float[256 + LanePadding];
+    private float[] entryBY = new float[256 + LanePadding];
+    private float[] entryBZ = new float[256 + LanePadding];
     private int[] stageItem = new int[256];
     private Bounds[] stageBounds = new Bounds[256];
-    private float[] stagePoint = new float[1024];
+    private float[] stagePoint = new float[2048];
     private int[] stageCells = new int[1024];
     private int staged;
     private int cellCount;
@@ -50,12 +58,15 @@ internal sealed class ColumnGrid
 
     public ReadOnlySpan<int> Oversized => CollectionsMarshal.AsSpan(oversized);
 
-    /// <summary>The stored entries: slot, sphere centre and radius (NaN for shapes other than a sphere).</summary>
+    /// <summary>The stored entries: slot, the round shape's first end, its radius (NaN for a box) and its other end.</summary>
     public ReadOnlySpan<int> Items => entryItem;
     public ReadOnlySpan<float> Xs => entryX;
     public ReadOnlySpan<float> Ys => entryY;
     public ReadOnlySpan<float> Zs => entryZ;
     public ReadOnlySpan<float> Rs => entryR;
+    public ReadOnlySpan<float> EndXs => entryBX;
+    public ReadOnlySpan<float> EndYs => entryBY;
+    public ReadOnlySpan<float> EndZs => entryBZ;
 
     public void Clear()
     {
@@ -66,24 +77,29 @@ internal sealed class ColumnGrid
         rows = false;
     }
 
-    /// <summary>Adds a collider: its slot, bounds and sphere (centre and radius; a NaN radius for other shapes).</summary>
-    public void Add(int item, in Bounds bounds, float x, float y, float z, float radius)
+    /// <summary>Adds a collider: its slot, bounds and round shape (the segment from <paramref name="a"/> to
+    /// <paramref name="b"/> and the radius; a NaN radius for a box).</summary>
+    public void Add(int item, in Bounds bounds, Vector3 a, Vector3 b, float radius)
     {
         if (staged == stageItem.Length)
         {
             Array.Resize(ref stageItem, staged * 2);
             Array.Resize(ref stageBounds, staged * 2);
-            Array.Resize(ref stagePoint, staged * 8);
+            Array.Resize(ref stagePoint, staged * 16);
             Array.Resize(ref stageCells, staged * 8);
         }
         stageItem[staged] = item;
         stageBounds[staged] = bounds;
-        var p = staged * 4;
-        stagePoint[p] = x;
-        stagePoint[p + 1] = y;
-        stagePoint[p + 2] = z;
+        var p = staged * 8;
+        stagePoint[p] = a.X;
+        stagePoint[p + 1] = a.Y;
+        stagePoint[p + 2] = a.Z;
         stagePoint[p + 3] = radius;
-        Placement(bounds, out stageCells[p], out stageCells[p + 1], out stageCells[p + 2], out stageCells[p + 3]);
+        stagePoint[p + 4] = b.X;
+        stagePoint[p + 5] = b.Y;
+        stagePoint[p + 6] = b.Z;
+        var c = staged * 4;
+        Placement(bounds, out stageCells[c], out stageCells[c + 1], out stageCells[c + 2], out stageCells[c + 3]);
         staged++;
     }
 
@@ -130,21 +146,25 @@ internal sealed class ColumnGrid
         }
         for (var id = 0; id < cellCount; id++) cellStart[id + 1] += cellStart[id];
         var total = cellStart[cellCount];
-        if (entryItem.Length < total)
+        // Room for a whole vector past the last entry, so that a run's last lanes can be read in one go and left out.
+        if (entryItem.Length < total + LanePadding)
         {
-            var size = Math.Max(total, entryItem.Length * 2);
+            var size = Math.Max(total + LanePadding, entryItem.Length * 2);
             entryItem = new int[size];
             entryX = new float[size];
             entryY = new float[size];
             entryZ = new float[size];
             entryR = new float[size];
+            entryBX = new float[size];
+            entryBY = new float[size];
+            entryBZ = new float[size];
         }
         // Place, using cellStart[id] as the fill position; afterwards cellStart[id] is where id ends, so shift.
         for (var i = 0; i < staged; i++)
         {
             var c = stageCells.AsSpan(i * 4, 4);
             if (c[0] == int.MaxValue) continue;
-            var p = i * 4;
+            var p = i * 8;
             for (var x = c[0]; x <= c[2]; x++)
                 for (var z = c[1]; z <= c[3]; z++)
                 {
@@ -154,6 +174,9 @@ internal sealed class ColumnGrid
                     entryY[e] = stagePoint[p + 1];
                     entryZ[e] = stagePoint[p + 2];
                     entryR[e] = stagePoint[p + 3];
+                    entryBX[e] = stagePoint[p + 4];
+                    entryBY[e] = stagePoint[p + 5];
+                    entryBZ[e] = stagePoint[p + 6];
                 }
         }
         for (var id = cellCount; id > 0; id--) cellStart[id] = cellStart[id - 1];

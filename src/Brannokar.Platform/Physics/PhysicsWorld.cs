@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Brannokar.Platform;
@@ -203,7 +204,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         {
             if (solidColliders[i] is null) continue;
             ref readonly var placed = ref solidShapes[i];
-            hash.Add(i, placed.Bounds, placed.A.X, placed.A.Y, placed.A.Z, IsPointSphere(placed) ? placed.Radius : float.NaN);
+            hash.Add(i, placed.Bounds, placed.A, placed.B, placed.Kind == ShapeKind.Round ? placed.Radius : float.NaN);
         }
         hash.Build();
         // Slots past this step's colliders would keep objects of earlier scenes (and the scenes) alive.
@@ -437,13 +438,16 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         for (var i = 0; i < oversized.Length; i++)
         {
             var k = oversized[i];
-            if (owners[k] != owner && ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
+            if (owners[k] != owner && (sphere ? ShapeMath.SphereOverlap(t.Placed, solidShapes[k]) : ShapeMath.Overlap(t.Placed, solidShapes[k]))) Mark(bits, k, ref first, ref last);
         }
         hash.Cells(box, out var x0, out var z0, out var x1, out var z1);
         // A sphere skips the columns it cannot reach: nothing stored there comes within its radius.
         var cell = hash.CellSize;
         var reach = radius + hash.Reach;
         var reachSq = sphere ? reach * reach : float.PositiveInfinity;
+        // The runs of entries to test, gathered first (start and end of each) and tested together.
+        Span<int> runs = stackalloc int[RunsAtOnce * 2];
+        var gathered = 0;
         for (var x = x0; x <= x1; x++)
         {
             var dx = MathF.Max(MathF.Max(x * cell - centre.X, centre.X - (x + 1) * cell), 0f);
@@ -453,15 +457,16 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
             if (from > to) continue;
             if (hash.Run(x, from, to, out var start, out var end))
             {
-                TestRun(t, sphere, start, end, bits, ref first, ref last);
+                Gather(t, sphere, runs, ref gathered, start, end, bits, ref first, ref last);
                 continue;
             }
             for (var z = from; z <= to; z++)
             {
                 hash.Column(x, z, out start, out end);
-                TestRun(t, sphere, start, end, bits, ref first, ref last);
+                Gather(t, sphere, runs, ref gathered, start, end, bits, ref first, ref last);
             }
         }
+        if (gathered > 0) TestRuns(t, sphere, runs[..gathered], bits, ref first, ref last);
         for (var w = first; w <= last; w++)
         {
             var word = bits[w];
@@ -478,6 +483,21 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
         }
     }
 
+    /// <summary>Runs of entries one search gathers before testing them.</summary>
+    private const int RunsAtOnce = 32;
+
+    /// <summary>Adds a run of entries to those gathered; when they fill up, tests them and starts again.</summary>
+    private void Gather(Collider t, bool sphere, Span<int> runs, ref int gathered, int start, int end, ulong[] bits, ref int first, ref int last)
+    {
+        if (start >= end) return;
+        runs[gathered++] = start;
+        runs[gathered++] = end;
+        if (gathered < runs.Length) return;
+        TestRuns(t, sphere, runs, bits, ref first, ref last);
+        gathered = 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float ZGap(int z, float cell, float centreZ)
     {
         var dz = MathF.Max(MathF.Max(z * cell - centreZ, centreZ - (z + 1) * cell), 0f);
@@ -485,97 +505,102 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
     }
 
     /// <summary>
-    /// Tests trigger <paramref name="t"/> against the entries [<paramref name="start"/>, <paramref name="end"/>) of
-    /// the columns and marks the solid colliders inside it. A sphere meets the stored spheres eight at a time, with
-    /// the arithmetic of the general test lane by lane: boxes first, then the squared distance of the centres,
-    /// (dx² + dy²) + dz², against the summed radii squared. Everything else takes the general test.
+    /// Tests trigger <paramref name="t"/> against the runs of entries of the columns (each a start and an end in
+    /// <paramref name="runs"/>) and marks the solid colliders inside it. A sphere meets the stored spheres and capsules
+    /// eight at a time, with the arithmetic of <see cref="ShapeMath.SphereOverlap"/> lane by lane: the boxes first,
+    /// then the squared distance from the centre to the nearest point of the segment, against the summed radii squared
+    /// (a dot product summed as (x + y) + z, as the general test's); a run's last lanes past its end are read (the grid
+    /// keeps room for them) and left out. Boxes take that test itself.
     /// </summary>
-    private void TestRun(Collider t, bool sphere, int start, int end, ulong[] bits, ref int first, ref int last)
+    private void TestRuns(Collider t, bool sphere, ReadOnlySpan<int> runs, ulong[] bits, ref int first, ref int last)
     {
         var items = hash.Items;
         var owners = solidOwners;
         var owner = t.SceneObject;
-        var e = start;
-        if (sphere)
+        if (!sphere || !Vector256.IsHardwareAccelerated)
         {
-            var xs = hash.Xs;
-            var ys = hash.Ys;
-            var zs = hash.Zs;
-            var rs = hash.Rs;
-            ref readonly var box = ref t.Placed.Bounds;
-            var centre = t.Placed.A;
-            var radius = t.Placed.Radius;
-            if (Vector256.IsHardwareAccelerated)
-            {
-                var bMinX = Vector256.Create(box.Min.X);
-                var bMinY = Vector256.Create(box.Min.Y);
-                var bMinZ = Vector256.Create(box.Min.Z);
-                var bMaxX = Vector256.Create(box.Max.X);
-                var bMaxY = Vector256.Create(box.Max.Y);
-                var bMaxZ = Vector256.Create(box.Max.Z);
-                var cX = Vector256.Create(centre.X);
-                var cY = Vector256.Create(centre.Y);
-                var cZ = Vector256.Create(centre.Z);
-                var rad = Vector256.Create(radius);
-                for (; e + 8 <= end; e += 8)
+            for (var r = 0; r < runs.Length; r += 2)
+                for (var e = runs[r]; e < runs[r + 1]; e++)
                 {
-                    var px = Vector256.Create(xs.Slice(e, 8));
-                    var py = Vector256.Create(ys.Slice(e, 8));
-                    var pz = Vector256.Create(zs.Slice(e, 8));
-                    var pr = Vector256.Create(rs.Slice(e, 8));
-                    var inside =
-                        Vector256.LessThanOrEqual(bMinX, px + pr) & Vector256.GreaterThanOrEqual(bMaxX, px - pr) &
-                        Vector256.LessThanOrEqual(bMinY, py + pr) & Vector256.GreaterThanOrEqual(bMaxY, py - pr) &
-                        Vector256.LessThanOrEqual(bMinZ, pz + pr) & Vector256.GreaterThanOrEqual(bMaxZ, pz - pr);
-                    var dx = cX - px;
-                    var dy = cY - py;
-                    var dz = cZ - pz;
-                    var sum = rad + pr;
-                    inside &= Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, sum * sum);
-                    var hits = inside.ExtractMostSignificantBits();
-                    // Lanes that are not spheres (NaN radius) compare false above and take the general test.
-                    var others = Vector256.IsNaN(pr).ExtractMostSignificantBits();
-                    while (hits != 0)
-                    {
-                        var k = items[e + BitOperations.TrailingZeroCount(hits)];
-                        hits &= hits - 1;
-                        if (owners[k] != owner) Mark(bits, k, ref first, ref last);
-                    }
-                    while (others != 0)
-                    {
-                        var k = items[e + BitOperations.TrailingZeroCount(others)];
-                        others &= others - 1;
-                        if (owners[k] != owner && ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
-                    }
+                    var k = items[e];
+                    if (owners[k] != owner && (sphere ? ShapeMath.SphereOverlap(t.Placed, solidShapes[k]) : ShapeMath.Overlap(t.Placed, solidShapes[k])))
+                        Mark(bits, k, ref first, ref last);
                 }
-            }
-            for (; e < end; e++)
-            {
-                var k = items[e];
-                if (owners[k] == owner) continue;
-                var r = rs[e];
-                if (float.IsNaN(r))
-                {
-                    if (ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
-                    continue;
-                }
-                var c = new Vector3(xs[e], ys[e], zs[e]);
-                var min = c - new Vector3(r);
-                var max = c + new Vector3(r);
-                var sum = radius + r;
-                var d = centre - c;
-                if (box.Min.X <= max.X && box.Max.X >= min.X &&
-                    box.Min.Y <= max.Y && box.Max.Y >= min.Y &&
-                    box.Min.Z <= max.Z && box.Max.Z >= min.Z &&
-                    d.X * d.X + d.Y * d.Y + d.Z * d.Z <= sum * sum)
-                    Mark(bits, k, ref first, ref last);
-            }
             return;
         }
-        for (; e < end; e++)
+        var xs = hash.Xs;
+        var ys = hash.Ys;
+        var zs = hash.Zs;
+        var rs = hash.Rs;
+        var bxs = hash.EndXs;
+        var bys = hash.EndYs;
+        var bzs = hash.EndZs;
+        ref readonly var box = ref t.Placed.Bounds;
+        var centre = t.Placed.A;
+        var bMinX = Vector256.Create(box.Min.X);
+        var bMinY = Vector256.Create(box.Min.Y);
+        var bMinZ = Vector256.Create(box.Min.Z);
+        var bMaxX = Vector256.Create(box.Max.X);
+        var bMaxY = Vector256.Create(box.Max.Y);
+        var bMaxZ = Vector256.Create(box.Max.Z);
+        var cX = Vector256.Create(centre.X);
+        var cY = Vector256.Create(centre.Y);
+        var cZ = Vector256.Create(centre.Z);
+        var rad = Vector256.Create(t.Placed.Radius);
+        var tiny = Vector256.Create(1e-12f);
+        for (var r = 0; r < runs.Length; r += 2)
         {
-            var k = items[e];
-            if (owners[k] != owner && ShapeMath.Overlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
+            var end = runs[r + 1];
+            for (var e = runs[r]; e < end; e += 8)
+            {
+                var px = Vector256.Create(xs.Slice(e, 8));
+                var py = Vector256.Create(ys.Slice(e, 8));
+                var pz = Vector256.Create(zs.Slice(e, 8));
+                var pr = Vector256.Create(rs.Slice(e, 8));
+                var qx = Vector256.Create(bxs.Slice(e, 8));
+                var qy = Vector256.Create(bys.Slice(e, 8));
+                var qz = Vector256.Create(bzs.Slice(e, 8));
+                // The capsule's bounds as its placement makes them: the lower end less the radius, the upper plus.
+                var inside =
+                    Vector256.LessThanOrEqual(bMinX, Vector256.Max(px, qx) + pr) & Vector256.GreaterThanOrEqual(bMaxX, Vector256.Min(px, qx) - pr) &
+                    Vector256.LessThanOrEqual(bMinY, Vector256.Max(py, qy) + pr) & Vector256.GreaterThanOrEqual(bMaxY, Vector256.Min(py, qy) - pr) &
+                    Vector256.LessThanOrEqual(bMinZ, Vector256.Max(pz, qz) + pr) & Vector256.GreaterThanOrEqual(bMaxZ, Vector256.Min(pz, qz) - pr);
+                var sum = rad + pr;
+                var dx = qx - px;
+                var dy = qy - py;
+                var dz = qz - pz;
+                var wx = cX - px;
+                var wy = cY - py;
+                var wz = cZ - pz;
+                var along = dx * dx + dy * dy + dz * dz;
+                var tLane = (dx * wx + dy * wy + dz * wz) / along;
+                tLane = Vector256.ConditionalSelect(Vector256.LessThan(tLane, Vector256<float>.Zero), Vector256<float>.Zero,
+                    Vector256.ConditionalSelect(Vector256.GreaterThan(tLane, Vector256<float>.One), Vector256<float>.One, tLane));
+                var fx = cX - (px + dx * tLane);
+                var fy = cY - (py + dy * tLane);
+                var fz = cZ - (pz + dz * tLane);
+                var toSegment = fx * fx + fy * fy + fz * fz;
+                var toEnd = wx * wx + wy * wy + wz * wz;
+                var distance = Vector256.ConditionalSelect(Vector256.LessThanOrEqual(along, tiny), toEnd, toSegment);
+                inside &= Vector256.LessThanOrEqual(distance, sum * sum);
+                // The lanes of this run only: past its end lie other columns' entries, or none.
+                var lanes = end - e >= 8 ? 0xFFu : (1u << (end - e)) - 1;
+                var hits = inside.ExtractMostSignificantBits() & lanes;
+                // Boxes (NaN radius) compare false above and take the general test.
+                var others = Vector256.IsNaN(pr).ExtractMostSignificantBits() & lanes;
+                while (hits != 0)
+                {
+                    var k = items[e + BitOperations.TrailingZeroCount(hits)];
+                    hits &= hits - 1;
+                    if (owners[k] != owner) Mark(bits, k, ref first, ref last);
+                }
+                while (others != 0)
+                {
+                    var k = items[e + BitOperations.TrailingZeroCount(others)];
+                    others &= others - 1;
+                    if (owners[k] != owner && ShapeMath.SphereOverlap(t.Placed, solidShapes[k])) Mark(bits, k, ref first, ref last);
+                }
+            }
         }
     }
 
@@ -666,7 +691,7 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
 
     private static bool HearsStay(SceneObject obj)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var k = 0; k < comps.Count; k++)
             if ((comps[k].Hooks & HookTable.Hooks.TriggerStay) != 0) return true;
         return false;
@@ -678,13 +703,13 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
 
     private void Deliver(Collider trigger, TriggerReport kind, Collider other)
     {
-        var comps = trigger.SceneObject.Components;
+        var comps = trigger.SceneObject.ComponentList;
         for (var k = 0; k < comps.Count; k++)
         {
             var r = comps[k];
             if (!r.Started || !r.IsActiveAndEnabled) continue;
-            // The base stay hook does nothing: only components that override it are called.
-            if (kind == TriggerReport.Stay && (r.Hooks & HookTable.Hooks.TriggerStay) == 0) continue;
+            // The base hooks do nothing: only components that override the report's hook are called.
+            if ((r.Hooks & HookOf(kind)) == 0) continue;
             try
             {
                 switch (kind)
@@ -700,6 +725,13 @@ public sealed class PhysicsWorld : EngineSystem, IShareWork
             }
         }
     }
+
+    private static HookTable.Hooks HookOf(TriggerReport kind) => kind switch
+    {
+        TriggerReport.Enter => HookTable.Hooks.TriggerEnter,
+        TriggerReport.Stay => HookTable.Hooks.TriggerStay,
+        _ => HookTable.Hooks.TriggerLeave,
+    };
 
     // ---- Queries --------------------------------------------------------------------------------------
 

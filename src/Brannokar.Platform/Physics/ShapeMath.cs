@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brannokar.Platform;
 
@@ -15,6 +16,28 @@ internal static class ShapeMath
         }
         if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBox(a, b);
         return a.Kind == ShapeKind.Box ? RoundBox(b, a) : RoundBox(a, b);
+    }
+
+    /// <summary>
+    /// <see cref="Overlap"/> of a sphere (a round shape whose segment is one point) with any shape, the question a
+    /// trigger volume asks of every collider near it: against a sphere or capsule the same arithmetic as the general
+    /// test, step for step (so the answer is the same to the last bit), without its dispatch.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool SphereOverlap(in WorldShape sphere, in WorldShape other)
+    {
+        if (!sphere.Bounds.Intersects(other.Bounds)) return false;
+        if (other.Kind == ShapeKind.Box) return PointBoxDistanceSq(other.ToLocal(sphere.A), other.Half) <= sphere.Radius * sphere.Radius;
+        var r = sphere.Radius + other.Radius;
+        // The general segment test with the first segment a point: its parameter is 0 and only the other's moves.
+        var p2 = other.A;
+        var d2 = other.B - p2;
+        var between = sphere.A - p2;
+        var e = Vector3.Dot(d2, d2);
+        if (e <= 1e-12f) return between.LengthSquared() <= r * r;
+        var t = Math.Clamp(Vector3.Dot(d2, between) / e, 0, 1);
+        var diff = sphere.A - (p2 + d2 * t);
+        return diff.LengthSquared() <= r * r;
     }
 
     /// <summary>True when the sphere of <paramref name="radius"/> around <paramref name="center"/> touches the shape.</summary>
@@ -42,6 +65,7 @@ internal static class ShapeMath
         return PointBoxDistanceSq(Vector3.Lerp(a, b, (lo + hi) * 0.5f), box.Half) <= r2 + 1e-6f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float PointBoxDistanceSq(Vector3 local, Vector3 half)
     {
         var d = local - Vector3.Clamp(local, -half, half);

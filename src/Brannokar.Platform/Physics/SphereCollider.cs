@@ -7,7 +7,7 @@ public sealed class SphereCollider : Collider
 
     internal override WorldShape ComputeShape()
     {
-        Placement(out var c, out _, out var scale);
+        Placement(out var c, out var scale);
         var r = MathF.Abs(radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
         return WorldShape.Round(c, c, r);
     }

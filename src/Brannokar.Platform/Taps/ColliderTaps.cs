@@ -72,7 +72,7 @@ public sealed class ColliderTaps : EngineSystem
     private void Tap(Collider c)
     {
         if (c.Slot < 0 || c.SceneObject.IsRemovalPending) return;
-        var comps = c.SceneObject.Components;
+        var comps = c.SceneObject.ComponentList;
         for (var k = 0; k < comps.Count; k++)
         {
             var r = comps[k];

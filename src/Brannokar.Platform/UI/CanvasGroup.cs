@@ -26,7 +26,7 @@ public sealed class CanvasGroup : Component
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.SceneObject.Components;
+            var comps = t.SceneObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is CanvasGroup { Enabled: true, IsRemoved: false, Interactable: false }) return false;
         }

@@ -21,7 +21,8 @@ namespace Brannokar.Platform;
 /// </summary>
 public sealed class EventSystem : EngineSystem, IPointerOverUI
 {
-    private readonly UIDrawList hits = new();
+    // Laid out every frame for the hit tests alone: the tints are the painter's business.
+    private readonly UIDrawList hits = new(tints: false);
     private readonly List<PointerState> pointers = [];
     private int processedFrame = -1;
     private Vector2 screenSize;
@@ -89,7 +90,7 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
         return hit >= 0 && HandlerOf(hits.Items[hit].Graphic) == selectable ? rect.Center : null;
     }
 
-    /// <summary>The graphics as hit-tested this frame, topmost last.</summary>
+    /// <summary>The graphics as hit-tested this frame, topmost last (their tints left white).</summary>
     public UIDrawList Hits => hits;
 
     protected internal override void DeliverInput() => Update();
@@ -231,7 +232,7 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
     {
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            var comps = t.SceneObject.Components;
+            var comps = t.SceneObject.ComponentList;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is Selectable s && s.IsActiveAndEnabled) return s;
         }

@@ -15,6 +15,11 @@ public sealed class UIDrawList
 {
     private readonly List<UIDrawItem> items = [];
     private readonly List<Canvas> canvases = [];
+    private readonly bool tints;
+
+    /// <param name="tints">Whether each item gets the tint of its button, toggle or slider (for drawing); a list kept
+    /// for hit tests only leaves every tint white and spares the search for the selectable.</param>
+    public UIDrawList(bool tints = true) => this.tints = tints;
 
     public ReadOnlySpan<UIDrawItem> Items => CollectionsMarshal.AsSpan(items);
 
@@ -76,7 +81,7 @@ public sealed class UIDrawList
         RectTransform? rt = null;
         Graphic? graphic = null;
         var masks = false;
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -100,7 +105,7 @@ public sealed class UIDrawList
         var rect = isRoot ? parentRect : rt!.RectIn(parentRect);
         var pixels = canvas.RenderMode == CanvasRenderMode.ScreenSpace ? rect.Scaled(scale) : rect;
         if (graphic is { Enabled: true })
-            items.Add(new UIDrawItem(graphic, canvas, pixels, scale, alpha, TintOf(graphic), blocks, clip));
+            items.Add(new UIDrawItem(graphic, canvas, pixels, scale, alpha, tints ? TintOf(graphic) : Color.White, blocks, clip));
         if (masks) clip = clip is { } outer ? outer.Intersect(pixels) : pixels;
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), rect, isRoot: false, canvas, scale, alpha, blocks, clip);
     }
@@ -117,7 +122,7 @@ public sealed class UIDrawList
 
     private static Selectable? FindSelectable(SceneObject obj, Graphic g, bool acceptUntargeted)
     {
-        var comps = obj.Components;
+        var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable { IsRemoved: false } s && (s.TargetGraphic == g || (acceptUntargeted && s.TargetGraphic is null)))
                 return s;
