@@ -13,6 +13,7 @@ internal static class HookTable
         Tick = 1,
         LateTick = 2,
         TriggerStay = 4,
+        SideBySide = 8,
     }
 
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
@@ -23,6 +24,7 @@ internal static class HookTable
         if (Overrides(t, nameof(Component.OnTick))) h |= Hooks.Tick;
         if (Overrides(t, nameof(Component.OnLateTick))) h |= Hooks.LateTick;
         if (OverridesWithComponent(t, nameof(Component.OnTriggerStay))) h |= Hooks.TriggerStay;
+        if (t.IsDefined(typeof(TicksSideBySideAttribute), inherit: false)) h |= Hooks.SideBySide;
         return h;
     });
 
