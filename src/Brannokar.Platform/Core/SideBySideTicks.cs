@@ -49,10 +49,8 @@ internal sealed class SideBySideTicks(Engine engine) : IShareWork
 
     private void Run(Group g, bool late, int n)
     {
-        if (g.Faults.Length < n) g.Faults = new Exception?[Math.Max(n, 2 * g.Faults.Length)];
         running = g;
         runningLate = late;
-        g.Faulted = false;
         if (n >= Math.Max(engine.SideBySideTicksFrom, 1))
         {
             workShares ??= new WorkShares();
@@ -60,13 +58,12 @@ internal sealed class SideBySideTicks(Engine engine) : IShareWork
         }
         else RunShare(0, 0, n);
         running = null;
-        if (!g.Faulted) return;
-        for (var i = 0; i < n; i++)
-        {
-            if (g.Faults[i] is not { } e) continue;
-            g.Faults[i] = null;
-            engine.ReportException(g.Items[i], late ? "late tick" : "frame tick", e);
-        }
+        var faults = g.Faults;
+        if (faults is null || faults.Count == 0) return;
+        // In the order of the components, whichever share met them first.
+        faults.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        foreach (var (index, e) in faults) engine.ReportException(g.Items[index], late ? "late tick" : "frame tick", e);
+        faults.Clear();
     }
 
     void IShareWork.RunShare(int worker, int from, int to) => RunShare(worker, from, to);
@@ -88,8 +85,7 @@ internal sealed class SideBySideTicks(Engine engine) : IShareWork
             }
             catch (Exception e)
             {
-                g.Faults[i] = e;
-                Volatile.Write(ref g.Faulted, true);
+                lock (g) (g.Faults ??= []).Add((i, e));
             }
         }
     }
@@ -107,7 +103,7 @@ internal sealed class SideBySideTicks(Engine engine) : IShareWork
     {
         public readonly Type Type = type;
         public readonly List<Component> Items = [];
-        public Exception?[] Faults = [];
-        public bool Faulted;
+        // The hooks that threw in the run, made on the first one.
+        public List<(int Index, Exception Error)>? Faults;
     }
 }
