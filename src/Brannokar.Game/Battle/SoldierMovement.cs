@@ -273,5 +273,4 @@ public sealed class SoldierMovement : Component
         var health = other.SceneObject.GetComponent<SoldierHealth>();
         if (health is not null) enemiesCloseBy.Remove(health);
     }
-
 }
