@@ -7,6 +7,7 @@ namespace Brannokar.Game.Battle;
 public sealed class AttackRelay : Component
 {
     public SoldierMovement? parent;
+    private Animator? animator;
 
     protected override void OnStart() => parent = SceneObject.GetComponentInParent<SoldierMovement>();
 
@@ -20,5 +21,10 @@ public sealed class AttackRelay : Component
         parent?.DealDamage();
     }
 
-    public void SetAttack(bool set) => GetComponent<Animator>()?.SetBool("isAttacking", set);
+    public void SetAttack(bool set)
+    {
+        // Looked up once: the unit's brain sets this every frame.
+        if (!animator.IsAlive()) animator = GetComponent<Animator>();
+        animator?.SetBool("isAttacking", set);
+    }
 }

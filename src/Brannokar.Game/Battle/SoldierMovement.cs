@@ -14,10 +14,14 @@ public sealed class SoldierMovement : Component
     // Scratch for scene searches, kept per component so that engines on other threads never share it.
     private readonly List<Fortification> found = [];
 
-    // Looked up once rather than every frame: the unit's own Attack, and the collider of the current target.
+    // Looked up once rather than every frame: the unit's own Attack, and of the current target its collider, its
+    // health if it is a unit and its castle if it is tagged as one (tags and these components stay with an object
+    // for its life).
     private AttackRelay? attack;
     private Transform? measuredTarget;
     private Collider? targetCollider;
+    private SoldierHealth? targetHealth;
+    private SideCastle? targetCastle;
 
     public NavMeshAgent? navMeshAgent;
     public List<Fortification> towers = [];
@@ -60,21 +64,33 @@ public sealed class SoldierMovement : Component
 
     protected override void OnTick()
     {
-        if (!target.IsAlive() || IsDeadSoldier(target))
+        if (!target.IsAlive() || MeasureTarget(target) is { isAlive: false })
         {
             FindTarget();
             return;
         }
         if (soldierHealth is null || !soldierHealth.isAlive) return;
         var position = Transform.Position;
-        if (target != measuredTarget || (targetCollider is not null && !targetCollider.IsAlive()))
-        {
-            measuredTarget = target;
-            targetCollider = target.SceneObject.GetComponent<Collider>();
-        }
         var nearest = targetCollider is null ? target.Position : targetCollider.ClosestPoint(position);
         distanceToTarget = Vector3.Distance(position, nearest);
         DecideAction();
+    }
+
+    /// <summary>
+    /// Looks up what is kept of a new target (or of one whose collider, health or castle has gone) and returns its health
+    /// when it is a unit: null for anything else.
+    /// </summary>
+    private SoldierHealth? MeasureTarget(Transform t)
+    {
+        if (t != measuredTarget || (targetCollider is not null && !targetCollider.IsAlive()) || targetHealth is { IsRemoved: true } || targetCastle is { IsRemoved: true })
+        {
+            measuredTarget = t;
+            var obj = t.SceneObject;
+            targetCollider = obj.GetComponent<Collider>();
+            targetHealth = obj.CompareTag(Tags.Unit) ? obj.GetComponent<SoldierHealth>() : null;
+            targetCastle = obj.CompareTag(Tags.CastleTag) ? obj.GetComponent<SideCastle>() : null;
+        }
+        return targetHealth;
     }
 
     public void DecideAction()
@@ -87,7 +103,7 @@ public sealed class SoldierMovement : Component
             StopAttack();
             RunToTarget();
         }
-        if (IsDeadSoldier(target) || (target.SceneObject.CompareTag(Tags.CastleTag) && target.SceneObject.GetComponent<SideCastle>() is { isDestroyed: true }))
+        if (MeasureTarget(target) is { isAlive: false } || targetCastle is { isDestroyed: true })
         {
             StopAttack();
             return;
@@ -257,7 +273,4 @@ public sealed class SoldierMovement : Component
         var health = other.SceneObject.GetComponent<SoldierHealth>();
         if (health is not null) enemiesCloseBy.Remove(health);
     }
-
-    private static bool IsDeadSoldier(Transform t) =>
-        t.SceneObject.CompareTag(Tags.Unit) && t.SceneObject.GetComponent<SoldierHealth>() is { isAlive: false };
 }

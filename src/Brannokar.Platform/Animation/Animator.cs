@@ -25,6 +25,17 @@ public sealed class Animator : Component
     internal AnimationSystem? System;
     internal int Slot = -1;
 
+    // A big battle's animation phase advances its animators side by side ahead of their turns (see AnimationSystem):
+    // the round in which this one was advanced ahead, what its layer was before, and the span of the clip whose
+    // events are left to fire at its turn.
+    private int aheadRound;
+    private int aheadState;
+    private float aheadTime;
+    private bool aheadFresh;
+    private float fireFrom;
+    private float fireTo;
+    private bool fireInclusive;
+
     public void SetBool(string name, bool value)
     {
         Prepare();
@@ -86,6 +97,7 @@ public sealed class Animator : Component
 
     private void Prepare()
     {
+        Settle();
         if (builtFor == controller && controller is not null) return;
         builtFor = controller;
         if (controller is null)
@@ -103,6 +115,97 @@ public sealed class Animator : Component
         times = new float[n];
         fresh = new bool[n];
         for (var i = 0; i < n; i++) fresh[i] = true;
+    }
+
+    /// <summary>
+    /// Advances a one-layer animator by <paramref name="dt"/> as <see cref="Advance"/> does, but leaves its events to
+    /// <see cref="FireAhead"/> at its turn, and remembers what it was before, so that anything that looks at it or
+    /// changes it before then puts it back (it is then advanced at its turn as ever). Touches nothing but this
+    /// animator, so that many are advanced side by side. Returns false when the animator is not advanced so (it is
+    /// then advanced at its turn), and whether events are due at its turn.
+    /// </summary>
+    internal bool TryAdvanceAhead(float dt, int round, out bool eventsDue)
+    {
+        eventsDue = false;
+        var c = controller;
+        if (c is null || builtFor != c || states.Length != 1 || !Started || !IsActiveAndEnabled) return false;
+        var layer = c.Layers[0];
+        if (layer.States.Count == 0) return false;
+        aheadState = states[0];
+        aheadTime = times[0];
+        aheadFresh = fresh[0];
+        try
+        {
+            TakeTransition(layer, 0);
+            var step = dt * speed;
+            if (step > 0)
+            {
+                var st = layer.States[states[0]];
+                var before = times[0];
+                var after = before + step * st.Speed;
+                if (!st.Looping && after > st.Length) after = st.Length;
+                var inclusive = fresh[0];
+                times[0] = after;
+                fresh[0] = false;
+                eventsDue = (after > before || inclusive) && EventsBetween(st, before, after, inclusive);
+                fireFrom = before;
+                fireTo = after;
+                fireInclusive = inclusive;
+            }
+        }
+        catch (Exception)
+        {
+            // Put back, and left to its turn, where the fault is reported as ever.
+            PutBack();
+            return false;
+        }
+        aheadRound = round;
+        return true;
+    }
+
+    /// <summary>At its turn, fires the events of an animator advanced ahead, as its <see cref="Advance"/> would have.</summary>
+    internal void FireAhead()
+    {
+        var st = controller!.Layers[0].States[states[0]];
+        Fire(0, st, fireFrom, fireTo, fireInclusive);
+    }
+
+    /// <summary>An animator advanced ahead whose turn has not come yet is put back as it was before.</summary>
+    private void Settle()
+    {
+        if (aheadRound == 0 || System is not { } s || !s.IsAhead(aheadRound, Slot)) return;
+        PutBack();
+        s.PutBack(Slot);
+    }
+
+    private void PutBack()
+    {
+        states[0] = aheadState;
+        times[0] = aheadTime;
+        fresh[0] = aheadFresh;
+        aheadRound = 0;
+    }
+
+    /// <summary>Whether any event of state <paramref name="st"/> on the first layer lies in the span, as <see cref="Fire"/> finds them.</summary>
+    private bool EventsBetween(AnimatorState st, float from, float to, bool inclusive)
+    {
+        var items = events.Items;
+        if (items.Count == 0) return false;
+        var len = st.Length;
+        var firstLoop = st.Looping && len > 0 ? (int)MathF.Floor(from / len) : 0;
+        var lastLoop = st.Looping && len > 0 ? (int)MathF.Floor(to / len) : 0;
+        if (lastLoop - firstLoop > 64) firstLoop = lastLoop - 64;
+        for (var loop = firstLoop; loop <= lastLoop; loop++)
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                var e = items[i];
+                if (e.Layer != 0 || e.State != st.Index) continue;
+                var at = loop * len + e.Time;
+                if ((at > from || (inclusive && at >= from)) && at <= to) return true;
+            }
+        }
+        return false;
     }
 
     private void Enter(int layer, int state)
@@ -192,6 +295,7 @@ public sealed class Animator : Component
 
     protected internal override void OnDisabled()
     {
+        Settle();
         System?.Unregister(this);
         System = null;
     }
@@ -200,6 +304,7 @@ public sealed class Animator : Component
     {
         System = null;
         Slot = -1;
+        aheadRound = 0;
         builtFor = null;
         parameters = [];
         states = [];

@@ -12,11 +12,12 @@ namespace Brannokar.Platform;
 /// <item>first-frame hooks of components that came to life before this frame began;</item>
 /// <item>physics steps of <see cref="FixedDeltaTime"/> game-clock seconds each, as many as the scaled time of
 /// the frame covers (none while the clock is stopped);</item>
-/// <item>frame ticks (also while the clock is stopped);</item>
+/// <item>frame ticks (also while the clock is stopped), those of types marked <see cref="TicksSideBySideAttribute"/>
+/// last;</item>
 /// <item>work posted to the game's thread from other threads, timed routines and delayed calls that are due, then
 /// delayed removals that are due;</item>
 /// <item>animators advance on the game clock and fire their events;</item>
-/// <item>late ticks;</item>
+/// <item>late ticks, those of types marked <see cref="TicksSideBySideAttribute"/> last;</item>
 /// <item>drawing, every <see cref="FramePacing.RenderInterval"/> frames;</item>
 /// <item>removed objects leave the scene; a requested scene load happens.</item>
 /// </list>
@@ -40,6 +41,7 @@ public sealed class Engine
     private List<Component> startQueueNext = [];
     private readonly List<Component> tickers = [];
     private readonly List<Component> lateTickers = [];
+    private readonly SideBySideTicks sideBySide;
     private List<SceneObject> removals = [];
     private List<SceneObject> removalsInProgress = [];
     private List<Component> componentRemovals = [];
@@ -58,7 +60,17 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         PersistentScene = new Scene(this, "Persistent", -1) { IsLive = true };
         reportPostedFault = e => ExceptionReported?.Invoke(new EngineFault(null, "posted action", e));
+        sideBySide = new SideBySideTicks(this);
     }
+
+    /// <summary>
+    /// From this many components of one type marked <see cref="TicksSideBySideAttribute"/>, their ticks of a phase
+    /// are shared out over the processor's cores; fewer run one after another, as an ordinary battle's do.
+    /// </summary>
+    public int SideBySideTicksFrom { get; set; } = 1024;
+
+    /// <summary>The fewest components a share of those ticks is given.</summary>
+    public int SideBySideTicksPerShare { get; set; } = 64;
 
     private readonly Action<Exception> reportPostedFault;
 
@@ -186,6 +198,7 @@ public sealed class Engine
             mark = now;
         }
         if (phases is not null) mark = FramePhases.Now();
+        sideBySide.Run(late: false, phases, ref mark);
 
         // 5. Work posted from other threads, routines, delayed calls, delayed removals.
         Services.MainThread.RunPending(Log, reportPostedFault);
@@ -222,6 +235,7 @@ public sealed class Engine
             mark = now;
         }
         if (phases is not null) mark = FramePhases.Now();
+        sideBySide.Run(late: true, phases, ref mark);
 
         // 8. Drawing.
         var interval = Math.Max(1, Display.RenderInterval);
@@ -542,8 +556,12 @@ public sealed class Engine
             c.Started = true;
             try { c.OnStart(); }
             catch (Exception e) { ReportException(c, "first-frame hook", e); }
-            if ((c.Hooks & HookTable.Hooks.Tick) != 0) tickers.Add(c);
-            if ((c.Hooks & HookTable.Hooks.LateTick) != 0) lateTickers.Add(c);
+            if ((c.Hooks & HookTable.Hooks.SideBySide) != 0) sideBySide.Add(c);
+            else
+            {
+                if ((c.Hooks & HookTable.Hooks.Tick) != 0) tickers.Add(c);
+                if ((c.Hooks & HookTable.Hooks.LateTick) != 0) lateTickers.Add(c);
+            }
         }
         current.Clear();
         startQueueNext = current;
@@ -567,6 +585,7 @@ public sealed class Engine
         {
             tickers.RemoveAll(static c => c.IsRemoved);
             lateTickers.RemoveAll(static c => c.IsRemoved);
+            sideBySide.ForgetRemoved();
             tickListsDirty = false;
         }
     }

@@ -15,6 +15,7 @@ internal static class HookTable
         TriggerStay = 4,
         TriggerEnter = 8,
         TriggerLeave = 16,
+        SideBySide = 32,
     }
 
     private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
@@ -27,6 +28,7 @@ internal static class HookTable
         if (OverridesWithComponent(t, nameof(Component.OnTriggerStay))) h |= Hooks.TriggerStay;
         if (OverridesWithComponent(t, nameof(Component.OnTriggerEnter))) h |= Hooks.TriggerEnter;
         if (OverridesWithComponent(t, nameof(Component.OnTriggerLeave))) h |= Hooks.TriggerLeave;
+        if (t.IsDefined(typeof(TicksSideBySideAttribute), inherit: false)) h |= Hooks.SideBySide;
         return h;
     });
 

@@ -8,8 +8,8 @@ namespace Brannokar.Game.Tests.Battle;
 /// <summary>
 /// A battle whose steps are shared out over the cores plays exactly as one whose steps run in one go: the same
 /// shipped scene, opponent and skirmish armies, once with every step's work in one pass and once cut into many
-/// small shares (the agents' steering, the colliders' placement and the trigger volumes' contact search), compared by the whole scene's
-/// fingerprint and what is left of the armies.
+/// small shares (the agents' steering, the colliders' placement, the trigger volumes' contact search, and the
+/// units' animators, poses and wheels), compared by the whole scene's fingerprint and what is left of the armies.
 /// </summary>
 public class SharedStepTests
 {
@@ -25,6 +25,11 @@ public class SharedStepTests
         physics.VolumesPerShare = 12;
         physics.ParallelPlacementFrom = shared ? 1 : int.MaxValue;
         physics.CollidersPerShare = 12;
+        engine.SideBySideTicksFrom = shared ? 1 : int.MaxValue;
+        engine.SideBySideTicksPerShare = 3;
+        var animation = engine.GetSystem<AnimationSystem>()!;
+        animation.ParallelAnimatorsFrom = shared ? 1 : int.MaxValue;
+        animation.AnimatorsPerShare = 5;
         Skirmish.Start(engine, 120);
         match.Host.Advance(8f);
         var battle = new BattleMatch(engine);

@@ -10,8 +10,10 @@ namespace Brannokar.Game.Scenes.Looks;
 /// agent moves) and a soldier leans into the walk; the weapon swings, thrusts, shoots or throws through the
 /// attack clip, releasing at the moment the clip's event lands the blow, with the body turning into a cut or a
 /// draw and lunging behind a thrust; a blow taken rocks the body back for a moment; and the model falls backward
-/// through the death clip. Sits on the model, beside the animator; every part it moves is optional.
+/// through the death clip. Sits on the model, beside the animator; every part it moves is optional. It reads its
+/// own unit and moves only the unit's own parts, so a big battle poses its units side by side over the cores.
 /// </summary>
+[TicksSideBySide]
 public sealed class UnitPose : Component
 {
     public const string WalkState = "Walk";
