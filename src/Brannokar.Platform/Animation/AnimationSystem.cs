@@ -24,8 +24,10 @@ public sealed class AnimationSystem : EngineSystem, IShareWork
     // What each animator's advance ahead left for its turn.
     private byte[] ahead = new byte[64];
     private float aheadDt;
-    // The rounds of advances ahead (0 for none yet), and the turn reached in the current one.
+    // The rounds of advances ahead (0 for none yet), the animators advanced in the current one (one switched on
+    // meanwhile comes after them, and waits for the next frame), and the turn reached.
     private int round;
+    private int roundCount;
     private int turn = int.MaxValue;
 
     public int AnimatorCount { get; private set; }
@@ -54,7 +56,7 @@ public sealed class AnimationSystem : EngineSystem, IShareWork
     }
 
     /// <summary>Whether the animator at <paramref name="slot"/>, advanced ahead in <paramref name="advancedIn"/>, still waits for its turn.</summary>
-    internal bool IsAhead(int advancedIn, int slot) => advancedIn == round && slot > turn && slot < animators.Count;
+    internal bool IsAhead(int advancedIn, int slot) => advancedIn == round && slot > turn && slot < roundCount;
 
     /// <summary>The animator at <paramref name="slot"/> was put back: it is advanced at its turn.</summary>
     internal void PutBack(int slot) => ahead[slot] = AtItsTurn;
@@ -82,6 +84,7 @@ public sealed class AnimationSystem : EngineSystem, IShareWork
         }
         if (ahead.Length < n) ahead = new byte[Math.Max(n, 2 * ahead.Length)];
         round = round == int.MaxValue ? 1 : round + 1;
+        roundCount = n;
         aheadDt = dt;
         workShares ??= new WorkShares();
         workShares.Run(this, n, n / Math.Max(AnimatorsPerShare, 1));

@@ -5,7 +5,7 @@ namespace Brannokar.Platform.Tests;
 /// <summary>
 /// Animators advanced side by side over the cores end every frame as one pass in one go leaves them, with every
 /// event fired in the same order, also when events look at or change animators whose turn has not come yet: a
-/// crowd of attackers whose blows fell, read, restart or switch off other units' animators, among them animators
+/// crowd of attackers whose blows fell, read, restart or switch off (and on again) other units' animators, among them animators
 /// of two layers (advanced at their turns) and ones switched off and on again.
 /// </summary>
 public class SharedAnimationTests
@@ -37,7 +37,7 @@ public class SharedAnimationTests
             {
                 var unit = scene.Create("Unit " + i);
                 var animator = unit.AddComponent(new Animator { controller = controllers[i % 11 == 4 ? 1 : 0], speed = 1f + i % 5 * 0.1f });
-                var striker = unit.AddComponent(new Striker { log = log, kind = i % 4 });
+                var striker = unit.AddComponent(new Striker { log = log, kind = i % 5 });
                 animator.AddEvent("Attack", 0.1f + i % 3 * 0.1f, striker, static s => s.Hit());
                 animator.AddEvent("Death", 0f, striker, static s => s.Fall());
                 strikers.Add(striker);
@@ -81,7 +81,7 @@ public class SharedAnimationTests
         Assert.Equal(alone, Fight(parallelFrom, perShare));
     }
 
-    /// <summary>A blow on the unit's victim: by kind it fells it, looks at it, restarts its walk or switches it off.</summary>
+    /// <summary>A blow on the unit's victim: by kind it fells it, looks at it, restarts its walk, switches it off, or off and on again.</summary>
     private sealed class Striker : Component
     {
         public List<string> log = [];
@@ -97,7 +97,8 @@ public class SharedAnimationTests
                 0 => "fells",
                 1 => "looks at",
                 2 => "restarts",
-                _ => "switches off",
+                3 => "switches off",
+                _ => "switches off and on",
             };
             log.Add($"{Time.FrameCount} {Name} {what} {v.Name} in {seen.Name} {BitConverter.SingleToInt32Bits(seen.Time):x8}");
             switch (kind)
@@ -105,6 +106,11 @@ public class SharedAnimationTests
                 case 0: v.SetBool("isAlive", false); break;
                 case 2: v.Play("Walk"); break;
                 case 3: v.SceneObject.SetActive(false); break;
+                case 4:
+                    v.SceneObject.SetActive(false);
+                    v.SceneObject.SetActive(true);
+                    log.Add($"{v.Name} is in {v.GetStateInfo().Name} {BitConverter.SingleToInt32Bits(v.GetStateInfo().Time):x8}");
+                    break;
             }
         }
 
