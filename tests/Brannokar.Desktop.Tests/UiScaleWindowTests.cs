@@ -98,6 +98,23 @@ public class UiScaleWindowTests
         Assert.NotEqual(LaidOutPlay("1"), two);
     }
 
+    /// <summary>The interface size stored in the data folder moves the controls in the layout as in the window, and the folder is left as it was.</summary>
+    [Fact]
+    public void The_layout_command_lays_out_at_the_interface_size_stored_in_the_data_folder()
+    {
+        using var data = new TempFolder();
+        var stored = new Platform.FilePreferences(data.Path, new Platform.MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, 200);
+        stored.Save();
+        var before = File.ReadAllText(data.File(Platform.FilePreferences.FileName));
+        using var run = GameRun.Run(null, "layout", "--scene", SceneNames.Level01Small, "--size", "1280x720", "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var plain = GameRun.Run(null, "layout", "--scene", SceneNames.Level01Small, "--size", "1280x720");
+        string Pause(GameRun r) => r.Output.Split('\n').Single(l => l.EndsWith(" /Canvas/" + PauseControlsBuilder.ControlsName + "/Pause Button", StringComparison.Ordinal));
+        Assert.NotEqual(Pause(plain), Pause(run));
+        Assert.Equal(before, File.ReadAllText(data.File(Platform.FilePreferences.FileName)));
+    }
+
     [WindowFact]
     public void An_unusable_scale_in_the_environment_is_named_and_the_game_runs_at_the_displays_own()
     {

@@ -11,8 +11,8 @@ using Brannokar.Tools;
 namespace Brannokar.Desktop.Cli;
 
 /// <summary>
-/// <c>brannokar layout --scene INDEX|NAME [--size WxH] [--ui-scale S]</c>: where the scene's controls are in a window of that
-/// size, as the game lays them out after the scene's first frame: one line per button, toggle or slider, its centre
+/// <c>brannokar layout --scene INDEX|NAME [--size WxH] [--ui-scale S] [--data-dir DIR]</c>: where the scene's controls are in a
+/// window of that size (at the interface size stored in DIR, if one is), as the game lays them out after the scene's first frame: one line per button, toggle or slider, its centre
 /// in window pixels from the top-left and its path ("640 512 /Canvas/Game Panel/Play Button"), with "(hidden)"
 /// after those not on show at first. Then each building a player taps to open its panel, at a point of it that
 /// shows from the battle's starting camera (with the tutorial done) and no panel open, and its path with " (building)" after it. Scripts
@@ -54,7 +54,15 @@ public sealed class LayoutCommand
     {
         var output = result.InvocationConfiguration.Output;
         var size = result.GetResult(common.Size) is null ? WindowSize.Default : result.GetValue(common.Size);
-        using var host = new HeadlessHost(GameSetup.Configure);
+        // The interface size stored in the data folder lays the scene out as it does the window's; the folder is
+        // only read.
+        var preferences = new MemoryPreferences();
+        if (result.GetValue(common.DataDir) is { } folder && File.Exists(Path.Combine(folder, FilePreferences.FileName)))
+        {
+            var stored = new FilePreferences(folder, new MemoryLog());
+            if (stored.HasKey(PreferenceKeys.InterfaceSize)) preferences.SetInt(PreferenceKeys.InterfaceSize, stored.GetInt(PreferenceKeys.InterfaceSize));
+        }
+        using var host = new HeadlessHost(GameSetup.Configure, preferences: preferences);
         host.Services.Input.ScreenSize = new Vector2(size.Width, size.Height);
         // The window's interface scale when the option or the environment gives it; a window asks the display
         // otherwise, which is 1 where no scaling is set.
