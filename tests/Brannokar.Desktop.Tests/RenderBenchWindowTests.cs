@@ -33,4 +33,17 @@ public class RenderBenchWindowTests
             Assert.Equal(0, s.GetProperty("pixelsApart").GetInt32());
         });
     }
+
+    [WindowFact]
+    public void A_growing_battle_of_two_hundred_is_drawn_without_allocating()
+    {
+        // The battle changes under the timed frames (units fight, fall and fade, arrows fly): the renderer's
+        // lists and buffers, kept from frame to frame, must already have room for all of it.
+        using var bench = GameRun.Run(WindowEnvironment.Display(), "bench", "--render", "--units", "200", "--frames", "60", "--runs", "1", "--json");
+        Assert.True(bench.ExitCode == 0, bench.ToString());
+        using var json = JsonDocument.Parse(bench.Output.Split('\n').Where(l => l.Length > 0).Last());
+        var size = json.RootElement.GetProperty("sizes")[0];
+        Assert.True(size.GetProperty("drawMs").GetDouble() > 0, size.ToString());
+        Assert.Equal(0, size.GetProperty("drawBytesPerFrame").GetDouble());
+    }
 }

@@ -497,6 +497,8 @@ public static class DesktopHost
                 // processor to the re-simulation, and the hand-over follows the end of the work at once.
                 if (offer is { Requested: true } && ahead is { Running: true, Ready: false }) ahead.Wait(WaitingFrameGap);
             }
+            // The frames' own allocations: what the quit below saves and reports is not a frame's.
+            var allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - warmBytes;
             if (monkey is not null && monkeyChecks is not null)
             {
                 var report = monkeyChecks.Report(settings.MonkeySeed!.Value, monkey);
@@ -509,7 +511,7 @@ public static class DesktopHost
             ReplayRecording.Finish(engine, recorder);
             engine.NotifyQuit();
             var seconds = clock.Elapsed.TotalSeconds;
-            var allocated = frames > WarmFrames ? (GC.GetAllocatedBytesForCurrentThread() - warmBytes) / (frames - WarmFrames) : 0;
+            var allocated = frames > WarmFrames ? allocatedInFrames / (frames - WarmFrames) : 0;
             log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {allocated} bytes allocated per frame after the first {WarmFrames}"));
             // A start refused on the command line (--skirmish, --show) keeps its exit code: no picture was due.
             if (settings.ScreenshotPath is not null && exitCode == 0)

@@ -16,7 +16,7 @@ internal sealed class ParticlePainter
     /// <summary>Seconds of flight a streak shows behind a particle.</summary>
     private const float StreakTime = 0.04f;
 
-    private readonly List<ParticleEffect> effects = [];
+    private readonly List<ParticleEffect> effects = new(256);
 
     public void Draw(Engine engine, Vector3 cameraPosition, Quaternion cameraRotation)
     {

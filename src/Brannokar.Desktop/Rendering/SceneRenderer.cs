@@ -15,11 +15,13 @@ namespace Brannokar.Desktop.Rendering;
 /// While a rewarded video is on show it covers the whole window and the scene behind it is not drawn. The
 /// engine calls <see cref="Render"/> in the drawing phase of the frames that are drawn.
 /// <para>
-/// Shapes are gathered into batches of one mesh and one material and drawn instanced; the component lists and
-/// batch buffers are kept from frame to frame, so a frame allocates nothing once the scene has settled.
+/// Shapes are placed over the cores (world matrices built, materials found), then sorted into batches of one mesh
+/// and one material, each batch a stretch of one instance buffer, and drawn instanced. The component lists and
+/// buffers are kept from frame to frame with room to spare, so a frame allocates nothing once the scene has
+/// settled, nor while a battle grows to less than twice the most shapes it has shown.
 /// </para>
 /// </summary>
-internal sealed class SceneRenderer : IFrameRenderer, IDisposable
+internal sealed unsafe class SceneRenderer : IFrameRenderer, IDisposable
 {
     private static readonly Platform.Color DefaultColor = new(0.7f, 0.7f, 0.7f, 1f);
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
@@ -33,11 +35,22 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly UiPainter ui;
     private readonly ParticlePainter particles = new();
     private readonly RewardedVideoPainter video;
-    private readonly Dictionary<(int Shape, Material? Material, bool Lit), Batch> batches = [];
-    private readonly List<Batch> drawOrder = [];
-    private readonly List<MeshRenderer> meshRenderers = [];
-    private readonly List<QuadRenderer> quads = [];
-    private readonly List<WorldLabel> labels = [];
+    // Room for the batches of many materials, and batches made beforehand: a material first drawn in a battle
+    // (a unit type sent for the first time) takes one of those instead of allocating in its frame.
+    private const int BatchRoom = 256;
+    private readonly Dictionary<(int Shape, Material? Material, bool Lit), Batch> batches = new(BatchRoom);
+    private readonly List<Batch> drawOrder = new(BatchRoom);
+    private readonly Stack<Batch> spareBatches = new(BatchRoom);
+    private readonly ShapePlacement placement;
+    // The batch and the place in it of each shape and quad of the frame, and every batch's transforms one
+    // after the other, drawn a stretch a batch.
+    private Batch?[] batchOf = [];
+    private int[] slotOf = [];
+    private Matrix4x4[] instances = [];
+    // Sized for a large battle from the start: a list that grows as the battle does allocates in its frames.
+    private readonly List<MeshRenderer> meshRenderers = new(8192);
+    private readonly List<QuadRenderer> quads = new(1024);
+    private readonly List<WorldLabel> labels = new(256);
     private readonly List<Light> lights = [];
     private readonly List<Camera> cameras = [];
     private string? capturePath;
@@ -45,6 +58,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public SceneRenderer(ILog log)
     {
         this.log = log;
+        placement = new ShapePlacement(meshes);
+        for (var i = 0; i < BatchRoom; i++) spareBatches.Push(new Batch());
         fonts = new FontLibrary(log);
         text = new WorldTextPainter(fonts.Font);
         ui = new UiPainter(fonts.Font, fonts.Metrics);
@@ -120,8 +135,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var view = View(camera, camPos, camRot);
 
         SetLight(engine);
-        GatherShapes(engine);
-        GatherQuads(engine, camPos, camRot);
+        GatherShapes(engine, camPos, camRot);
 
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         Raylib.BeginMode3D(view);
@@ -166,55 +180,76 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         ambient = light is null ? new Vector3(0.4f, 0.4f, 0.45f) : new Vector3(light.ambient.R, light.ambient.G, light.ambient.B);
     }
 
-    private void GatherShapes(Engine engine)
+    /// <summary>
+    /// Sorts the frame's shapes and bar quads into their batches, in scene order within each: the shapes are
+    /// placed over the cores first, then each shown one joins its batch here, and every transform is copied to
+    /// its batch's stretch of the one instance buffer.
+    /// </summary>
+    private void GatherShapes(Engine engine, Vector3 camPos, Quaternion camRot)
     {
         foreach (var b in drawOrder) b.Count = 0;
         meshRenderers.Clear();
-        // Inactive ones too: the test below passes over them, and asking once per renderer is enough.
+        // Inactive ones too: the placing passes over them, and asking once per renderer is enough.
         engine.FindObjectsOfType(meshRenderers, includeInactive: true);
-        // The parts of one unit or building follow each other: most share the batch of the part before, and
-        // the parts that wear their body's material share its parent, so its material is looked up once.
-        Batch? last = null;
-        Transform? lastParent = null;
-        Material? inherited = null;
-        foreach (var r in meshRenderers)
+        quads.Clear();
+        engine.FindObjectsOfType(quads);
+        var shapes = meshRenderers.Count;
+        var total = shapes + quads.Count;
+        if (batchOf.Length < total)
         {
-            if (!r.IsActiveAndEnabled) continue;
-            var material = r.material;
-            var transform = r.Transform;
-            if (material is null)
+            batchOf = new Batch?[Math.Max(1024, 2 * total)];
+            slotOf = new int[batchOf.Length];
+        }
+        placement.Place(meshRenderers, total);
+        var shown = placement.Shown;
+        var kinds = placement.Shapes;
+        var materials = placement.Materials;
+        var transforms = placement.Transforms;
+        // Most parts share the batch of the part before, so it is tried before the batch table.
+        Batch? last = null;
+        for (var i = 0; i < shapes; i++)
+        {
+            if (!shown[i])
             {
-                var parent = transform.Parent;
-                if (!ReferenceEquals(parent, lastParent))
-                {
-                    inherited = r.ResolveMaterial();
-                    lastParent = parent;
-                }
-                material = inherited;
+                batchOf[i] = null;
+                continue;
             }
-            var shape = r.shape;
+            var material = materials[i];
+            var shape = kinds[i];
             var lit = material?.lit ?? true;
             if (last is null || last.Shape != shape || !ReferenceEquals(last.Material, material) || last.Lit != lit)
                 last = BatchFor(shape, material, lit);
-            last.Add(ShapeTransform(meshes, shape, transform.WorldMatrix));
+            batchOf[i] = last;
+            slotOf[i] = last.Count++;
         }
+        var towardCamera = -Vector3.Transform(Vector3.UnitZ, camRot);
+        for (var j = 0; j < quads.Count; j++)
+        {
+            var i = shapes + j;
+            var q = quads[j];
+            if (!QuadTransform(q, meshes, camPos, camRot, towardCamera, out transforms[i]))
+            {
+                batchOf[i] = null;
+                continue;
+            }
+            var batch = BatchFor(Shape.Quad, q.material, lit: false);
+            batchOf[i] = batch;
+            slotOf[i] = batch.Count++;
+        }
+        var start = 0;
+        foreach (var b in drawOrder)
+        {
+            b.Start = start;
+            start += b.Count;
+        }
+        if (instances.Length < start) instances = new Matrix4x4[Math.Max(1024, 2 * start)];
+        for (var i = 0; i < total; i++)
+            if (batchOf[i] is { } b) instances[b.Start + slotOf[i]] = transforms[i];
     }
 
     /// <summary>The instance transform the library draws <paramref name="shape"/> with, placed by <paramref name="world"/>.</summary>
     internal static Matrix4x4 ShapeTransform(ShapeMeshes meshes, Shape shape, in Matrix4x4 world) =>
         meshes.HasLocal(shape) ? Mirror.ToLibrary(meshes.Local(shape), world) : Mirror.ToLibrary(world);
-
-    private void GatherQuads(Engine engine, Vector3 camPos, Quaternion camRot)
-    {
-        quads.Clear();
-        engine.FindObjectsOfType(quads);
-        var towardCamera = -Vector3.Transform(Vector3.UnitZ, camRot);
-        foreach (var q in quads)
-        {
-            if (QuadTransform(q, meshes, camPos, camRot, towardCamera, out var transform))
-                BatchFor(Shape.Quad, q.material, lit: false).Add(transform);
-        }
-    }
 
     /// <summary>
     /// The instance transform of the quad mesh that draws <paramref name="q"/> seen from a camera at
@@ -251,7 +286,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var key = ((int)shape, material, lit);
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(shape, material, lit);
+            batch = spareBatches.Count > 0 ? spareBatches.Pop() : new Batch();
+            batch.Use(shape, material, lit);
             batches.Add(key, batch);
             drawOrder.Add(batch);
         }
@@ -272,7 +308,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             shader.SetColor(Mirror.Color(color));
             var doubleSided = ShapeMeshes.IsDoubleSided(b.Shape);
             if (doubleSided) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMeshInstanced(meshes.Mesh(b.Shape), shader.Material, b.Transforms, b.Count);
+            fixed (Matrix4x4* first = &instances[b.Start])
+                Raylib.DrawMeshInstanced(meshes.Mesh(b.Shape), shader.Material, first, b.Count);
             if (doubleSided) Rlgl.EnableBackfaceCulling();
         }
         if (transparent) Rlgl.EnableDepthMask();
@@ -289,6 +326,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             if (b.IdleFrames < 600) continue;
             batches.Remove(((int)b.Shape, b.Material, b.Lit));
             drawOrder.RemoveAt(i);
+            b.Use(Shape.Box, null, lit: true);
+            spareBatches.Push(b);
         }
     }
 
@@ -300,19 +339,22 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         meshes.Dispose();
     }
 
-    private sealed class Batch(Shape shape, Material? material, bool lit)
+    private sealed class Batch
     {
-        public readonly Shape Shape = shape;
-        public readonly Material? Material = material;
-        public readonly bool Lit = lit;
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public Shape Shape { get; private set; }
+        public Material? Material { get; private set; }
+        public bool Lit { get; private set; }
+        /// <summary>Where the batch's transforms begin in the instance buffer, and how many it has this frame.</summary>
+        public int Start;
         public int Count;
         public int IdleFrames;
 
-        public void Add(in Matrix4x4 m)
+        public void Use(Shape shape, Material? material, bool lit)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = m;
+            Shape = shape;
+            Material = material;
+            Lit = lit;
+            Start = Count = IdleFrames = 0;
         }
     }
 }

@@ -56,7 +56,8 @@ internal sealed class WorldTextPainter : IDisposable
             : t.WorldMatrix;
         pixels = font.BaseSize;
         spacing = pixels / 20f;
-        var extent = Raylib.MeasureTextEx(font, label.text, pixels, spacing);
+        using var text = new NativeText(label.text, stackalloc byte[NativeText.StackBytes]);
+        var extent = text.Measure(font, pixels, spacing);
         var k = label.size / pixels;
         var ox = label.alignment switch
         {
@@ -71,14 +72,15 @@ internal sealed class WorldTextPainter : IDisposable
     /// <summary>Draws <paramref name="text"/> where <paramref name="placement"/> puts it, ringed by its outline <paramref name="outline"/> pixels wide unless that is 0.</summary>
     public void DrawPlaced(in Matrix4x4 placement, string text, float pixels, float spacing, float outline, Color outlineColor, Color color)
     {
+        using var native = new NativeText(text, stackalloc byte[NativeText.StackBytes]);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(placement);
         if (outline > 0f)
         {
             foreach (var o in OutlineOffsets)
-                Raylib.DrawTextEx(font, text, o * outline, pixels, spacing, outlineColor);
+                native.Draw(font, o * outline, pixels, spacing, outlineColor);
         }
-        Raylib.DrawTextEx(font, text, Vector2.Zero, pixels, spacing, color);
+        native.Draw(font, Vector2.Zero, pixels, spacing, color);
         Rlgl.PopMatrix();
     }
 

@@ -101,16 +101,17 @@ internal static class RenderBench
         var frames = options.Frames;
         var ticks = new long[frames];
         var ratios = new double[frames];
-        long physics = 0, draw = 0, plainDraw = 0, bytes = 0;
+        long physics = 0, draw = 0, plainDraw = 0, bytes = 0, drawBytes = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         for (var f = 0; f < frames; f++)
         {
             var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            var drawTicks = Frame(host, input, renderer);
+            var drawTicks = Frame(host, input, renderer, out var frameDrawBytes);
             ticks[f] = Stopwatch.GetTimestamp() - start;
             bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            drawBytes += frameDrawBytes;
             draw += drawTicks;
             physics += host.Engine.PhysicsTicksLastFrame;
 
@@ -127,7 +128,7 @@ internal static class RenderBench
         Array.Sort(ticks);
         Array.Sort(ratios);
         return new RenderBenchSize(sent, run, frames, Ms(total) / frames, Ms(BenchRunner.Percentile(ticks, 0.99)), Ms(physics) / frames,
-            bytes / (double)frames, Ms(draw) / frames, Ms(plainDraw) / frames, plain.ShapeCount, ratios[frames / 2], apart);
+            bytes / (double)frames, drawBytes / (double)frames, Ms(draw) / frames, Ms(plainDraw) / frames, plain.ShapeCount, ratios[frames / 2], apart);
     }
 
     /// <summary>
@@ -176,15 +177,20 @@ internal static class RenderBench
         }
     }
 
-    /// <summary>One frame: the window's input, the engine's frame, then the scene drawn; returns the drawing's ticks.</summary>
-    private static long Frame(HeadlessHost host, RaylibInput input, SceneRenderer renderer)
+    private static long Frame(HeadlessHost host, RaylibInput input, SceneRenderer renderer) => Frame(host, input, renderer, out _);
+
+    /// <summary>One frame: the window's input, the engine's frame, then the scene drawn; returns the drawing's ticks, and the bytes it allocated in <paramref name="drawBytes"/>.</summary>
+    private static long Frame(HeadlessHost host, RaylibInput input, SceneRenderer renderer, out long drawBytes)
     {
         host.Step();
         input.Read();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         renderer.BeginFrame();
         renderer.Render(host.Engine);
-        return Stopwatch.GetTimestamp() - start;
+        var ticks = Stopwatch.GetTimestamp() - start;
+        drawBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return ticks;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -8,12 +8,14 @@ namespace Brannokar.Desktop.Tools;
 /// </summary>
 /// <param name="Run">The run, counted from 1; 0 for the median of a size's runs.</param>
 /// <param name="MeanMs">A frame simulated and drawn, mean.</param>
+/// <param name="AllocBytesPerFrame">Bytes allocated on the game's thread a frame, simulation and drawing, mean.</param>
+/// <param name="DrawBytesPerFrame">Of those, the bytes the scene renderer's drawing allocated, mean.</param>
 /// <param name="DrawMs">The scene renderer's drawing of a frame, mean.</param>
 /// <param name="PlainDrawMs">The plain Raylib calls drawing the same frame, mean.</param>
 /// <param name="Shapes">Shapes and bar quads on screen in the last frame.</param>
 /// <param name="FrameRatio">The median over the frames of each frame's drawing over its plain calls'.</param>
 /// <param name="PixelsApart">Pixels where the plain calls' picture of a frame differs from the renderer's (0: the same picture).</param>
-public sealed record RenderBenchSize(int Units, int Run, int Frames, double MeanMs, double P99Ms, double PhysicsMs, double AllocBytesPerFrame,
+public sealed record RenderBenchSize(int Units, int Run, int Frames, double MeanMs, double P99Ms, double PhysicsMs, double AllocBytesPerFrame, double DrawBytesPerFrame,
     double DrawMs, double PlainDrawMs, int Shapes, double FrameRatio, int PixelsApart)
 {
     /// <summary>Frames a second when every frame is simulated and drawn.</summary>
@@ -25,10 +27,10 @@ public sealed record RenderBenchSize(int Units, int Run, int Frames, double Mean
     /// <summary>The renderer's drawing over the plain calls': its overhead as a ratio.</summary>
     public double Ratio => PlainDrawMs > 0 ? DrawMs / PlainDrawMs : 0;
 
-    public const string Header = "  units    run  shapes   mean ms    p99 ms  physics ms  bytes/frame    fps   draw ms  plain ms  plain fps  draw/plain  frame median  pixels apart";
+    public const string Header = "  units    run  shapes   mean ms    p99 ms  physics ms  bytes/frame  draw bytes    fps   draw ms  plain ms  plain fps  draw/plain  frame median  pixels apart";
 
     public string Row() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{Units,7} {(Run == 0 ? "median" : Run.ToString(System.Globalization.CultureInfo.InvariantCulture)),6} {Shapes,7} {MeanMs,9:F3} {P99Ms,9:F3} {PhysicsMs,11:F3} {AllocBytesPerFrame,12:F0} {Fps,6:F0} {DrawMs,9:F3} {PlainDrawMs,9:F3} {PlainFps,10:F0} {Ratio,11:F3} {FrameRatio,13:F3} {PixelsApart,13}");
+        $"{Units,7} {(Run == 0 ? "median" : Run.ToString(System.Globalization.CultureInfo.InvariantCulture)),6} {Shapes,7} {MeanMs,9:F3} {P99Ms,9:F3} {PhysicsMs,11:F3} {AllocBytesPerFrame,12:F0} {DrawBytesPerFrame,11:F0} {Fps,6:F0} {DrawMs,9:F3} {PlainDrawMs,9:F3} {PlainFps,10:F0} {Ratio,11:F3} {FrameRatio,13:F3} {PixelsApart,13}");
 
     /// <summary>Each figure's median over the runs of one size (the ratio of the median run by drawing over plain), and the most pixels apart.</summary>
     public static RenderBenchSize MedianOf(IReadOnlyList<RenderBenchSize> runs)
@@ -41,7 +43,8 @@ public sealed record RenderBenchSize(int Units, int Run, int Frames, double Mean
         var byRatio = runs.OrderBy(r => r.Ratio).ToArray();
         var middle = byRatio[(byRatio.Length - 1) / 2];
         return new RenderBenchSize(runs[0].Units, 0, runs[0].Frames, Median(runs.Select(r => r.MeanMs)), Median(runs.Select(r => r.P99Ms)),
-            Median(runs.Select(r => r.PhysicsMs)), Median(runs.Select(r => r.AllocBytesPerFrame)), middle.DrawMs, middle.PlainDrawMs,
+            Median(runs.Select(r => r.PhysicsMs)), Median(runs.Select(r => r.AllocBytesPerFrame)),
+            Median(runs.Select(r => r.DrawBytesPerFrame)), middle.DrawMs, middle.PlainDrawMs,
             runs[0].Shapes, Median(runs.Select(r => r.FrameRatio)), runs.Max(r => r.PixelsApart));
     }
 
@@ -56,6 +59,7 @@ public sealed record RenderBenchSize(int Units, int Run, int Frames, double Mean
         .Field("p99Ms", s.P99Ms, 3)
         .Field("physicsMs", s.PhysicsMs, 3)
         .Field("allocBytesPerFrame", s.AllocBytesPerFrame, 1)
+        .Field("drawBytesPerFrame", s.DrawBytesPerFrame, 1)
         .Field("fps", s.Fps, 1)
         .Field("drawMs", s.DrawMs, 3)
         .Field("plainDrawMs", s.PlainDrawMs, 3)

@@ -199,13 +199,15 @@ internal sealed class UiPainter
         if (size < 1f) return;
         var spacing = size * FontMetrics.SpacingPerSize;
         var lines = layout.Lines;
+        Span<byte> buffer = stackalloc byte[NativeText.StackBytes];
         for (var i = 0; i < lines.Count; i++)
         {
             var r = layout.LineRect(i, box, label.Alignment);
             var at = new Vector2(MathF.Round(r.X), MathF.Round(top - (r.Y + r.Height)));
-            Raylib.DrawTextEx(font, lines[i], at, size, spacing, color);
+            using var line = new NativeText(lines[i], buffer);
+            line.Draw(font, at, size, spacing, color);
             // Bold: the same glyphs once more, a hair to the right.
-            if (label.Bold) Raylib.DrawTextEx(font, lines[i], at + new Vector2(layout.BoldOffset, 0f), size, spacing, color);
+            if (label.Bold) line.Draw(font, at + new Vector2(layout.BoldOffset, 0f), size, spacing, color);
         }
     }
 

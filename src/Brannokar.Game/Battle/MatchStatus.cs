@@ -73,5 +73,6 @@ public sealed class MatchStatus : Component
 
     /// <summary>"m:ss", hours counted on in minutes ("75:02").</summary>
     public static string FormatTime(int seconds) =>
-        (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+        // Formatted in place: the clock's one string a second is all it allocates.
+        string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 }
