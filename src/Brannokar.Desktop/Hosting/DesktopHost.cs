@@ -505,11 +505,12 @@ public static class DesktopHost
                 foreach (var line in report.ToText().Split('\n')) log.Info(line);
                 if (!report.Passed && exitCode == 0) exitCode = Failure;
             }
-            if (menuFrames.Describe() is { } menuTimes) log.Info(menuTimes);
             if (signals.SignalName is { } signal) log.Info($"window: {signal} received; quitting as when the window is closed");
             // The replay ends with the run's last frame, before the quit is delivered.
             ReplayRecording.Finish(engine, recorder);
             engine.NotifyQuit();
+            // The menu's frame times join the window's closing lines, after the quit has reached the game.
+            if (menuFrames.Describe() is { } menuTimes) log.Info(menuTimes);
             var seconds = clock.Elapsed.TotalSeconds;
             var allocated = frames > WarmFrames ? allocatedInFrames / (frames - WarmFrames) : 0;
             log.Info(string.Create(CultureInfo.InvariantCulture, $"window: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-9):0.0} frames per second) at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {allocated} bytes allocated per frame after the first {WarmFrames}"));
