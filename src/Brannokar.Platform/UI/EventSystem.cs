@@ -21,11 +21,22 @@ namespace Brannokar.Platform;
 /// </summary>
 public sealed class EventSystem : EngineSystem, IPointerOverUI
 {
-    // Laid out every frame for the hit tests alone: the tints are the painter's business.
+    // Laid out for the hit tests alone (the tints are the painter's business), and again only when something that
+    // decides the layout changed: see WidgetLayout.
     private readonly UIDrawList hits = new(tints: false);
     private readonly List<PointerState> pointers = [];
     private int processedFrame = -1;
     private Vector2 screenSize;
+    private LayoutKey laidOut;
+    private bool everLaidOut;
+
+    /// <summary>What a hit list was laid out for: while it holds, the list is still the layout.</summary>
+    private readonly record struct LayoutKey(long Changes, Vector2 ScreenSize, float UiScale, float InterfaceSize)
+    {
+        // Compared field by field: the generated equality asks for comparers on first use, which allocates.
+        public bool Same(in LayoutKey other) =>
+            Changes == other.Changes && ScreenSize == other.ScreenSize && UiScale == other.UiScale && InterfaceSize == other.InterfaceSize;
+    }
 
     /// <summary>Adds an event system to <paramref name="engine"/> unless it already has one; returns it.</summary>
     /// <summary>Adds the event system once and registers it as the pointer test that taps on colliders consult.</summary>
@@ -90,7 +101,7 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
         return hit >= 0 && HandlerOf(hits.Items[hit].Graphic) == selectable ? rect.Center : null;
     }
 
-    /// <summary>The graphics as hit-tested this frame, topmost last (their tints left white).</summary>
+    /// <summary>The graphics as hit-tested this frame, topmost last (their tints left white; laid out again only when the layout changed).</summary>
     public UIDrawList Hits => hits;
 
     protected internal override void DeliverInput() => Update();
@@ -109,7 +120,13 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
 
         var input = Engine.Input;
         screenSize = input.ScreenSize;
-        hits.BuildScreen(Engine, screenSize);
+        var key = new LayoutKey(WidgetLayout.Changes, screenSize, input.UiScale, Engine.InterfaceSize);
+        if (!everLaidOut || !key.Same(laidOut))
+        {
+            hits.BuildScreen(Engine, screenSize);
+            laidOut = key;
+            everLaidOut = true;
+        }
 
         for (var i = 0; i < pointers.Count; i++)
         {
