@@ -29,6 +29,8 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
     private Vector2 screenSize;
     private LayoutKey laidOut;
     private bool everLaidOut;
+    // Counts the layouts made: a pointer's hit from the same layout at the same point is still its hit.
+    private int layouts;
 
     /// <summary>What a hit list was laid out for: while it holds, the list is still the layout.</summary>
     private readonly record struct LayoutKey(long Changes, Vector2 ScreenSize, float UiScale, float InterfaceSize)
@@ -126,6 +128,7 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
             hits.BuildScreen(Engine, screenSize);
             laidOut = key;
             everLaidOut = true;
+            layouts++;
         }
 
         for (var i = 0; i < pointers.Count; i++)
@@ -168,7 +171,13 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
     /// <summary>Handles one pointer's frame; returns the selectable under it.</summary>
     private Selectable? Handle(PointerState p, bool down, bool up, bool cancel)
     {
-        var hit = hits.Raycast(p.Position);
+        if (p.HitLayout != layouts || !everLaidOut || p.HitPosition != p.Position)
+        {
+            p.Hit = hits.Raycast(p.Position);
+            p.HitLayout = layouts;
+            p.HitPosition = p.Position;
+        }
+        var hit = p.Hit;
         p.OverUI = hit >= 0;
         var under = hit >= 0 ? HandlerOf(hits.Items[hit].Graphic) : null;
 
@@ -285,5 +294,9 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
         public Selectable? Pressed;
         /// <summary>The selectable, not interactable, that this press began on (see <see cref="Selectable.RefusesPresses"/>).</summary>
         public Selectable? Refused;
+        /// <summary>The item hit at <see cref="HitPosition"/> in the layout counted <see cref="HitLayout"/>.</summary>
+        public int Hit;
+        public int HitLayout = -1;
+        public Vector2 HitPosition;
     }
 }
