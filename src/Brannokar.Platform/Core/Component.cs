@@ -43,6 +43,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            WidgetLayout.ChangedIf(this);
             if (SceneObject is not null && SceneObject.IsLive) Engine.OnEnabledChanged(this);
         }
     }

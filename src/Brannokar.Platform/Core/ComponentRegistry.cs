@@ -13,11 +13,13 @@ internal sealed class ComponentRegistry
 
     internal void Add(Component c)
     {
+        WidgetLayout.ChangedIf(c);
         foreach (var b in BucketsOf(c.GetType())) b.Items.Add(c);
     }
 
     internal void Remove(Component c)
     {
+        WidgetLayout.ChangedIf(c);
         // Compacted here as well as when searched: a type nobody searches for (Component itself, most interfaces)
         // would otherwise hold every removed component of the run, and with them their objects and scenes.
         foreach (var b in BucketsOf(c.GetType())) b.Forget();

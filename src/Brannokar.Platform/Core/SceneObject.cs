@@ -176,6 +176,7 @@ public sealed class SceneObject
         c.SceneObject = this;
         components.Add(c);
         Interlocked.Increment(ref componentChanges);
+        WidgetLayout.ChangedIf(c);
         if (IsLive) Engine!.OnComponentAttached(c);
     }
 
@@ -183,9 +184,14 @@ public sealed class SceneObject
     {
         components.Remove(c);
         Interlocked.Increment(ref componentChanges);
+        WidgetLayout.ChangedIf(c);
     }
 
-    internal void MarkRemoved() => IsRemoved = true;
+    internal void MarkRemoved()
+    {
+        IsRemoved = true;
+        WidgetLayout.ChangedIfWidget(this);
+    }
 
     internal void OnParentChanged(Scene? oldScene)
     {
@@ -217,6 +223,7 @@ public sealed class SceneObject
         var now = activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        WidgetLayout.ChangedIfWidget(this);
         if (IsLive) Engine!.OnActiveChanged(this, now);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();

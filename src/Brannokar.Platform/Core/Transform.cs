@@ -146,6 +146,7 @@ public sealed class Transform
         if (Parent is null || Parent.children[^1] == this) return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        WidgetLayout.ChangedIfWidgetsAtOrBelow(SceneObject);
     }
 
     /// <summary>
@@ -170,6 +171,7 @@ public sealed class Transform
         Parent = parent;
         if (parent is null) oldScene?.AddRoot(SceneObject);
         else parent.children.Add(this);
+        WidgetLayout.ChangedIfWidgetsAtOrBelow(SceneObject);
 
         if (keepWorld)
         {

@@ -23,18 +23,18 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1920f, 1080f);
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
-    public int SortOrder { get; set; }
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    public CanvasRenderMode RenderMode { get; set { field = value; WidgetLayout.Changed(); } } = CanvasRenderMode.ScreenSpace;
+    public int SortOrder { get; set { field = value; WidgetLayout.Changed(); } }
+    public Vector2 ReferenceResolution { get; set { field = value; WidgetLayout.Changed(); } } = DefaultReferenceResolution;
 
     /// <summary>0 matches the width only, 1 the height only; 0.5 (the default) both half and half.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight { get; set { field = value; WidgetLayout.Changed(); } } = 0.5f;
 
     /// <summary>
     /// Canvas units the screen's width always holds (0: no such floor). On a narrow screen, a portrait window, the
     /// canvas shrinks further so that widgets anchored to the left, the middle and the right edge keep apart.
     /// </summary>
-    public float MinimumWidth { get; set; }
+    public float MinimumWidth { get; set { field = value; WidgetLayout.Changed(); } }
 
     /// <summary>
     /// Screen pixels per canvas unit at a display scale of 1: a unit is a pixel, so the reference canvas fills a
@@ -80,7 +80,7 @@ public sealed class Canvas : Component
     /// <see cref="SmallestLayout"/> unless a canvas whose layout needs more room (a menu with a large title over its
     /// cards) says so.
     /// </summary>
-    public Vector2 LeastLayout { get; set; } = SmallestLayout;
+    public Vector2 LeastLayout { get; set { field = value; WidgetLayout.Changed(); } } = SmallestLayout;
 
     /// <summary>The canvas's own rectangle in canvas units (see <see cref="RectTransform.TryGetCanvasRect"/>).</summary>
     public Rect GetRootRect(Vector2 screenSize) => RootRect(screenSize, GetComponent<RectTransform>());

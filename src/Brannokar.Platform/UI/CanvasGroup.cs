@@ -15,11 +15,29 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => alpha;
-        set => alpha = value > 0f ? (value < 1f ? value : 1f) : 0f;
+        set
+        {
+            var clamped = value > 0f ? (value < 1f ? value : 1f) : 0f;
+            if (BitConverter.SingleToInt32Bits(clamped) == BitConverter.SingleToInt32Bits(alpha)) return;
+            alpha = clamped;
+            WidgetLayout.Changed();
+        }
     }
 
     public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            if (blocksRaycasts == value) return;
+            blocksRaycasts = value;
+            WidgetLayout.Changed();
+        }
+    }
+
+    private bool blocksRaycasts = true;
 
     /// <summary>Whether every enabled group at or above <paramref name="obj"/> is interactable.</summary>
     public static bool AllowsInteraction(SceneObject obj)

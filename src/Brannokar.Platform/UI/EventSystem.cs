@@ -21,11 +21,24 @@ namespace Brannokar.Platform;
 /// </summary>
 public sealed class EventSystem : EngineSystem, IPointerOverUI
 {
-    // Laid out every frame for the hit tests alone: the tints are the painter's business.
+    // Laid out for the hit tests alone (the tints are the painter's business), and again only when something that
+    // decides the layout changed: see WidgetLayout.
     private readonly UIDrawList hits = new(tints: false);
     private readonly List<PointerState> pointers = [];
     private int processedFrame = -1;
     private Vector2 screenSize;
+    private LayoutKey laidOut;
+    private bool everLaidOut;
+    // Counts the layouts made: a pointer's hit from the same layout at the same point is still its hit.
+    private int layouts;
+
+    /// <summary>What a hit list was laid out for: while it holds, the list is still the layout.</summary>
+    private readonly record struct LayoutKey(long Changes, Vector2 ScreenSize, float UiScale, float InterfaceSize)
+    {
+        // Compared field by field: the generated equality asks for comparers on first use, which allocates.
+        public bool Same(in LayoutKey other) =>
+            Changes == other.Changes && ScreenSize == other.ScreenSize && UiScale == other.UiScale && InterfaceSize == other.InterfaceSize;
+    }
 
     /// <summary>Adds an event system to <paramref name="engine"/> unless it already has one; returns it.</summary>
     /// <summary>Adds the event system once and registers it as the pointer test that taps on colliders consult.</summary>
@@ -90,7 +103,7 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
         return hit >= 0 && HandlerOf(hits.Items[hit].Graphic) == selectable ? rect.Center : null;
     }
 
-    /// <summary>The graphics as hit-tested this frame, topmost last (their tints left white).</summary>
+    /// <summary>The graphics as hit-tested this frame, topmost last (their tints left white; laid out again only when the layout changed).</summary>
     public UIDrawList Hits => hits;
 
     protected internal override void DeliverInput() => Update();
@@ -109,7 +122,14 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
 
         var input = Engine.Input;
         screenSize = input.ScreenSize;
-        hits.BuildScreen(Engine, screenSize);
+        var key = new LayoutKey(WidgetLayout.Changes, screenSize, input.UiScale, Engine.InterfaceSize);
+        if (!everLaidOut || !key.Same(laidOut))
+        {
+            hits.BuildScreen(Engine, screenSize);
+            laidOut = key;
+            everLaidOut = true;
+            layouts++;
+        }
 
         for (var i = 0; i < pointers.Count; i++)
         {
@@ -151,7 +171,13 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
     /// <summary>Handles one pointer's frame; returns the selectable under it.</summary>
     private Selectable? Handle(PointerState p, bool down, bool up, bool cancel)
     {
-        var hit = hits.Raycast(p.Position);
+        if (p.HitLayout != layouts || !everLaidOut || p.HitPosition != p.Position)
+        {
+            p.Hit = hits.Raycast(p.Position);
+            p.HitLayout = layouts;
+            p.HitPosition = p.Position;
+        }
+        var hit = p.Hit;
         p.OverUI = hit >= 0;
         var under = hit >= 0 ? HandlerOf(hits.Items[hit].Graphic) : null;
 
@@ -268,5 +294,9 @@ public sealed class EventSystem : EngineSystem, IPointerOverUI
         public Selectable? Pressed;
         /// <summary>The selectable, not interactable, that this press began on (see <see cref="Selectable.RefusesPresses"/>).</summary>
         public Selectable? Refused;
+        /// <summary>The item hit at <see cref="HitPosition"/> in the layout counted <see cref="HitLayout"/>.</summary>
+        public int Hit;
+        public int HitLayout = -1;
+        public Vector2 HitPosition;
     }
 }

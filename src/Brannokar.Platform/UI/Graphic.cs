@@ -9,5 +9,16 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Takes hits from the pointer (and so blocks what lies beneath); true by default.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            WidgetLayout.Changed();
+        }
+    }
+
+    private bool raycastTarget = true;
 }

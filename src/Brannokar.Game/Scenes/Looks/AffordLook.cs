@@ -28,6 +28,10 @@ public sealed class AffordLook : Component
     private Money? money;
     private RefusalNotice? notice;
     private float flashLeft;
+    // The price as last read: its number is parsed again only when the label was given another text.
+    private string? parsedText;
+    private bool hasCost;
+    private int parsedCost;
 
     /// <summary>The price is flashing after a refused press.</summary>
     public bool Flashing => flashLeft > 0f;
@@ -57,8 +61,13 @@ public sealed class AffordLook : Component
     protected override void OnTick()
     {
         if (price is null || money is null) return;
-        var shortOf = int.TryParse(price.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var cost) && cost > money.gold
-            && (button is null || (button.Enabled && button.Interactable));
+        var text = price.Text;
+        if (!ReferenceEquals(text, parsedText))
+        {
+            parsedText = text;
+            hasCost = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out parsedCost);
+        }
+        var shortOf = hasCost && parsedCost > money.gold && (button is null || (button.Enabled && button.Interactable));
         if (flashLeft > 0f) flashLeft -= Time.UnscaledDeltaTime;
         // Reduced motion shows the refused price red for the while without blinking.
         var blinkOn = flashLeft > 0f && (PlayerOptions.Of(Engine).ReducedMotion || (int)(flashLeft / FlashBlink) % 2 == 0);
