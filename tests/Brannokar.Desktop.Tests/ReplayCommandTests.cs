@@ -40,6 +40,7 @@ public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposa
     [Theory]
     [InlineData("DOTNET_EnableAVX2")]
     [InlineData("DOTNET_EnableAVX")]
+    [InlineData("DOTNET_EnableHWIntrinsic")]
     public void A_recorded_match_verifies_on_a_processor_with_fewer_instructions(string switchedOff)
     {
         using var verify = GameRun.Start(null, new Dictionary<string, string> { [switchedOff] = "0" }, "replay", recorded.Path, "--verify");

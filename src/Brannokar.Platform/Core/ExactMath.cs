@@ -157,6 +157,115 @@ public static class ExactMath
         return true;
     }
 
+    /// <summary>
+    /// The rotation by <paramref name="roll"/> about Z, then <paramref name="pitch"/> about X, then
+    /// <paramref name="yaw"/> about Y (radians), as <c>Quaternion.CreateFromYawPitchRoll</c> makes it on a processor
+    /// with fused multiply-add: the runtime's vectorised sines and cosines of the half angles, whose one way through
+    /// is chosen for the three angles together, with each of their multiply-adds fused.
+    /// </summary>
+    public static Quaternion RotationFromYawPitchRoll(float yaw, float pitch, float roll)
+    {
+        float x = roll * 0.5f, y = pitch * 0.5f, z = yaw * 0.5f;
+        int bx = AbsBits(x), by = AbsBits(y), bz = AbsBits(z);
+        float sx, cx, sy, cy, sz, cz;
+        if (bx < QuarterTurnBits && by < QuarterTurnBits && bz < QuarterTurnBits)
+        {
+            if (bx > TinyBits || by > TinyBits || bz > TinyBits)
+            {
+                (sx, cx) = SmallSinCos(x);
+                (sy, cy) = SmallSinCos(y);
+                (sz, cz) = SmallSinCos(z);
+            }
+            else
+            {
+                (sx, cx) = TinySinCos(x);
+                (sy, cy) = TinySinCos(y);
+                (sz, cz) = TinySinCos(z);
+            }
+        }
+        else if (bx < ReducibleBits && by < ReducibleBits && bz < ReducibleBits)
+        {
+            (sx, cx) = ReducedSinCos(x);
+            (sy, cy) = ReducedSinCos(y);
+            (sz, cz) = ReducedSinCos(z);
+        }
+        else
+        {
+            (sx, cx) = MathF.SinCos(x);
+            (sy, cy) = MathF.SinCos(y);
+            (sz, cz) = MathF.SinCos(z);
+        }
+        if (bx <= NegligibleBits) (sx, cx) = (x, 1f);
+        if (by <= NegligibleBits) (sy, cy) = (y, 1f);
+        if (bz <= NegligibleBits) (sz, cz) = (z, 1f);
+        return new Quaternion(
+            cz * sy * cx + sz * cy * sx,
+            sz * cy * cx - cz * sy * sx,
+            cz * cy * sx - sz * sy * cx,
+            cz * cy * cx + sz * sy * sx);
+    }
+
+    /// <summary>Bits of π/4, 2⁻⁷ and 2⁻¹³ (each just below), and of 5·10⁶ as floats: the sines' ranges.</summary>
+    private const int QuarterTurnBits = 0x3F490FDC, TinyBits = 0x3BFFFFFF, NegligibleBits = 0x38FFFFFF, ReducibleBits = 0x4A989680;
+
+    private static int AbsBits(float f) => BitConverter.SingleToInt32Bits(f) & int.MaxValue;
+
+    private static (float Sin, float Cos) TinySinCos(float x)
+    {
+        var x2 = x * x;
+        return (MathF.FusedMultiplyAdd(-1f / 6f, x2 * x, x), MathF.FusedMultiplyAdd(-0.5f, x2, 1f));
+    }
+
+    private static (float Sin, float Cos) SmallSinCos(float x)
+    {
+        double r = x;
+        var r2 = r * r;
+        var half = r2 * 0.5;
+        var w = 1.0 - half;
+        return ((float)SinPoly(r), (float)Math.FusedMultiplyAdd(CosPoly(r), r2 * r2, w + (1.0 - w - half)));
+    }
+
+    private static (float Sin, float Cos) ReducedSinCos(float x)
+    {
+        double v = x;
+        var ax = Math.Abs(v);
+        // To a quarter turn's remainder: n = ax · 2/π rounded (read from the low bits), π/2 taken off in three parts.
+        const double Shifter = 6755399441055744.0;
+        var n = Math.FusedMultiplyAdd(2.0 / Math.PI, ax, Shifter);
+        var region = BitConverter.DoubleToInt64Bits(n);
+        n -= Shifter;
+        var high = Math.FusedMultiplyAdd(-1.5707963267341256, n, ax);
+        var mid = n * 6.077100506303966E-11;
+        var r = high - mid;
+        var low = Math.FusedMultiplyAdd(2.0222662487959506E-21, n, -(high - r - mid));
+        r -= low;
+        var s = SinPoly(r);
+        var r2 = r * r;
+        var c = Math.FusedMultiplyAdd(CosPoly(r), r2 * r2, Math.FusedMultiplyAdd(-0.5, r2, 1.0));
+        var odd = (region & 1) != 0;
+        var sin = odd ? c : s;
+        var cos = odd ? s : c;
+        var negative = BitConverter.DoubleToInt64Bits(v) < 0;
+        var second = ((region >> 1) & 1) != 0;
+        if (negative != second) sin = -sin;
+        if (((region + 1) & 2) != 0) cos = -cos;
+        return ((float)sin, (float)cos);
+    }
+
+    private static double SinPoly(double r)
+    {
+        var r2 = r * r;
+        return Math.FusedMultiplyAdd(
+            Math.FusedMultiplyAdd(Math.FusedMultiplyAdd(2.7557316103728802E-06, r2, -0.00019841269836761127), r2 * r2, Math.FusedMultiplyAdd(0.00833333333333095, r2, -1.0 / 6.0)),
+            r2 * r, r);
+    }
+
+    private static double CosPoly(double r)
+    {
+        var r2 = r * r;
+        return Math.FusedMultiplyAdd(Math.FusedMultiplyAdd(-2.755731727234489E-07, r2, 2.4801587298767044E-05), r2 * r2, Math.FusedMultiplyAdd(-0.0013888888888887398, r2, 1.0 / 24.0));
+    }
+
     /// <summary>Two lanes of <paramref name="a"/> then two of <paramref name="b"/>, chosen by the four 2-bit fields of <paramref name="order"/>, low first.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<float> Pick(Vector128<float> a, Vector128<float> b, byte order) =>

@@ -5,7 +5,7 @@ namespace Brannokar.Platform.Tests.Core;
 
 /// <summary>
 /// The simulation's fused sums: they must mean what their names say (a product places as one placement after the
-/// other, an inverse undoes, a lerp meets its ends), and on a processor with fused multiply-add they must equal
+/// other, an inverse undoes, a lerp meets its ends, a yaw-pitch-roll turns as its three turns one after the other), and on a processor with fused multiply-add they must equal
 /// System.Numerics' own to the last bit, or the matches recorded before them would no longer replay.
 /// </summary>
 public class ExactMathTests
@@ -30,6 +30,11 @@ public class ExactMathTests
             Assert.Equal(b, ExactMath.Lerp(a, b, 1f));
             AssertNear((a + b) * 0.5f, ExactMath.Lerp(a, b, 0.5f));
             Assert.Equal(new Vector2(b.X, b.Y), ExactMath.Lerp(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y), 1f));
+            var (yaw, pitch, roll) = (Angle(random), Angle(random), Angle(random));
+            // Roll first, then pitch, then yaw: the product's right-hand factor turns first.
+            var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
+            var rotation = ExactMath.RotationFromYawPitchRoll(yaw, pitch, roll);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, rotation)) > 1f - 1e-5f, $"{rotation} is not {expected}");
         }
     }
 
@@ -59,8 +64,14 @@ public class ExactMathTests
             Matrix4x4.Invert(m, out var theirs);
             ExactMath.Invert(m, out var ours);
             Assert.Equal(Bits(theirs), Bits(ours));
+            var (yaw, pitch, roll) = (Angle(random), Angle(random), Angle(random));
+            Assert.Equal(Quaternion.CreateFromYawPitchRoll(yaw, pitch, roll), ExactMath.RotationFromYawPitchRoll(yaw, pitch, roll));
+            Assert.Equal(Quaternion.CreateFromYawPitchRoll(yaw * 1e-3f, 0f, roll * 1e-3f), ExactMath.RotationFromYawPitchRoll(yaw * 1e-3f, 0f, roll * 1e-3f));
         }
     }
+
+    /// <summary>An angle in radians, now and then a small one or a whole number of turns away.</summary>
+    private static float Angle(Random random) => (float)(random.NextDouble() * 2 - 1) * (random.Next(3) switch { 0 => 0.01f, 1 => 1.5f, _ => 20f });
 
     private static Vector3 Point(Random random) =>
         new((float)random.NextDouble() * 40f - 20f, (float)random.NextDouble() * 10f, (float)random.NextDouble() * 40f - 20f);
