@@ -67,8 +67,8 @@ public sealed class Monkey(ulong seed, Engine engine)
                 var from = Point();
                 var to = Point();
                 frames.Enqueue(i => { i.SetPointer(from); i.PressMouse(); });
-                frames.Enqueue(i => i.SetPointer(Vector2.Lerp(from, to, 0.33f)));
-                frames.Enqueue(i => i.SetPointer(Vector2.Lerp(from, to, 0.66f)));
+                frames.Enqueue(i => i.SetPointer(ExactMath.Lerp(from, to, 0.33f)));
+                frames.Enqueue(i => i.SetPointer(ExactMath.Lerp(from, to, 0.66f)));
                 frames.Enqueue(i => { i.SetPointer(to); i.ReleaseMouse(); });
                 break;
             case 5:

@@ -31,6 +31,25 @@ public sealed class ReplayCommandTests : IClassFixture<RecordedReplay>, IDisposa
         Assert.Contains("\"seed\": 7", summary.Output);
     }
 
+    /// <summary>
+    /// A match recorded with every instruction this processor has plays the same on one without them: the runtime's
+    /// switches take away the fused multiply-add and the 256-bit vectors (as on x86-64 before its v3 level), or
+    /// every vector instruction (each vector sum's plain fallback). The sums the simulation fuses stay fused in
+    /// software, so the fingerprints must agree frame for frame.
+    /// </summary>
+    [Theory]
+    [InlineData("DOTNET_EnableAVX2")]
+    [InlineData("DOTNET_EnableAVX")]
+    [InlineData("DOTNET_EnableHWIntrinsic")]
+    public void A_recorded_match_verifies_on_a_processor_with_fewer_instructions(string switchedOff)
+    {
+        using var verify = GameRun.Start(null, new Dictionary<string, string> { [switchedOff] = "0" }, "replay", recorded.Path, "--verify");
+        verify.WaitForExit();
+
+        Assert.True(verify.ExitCode == 0, verify.ToString());
+        Assert.Contains($"the same match, {recorded.Replay.LastFrame} frames from \"{SceneNames.Level01Small}\" with seed 7", verify.Output);
+    }
+
     [Fact]
     public void Phases_list_where_the_frames_of_a_verified_replay_went()
     {

@@ -55,7 +55,7 @@ public sealed class TutorialHints : Component
         {
             // Out toward the corner and back, resting a moment at the corner as a held press does.
             var reach = MathF.Min(1f, 1.6f * (0.5f - 0.5f * MathF.Cos(2f * MathF.PI * t)));
-            fingerHand.AnchoredPosition = Vector2.Lerp(fingerFrom, fingerTo, reach);
+            fingerHand.AnchoredPosition = ExactMath.Lerp(fingerFrom, fingerTo, reach);
         }
         else if (hint.Name == Tutorial.ZoomState && zoomFingerA is not null && zoomFingerB is not null)
         {

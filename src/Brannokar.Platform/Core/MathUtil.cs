@@ -30,7 +30,7 @@ public static class MathUtil
 
     /// <summary>Rotation from Euler angles in degrees, applied Z first, then X, then Y.</summary>
     public static Quaternion FromEulerDegrees(Vector3 euler) =>
-        Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
+        ExactMath.RotationFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
 
     /// <summary>Euler angles in degrees in [0, 360), the inverse of <see cref="FromEulerDegrees"/>.</summary>
     public static Vector3 ToEulerDegrees(Quaternion q)

@@ -50,7 +50,7 @@ public sealed class Transform
 
     /// <summary>Local placement relative to the parent.</summary>
     public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        ExactMath.Multiply(ExactMath.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
 
     /// <summary>
     /// Local-to-world matrix (System.Numerics row-vector convention). While nothing moves, it may be read on several
@@ -66,7 +66,7 @@ public sealed class Transform
             if (Parent is null) built = LocalMatrix;
             else
             {
-                built = LocalMatrix * Parent.WorldMatrix;
+                built = ExactMath.Multiply(LocalMatrix, Parent.WorldMatrix);
                 Parent.childMayBeClean = true;
             }
             world = built;
@@ -95,8 +95,8 @@ public sealed class Transform
     internal Vector3 LocalPositionOf(Vector3 world)
     {
         if (Parent is null) return world;
-        Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        ExactMath.Invert(Parent.WorldMatrix, out var inv);
+        return ExactMath.TransformPoint(world, inv);
     }
 
     /// <summary>The local rotation, before normalising, that turns this object to <paramref name="world"/> (what setting <see cref="Rotation"/> stores).</summary>
@@ -132,12 +132,12 @@ public sealed class Transform
         Rotation = MathUtil.LookRotation(dir, up);
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 TransformPoint(Vector3 local) => ExactMath.TransformPoint(local, WorldMatrix);
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(worldPoint, inv);
+        ExactMath.Invert(WorldMatrix, out var inv);
+        return ExactMath.TransformPoint(worldPoint, inv);
     }
 
     /// <summary>Moves the object after its siblings (on a canvas: drawn over them and hit first); a root object stays where it is.</summary>
@@ -175,7 +175,7 @@ public sealed class Transform
 
         if (keepWorld)
         {
-            localPosition = parent is null ? pos : Vector3.Transform(pos, Invert(parent.WorldMatrix));
+            localPosition = parent is null ? pos : ExactMath.TransformPoint(pos, Invert(parent.WorldMatrix));
             localRotation = parent is null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
@@ -244,7 +244,7 @@ public sealed class Transform
 
     private static Matrix4x4 Invert(Matrix4x4 m)
     {
-        Matrix4x4.Invert(m, out var inv);
+        ExactMath.Invert(m, out var inv);
         return inv;
     }
 }

@@ -177,7 +177,7 @@ public sealed class HeadlessHost : IDisposable
         QueueInput(i => { i.SetPointer(start); i.PressMouse(); });
         for (var k = 1; k <= steps; k++)
         {
-            var point = Vector2.Lerp(start, end, k / (float)steps);
+            var point = ExactMath.Lerp(start, end, k / (float)steps);
             QueueInput(i => i.SetPointer(point));
         }
         QueueInput(i => { i.SetPointer(end); i.ReleaseMouse(); });
@@ -204,7 +204,7 @@ public sealed class HeadlessHost : IDisposable
             var frame = new Touch[from.Length];
             for (var f = 0; f < from.Length; f++)
             {
-                var point = Vector2.Lerp(from[f], to[f], k / (float)steps);
+                var point = ExactMath.Lerp(from[f], to[f], k / (float)steps);
                 var delta = point - previous[f];
                 previous[f] = point;
                 frame[f] = new Touch(firstFingerId + f, point, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);

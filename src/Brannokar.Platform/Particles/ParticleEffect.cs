@@ -115,7 +115,7 @@ public sealed class ParticleEffect : Component
             {
                 p.LocalVelocity += gLocal * dt;
                 p.Local += p.LocalVelocity * dt;
-                to = Vector3.Transform(p.Local, world);
+                to = ExactMath.TransformPoint(p.Local, world);
                 v = (to - from) / dt;
             }
             else

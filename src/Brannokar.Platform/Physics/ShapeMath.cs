@@ -59,10 +59,10 @@ internal static class ShapeMath
         {
             var m1 = lo + (hi - lo) / 3f;
             var m2 = hi - (hi - lo) / 3f;
-            if (PointBoxDistanceSq(Vector3.Lerp(a, b, m1), box.Half) <= PointBoxDistanceSq(Vector3.Lerp(a, b, m2), box.Half)) hi = m2;
+            if (PointBoxDistanceSq(ExactMath.Lerp(a, b, m1), box.Half) <= PointBoxDistanceSq(ExactMath.Lerp(a, b, m2), box.Half)) hi = m2;
             else lo = m1;
         }
-        return PointBoxDistanceSq(Vector3.Lerp(a, b, (lo + hi) * 0.5f), box.Half) <= r2 + 1e-6f;
+        return PointBoxDistanceSq(ExactMath.Lerp(a, b, (lo + hi) * 0.5f), box.Half) <= r2 + 1e-6f;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

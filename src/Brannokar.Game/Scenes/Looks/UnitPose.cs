@@ -161,7 +161,7 @@ public sealed class UnitPose : Component
             bob = 0f;
             if (flinch > 0f) lunge = 0f;
         }
-        body.LocalRotation = Quaternion.CreateFromYawPitchRoll(twist * MathUtil.Deg2Rad, lean * MathUtil.Deg2Rad, 0f);
+        body.LocalRotation = ExactMath.RotationFromYawPitchRoll(twist * MathUtil.Deg2Rad, lean * MathUtil.Deg2Rad, 0f);
         body.LocalPosition = new Vector3(0f, bob, lunge);
     }
 
