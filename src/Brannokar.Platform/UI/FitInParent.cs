@@ -25,6 +25,10 @@ public sealed class FitInParent : Component
     public RectTransform[] over = [];
 
     private ShrinkableWidgets? widgets;
+    private Rect[] keepOff = new Rect[8];
+    private int keepOffCount;
+    private float keepOffLeast = 1f;
+    private bool keepOffChanged;
     private RectTransform? own;
     private Vector2 builtAt;
     private Vector2 builtSize;
@@ -37,12 +41,48 @@ public sealed class FitInParent : Component
 
     protected internal override void OnStart()
     {
+        Prepare();
+        LayOut();
+    }
+
+    /// <summary>
+    /// Shown in the middle of a frame (the tutorial begun, a panel opened), the widget fits at once, so the frame
+    /// that first draws it, and whatever reads its buttons' places in that frame, finds it fitted.
+    /// </summary>
+    protected internal override void OnEnabled()
+    {
+        Prepare();
+        LayOut();
+    }
+
+    /// <summary>
+    /// Asks the widget to leave <paramref name="rects"/> (canvas units, y up) uncovered where it can: it shrinks
+    /// further, about the same point, until it meets none of them, but not below <paramref name="least"/> of its
+    /// built size (nor below the share it fits at, when that is smaller). None given: it fits as before. Lays out
+    /// at once, so a caller that places things off the widget next finds it where it is drawn.
+    /// </summary>
+    public void KeepOff(ReadOnlySpan<Rect> rects, float least)
+    {
+        if (rects.Length > keepOff.Length) keepOff = new Rect[rects.Length];
+        var same = rects.Length == keepOffCount && least == keepOffLeast;
+        for (var i = 0; i < rects.Length && same; i++) same = rects[i] == keepOff[i];
+        if (same) return;
+        rects.CopyTo(keepOff);
+        keepOffCount = rects.Length;
+        keepOffLeast = least;
+        keepOffChanged = true;
+        LayOut();
+    }
+
+    /// <summary>Takes the widget's built place and size, once.</summary>
+    private void Prepare()
+    {
+        if (widgets is not null) return;
         own = GetComponent<RectTransform>();
         if (own is null) return;
         builtAt = own.AnchoredPosition;
         builtSize = own.SizeDelta;
         widgets = new ShrinkableWidgets(Transform);
-        LayOut();
     }
 
     protected internal override void OnTick() => LayOut();
@@ -73,7 +113,8 @@ public sealed class FitInParent : Component
         for (var i = 0; i < over.Length; i++)
             if (Beside(over[i], screen, anchor, lowerLeft, upperRight, share, out var below))
                 floor = MathF.Max(floor, below.Y + below.Height + margin);
-        if (room.Size == laidOutFor && top == topAt && floor == floorAt) return;
+        if (room.Size == laidOutFor && top == topAt && floor == floorAt && !keepOffChanged) return;
+        keepOffChanged = false;
         laidOutFor = room.Size;
         topAt = top;
         floorAt = floor;
@@ -89,11 +130,35 @@ public sealed class FitInParent : Component
             share = MathF.Max(MathF.Min(share, (ceiling - bottom) / builtSize.Y), 0.1f);
             shift = bottom - (anchor.Y + lowerLeft.Y * share);
         }
+        // Shrunk further, about its lower edge, off the rectangles it was asked to leave uncovered.
+        var edge = anchor.Y + lowerLeft.Y * share + shift;
+        var least = MathF.Min(share, keepOffLeast);
+        while (share > least && Covers(anchor, lowerLeft, upperRight, share, edge - anchor.Y - lowerLeft.Y * share))
+        {
+            share = MathF.Max(least, share - KeepOffStep);
+            shift = edge - (anchor.Y + lowerLeft.Y * share);
+        }
         if (share == Share && shift == Shift) return;
         Share = share;
         Shift = shift;
         widgets.Apply(share);
         own.AnchoredPosition = builtAt * share + new Vector2(0f, shift);
+    }
+
+    /// <summary>The share the widget gives up at a time to leave the rectangles it keeps off uncovered.</summary>
+    private const float KeepOffStep = 0.02f;
+
+    /// <summary>Whether the widget at <paramref name="share"/>, moved up by <paramref name="shift"/>, meets one of the rectangles it keeps off.</summary>
+    private bool Covers(Vector2 anchor, Vector2 lowerLeft, Vector2 upperRight, float share, float shift)
+    {
+        var min = anchor + lowerLeft * share + new Vector2(0f, shift);
+        var max = anchor + upperRight * share + new Vector2(0f, shift);
+        for (var i = 0; i < keepOffCount; i++)
+        {
+            var r = keepOff[i];
+            if (min.X < r.X + r.Width && r.X < max.X && min.Y < r.Y + r.Height && r.Y < max.Y) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether <paramref name="widget"/> is shown and shares columns with this one at <paramref name="share"/>; its canvas rectangle.</summary>
