@@ -130,29 +130,48 @@ public sealed class FitInParent : Component
             share = MathF.Max(MathF.Min(share, (ceiling - bottom) / builtSize.Y), 0.1f);
             shift = bottom - (anchor.Y + lowerLeft.Y * share);
         }
-        // Shrunk further, about its lower edge, off the rectangles it was asked to leave uncovered.
+        // Shrunk further off the rectangles it was asked to leave uncovered: about its lower corner on the side
+        // away from them, which stays where it was (so the buttons there move little), the other sides drawing in.
         var edge = anchor.Y + lowerLeft.Y * share + shift;
+        var side = FarSide(anchor, lowerLeft, upperRight, share);
+        var corner = anchor.X + (side > 0f ? upperRight.X : lowerLeft.X) * share;
+        var aside = 0f;
         var least = MathF.Min(share, keepOffLeast);
-        while (share > least && Covers(anchor, lowerLeft, upperRight, share, edge - anchor.Y - lowerLeft.Y * share))
+        while (share > least && Covers(anchor, lowerLeft, upperRight, share, new Vector2(aside, edge - anchor.Y - lowerLeft.Y * share)))
         {
             share = MathF.Max(least, share - KeepOffStep);
             shift = edge - (anchor.Y + lowerLeft.Y * share);
+            aside = side == 0f ? 0f : corner - (anchor.X + (side > 0f ? upperRight.X : lowerLeft.X) * share);
         }
-        if (share == Share && shift == Shift) return;
+        if (share == Share && shift == Shift && aside == Aside) return;
         Share = share;
         Shift = shift;
+        Aside = aside;
         widgets.Apply(share);
-        own.AnchoredPosition = builtAt * share + new Vector2(0f, shift);
+        own.AnchoredPosition = builtAt * share + new Vector2(aside, shift);
     }
 
     /// <summary>The share the widget gives up at a time to leave the rectangles it keeps off uncovered.</summary>
     private const float KeepOffStep = 0.02f;
 
-    /// <summary>Whether the widget at <paramref name="share"/>, moved up by <paramref name="shift"/>, meets one of the rectangles it keeps off.</summary>
-    private bool Covers(Vector2 anchor, Vector2 lowerLeft, Vector2 upperRight, float share, float shift)
+    /// <summary>
+    /// The side the widget keeps while it gives way: 1 the right where the rectangles it meets at
+    /// <paramref name="share"/> lie more to its left, -1 the left where they lie more to its right, 0 (its anchor)
+    /// where it meets none or they lie about its middle.
+    /// </summary>
+    private float FarSide(Vector2 anchor, Vector2 lowerLeft, Vector2 upperRight, float share)
     {
-        var min = anchor + lowerLeft * share + new Vector2(0f, shift);
-        var max = anchor + upperRight * share + new Vector2(0f, shift);
+        var middle = anchor.X + (lowerLeft.X + upperRight.X) / 2f * share;
+        var lean = 0f;
+        for (var i = 0; i < keepOffCount; i++) lean += keepOff[i].Center.X - middle;
+        return lean < 0f ? 1f : lean > 0f ? -1f : 0f;
+    }
+
+    /// <summary>Whether the widget at <paramref name="share"/>, moved by <paramref name="move"/>, meets one of the rectangles it keeps off.</summary>
+    private bool Covers(Vector2 anchor, Vector2 lowerLeft, Vector2 upperRight, float share, Vector2 move)
+    {
+        var min = anchor + lowerLeft * share + move;
+        var max = anchor + upperRight * share + move;
         for (var i = 0; i < keepOffCount; i++)
         {
             var r = keepOff[i];
@@ -171,6 +190,9 @@ public sealed class FitInParent : Component
 
     /// <summary>How far the widget is moved up (down when negative), in canvas units, to keep between <see cref="under"/> and <see cref="over"/>.</summary>
     public float Shift { get; private set; }
+
+    /// <summary>How far the widget is moved right (left when negative), in canvas units, to give way about one side (<see cref="KeepOff"/>).</summary>
+    public float Aside { get; private set; }
 
     /// <summary>
     /// The largest share, at most 1, at which the widget, shrunk towards its anchor point, keeps the margin from

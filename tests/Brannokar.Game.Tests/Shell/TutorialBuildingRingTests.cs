@@ -11,8 +11,8 @@ namespace Brannokar.Game.Tests.Shell;
 /// The tutorial's pages that name a building show that building on the battlefield: turned to with NEXT, each
 /// such page rings every building its text names, where the camera shows it (and with the view moved, where it
 /// shows then), with the building's name on the ring, inside the window and off the card, the heads-up display's
-/// plates and the other names of the page, and the building itself in sight, not under the card; the pages that
-/// name none ring nothing.
+/// plates and the other names of the page, and the building itself in sight, not under the card, while NEXT stays
+/// under the pointer that pressed it; the pages that name none ring nothing.
 /// </summary>
 public class TutorialBuildingRingTests
 {
@@ -60,7 +60,12 @@ public class TutorialBuildingRingTests
                         Assert.Fail($"page {page}: the name plate of {row.Name} at {plate} overlaps that of {other.Name} at {other.Plate} on a {width} x {height} screen at {percent} %");
                 ringsNamed++;
             }
+            // A player turning the pages clicks on where NEXT was: the card giving way keeps it under the pointer.
+            var pressed = m.Widget<RectTransform>(Next).GetScreenRect(m.Engine.Input.ScreenSize).Center;
             m.Press(Next);
+            if (!m.Shown(Next)) break;
+            var next = m.Widget<RectTransform>(Next).GetScreenRect(m.Engine.Input.ScreenSize);
+            Assert.True(next.Contains(pressed), $"page {page + 1}: NEXT at {next} moved from under {pressed}, where it was pressed, at {percent} %");
         }
         Assert.True(ringsNamed >= 6, "the pages name fewer buildings than they show pictures of");
     }
