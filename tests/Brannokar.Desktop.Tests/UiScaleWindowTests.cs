@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Brannokar.Desktop.Cli;
 using Brannokar.Desktop.Tests.Support;
 using Brannokar.Game.Scenes;
 using Brannokar.Game.Vocabulary;
+using Brannokar.Testing;
 
 namespace Brannokar.Desktop.Tests;
 
@@ -113,6 +115,33 @@ public class UiScaleWindowTests
         string Pause(GameRun r) => r.Output.Split('\n').Single(l => l.EndsWith(" /Canvas/" + PauseControlsBuilder.ControlsName + "/Pause Button", StringComparison.Ordinal));
         Assert.NotEqual(Pause(plain), Pause(run));
         Assert.Equal(before, File.ReadAllText(data.File(Platform.FilePreferences.FileName)));
+    }
+
+    /// <summary>
+    /// At a large interface size the tutorial's card shrinks to fit a small window; the layout command puts its
+    /// NEXT button where the first match draws it once the tutorial opens, not where the card stood before it fitted.
+    /// </summary>
+    [Theory]
+    [InlineData(SceneNames.Level01, 1024, 768, 200)]
+    [InlineData(SceneNames.Level02Small, 1280, 720, 200)]
+    [InlineData(SceneNames.Level01Small, 1024, 768, 150)]
+    public void The_layout_command_puts_the_tutorials_next_button_where_the_fitted_card_draws_it(string scene, int width, int height, int percent)
+    {
+        using var data = new TempFolder();
+        var stored = new Platform.FilePreferences(data.Path, new Platform.MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
+        stored.Save();
+        using var run = GameRun.Run(null, "layout", "--scene", scene, "--size", FormattableString.Invariant($"{width}x{height}"), "--ui-scale", "1", "--data-dir", data.Path);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        const string next = ScenePaths.Canvas + "/" + TutorialBuilder.OverlayName + "/" + TutorialBuilder.CardName + "/" + TutorialBuilder.NextButtonName;
+        var line = run.Output.Split('\n').Single(l => l.EndsWith(next + " (hidden)", StringComparison.Ordinal)).Split(' ');
+        var laidOut = new Vector2(float.Parse(line[0], CultureInfo.InvariantCulture), float.Parse(line[1], CultureInfo.InvariantCulture));
+
+        // Where the card has settled a few frames into the tutorial, as the player sees it.
+        using var match = new ShippedMatch(scene, "Medium", dataFolder: data.Path, tutorial: true, screenSize: new Vector2(width, height), frames: 5);
+        var drawn = match.Widget<Platform.RectTransform>(next).GetScreenRect(match.Engine.Input.ScreenSize);
+        var centre = new Vector2(drawn.Center.X, height - drawn.Center.Y);
+        Assert.True(Vector2.Distance(laidOut, centre) <= 1f, $"the layout puts NEXT at {laidOut}, the tutorial draws it around {centre} (top-left origin) on a {width} x {height} window at {percent} %");
     }
 
     [WindowFact]

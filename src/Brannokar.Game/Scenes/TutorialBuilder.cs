@@ -249,6 +249,7 @@ public static class TutorialBuilder
             // The card, and the heads-up display's plates on show in the tutorial (the treasury, the boosts, the unit
             // counters and the match strip), whose figures a name plate would hide.
             avoid = [card.GetComponent<RectTransform>(), .. HudPlates(overlay.Transform.Parent)],
+            card = card.GetComponent<RectTransform>(),
             canvas = overlay.Transform.Parent?.SceneObject.GetComponent<Canvas>(),
         });
     }

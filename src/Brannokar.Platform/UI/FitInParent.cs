@@ -25,6 +25,10 @@ public sealed class FitInParent : Component
     public RectTransform[] over = [];
 
     private ShrinkableWidgets? widgets;
+    private Rect[] keepOff = new Rect[8];
+    private int keepOffCount;
+    private float keepOffLeast = 1f;
+    private bool keepOffChanged;
     private RectTransform? own;
     private Vector2 builtAt;
     private Vector2 builtSize;
@@ -37,12 +41,48 @@ public sealed class FitInParent : Component
 
     protected internal override void OnStart()
     {
+        Prepare();
+        LayOut();
+    }
+
+    /// <summary>
+    /// Shown in the middle of a frame (the tutorial begun, a panel opened), the widget fits at once, so the frame
+    /// that first draws it, and whatever reads its buttons' places in that frame, finds it fitted.
+    /// </summary>
+    protected internal override void OnEnabled()
+    {
+        Prepare();
+        LayOut();
+    }
+
+    /// <summary>
+    /// Asks the widget to leave <paramref name="rects"/> (canvas units, y up) uncovered where it can: it shrinks
+    /// further, about the same point, until it meets none of them, but not below <paramref name="least"/> of its
+    /// built size (nor below the share it fits at, when that is smaller). None given: it fits as before. Lays out
+    /// at once, so a caller that places things off the widget next finds it where it is drawn.
+    /// </summary>
+    public void KeepOff(ReadOnlySpan<Rect> rects, float least)
+    {
+        if (rects.Length > keepOff.Length) keepOff = new Rect[rects.Length];
+        var same = rects.Length == keepOffCount && least == keepOffLeast;
+        for (var i = 0; i < rects.Length && same; i++) same = rects[i] == keepOff[i];
+        if (same) return;
+        rects.CopyTo(keepOff);
+        keepOffCount = rects.Length;
+        keepOffLeast = least;
+        keepOffChanged = true;
+        LayOut();
+    }
+
+    /// <summary>Takes the widget's built place and size, once.</summary>
+    private void Prepare()
+    {
+        if (widgets is not null) return;
         own = GetComponent<RectTransform>();
         if (own is null) return;
         builtAt = own.AnchoredPosition;
         builtSize = own.SizeDelta;
         widgets = new ShrinkableWidgets(Transform);
-        LayOut();
     }
 
     protected internal override void OnTick() => LayOut();
@@ -73,7 +113,8 @@ public sealed class FitInParent : Component
         for (var i = 0; i < over.Length; i++)
             if (Beside(over[i], screen, anchor, lowerLeft, upperRight, share, out var below))
                 floor = MathF.Max(floor, below.Y + below.Height + margin);
-        if (room.Size == laidOutFor && top == topAt && floor == floorAt) return;
+        if (room.Size == laidOutFor && top == topAt && floor == floorAt && !keepOffChanged) return;
+        keepOffChanged = false;
         laidOutFor = room.Size;
         topAt = top;
         floorAt = floor;
@@ -89,11 +130,54 @@ public sealed class FitInParent : Component
             share = MathF.Max(MathF.Min(share, (ceiling - bottom) / builtSize.Y), 0.1f);
             shift = bottom - (anchor.Y + lowerLeft.Y * share);
         }
-        if (share == Share && shift == Shift) return;
+        // Shrunk further off the rectangles it was asked to leave uncovered: about its lower corner on the side
+        // away from them, which stays where it was (so the buttons there move little), the other sides drawing in.
+        var edge = anchor.Y + lowerLeft.Y * share + shift;
+        var side = FarSide(anchor, lowerLeft, upperRight, share);
+        var corner = anchor.X + (side > 0f ? upperRight.X : lowerLeft.X) * share;
+        var aside = 0f;
+        var least = MathF.Min(share, keepOffLeast);
+        while (share > least && Covers(anchor, lowerLeft, upperRight, share, new Vector2(aside, edge - anchor.Y - lowerLeft.Y * share)))
+        {
+            share = MathF.Max(least, share - KeepOffStep);
+            shift = edge - (anchor.Y + lowerLeft.Y * share);
+            aside = side == 0f ? 0f : corner - (anchor.X + (side > 0f ? upperRight.X : lowerLeft.X) * share);
+        }
+        if (share == Share && shift == Shift && aside == Aside) return;
         Share = share;
         Shift = shift;
+        Aside = aside;
         widgets.Apply(share);
-        own.AnchoredPosition = builtAt * share + new Vector2(0f, shift);
+        own.AnchoredPosition = builtAt * share + new Vector2(aside, shift);
+    }
+
+    /// <summary>The share the widget gives up at a time to leave the rectangles it keeps off uncovered.</summary>
+    private const float KeepOffStep = 0.02f;
+
+    /// <summary>
+    /// The side the widget keeps while it gives way: 1 the right where the rectangles it meets at
+    /// <paramref name="share"/> lie more to its left, -1 the left where they lie more to its right, 0 (its anchor)
+    /// where it meets none or they lie about its middle.
+    /// </summary>
+    private float FarSide(Vector2 anchor, Vector2 lowerLeft, Vector2 upperRight, float share)
+    {
+        var middle = anchor.X + (lowerLeft.X + upperRight.X) / 2f * share;
+        var lean = 0f;
+        for (var i = 0; i < keepOffCount; i++) lean += keepOff[i].Center.X - middle;
+        return lean < 0f ? 1f : lean > 0f ? -1f : 0f;
+    }
+
+    /// <summary>Whether the widget at <paramref name="share"/>, moved by <paramref name="move"/>, meets one of the rectangles it keeps off.</summary>
+    private bool Covers(Vector2 anchor, Vector2 lowerLeft, Vector2 upperRight, float share, Vector2 move)
+    {
+        var min = anchor + lowerLeft * share + move;
+        var max = anchor + upperRight * share + move;
+        for (var i = 0; i < keepOffCount; i++)
+        {
+            var r = keepOff[i];
+            if (min.X < r.X + r.Width && r.X < max.X && min.Y < r.Y + r.Height && r.Y < max.Y) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether <paramref name="widget"/> is shown and shares columns with this one at <paramref name="share"/>; its canvas rectangle.</summary>
@@ -106,6 +190,9 @@ public sealed class FitInParent : Component
 
     /// <summary>How far the widget is moved up (down when negative), in canvas units, to keep between <see cref="under"/> and <see cref="over"/>.</summary>
     public float Shift { get; private set; }
+
+    /// <summary>How far the widget is moved right (left when negative), in canvas units, to give way about one side (<see cref="KeepOff"/>).</summary>
+    public float Aside { get; private set; }
 
     /// <summary>
     /// The largest share, at most 1, at which the widget, shrunk towards its anchor point, keeps the margin from

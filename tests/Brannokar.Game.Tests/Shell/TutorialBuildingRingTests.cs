@@ -11,8 +11,8 @@ namespace Brannokar.Game.Tests.Shell;
 /// The tutorial's pages that name a building show that building on the battlefield: turned to with NEXT, each
 /// such page rings every building its text names, where the camera shows it (and with the view moved, where it
 /// shows then), with the building's name on the ring, inside the window and off the card, the heads-up display's
-/// plates and the other names of the page, and the building itself in sight, not under the card; the pages that
-/// name none ring nothing.
+/// plates and the other names of the page, and the building itself in sight, not under the card, while NEXT stays
+/// under the pointer that pressed it; the pages that name none ring nothing.
 /// </summary>
 public class TutorialBuildingRingTests
 {
@@ -25,10 +25,15 @@ public class TutorialBuildingRingTests
     private static readonly string[] Hud = ["Money", EconomyBuilder.PlayerPanelName, HudBuilder.CountersName, MatchStatusBuilder.StripName];
 
     [Theory]
-    [MemberData(nameof(BattleScreens.ScenesAndScreens), MemberType = typeof(BattleScreens))]
-    public void Every_page_rings_the_buildings_it_names_where_they_stand(string scene, int width, int height)
+    [MemberData(nameof(ScenesScreensAndSizes))]
+    public void Every_page_rings_the_buildings_it_names_where_they_stand(string scene, int width, int height, int percent)
     {
-        using var m = new ShippedMatch(scene, "Medium", tutorial: true, screenSize: new Vector2(width, height));
+        using var folder = new TempFolder();
+        var stored = new FilePreferences(folder.Path, new MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
+        stored.Save();
+        using var m = new ShippedMatch(scene, "Medium", dataFolder: folder.Path, tutorial: true, screenSize: new Vector2(width, height));
+        Assert.Equal(percent / 100f, m.Engine.InterfaceSize);
         var ringsNamed = 0;
         for (var page = 1; m.Shown($"{Card}/Page {page}"); page++)
         {
@@ -42,8 +47,9 @@ public class TutorialBuildingRingTests
                 var building = BuildingOf(m, row);
                 var centre = m.CentreOnScreen(building);
                 Assert.True(shown.Exists(r => r.Name == row.Name && r.Rect.Contains(centre)),
-                    $"page {page}: no ring named {row.Name} around its building at {centre} on a {width} x {height} screen");
-                Assert.False(m.PanelCovers(building), $"page {page}: {row.Name} lies under the tutorial's card");
+                    $"page {page}: no ring named {row.Name} around its building at {centre} on a {width} x {height} screen at {percent} %");
+                Assert.True(centre.X >= 0f && centre.X <= width && centre.Y >= 0f && centre.Y <= height, $"page {page}: {row.Name} at {centre} is out of the window");
+                Assert.False(m.PanelCovers(building), $"page {page}: {row.Name} lies under the tutorial's card at {percent} %");
                 var plate = shown.Find(r => r.Name == row.Name).Plate;
                 Assert.False(plate.Intersect(card) is { Width: > 0f, Height: > 0f }, $"page {page}: the name plate of {row.Name} at {plate} lies under the tutorial's card at {card}");
                 Assert.True(plate.X >= 0f && plate.X + plate.Width <= width, $"page {page}: the name plate of {row.Name} at {plate} leaves the window");
@@ -51,12 +57,30 @@ public class TutorialBuildingRingTests
                     Assert.False(plate.Intersect(rect) is { Width: > 0.5f, Height: > 0.5f }, $"page {page}: the name plate of {row.Name} at {plate} lies over the {name} at {rect}");
                 foreach (var other in shown)
                     if (other.Name != row.Name && plate.Intersect(other.Plate) is { Width: > 0.5f, Height: > 0.5f })
-                        Assert.Fail($"page {page}: the name plate of {row.Name} at {plate} overlaps that of {other.Name} at {other.Plate} on a {width} x {height} screen");
+                        Assert.Fail($"page {page}: the name plate of {row.Name} at {plate} overlaps that of {other.Name} at {other.Plate} on a {width} x {height} screen at {percent} %");
                 ringsNamed++;
             }
+            // A player turning the pages clicks on where NEXT was: the card giving way keeps it under the pointer.
+            var pressed = m.Widget<RectTransform>(Next).GetScreenRect(m.Engine.Input.ScreenSize).Center;
             m.Press(Next);
+            if (!m.Shown(Next)) break;
+            var next = m.Widget<RectTransform>(Next).GetScreenRect(m.Engine.Input.ScreenSize);
+            Assert.True(next.Contains(pressed), $"page {page + 1}: NEXT at {next} moved from under {pressed}, where it was pressed, at {percent} %");
         }
         Assert.True(ringsNamed >= 6, "the pages name fewer buildings than they show pictures of");
+    }
+
+    /// <summary>Every battle scene on the small and the wide windows, and on the large one at the largest sizes, at the interface sizes a player picks in "More settings".</summary>
+    public static TheoryData<string, int, int, int> ScenesScreensAndSizes()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var row in BattleScreens.ScenesAndScreens())
+            foreach (var percent in new[] { 100, 150, 200 })
+                data.Add((string)row[0], (int)row[1], (int)row[2], percent);
+        foreach (var scene in SceneNames.BuildOrder[2..])
+            foreach (var percent in new[] { 150, 200 })
+                data.Add(scene, 1920, 1080, percent);
+        return data;
     }
 
     [Fact]
