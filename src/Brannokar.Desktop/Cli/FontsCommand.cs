@@ -63,6 +63,7 @@ public sealed class FontsCommand
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "Brannokar fonts");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("brannokar: the window could not be opened");

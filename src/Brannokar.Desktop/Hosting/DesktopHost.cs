@@ -186,6 +186,7 @@ public static class DesktopHost
         if (vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Size.Width, settings.Size.Height, "Brannokar");
+        DisplayCheck.Release();
     }
 
     /// <summary>

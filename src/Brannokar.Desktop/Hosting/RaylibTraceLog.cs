@@ -20,6 +20,12 @@ internal static unsafe partial class RaylibTraceLog
 
     private static ILog? log;
 
+    /// <summary>
+    /// Messages can come from two threads at once while the game starts (the font's glyphs are made on a worker
+    /// while the window opens), and the log they go to then is a plain list; they are written one at a time.
+    /// </summary>
+    private static readonly Lock Gate = new();
+
     public static void Install(ILog target)
     {
         log = target;
@@ -44,7 +50,8 @@ internal static unsafe partial class RaylibTraceLog
             var buffer = stackalloc byte[BufferSize];
             var length = FormatInto(buffer, BufferSize, format, arguments);
             if (length < 0) return;
-            Write(log, level, new ReadOnlySpan<byte>(buffer, Math.Min(length, BufferSize - 1)));
+            var text = new ReadOnlySpan<byte>(buffer, Math.Min(length, BufferSize - 1));
+            lock (Gate) Write(log, level, text);
         }
         catch (Exception)
         {

@@ -26,6 +26,7 @@ internal static class ReplayWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(settings.Size.Width, settings.Size.Height, "Brannokar");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine("brannokar: the game window could not be opened");

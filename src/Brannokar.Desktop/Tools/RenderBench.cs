@@ -37,6 +37,7 @@ internal static class RenderBench
         RaylibTraceLog.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(settings.Size.Width, settings.Size.Height, "Brannokar bench");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("brannokar: the bench window could not be opened");

@@ -23,6 +23,8 @@ internal static class StartupBench
     public static int Run(int runs, TextWriter output, TextWriter error, bool json)
     {
         var problem = DisplayCheck.Problem();
+        // The starts open displays of their own; this process keeps none.
+        DisplayCheck.Release();
         if (problem is not null)
         {
             error.WriteLine($"brannokar: {problem}");
