@@ -61,13 +61,15 @@ public sealed class MatchStatus : Component
         timeText.Text = FormatTime(seconds);
     }
 
+    private static readonly NumberTexts HealthTexts = new("");
+
     private static void Show(SideCastle? castle, Label? text, Image? fill, ref int shown)
     {
         if (castle is null) return;
         var health = (int)MathF.Ceiling(MathF.Max(0f, castle.Health));
         if (health == shown) return;
         shown = health;
-        if (text is not null) text.Text = health.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Text = HealthTexts.For(health);
         if (fill is not null) fill.FillAmount = castle.MaxHealth > 0f ? health / castle.MaxHealth : 0f;
     }
 
