@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
@@ -58,10 +59,13 @@ public sealed class MatchStatus : Component
         var seconds = MatchSeconds;
         if (seconds == shownSeconds || timeText is null) return;
         shownSeconds = seconds;
-        timeText.Text = FormatTime(seconds);
+        timeText.Text = ClockTexts.TryGetValue(seconds, out var shown) ? shown : ClockTexts.GetOrAdd(seconds, FormatTime(seconds));
     }
 
     private static readonly NumberTexts HealthTexts = new("");
+
+    // The clock's texts, each second's made once: a replay or a second match shows them again without allocating.
+    private static readonly ConcurrentDictionary<int, string> ClockTexts = new();
 
     private static void Show(SideCastle? castle, Label? text, Image? fill, ref int shown)
     {

@@ -73,7 +73,7 @@ public sealed class ParticleWorld : EngineSystem
     /// <summary>Keeps a buffer an effect no longer uses for the next effect that needs one of its length.</summary>
     internal void ReturnBuffer(Particle[] buffer)
     {
-        if (!spareBuffers.TryGetValue(buffer.Length, out var spares)) spareBuffers.Add(buffer.Length, spares = new Stack<Particle[]>());
+        if (!spareBuffers.TryGetValue(buffer.Length, out var spares)) spareBuffers.Add(buffer.Length, spares = new Stack<Particle[]>(64));
         spares.Push(buffer);
     }
 }
