@@ -38,6 +38,15 @@ public sealed record BenchReport(IReadOnlyList<BenchSize> Sizes)
         return text.ToString().TrimEnd('\n');
     }
 
+    /// <summary>With <c>--phases</c>: under the phase lines, the bytes a frame of each phase that allocated, most first.</summary>
+    public static string PhaseByteLines(BenchSize s)
+    {
+        var text = new StringBuilder();
+        foreach (var (phase, bytes) in s.PhaseBytes ?? [])
+            text.Append(string.Create(CultureInfo.InvariantCulture, $"        {bytes,9:F1} bytes  {phase}\n"));
+        return text.ToString().TrimEnd('\n');
+    }
+
     public string ToText()
     {
         var text = new StringBuilder(Header).Append(Sizes.Count > 0 && Sizes[0].RecordMs is not null ? RecordHeader : "").Append('\n');

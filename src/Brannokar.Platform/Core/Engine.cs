@@ -150,6 +150,7 @@ public sealed class Engine
         Recorder?.BeforeFrame(this);
         var phases = Phases;
         var mark = phases is null ? 0 : FramePhases.Now();
+        phases?.MarkBytes();
 
         // 1. Input.
         foreach (var s in systems) Guarded(s, static s => s.DeliverInput());
