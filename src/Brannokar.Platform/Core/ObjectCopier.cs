@@ -68,6 +68,9 @@ internal static class ObjectCopier
         var t = original.Transform;
         copy.Transform.SetLocalsRaw(t.LocalPosition, t.LocalRotation, t.LocalScale);
         var comps = original.ComponentList;
+        // The copy's lists are made to size: effects and arrows copied all battle long waste no room.
+        copy.ReserveComponents(comps.Count);
+        if (t.ChildCount > 0) copy.Transform.ReserveChildren(t.ChildCount);
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
