@@ -121,7 +121,6 @@ public sealed class BenchCommand
             sizes.Add(size);
             output.WriteLine(BenchReport.Row(size));
             if (size.Phases is not null) output.WriteLine(BenchReport.PhaseLines(size));
-            if (size.PhaseBytes is { Count: > 0 }) output.WriteLine(BenchReport.PhaseByteLines(size));
             output.Flush();
         }
         if (json) output.WriteLine(new BenchReport(sizes).ToJson());
