@@ -18,25 +18,40 @@ public sealed record BenchReport(IReadOnlyList<BenchSize> Sizes)
         + (s.RecordMs is { } r ? string.Create(CultureInfo.InvariantCulture, $" {r * 1000,10:F2} {s.RecordShare,13:P2} {s.ReplayBytesPerFrame,15:F2}") : "");
 
     /// <summary>With <c>--phases</c>: under a size's row, the phases that took at least 0.5 % of its frame, dearest first, and the rest summed.</summary>
-    public static string PhaseLines(BenchSize s) => PhaseLines(s.Phases ?? [], s.MeanMs);
+    public static string PhaseLines(BenchSize s) => PhaseLines(s.Phases ?? [], s.MeanMs, s.PhaseBytes);
 
     /// <summary>
     /// The phases (milliseconds a frame, dearest first) that took at least 0.5 % of a frame of <paramref name="frameMs"/>,
-    /// each with its share, and the rest summed on one line.
+    /// each with its share, and the rest summed on one line; with <paramref name="bytes"/>, each line also with the
+    /// bytes a frame its phases allocated on the game's thread.
     /// </summary>
-    public static string PhaseLines(IEnumerable<(string Phase, double MsPerFrame)> phases, double frameMs)
+    public static string PhaseLines(IEnumerable<(string Phase, double MsPerFrame)> phases, double frameMs,
+        IReadOnlyList<(string Phase, double BytesPerFrame)>? bytes = null)
     {
         var text = new StringBuilder();
         var rest = 0.0;
+        var restBytes = 0.0;
         var restCount = 0;
         foreach (var (phase, ms) in phases)
         {
-            if (ms < frameMs * 0.005) { rest += ms; restCount++; continue; }
-            text.Append(string.Create(CultureInfo.InvariantCulture, $"        {ms,9:F3} ms {(frameMs > 0 ? ms / frameMs : 0),6:P1}  {phase}\n"));
+            var b = BytesOf(bytes, phase);
+            if (ms < frameMs * 0.005) { rest += ms; restBytes += b; restCount++; continue; }
+            text.Append(string.Create(CultureInfo.InvariantCulture, $"        {ms,9:F3} ms {(frameMs > 0 ? ms / frameMs : 0),6:P1}  {BytesColumn(bytes, b)}{phase}\n"));
         }
-        if (restCount > 0) text.Append(string.Create(CultureInfo.InvariantCulture, $"        {rest,9:F3} ms {(frameMs > 0 ? rest / frameMs : 0),6:P1}  {restCount} more\n"));
+        if (restCount > 0) text.Append(string.Create(CultureInfo.InvariantCulture, $"        {rest,9:F3} ms {(frameMs > 0 ? rest / frameMs : 0),6:P1}  {BytesColumn(bytes, restBytes)}{restCount} more\n"));
         return text.ToString().TrimEnd('\n');
     }
+
+    private static double BytesOf(IReadOnlyList<(string Phase, double BytesPerFrame)>? bytes, string phase)
+    {
+        if (bytes is null) return 0;
+        foreach (var (p, b) in bytes)
+            if (p == phase) return b;
+        return 0;
+    }
+
+    private static string BytesColumn(IReadOnlyList<(string Phase, double BytesPerFrame)>? bytes, double b) =>
+        bytes is null ? "" : string.Create(CultureInfo.InvariantCulture, $"{b:F1} bytes  ");
 
     public string ToText()
     {

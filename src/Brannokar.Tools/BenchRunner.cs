@@ -92,6 +92,7 @@ public static class BenchRunner
             RecordMs = recorder is null ? null : Ms(recordTicks) / frames,
             ReplayBytesPerFrame = recorder is null ? null : replayBytes / (double)frames,
             Phases = phases is null ? null : PerFrame(phases),
+            PhaseBytes = phases is null ? null : BytesPerFrame(phases),
         };
     }
 
@@ -101,6 +102,15 @@ public static class BenchRunner
         var lines = new List<(string Phase, double MsPerFrame)>();
         foreach (var (phase, ms) in phases.Lines) lines.Add((phase, ms / Math.Max(phases.Frames, 1)));
         return [.. lines.OrderByDescending(static l => l.MsPerFrame)];
+    }
+
+    /// <summary>The bytes a frame of every phase that allocated, most first (equal ones in the order they were met).</summary>
+    public static List<(string Phase, double BytesPerFrame)> BytesPerFrame(FramePhases phases)
+    {
+        var lines = new List<(string Phase, double BytesPerFrame)>();
+        foreach (var (phase, bytes) in phases.ByteLines)
+            if (bytes > 0) lines.Add((phase, bytes / (double)Math.Max(phases.Frames, 1)));
+        return [.. lines.OrderByDescending(static l => l.BytesPerFrame)];
     }
 
     /// <summary>The longest pause of the last collection (a background one pauses twice).</summary>

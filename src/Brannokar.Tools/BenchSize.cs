@@ -19,6 +19,9 @@ public sealed record BenchSize(int Units, int Frames, double MeanMs, double P99M
     /// <summary>With <c>--phases</c>: where the timed frames went, milliseconds a frame for every phase, dearest first.</summary>
     public IReadOnlyList<(string Phase, double MsPerFrame)>? Phases { get; init; }
 
+    /// <summary>With <c>--phases</c>: the bytes a timed frame allocated on the game's thread in each phase that allocated, most first.</summary>
+    public IReadOnlyList<(string Phase, double BytesPerFrame)>? PhaseBytes { get; init; }
+
     /// <summary>The recorder's share of the mean frame.</summary>
     public double RecordShare => MeanMs > 0 && RecordMs is { } r ? r / MeanMs : 0;
 

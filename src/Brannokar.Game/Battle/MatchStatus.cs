@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
@@ -58,8 +59,13 @@ public sealed class MatchStatus : Component
         var seconds = MatchSeconds;
         if (seconds == shownSeconds || timeText is null) return;
         shownSeconds = seconds;
-        timeText.Text = FormatTime(seconds);
+        timeText.Text = ClockTexts.TryGetValue(seconds, out var shown) ? shown : ClockTexts.GetOrAdd(seconds, FormatTime(seconds));
     }
+
+    private static readonly NumberTexts HealthTexts = new("");
+
+    // The clock's texts, each second's made once: a replay or a second match shows them again without allocating.
+    private static readonly ConcurrentDictionary<int, string> ClockTexts = new();
 
     private static void Show(SideCastle? castle, Label? text, Image? fill, ref int shown)
     {
@@ -67,7 +73,7 @@ public sealed class MatchStatus : Component
         var health = (int)MathF.Ceiling(MathF.Max(0f, castle.Health));
         if (health == shown) return;
         shown = health;
-        if (text is not null) text.Text = health.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Text = HealthTexts.For(health);
         if (fill is not null) fill.FillAmount = castle.MaxHealth > 0f ? health / castle.MaxHealth : 0f;
     }
 

@@ -34,6 +34,11 @@ public sealed class SoldierHealth : Component, IDamageable
 
     private MatchStatistics? statistics;
 
+    // Made at the first death call and kept: every blow on a dead unit runs the sequence again.
+    private Action? turnOffColliders;
+
+    protected override void OnCopied() => turnOffColliders = null;
+
     bool IDamageable.Friendly => friendlyStatus;
 
     /// <summary>Units are never mended: an engineer's blow on one hurts it.</summary>
@@ -60,7 +65,7 @@ public sealed class SoldierHealth : Component, IDamageable
         GetComponentInChildren<Animator>()?.SetBool("isAlive", false);
         if (unitCounter is not null) unitCounter.UpdateUnitCounter();
         GetComponent<SoldierMovement>()?.StopAgent();
-        Invoke(TurnOffColliders, 1f);
+        Invoke(turnOffColliders ??= TurnOffColliders, 1f);
         DestroySoldier();
     }
 

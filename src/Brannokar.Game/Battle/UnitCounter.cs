@@ -1,4 +1,4 @@
-using System.Globalization;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Battle;
@@ -11,12 +11,15 @@ public sealed class UnitCounter : Component
     public Label? friendlyText;
     public Label? enemyText;
 
+    private static readonly NumberTexts FriendlyTexts = new("FRIENDLY UNITS: ");
+    private static readonly NumberTexts EnemyTexts = new("ENEMY UNITS: ");
+
     protected override void OnStart() => UpdateUnitCounter();
 
     public void UpdateUnitCounter()
     {
-        if (friendlyText is not null) friendlyText.Text = "FRIENDLY UNITS: " + GetFriendlyUnitCount().ToString(CultureInfo.InvariantCulture);
-        if (enemyText is not null) enemyText.Text = "ENEMY UNITS: " + GetEnemyUnitCount().ToString(CultureInfo.InvariantCulture);
+        if (friendlyText is not null) friendlyText.Text = FriendlyTexts.For(GetFriendlyUnitCount());
+        if (enemyText is not null) enemyText.Text = EnemyTexts.For(GetEnemyUnitCount());
     }
 
     public int GetFriendlyUnitCount() => friendlyUnits?.Transform.ChildCount ?? 0;

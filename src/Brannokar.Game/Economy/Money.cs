@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Brannokar.Game.Battle;
+using Brannokar.Game.Vocabulary;
 using Brannokar.Platform;
 
 namespace Brannokar.Game.Economy;
@@ -45,9 +45,11 @@ public sealed class Money : Component, IPlayerTreasury
 
     bool ITreasury.Spend(int amount) => SpendMoney(amount);
 
+    private static readonly NumberTexts GoldTexts = new("x ");
+
     public void UpdateMoneyText()
     {
-        if (text is not null) text.Text = "x " + gold.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Text = GoldTexts.For(gold);
     }
 
     public void AddMoney(int amount)

@@ -150,6 +150,7 @@ public sealed class Engine
         Recorder?.BeforeFrame(this);
         var phases = Phases;
         var mark = phases is null ? 0 : FramePhases.Now();
+        phases?.MarkBytes();
 
         // 1. Input.
         foreach (var s in systems) Guarded(s, static s => s.DeliverInput());
@@ -367,15 +368,34 @@ public sealed class Engine
     {
         if (nameOrPath.StartsWith('/'))
         {
-            var parts = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0) return null;
-            var current = ActiveScene?.FindRoot(parts[0]) ?? PersistentScene.FindRoot(parts[0]);
-            for (var i = 1; i < parts.Length && current is not null; i++)
+            // Walked part by part over the path itself: units look their groups up as they come to life.
+            var rest = nameOrPath.AsSpan();
+            SceneObject? current = null;
+            var first = true;
+            while (true)
             {
-                SceneObject? next = null;
-                foreach (var child in current.Transform.Children)
-                    if (child.SceneObject.Name == parts[i] && child.SceneObject.ActiveInHierarchy) { next = child.SceneObject; break; }
-                current = next;
+                while (rest.Length > 0 && rest[0] == '/') rest = rest[1..];
+                if (rest.Length == 0) break;
+                var end = rest.IndexOf('/');
+                var part = end < 0 ? rest : rest[..end];
+                rest = end < 0 ? [] : rest[end..];
+                if (first)
+                {
+                    current = ActiveScene?.FindRoot(part) ?? PersistentScene.FindRoot(part);
+                    first = false;
+                }
+                else
+                {
+                    SceneObject? next = null;
+                    var t = current!.Transform;
+                    for (var i = 0; i < t.ChildCount; i++)
+                    {
+                        var child = t.GetChild(i).SceneObject;
+                        if (part.SequenceEqual(child.Name) && child.ActiveInHierarchy) { next = child; break; }
+                    }
+                    current = next;
+                }
+                if (current is null) return null;
             }
             return current;
         }
@@ -397,9 +417,10 @@ public sealed class Engine
     {
         if (!obj.ActiveInHierarchy || obj.IsRemoved) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Transform.Children)
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = FindByName(child.SceneObject, name);
+            var found = FindByName(t.GetChild(i).SceneObject, name);
             if (found is not null) return found;
         }
         return null;
@@ -452,8 +473,10 @@ public sealed class Engine
         var objects = RentObjectList();
         Collect(root, objects);
         foreach (var obj in objects)
-            foreach (var c in obj.Components)
-                registry.Add(c);
+        {
+            var comps = obj.ComponentList;
+            for (var i = 0; i < comps.Count; i++) registry.Add(comps[i]);
+        }
         foreach (var obj in objects)
         {
             if (!obj.ActiveInHierarchy || obj.IsRemoved) continue;
@@ -475,7 +498,8 @@ public sealed class Engine
     private static void Collect(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into);
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject, into);
     }
 
     internal void OnComponentAttached(Component c)

@@ -5,8 +5,8 @@ namespace Brannokar.Platform;
 /// <summary>
 /// Where the frames' processor time went, for measurement only: while an engine's <see cref="Engine.Phases"/> is
 /// set, each phase of its frames adds its time here, the systems' steps and animation each on a line of their own
-/// and the frame and late ticks by component type. Nothing in the game reads it; after the first frames that name
-/// every line it allocates nothing.
+/// and the frame and late ticks by component type, with the bytes each line allocated on the game's thread. Nothing
+/// in the game reads it; after the first frames that name every line it allocates nothing.
 /// </summary>
 public sealed class FramePhases
 {
@@ -17,6 +17,8 @@ public sealed class FramePhases
     private readonly Dictionary<Type, int> lateTicksByType = [];
     private readonly List<string> names = [];
     private long[] ticks = new long[32];
+    private long[] bytes = new long[32];
+    private long bytesMark;
 
     /// <summary>Frames measured since the last <see cref="Reset"/>.</summary>
     public int Frames { get; internal set; }
@@ -32,10 +34,22 @@ public sealed class FramePhases
         }
     }
 
-    /// <summary>Forgets the times (the lines stay, at zero).</summary>
+    /// <summary>The lines in the order they were first met, with the bytes allocated in them summed over the frames measured.</summary>
+    public IReadOnlyList<(string Phase, long Bytes)> ByteLines
+    {
+        get
+        {
+            var lines = new List<(string, long)>(names.Count);
+            for (var i = 0; i < names.Count; i++) lines.Add((names[i], bytes[i]));
+            return lines;
+        }
+    }
+
+    /// <summary>Forgets the times and bytes (the lines stay, at zero).</summary>
     public void Reset()
     {
         Array.Clear(ticks);
+        Array.Clear(bytes);
         Frames = 0;
     }
 
@@ -48,20 +62,50 @@ public sealed class FramePhases
     internal int Line(string name)
     {
         if (byName.TryGetValue(name, out var line)) return line;
-        line = names.Count;
-        names.Add(name);
-        byName.Add(name, line);
-        if (ticks.Length <= line) Array.Resize(ref ticks, ticks.Length * 2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        line = NewLine(name);
+        NotCounted(before);
         return line;
     }
 
-    internal void Add(int line, long elapsed) => ticks[line] += elapsed;
+    // Naming a line is the measurement's own allocation, not the phase's.
+    private void NotCounted(long before) => bytesMark += GC.GetAllocatedBytesForCurrentThread() - before;
+
+    private int NewLine(string name)
+    {
+        var line = names.Count;
+        names.Add(name);
+        byName.Add(name, line);
+        if (ticks.Length <= line)
+        {
+            Array.Resize(ref ticks, ticks.Length * 2);
+            Array.Resize(ref bytes, ticks.Length);
+        }
+        return line;
+    }
+
+    internal void Add(int line, long elapsed)
+    {
+        ticks[line] += elapsed;
+        AddBytes(line);
+    }
+
+    /// <summary>Where the frame's first line begins counting its bytes.</summary>
+    internal void MarkBytes() => bytesMark = GC.GetAllocatedBytesForCurrentThread();
+
+    private void AddBytes(int line)
+    {
+        var now = GC.GetAllocatedBytesForCurrentThread();
+        bytes[line] += now - bytesMark;
+        bytesMark = now;
+    }
 
     // The line first: naming a new line may grow the array.
     private void Add(Dictionary<Type, int> lines, string prefix, Type type, long elapsed)
     {
         var line = TypeLine(lines, prefix, type);
         ticks[line] += elapsed;
+        AddBytes(line);
     }
 
     internal void AddStep(Type type, long elapsed) => Add(stepsByType, "physics: ", type, elapsed);
@@ -75,8 +119,11 @@ public sealed class FramePhases
     private int TypeLine(Dictionary<Type, int> lines, string prefix, Type type)
     {
         if (lines.TryGetValue(type, out var line)) return line;
-        line = Line(prefix + type.Name);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var name = prefix + type.Name;
+        line = byName.TryGetValue(name, out var named) ? named : NewLine(name);
         lines.Add(type, line);
+        NotCounted(before);
         return line;
     }
 }

@@ -30,8 +30,8 @@ internal static class ObjectCopier
         spareLevels = null;
         MakeObjects(original, map, levels);
         var root = CopyTree(original, map, copied);
-        foreach (var c in copied) RemapFields(c, map);
-        foreach (var c in copied) c.OnCopied();
+        for (var i = 0; i < copied.Count; i++) RemapFields(copied[i], map);
+        for (var i = 0; i < copied.Count; i++) copied[i].OnCopied();
         map.Objects.Clear();
         copied.Clear();
         levels.Clear();
@@ -67,16 +67,22 @@ internal static class ObjectCopier
         copy.SetActiveRaw(original.ActiveSelf);
         var t = original.Transform;
         copy.Transform.SetLocalsRaw(t.LocalPosition, t.LocalRotation, t.LocalScale);
-        foreach (var c in original.Components)
+        var comps = original.ComponentList;
+        // The copy's lists are made to size: effects and arrows copied all battle long waste no room.
+        copy.ReserveComponents(comps.Count);
+        if (t.ChildCount > 0) copy.Transform.ReserveChildren(t.ChildCount);
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.IsRemoved) continue;
             var cc = c.CloneRaw();
             copy.AddComponentRaw(cc);
             map.Objects[c] = cc;
             copied.Add(cc);
         }
-        foreach (var child in original.Transform.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
+            var child = t.GetChild(i);
             if (child.SceneObject.IsRemoved) continue;
             var childCopy = CopyTree(child.SceneObject, map, copied);
             copy.Transform.AddChildRaw(childCopy.Transform);

@@ -52,10 +52,16 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
     /// <summary>The first active root with this name.</summary>
-    public SceneObject? FindRoot(string name)
+    public SceneObject? FindRoot(string name) => FindRoot(name.AsSpan());
+
+    /// <summary>The first active root with this name.</summary>
+    public SceneObject? FindRoot(ReadOnlySpan<char> name)
     {
-        foreach (var r in roots)
-            if (r.Name == name && r.ActiveInHierarchy && !r.IsRemoved) return r;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            if (name.SequenceEqual(r.Name) && r.ActiveInHierarchy && !r.IsRemoved) return r;
+        }
         return null;
     }
 

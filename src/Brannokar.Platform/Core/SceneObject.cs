@@ -235,6 +235,9 @@ public sealed class SceneObject
         ActiveInHierarchy = value && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
     }
 
+    /// <summary>Room for exactly this many components, for a copy that knows how many it gets.</summary>
+    internal void ReserveComponents(int count) => components.EnsureCapacity(count);
+
     internal void AddComponentRaw(Component c)
     {
         c.SceneObject = this;

@@ -214,6 +214,9 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Room for exactly this many children, for a copy that knows how many it gets.</summary>
+    internal void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     internal void AddChildRaw(Transform child)
     {
         child.Parent = this;

@@ -63,7 +63,6 @@ public sealed class ParticleEffect : Component
 
     /// <summary>The golden angle as a fraction of a turn.</summary>
     private const float GoldenTurn = 0.381966f;
-    private readonly List<SceneObject> struck = [];
 
     /// <summary>Emitting (the cycle runs).</summary>
     public bool IsPlaying => playing;
@@ -94,7 +93,8 @@ public sealed class ParticleEffect : Component
 
     public void Clear() => count = 0;
 
-    internal void Step(float dt, PhysicsWorld? physics, IRandom random)
+    /// <param name="struck">An empty list to gather the step's struck objects in (the world's, shared by its effects).</param>
+    internal void Step(float dt, PhysicsWorld? physics, IRandom random, List<SceneObject> struck)
     {
         if (SceneObject.IsRemovalPending) return;
         Emit(dt, random);
@@ -198,7 +198,7 @@ public sealed class ParticleEffect : Component
         {
             // The buffer grows with what the effect really emits (an arrow needs one particle, not maxParticles).
             if (count >= maxParticles) return;
-            Array.Resize(ref particles, Math.Min(Math.Max(0, maxParticles), Math.Max(4, particles.Length * 2)));
+            Grow(Math.Min(Math.Max(0, maxParticles), Math.Max(4, particles.Length * 2)));
         }
         var t = Transform;
         var fwd = t.Forward;
@@ -238,6 +238,24 @@ public sealed class ParticleEffect : Component
             Age = 0,
             Lifetime = lifetime,
         };
+    }
+
+    // Buffers come from the world's spares and go back when the effect is removed: an arrow or a burst that lives
+    // a second takes one that an earlier one left, instead of allocating its own.
+    private void Grow(int length)
+    {
+        var world = World ?? Engine.GetSystem<ParticleWorld>();
+        var grown = world is null ? new Particle[length] : world.RentBuffer(length);
+        particles.AsSpan(0, count).CopyTo(grown);
+        if (world is not null && particles.Length > 0) world.ReturnBuffer(particles);
+        particles = grown;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (particles.Length > 0) Engine.GetSystem<ParticleWorld>()?.ReturnBuffer(particles);
+        particles = [];
+        count = 0;
     }
 
     protected internal override void OnCreate()

@@ -10,6 +10,8 @@ public sealed class ParticleWorld : EngineSystem
     private readonly List<ParticleEffect?> effects = [];
     private bool needsCompaction;
     private PhysicsWorld? physics;
+    private readonly List<SceneObject> struck = [];
+    private readonly Dictionary<int, Stack<Particle[]>> spareBuffers = [];
 
     public int EffectCount { get; private set; }
 
@@ -56,10 +58,22 @@ public sealed class ParticleWorld : EngineSystem
         {
             var e = effects[i];
             if (e is null || !e.Started || !e.IsActiveAndEnabled) continue;
-            try { e.Step(dt, physics, random); }
+            struck.Clear();
+            try { e.Step(dt, physics, random, struck); }
             catch (Exception ex) { Engine.ReportException(e, "particle step", ex); }
             total += e.ParticleCount;
         }
         ParticleCount = total;
+    }
+
+    /// <summary>A particle buffer of exactly <paramref name="length"/>, a spare one if a removed effect left one.</summary>
+    internal Particle[] RentBuffer(int length) =>
+        spareBuffers.TryGetValue(length, out var spares) && spares.Count > 0 ? spares.Pop() : new Particle[length];
+
+    /// <summary>Keeps a buffer an effect no longer uses for the next effect that needs one of its length.</summary>
+    internal void ReturnBuffer(Particle[] buffer)
+    {
+        if (!spareBuffers.TryGetValue(buffer.Length, out var spares)) spareBuffers.Add(buffer.Length, spares = new Stack<Particle[]>(64));
+        spares.Push(buffer);
     }
 }
