@@ -104,10 +104,7 @@ public class UiScaleWindowTests
     [Fact]
     public void The_layout_command_lays_out_at_the_interface_size_stored_in_the_data_folder()
     {
-        using var data = new TempFolder();
-        var stored = new Platform.FilePreferences(data.Path, new Platform.MemoryLog());
-        stored.SetInt(PreferenceKeys.InterfaceSize, 200);
-        stored.Save();
+        using var data = new TempFolder().AtInterfaceSize(200);
         var before = File.ReadAllText(data.File(Platform.FilePreferences.FileName));
         using var run = GameRun.Run(null, "layout", "--scene", SceneNames.Level01Small, "--size", "1280x720", "--data-dir", data.Path);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -127,10 +124,7 @@ public class UiScaleWindowTests
     [InlineData(SceneNames.Level01Small, 1024, 768, 150)]
     public void The_layout_command_puts_the_tutorials_next_button_where_the_fitted_card_draws_it(string scene, int width, int height, int percent)
     {
-        using var data = new TempFolder();
-        var stored = new Platform.FilePreferences(data.Path, new Platform.MemoryLog());
-        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
-        stored.Save();
+        using var data = new TempFolder().AtInterfaceSize(percent);
         using var run = GameRun.Run(null, "layout", "--scene", scene, "--size", FormattableString.Invariant($"{width}x{height}"), "--ui-scale", "1", "--data-dir", data.Path);
         Assert.True(run.ExitCode == 0, run.ToString());
         const string next = ScenePaths.Canvas + "/" + TutorialBuilder.OverlayName + "/" + TutorialBuilder.CardName + "/" + TutorialBuilder.NextButtonName;

@@ -21,6 +21,15 @@ public sealed class TempFolder : IDisposable
         return this;
     }
 
+    /// <summary>Stores in the folder's preferences the interface size a player chose in "More settings", in per cent.</summary>
+    public TempFolder AtInterfaceSize(int percent)
+    {
+        var stored = new FilePreferences(Path, new MemoryLog());
+        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
+        stored.Save();
+        return this;
+    }
+
     /// <summary>The stored "tut" as a new start of the game reads it from the folder's preferences file.</summary>
     public int ReadTutorial() => new FilePreferences(Path, new MemoryLog()).GetInt(PreferenceKeys.TutorialDone);
 

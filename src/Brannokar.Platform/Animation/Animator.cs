@@ -192,9 +192,7 @@ public sealed class Animator : Component
         var items = events.Items;
         if (items.Count == 0) return false;
         var len = st.Length;
-        var firstLoop = st.Looping && len > 0 ? (int)MathF.Floor(from / len) : 0;
-        var lastLoop = st.Looping && len > 0 ? (int)MathF.Floor(to / len) : 0;
-        if (lastLoop - firstLoop > 64) firstLoop = lastLoop - 64;
+        var (firstLoop, lastLoop) = LoopsOf(st, from, to);
         for (var loop = firstLoop; loop <= lastLoop; loop++)
         {
             for (var i = 0; i < items.Count; i++)
@@ -202,11 +200,26 @@ public sealed class Animator : Component
                 var e = items[i];
                 if (e.Layer != 0 || e.State != st.Index) continue;
                 var at = loop * len + e.Time;
-                if ((at > from || (inclusive && at >= from)) && at <= to) return true;
+                if (InSpan(at, from, to, inclusive)) return true;
             }
         }
         return false;
     }
+
+    /// <summary>
+    /// The loops of <paramref name="st"/> that the span from <paramref name="from"/> to <paramref name="to"/> of its
+    /// time passes through (one for a state that does not loop; at most the last 65 of a long step).
+    /// </summary>
+    private static (int First, int Last) LoopsOf(AnimatorState st, float from, float to)
+    {
+        var len = st.Length;
+        var first = st.Looping && len > 0 ? (int)MathF.Floor(from / len) : 0;
+        var last = st.Looping && len > 0 ? (int)MathF.Floor(to / len) : 0;
+        return (Math.Max(first, last - 64), last);
+    }
+
+    /// <summary>Whether an event at <paramref name="at"/> falls in the span: after its start (or at it, when the state was just entered) and not after its end.</summary>
+    private static bool InSpan(float at, float from, float to, bool inclusive) => (at > from || (inclusive && at >= from)) && at <= to;
 
     private void Enter(int layer, int state)
     {
@@ -267,9 +280,7 @@ public sealed class Animator : Component
         var items = events.Items;
         if (items.Count == 0) return;
         var len = st.Length;
-        var firstLoop = st.Looping && len > 0 ? (int)MathF.Floor(from / len) : 0;
-        var lastLoop = st.Looping && len > 0 ? (int)MathF.Floor(to / len) : 0;
-        if (lastLoop - firstLoop > 64) firstLoop = lastLoop - 64;
+        var (firstLoop, lastLoop) = LoopsOf(st, from, to);
         for (var loop = firstLoop; loop <= lastLoop; loop++)
         {
             for (var i = 0; i < items.Count; i++)
@@ -277,7 +288,7 @@ public sealed class Animator : Component
                 var e = items[i];
                 if (e.Layer != l || e.State != st.Index) continue;
                 var at = loop * len + e.Time;
-                if (!(at > from || (inclusive && at >= from)) || at > to) continue;
+                if (!InSpan(at, from, to, inclusive)) continue;
                 var target = e.Target;
                 if (target.IsRemoved) continue;
                 try { e.Invoke(); }

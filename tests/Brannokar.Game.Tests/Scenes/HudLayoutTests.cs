@@ -58,10 +58,7 @@ public class HudLayoutTests
     [MemberData(nameof(WindowsAndSizes))]
     public void Every_panel_lies_inside_the_window_at_every_interface_size(int width, int height, int percent)
     {
-        using var folder = new TempFolder().ReturningPlayer();
-        var stored = new FilePreferences(folder.Path, new MemoryLog());
-        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
-        stored.Save();
+        using var folder = new TempFolder().ReturningPlayer().AtInterfaceSize(percent);
         var screen = new Vector2(width, height);
         using var m = new ShippedMatch(dataFolder: folder.Path, frames: 3, screenSize: screen);
         var canvas = m.Engine.Find(ScenePaths.Canvas)!.Transform;
@@ -105,10 +102,7 @@ public class HudLayoutTests
     [MemberData(nameof(WindowsAndSizes))]
     public void Every_control_of_a_panel_lies_on_its_card_apart_from_the_others(int width, int height, int percent)
     {
-        using var folder = new TempFolder().ReturningPlayer();
-        var stored = new FilePreferences(folder.Path, new MemoryLog());
-        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
-        stored.Save();
+        using var folder = new TempFolder().ReturningPlayer().AtInterfaceSize(percent);
         var screen = new Vector2(width, height);
         using var m = new ShippedMatch(dataFolder: folder.Path, frames: 3, screenSize: screen);
         var canvas = m.Engine.Find(ScenePaths.Canvas)!.Transform;
@@ -146,10 +140,7 @@ public class HudLayoutTests
     [MemberData(nameof(WindowsAndSizes))]
     public void The_tutorials_card_lies_inside_the_window_at_every_interface_size(int width, int height, int percent)
     {
-        using var folder = new TempFolder();
-        var stored = new FilePreferences(folder.Path, new MemoryLog());
-        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
-        stored.Save();
+        using var folder = new TempFolder().AtInterfaceSize(percent);
         var screen = new Vector2(width, height);
         using var m = new ShippedMatch(dataFolder: folder.Path, tutorial: true, frames: 3, screenSize: screen);
         var card = ScenePaths.Canvas + "/" + TutorialBuilder.OverlayName + "/" + TutorialBuilder.CardName;
@@ -183,10 +174,7 @@ public class HudLayoutTests
     /// <summary>The groups' screen rectangles in a match started with the interface size stored in the preferences.</summary>
     private static Rect[] ScreenRects(int width, int height, int percent)
     {
-        using var folder = new TempFolder().ReturningPlayer();
-        var stored = new FilePreferences(folder.Path, new MemoryLog());
-        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
-        stored.Save();
+        using var folder = new TempFolder().ReturningPlayer().AtInterfaceSize(percent);
         var screen = new Vector2(width, height);
         using var m = new ShippedMatch(dataFolder: folder.Path, frames: 3, play: true, screenSize: screen);
         m.Host.Step();

@@ -28,10 +28,7 @@ public class TutorialBuildingRingTests
     [MemberData(nameof(ScenesScreensAndSizes))]
     public void Every_page_rings_the_buildings_it_names_where_they_stand(string scene, int width, int height, int percent)
     {
-        using var folder = new TempFolder();
-        var stored = new FilePreferences(folder.Path, new MemoryLog());
-        stored.SetInt(PreferenceKeys.InterfaceSize, percent);
-        stored.Save();
+        using var folder = new TempFolder().AtInterfaceSize(percent);
         using var m = new ShippedMatch(scene, "Medium", dataFolder: folder.Path, tutorial: true, screenSize: new Vector2(width, height));
         Assert.Equal(percent / 100f, m.Engine.InterfaceSize);
         var ringsNamed = 0;
